@@ -1,0 +1,169 @@
+using System.Numerics;
+
+namespace Skyneck.Runtime;
+
+/// <summary>Settings an engine starts with.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>The game's data folder (preference store, chart files); created when missing.</summary>
+    public required string DataFolder { get; init; }
+
+    /// <summary>Seed of the shared random generator; null seeds from the system.</summary>
+    public int? Seed { get; init; }
+}
+
+/// <summary>
+/// One running game world: objects, scenes, clocks, input, contacts, interface, storage and messages, stepped
+/// one frame at a time in the documented order.
+/// </summary>
+public sealed class Engine
+{
+    private PreferenceStore? _preferences;
+
+    /// <summary>Creates an engine over <paramref name="backend"/>.</summary>
+    public Engine(IBackend backend, EngineOptions options)
+    {
+        Backend = backend;
+        DataFolder = options.DataFolder;
+        Random = new GameRandom(options.Seed);
+        Objects = new ObjectRegistry(this);
+        Lifecycle = new Lifecycle(this);
+        Routines = new RoutineScheduler(this);
+        DelayedCalls = new DelayedCalls(this);
+        Templates = new TemplateRegistry(this);
+        Scenes = new SceneManager(this);
+        Messages = new NativeMessages(this);
+        Input = new InputSystem(this);
+        Contacts = new ContactWorld(this);
+        Interface = new InterfaceSystem(this);
+        Input.AddLayer(Interface);
+        Input.AddLayer(Contacts);
+    }
+
+    /// <summary>The machine side: input, drawing, sound, fonts.</summary>
+    public IBackend Backend { get; }
+
+    /// <summary>The data folder given at start.</summary>
+    public string DataFolder { get; }
+
+    /// <summary>Game clocks.</summary>
+    public GameTime Time { get; } = new();
+
+    /// <summary>The log.</summary>
+    public Log Log { get; } = new();
+
+    /// <summary>The shared random generator.</summary>
+    public GameRandom Random { get; }
+
+    /// <summary>Root objects and pending destructions.</summary>
+    public ObjectRegistry Objects { get; }
+
+    /// <summary>Hook order and the per-frame lists.</summary>
+    public Lifecycle Lifecycle { get; }
+
+    /// <summary>Routines of every component.</summary>
+    public RoutineScheduler Routines { get; }
+
+    /// <summary>Delayed method calls.</summary>
+    public DelayedCalls DelayedCalls { get; }
+
+    /// <summary>Object templates.</summary>
+    public TemplateRegistry Templates { get; }
+
+    /// <summary>Scenes and loading.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>Messages from the platform side.</summary>
+    public NativeMessages Messages { get; }
+
+    /// <summary>Pointer and keyboard.</summary>
+    public InputSystem Input { get; }
+
+    /// <summary>Box areas and their contacts.</summary>
+    public ContactWorld Contacts { get; }
+
+    /// <summary>Canvases and widgets.</summary>
+    public InterfaceSystem Interface { get; }
+
+    /// <summary>The preference store in the data folder, opened on first use.</summary>
+    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(DataFolder, Log);
+
+    /// <summary>Size of the game's picture in pixels.</summary>
+    public Vector2 ViewSize => Backend.ViewSize;
+
+    /// <summary>The first alive, active main camera, or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            if (_mainCamera is { } c && c.IsAlive && c.IsMain && c.SceneObject.ActiveInScene) return c;
+            _mainCamera = null;
+            foreach (var cam in Objects.FindAll<Camera>())
+                if (cam.IsMain && cam.SceneObject.ActiveInScene) return _mainCamera = cam;
+            return null;
+        }
+    }
+
+    private Camera? _mainCamera;
+
+    /// <summary>World position under a view position, through the main camera (unchanged without one).</summary>
+    public Vector2 ViewToWorld(Vector2 viewPosition) =>
+        MainCamera is { } cam ? cam.ViewToWorld(viewPosition, ViewSize) : viewPosition;
+
+    /// <summary>Creates an empty active object under <paramref name="parent"/> (or at the root).</summary>
+    public SceneObject CreateObject(string name, SceneObject? parent = null)
+    {
+        var o = new SceneObject(this, name);
+        if (parent is null) Objects.AddRoot(o);
+        else o.SetParent(parent);
+        return o;
+    }
+
+    /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the documented order.</summary>
+    public void Step(float realDelta)
+    {
+        // 1. platform messages, clocks
+        Messages.Deliver();
+        Time.Advance(realDelta);
+        Backend.Audio.Update(Time.RealDelta);
+        // 2. input
+        Input.SampleAndRoute(Backend.Input);
+        // 3. behaviour
+        Lifecycle.RunFrameSteps();
+        DelayedCalls.RunDue();
+        Routines.RunDue();
+        // 4. contacts
+        Contacts.Step();
+        // 5. drawing
+        Interface.PrepareForDraw();
+        try
+        {
+            Backend.Renderer.Render(this);
+        }
+        catch (Exception e)
+        {
+            Log.Exception("drawing", e);
+        }
+        Routines.RunEndOfFrame();
+        // 6. destruction and scene switch
+        Objects.FlushDestroys();
+        Scenes.EndOfFrame();
+        Lifecycle.Compact();
+    }
+
+    /// <summary>Saves pending preferences; call once when the game closes.</summary>
+    public void Shutdown()
+    {
+        if (_preferences is { } p)
+        {
+            try
+            {
+                p.Save();
+            }
+            catch (Exception e)
+            {
+                Log.Exception("saving preferences at close", e);
+            }
+        }
+    }
+}

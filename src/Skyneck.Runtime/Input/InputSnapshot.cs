@@ -1,0 +1,44 @@
+using System.Numerics;
+
+namespace Skyneck.Runtime;
+
+/// <summary>The state of pointer and keyboard as sampled once at the start of a frame.</summary>
+public sealed class InputSnapshot
+{
+    /// <summary>Pointer position in view pixels (origin top left, y down), inside the game's picture.</summary>
+    public Vector2 PointerPosition;
+
+    /// <summary>True while the pointer (mouse button or touch) is down.</summary>
+    public bool PointerDown;
+
+    /// <summary>Wheel movement since the last sample; positive scrolls up.</summary>
+    public float Wheel;
+
+    /// <summary>Keys held down now.</summary>
+    public readonly HashSet<Key> KeysDown = [];
+
+    /// <summary>Characters typed since the last sample, in order.</summary>
+    public readonly List<char> Typed = [];
+
+    /// <summary>Whether the game's window has the input focus.</summary>
+    public bool Focused = true;
+
+    internal void CopyFrom(InputSnapshot other)
+    {
+        PointerPosition = other.PointerPosition;
+        PointerDown = other.PointerDown;
+        Wheel = other.Wheel;
+        Focused = other.Focused;
+        KeysDown.Clear();
+        KeysDown.UnionWith(other.KeysDown);
+        Typed.Clear();
+        Typed.AddRange(other.Typed);
+    }
+}
+
+/// <summary>Where the engine samples pointer and keyboard from: the desktop window or a test script.</summary>
+public interface IInputSource
+{
+    /// <summary>Called once per frame: fills <paramref name="into"/> with the current state.</summary>
+    void Sample(InputSnapshot into);
+}

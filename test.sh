@@ -1,0 +1,40 @@
+#!/usr/bin/env bash
+# Runs every test of the game. Desktop tests need a screen: without one, a virtual screen is started.
+set -euo pipefail
+cd "$(dirname "$0")"
+
+need_pkg() { # command package...
+  local cmd=$1; shift
+  command -v "$cmd" >/dev/null 2>&1 && return 0
+  if [ "$(id -u)" = 0 ] && command -v apt-get >/dev/null 2>&1; then
+    echo "test.sh: installing $* for the virtual screen" >&2
+    apt-get update -qq >/dev/null && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "$@" >/dev/null
+  else
+    echo "test.sh: '$cmd' is missing; install the packages: $*" >&2
+    return 1
+  fi
+}
+
+cleanup=()
+trap 'for c in "${cleanup[@]}"; do eval "$c" || true; done' EXIT
+
+if [ -z "${DISPLAY:-}" ]; then
+  need_pkg Xvfb xvfb xauth
+  for n in $(seq 90 120); do [ -e "/tmp/.X11-unix/X$n" ] || { disp=":$n"; break; }; done
+  Xvfb "$disp" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  cleanup+=("kill $!")
+  export DISPLAY=$disp
+  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
+fi
+
+log=$(mktemp)
+cleanup+=("rm -f $log")
+set +e
+dotnet test Skyneck.slnx -c Release --nologo "$@" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+# One closing line over every test project.
+awk '/(Passed|Failed)!/ {
+       for (i = 1; i <= NF; i++) { if ($i == "Failed:") f += $(i+1); if ($i == "Passed:") p += $(i+1); if ($i == "Skipped:") s += $(i+1) }
+     } END { gsub(",", "", p); printf "%d passed, %d failed, %d skipped\n", p, f, s }' "$log"
+exit "$status"
