@@ -61,16 +61,6 @@ public sealed class NullRenderer : IRenderer
     public void Render(Engine engine) => Frames++;
 }
 
-/// <summary>An audio device without sound; players advance their positions with time and pitch.</summary>
-public sealed class SilentAudioDevice : IAudioDevice
-{
-    /// <inheritdoc />
-    public bool IsAvailable => false;
-
-    /// <inheritdoc />
-    public void Update(float realDelta) { }
-}
-
 /// <summary>The backend of headless runs: scripted input, no drawing, no sound, fixed glyphs.</summary>
 public sealed class HeadlessBackend : IBackend
 {

@@ -1,11 +1,48 @@
 namespace Skyneck.Runtime;
 
-/// <summary>The sound output the audio players play through: the desktop's device or a silent stand-in.</summary>
+/// <summary>
+/// The sound output the audio players play through: the desktop's device, or a silent stand-in whose voices
+/// still advance their positions with time and pitch.
+/// </summary>
 public interface IAudioDevice
 {
-    /// <summary>False when there is no sound device; players still keep their positions moving.</summary>
+    /// <summary>False when there is no sound device; voices still keep their positions moving.</summary>
     bool IsAvailable { get; }
 
     /// <summary>Called once per frame with the real delta, to feed streams and advance positions.</summary>
     void Update(float realDelta);
+
+    /// <summary>Creates a voice that plays <paramref name="clip"/>; it starts stopped at position 0.</summary>
+    IAudioVoice CreateVoice(AudioClip clip);
+
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever plays; overlapping calls do not cut each other.</summary>
+    void PlayOneShot(AudioClip clip, float volume);
+}
+
+/// <summary>One playing sound with its own position; owned by an audio player.</summary>
+public interface IAudioVoice : IDisposable
+{
+    /// <summary>Playback speed and pitch together; 1 is normal.</summary>
+    float Pitch { get; set; }
+
+    /// <summary>Volume 0..1.</summary>
+    float Volume { get; set; }
+
+    /// <summary>Whether the clip starts again from 0 at its end.</summary>
+    bool Loop { get; set; }
+
+    /// <summary>Position in the clip in seconds of the clip's own time; settable (seek), clamped to the clip.</summary>
+    float Position { get; set; }
+
+    /// <summary>True while playing (not paused, stopped or at the end of a non-looping clip).</summary>
+    bool IsPlaying { get; }
+
+    /// <summary>Plays from the current position (after a stop: from 0).</summary>
+    void Play();
+
+    /// <summary>Holds the position; <see cref="Play"/> continues from it.</summary>
+    void Pause();
+
+    /// <summary>Stops and rewinds to 0.</summary>
+    void Stop();
 }
