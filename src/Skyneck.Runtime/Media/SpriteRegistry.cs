@@ -21,7 +21,7 @@ public sealed class SpriteRegistry
     {
         if (_unsorted)
         {
-            _renderers.Sort(DrawOrder.Instance);
+            _renderers.Sort(DrawOrder);
             _unsorted = false;
         }
         return _renderers;
@@ -46,14 +46,10 @@ public sealed class SpriteRegistry
 
     internal void MarkUnsorted() => _unsorted = true;
 
-    private sealed class DrawOrder : IComparer<SpriteRenderer>
+    // A cached delegate: sorting with an IComparer wraps it in a new delegate on every call.
+    private static readonly Comparison<SpriteRenderer> DrawOrder = static (a, b) =>
     {
-        public static readonly DrawOrder Instance = new();
-
-        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
-        {
-            int byOrder = a!.SortingOrder.CompareTo(b!.SortingOrder);
-            return byOrder != 0 ? byOrder : a.RegistrySlot.CompareTo(b.RegistrySlot);
-        }
-    }
+        int byOrder = a.SortingOrder.CompareTo(b.SortingOrder);
+        return byOrder != 0 ? byOrder : a.RegistrySlot.CompareTo(b.RegistrySlot);
+    };
 }
