@@ -13,10 +13,10 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>Tint multiplied into the sprite's pixels; white leaves them as they are.</summary>
     public Color Color { get; set; } = Color.White;
 
-    /// <summary>Mirrors the sprite left to right around its pivot.</summary>
+    /// <summary>Mirrors the image left to right inside the drawn rectangle.</summary>
     public bool FlipX { get; set; }
 
-    /// <summary>Mirrors the sprite top to bottom around its pivot.</summary>
+    /// <summary>Mirrors the image top to bottom inside the drawn rectangle.</summary>
     public bool FlipY { get; set; }
 
     /// <summary>Whether it is drawn; a hidden renderer keeps its place in the drawing order.</summary>
@@ -37,9 +37,16 @@ public sealed class SpriteRenderer : Component, IColorTarget
     /// <summary>True when the renderer should be drawn this frame: visible, with a sprite.</summary>
     public bool ShouldDraw => Visible && Sprite is not null;
 
+    /// <summary>Whether the image shows mirrored left to right: <see cref="FlipX"/>, or else a negative world scale.</summary>
+    public bool MirroredX => FlipX ^ (SceneObject.WorldScale.X < 0f);
+
+    /// <summary>Whether the image shows mirrored top to bottom: <see cref="FlipY"/>, or else a negative world scale.</summary>
+    public bool MirroredY => FlipY ^ (SceneObject.WorldScale.Y < 0f);
+
     /// <summary>
-    /// The drawn rectangle in world units (left, bottom, right, top), from the sprite's size and pivot and the
-    /// object's world position and scale; empty at the object's position when there is no sprite.
+    /// The drawn rectangle in world units (Min bottom left, Max top right), from the sprite's size and pivot and the
+    /// object's world position and scale (a negative scale mirrors it around the position); empty at the position
+    /// when there is no sprite.
     /// </summary>
     public (Vector2 Min, Vector2 Max) WorldBounds
     {
@@ -47,9 +54,10 @@ public sealed class SpriteRenderer : Component, IColorTarget
         {
             var at = SceneObject.Position;
             if (Sprite is not { } sprite) return (at, at);
-            var size = sprite.WorldSize * Vector2.Abs(SceneObject.WorldScale);
-            var min = at - size * sprite.Pivot;
-            return (min, min + size);
+            var size = sprite.WorldSize * SceneObject.WorldScale;
+            var a = at - size * sprite.Pivot;
+            var b = a + size;
+            return (Vector2.Min(a, b), Vector2.Max(a, b));
         }
     }
 

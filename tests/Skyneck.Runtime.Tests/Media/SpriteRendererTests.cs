@@ -82,18 +82,27 @@ public class SpriteRendererTests
         Assert.Single(host.Engine.Sprites.InDrawOrder());
     }
 
-    [Fact]
-    public void WorldBoundsFollowPivotAndScale()
+    [Theory]
+    [InlineData(0.5f, 0f, 1f, 1f, 9f, 20f, 11f, 21f, false)]
+    [InlineData(0.5f, 0f, -2f, 1f, 8f, 20f, 12f, 21f, true)] // centred pivot: a mirror stays in place
+    [InlineData(0f, 0f, -1f, 1f, 8f, 20f, 10f, 21f, true)]   // left pivot: a mirror swings to the left
+    [InlineData(1f, 1f, 1f, -0.5f, 8f, 20f, 10f, 20.5f, false)] // top pivot mirrored: hangs above
+    public void WorldBoundsFollowPivotAndScale(float pivotX, float pivotY, float scaleX, float scaleY,
+        float minX, float minY, float maxX, float maxY, bool mirroredX)
     {
         using var host = new HeadlessHost();
         var o = host.Engine.CreateObject("o");
         o.LocalPosition = new Vector2(10, 20);
-        o.LocalScale = new Vector2(-2, 1); // a negative scale mirrors but does not shrink the area
+        o.LocalScale = new Vector2(scaleX, scaleY);
         var r = o.AddComponent<SpriteRenderer>();
-        r.Sprite = new Sprite(Texture.FromPixels("t", 200, 100, new byte[200 * 100 * 4]), pivot: new Vector2(0.5f, 0f));
+        r.Sprite = new Sprite(Texture.FromPixels("t", 200, 100, new byte[200 * 100 * 4]), pivot: new Vector2(pivotX, pivotY));
 
         var (min, max) = r.WorldBounds;
-        Assert.Equal(new Vector2(8, 20), min);
-        Assert.Equal(new Vector2(12, 21), max);
+        Assert.Equal(new Vector2(minX, minY), min);
+        Assert.Equal(new Vector2(maxX, maxY), max);
+        Assert.Equal(mirroredX, r.MirroredX);
+        r.FlipX = true;
+        Assert.Equal(!mirroredX, r.MirroredX);
+        Assert.Equal(scaleY < 0, r.MirroredY);
     }
 }
