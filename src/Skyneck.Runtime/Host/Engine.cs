@@ -85,6 +85,9 @@ public sealed class Engine
     /// <summary>Canvases and widgets.</summary>
     public InterfaceSystem Interface { get; }
 
+    /// <summary>The enabled sprite renderers in drawing order.</summary>
+    public SpriteRegistry Sprites { get; } = new();
+
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(DataFolder, Log);
 
@@ -151,9 +154,10 @@ public sealed class Engine
         Lifecycle.Compact();
     }
 
-    /// <summary>Saves pending preferences; call once when the game closes.</summary>
+    /// <summary>Saves pending preferences and tears the world down (every object, kept ones too); call once at close.</summary>
     public void Shutdown()
     {
+        Objects.DestroyAll();
         if (_preferences is { } p)
         {
             try
