@@ -1,3 +1,5 @@
+using Skyneck.Runtime;
+
 namespace Skyneck;
 
 /// <summary>Reads chart text and checks that its notes can be played: finite, not negative, in ascending time.</summary>
@@ -17,7 +19,7 @@ public static class ChartText
         {
             items = JsonHelper.FromJson<InforClick>(text);
         }
-        catch (FormatException e)
+        catch (JsonRecordException e)
         {
             problem = e.Message;
             return null;

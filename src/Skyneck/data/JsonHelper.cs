@@ -1,34 +1,18 @@
-using System.Text.Encodings.Web;
-using System.Text.Json;
+using Skyneck.Runtime;
 
 namespace Skyneck;
 
 /// <summary>Lists of plain records to and from the envelope text {"Items":[...]}.</summary>
 public static class JsonHelper
 {
-    // Stand-in for the runtime's JSON records until they land; same rules: public fields in order, compact.
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        IncludeFields = true,
-        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
-    };
-
-    /// <summary>The records in the envelope <paramref name="json"/>; null for the empty text. Throws for text that is not JSON.</summary>
-    public static T[]? FromJson<T>(string json)
-    {
-        if (string.IsNullOrWhiteSpace(json)) return null;
-        try
-        {
-            return JsonSerializer.Deserialize<Wrapper<T>>(json, Options)?.Items;
-        }
-        catch (JsonException e)
-        {
-            throw new FormatException("not a JSON list envelope: " + e.Message, e);
-        }
-    }
+    /// <summary>
+    /// The records in the envelope <paramref name="json"/>; null for the empty text (and for a text without
+    /// "Items"). Throws <see cref="JsonRecordException"/> for text that is not a valid envelope.
+    /// </summary>
+    public static T[]? FromJson<T>(string json) => JsonRecords.FromJson<Wrapper<T>>(json)?.Items;
 
     /// <summary>The envelope text of <paramref name="array"/>.</summary>
-    public static string ToJson<T>(T[] array) => JsonSerializer.Serialize(new Wrapper<T> { Items = array }, Options);
+    public static string ToJson<T>(T[] array) => JsonRecords.ToJson(new Wrapper<T> { Items = array });
 
     /// <summary>The envelope text of the elements of <paramref name="list"/>, in list order.</summary>
     public static string ToJson<T>(List<T> list)
