@@ -9,6 +9,8 @@ namespace Skyneck.Runtime;
 public sealed class Canvas : Component
 {
     private int _sortOrder;
+    private float _scale = 1f, _scaledMatch = float.NaN;
+    private Vector2 _scaledView, _scaledReference;
 
     /// <summary>The size the interface is designed for; 1080 x 1920 unless changed.</summary>
     public Vector2 ReferenceResolution { get; set; } = new(1080, 1920);
@@ -28,16 +30,21 @@ public sealed class Canvas : Component
         }
     }
 
-    /// <summary>View pixels per canvas unit for the current view size.</summary>
+    /// <summary>View pixels per canvas unit for the current view size (cheap to read per vertex: it is kept until the view changes).</summary>
     public float ScaleFactor
     {
         get
         {
             var view = ViewSize;
+            if (view == _scaledView && ReferenceResolution == _scaledReference && MatchWidthOrHeight == _scaledMatch) return _scale;
             var reference = Vector2.Max(ReferenceResolution, Vector2.One);
             float match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
             float logW = MathF.Log2(view.X / reference.X), logH = MathF.Log2(view.Y / reference.Y);
-            return MathF.Pow(2f, logW + (logH - logW) * match);
+            _scale = MathF.Pow(2f, logW + (logH - logW) * match);
+            _scaledView = view;
+            _scaledReference = ReferenceResolution;
+            _scaledMatch = MatchWidthOrHeight;
+            return _scale;
         }
     }
 
