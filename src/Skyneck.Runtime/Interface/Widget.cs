@@ -4,7 +4,7 @@ namespace Skyneck.Runtime;
 /// Something an interface draws: it builds its vertex set when first drawn, when enabled, when its rect or
 /// content changes, or when marked dirty; otherwise the last set is drawn again as it is.
 /// </summary>
-public abstract class Widget : Component
+public abstract class Widget : Component, IColorTarget
 {
     private Color _color = Color.White;
     private Color _stateTint = Color.White;
