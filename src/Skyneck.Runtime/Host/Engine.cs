@@ -151,9 +151,10 @@ public sealed class Engine
         Lifecycle.Compact();
     }
 
-    /// <summary>Saves pending preferences; call once when the game closes.</summary>
+    /// <summary>Saves pending preferences and tears the world down (every object, kept ones too); call once at close.</summary>
     public void Shutdown()
     {
+        Objects.DestroyAll();
         if (_preferences is { } p)
         {
             try

@@ -15,10 +15,17 @@ public sealed class GameRandom
     /// <summary>A uniform float in [min, max]: both bounds can come out. Bounds in either order.</summary>
     public float Range(float min, float max)
     {
-        // 2^24 evenly spaced steps including both ends; a float holds each step exactly.
-        float t = _random.Next(FloatSteps + 1) / (float)FloatSteps;
-        return t == 1f ? max : min + (max - min) * t;
+        return FromStep(min, max, _random.Next(FloatSteps + 1));
     }
+
+    /// <summary>Step 0 gives min, the last step max: 2^24 evenly spaced steps that a float holds exactly.</summary>
+    internal static float FromStep(float min, float max, int step)
+    {
+        if (step >= FloatSteps) return max;
+        return min + (max - min) * (step / (float)FloatSteps);
+    }
+
+    internal const int LastStep = FloatSteps;
 
     /// <summary>A uniform integer in [min, max): the upper bound is excluded, as for list indices.</summary>
     public int RangeInt(int min, int maxExclusive) => maxExclusive <= min ? min : _random.Next(min, maxExclusive);

@@ -76,6 +76,14 @@ public sealed class ObjectRegistry
         }
     }
 
+    /// <summary>Destroys every object, kept ones too, at once (the game is closing).</summary>
+    internal void DestroyAll()
+    {
+        foreach (var r in _roots.ToArray()) _engine.Lifecycle.DestroyTree(r);
+        _delayed.Clear();
+        _destroyQueue.Clear();
+    }
+
     /// <summary>Destroys every root object not kept across loads, at once.</summary>
     internal void DestroySceneObjects()
     {

@@ -1,0 +1,98 @@
+using System.Collections.Concurrent;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Skyneck.Runtime;
+
+/// <summary>
+/// Plain records with public fields to and from compact JSON: written in field order, read by exact
+/// (case-sensitive) field name; unknown members are skipped and missing ones keep their defaults.
+/// Numbers are culture-invariant; floats are written in their shortest exact form and must be finite.
+/// </summary>
+public static class JsonRecords
+{
+    private static readonly ConcurrentDictionary<int, JsonSerializerOptions> OptionsByDepth = new();
+
+    /// <summary>The compact JSON text of <paramref name="value"/> ("null" for null); throws <see cref="JsonRecordException"/> for a value with no JSON form, such as a NaN or infinite float.</summary>
+    public static string ToJson<T>(T value)
+    {
+        try
+        {
+            return JsonSerializer.Serialize(value, Options(JsonReadLimits.Default.MaxDepth));
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordException($"A {typeof(T).Name} cannot be written as JSON: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The record in <paramref name="text"/>, or null when the text is null, empty, blank or the JSON null; throws <see cref="JsonRecordException"/> with the reason when it is not a valid record.</summary>
+    public static T? FromJson<T>(string? text) where T : class => FromJson<T>(text, JsonReadLimits.Default);
+
+    /// <summary>As <see cref="FromJson{T}(string?)"/>, refusing input beyond <paramref name="limits"/> (size in characters).</summary>
+    public static T? FromJson<T>(string? text, JsonReadLimits limits) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(limits);
+        if (string.IsNullOrWhiteSpace(text)) return null;
+        if (text.Length > limits.MaxSize)
+            throw new JsonRecordException($"A {typeof(T).Name} text of {text.Length} characters is over the limit of {limits.MaxSize}.");
+        try
+        {
+            return JsonSerializer.Deserialize<T>(text, Options(limits.MaxDepth));
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The record in the UTF-8 <paramref name="utf8"/> stream, read to its end; as <see cref="FromJson{T}(string?, JsonReadLimits)"/> with the size in bytes, and stops reading once the limit is passed.</summary>
+    public static T? FromJson<T>(Stream utf8, JsonReadLimits limits) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(utf8);
+        ArgumentNullException.ThrowIfNull(limits);
+        var bytes = ReadBounded(utf8, limits.MaxSize, typeof(T).Name);
+        ReadOnlySpan<byte> json = bytes;
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (json.Trim(" \t\r\n"u8).IsEmpty) return null;
+        try
+        {
+            return JsonSerializer.Deserialize<T>(json, Options(limits.MaxDepth));
+        }
+        catch (JsonException e)
+        {
+            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {e.Message}", e);
+        }
+    }
+
+    private static byte[] ReadBounded(Stream stream, long maxSize, string typeName)
+    {
+        using var buffer = new MemoryStream();
+        var chunk = new byte[81920];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            if (buffer.Length + read > maxSize)
+                throw new JsonRecordException($"A {typeName} stream is over the limit of {maxSize} bytes.");
+            buffer.Write(chunk, 0, read);
+        }
+        return buffer.ToArray();
+    }
+
+    private static JsonSerializerOptions Options(int maxDepth)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(maxDepth, 1);
+        return OptionsByDepth.GetOrAdd(maxDepth, static depth => new JsonSerializerOptions
+        {
+            IncludeFields = true,
+            MaxDepth = depth,
+            // The texts go to files and the log, never into a web page: Chinese stays readable.
+            Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+            Converters =
+            {
+                new FiniteFloatConverter<float>("32-bit float"),
+                new FiniteFloatConverter<double>("64-bit float"),
+            },
+        });
+    }
+}

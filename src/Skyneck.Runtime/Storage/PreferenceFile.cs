@@ -1,0 +1,117 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Skyneck.Runtime;
+
+/// <summary>One stored preference: a text, or an integer when <see cref="Text"/> is null.</summary>
+internal readonly record struct PreferenceValue(string? Text, int Number);
+
+/// <summary>
+/// The file form of the preference store: a JSON object with a format version and one member per kind
+/// of value, written indented so that a person can read and diff it:
+/// <c>{"version": 1, "ints": {"Gem": 5}, "texts": {"inforLevel": "..."}}</c>.
+/// </summary>
+internal static class PreferenceFile
+{
+    public const int Version = 1;
+
+    private static readonly JsonWriterOptions WriterOptions = new()
+    {
+        Indented = true,
+        // Keys and texts stay readable (Chinese included); the file never reaches a web page.
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
+
+    public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values)
+    {
+        using var writer = new Utf8JsonWriter(stream, WriterOptions);
+        var keys = values.Keys.Order(StringComparer.Ordinal).ToArray();
+        writer.WriteStartObject();
+        writer.WriteNumber("version", Version);
+        writer.WriteStartObject("ints");
+        foreach (var key in keys)
+            if (values[key].Text is null) writer.WriteNumber(key, values[key].Number);
+        writer.WriteEndObject();
+        writer.WriteStartObject("texts");
+        foreach (var key in keys)
+            if (values[key].Text is { } text) writer.WriteString(key, text);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+    }
+
+    /// <summary>The values in <paramref name="bytes"/>, or null with <paramref name="reason"/> saying what is wrong.</summary>
+    public static Dictionary<string, PreferenceValue>? TryRead(ReadOnlyMemory<byte> bytes, out string reason)
+    {
+        try
+        {
+            if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
+            using var document = JsonDocument.Parse(bytes, ReaderOptions);
+            return FromDocument(document.RootElement, out reason);
+        }
+        catch (JsonException e)
+        {
+            reason = "not valid JSON: " + e.Message;
+        }
+        catch (InvalidOperationException e)
+        {
+            // Text with bytes that are not UTF-8 is only found when the text is taken out.
+            reason = "a text is not valid UTF-8: " + e.Message;
+        }
+        return null;
+    }
+
+    private static Dictionary<string, PreferenceValue>? FromDocument(JsonElement root, out string reason)
+    {
+        if (root.ValueKind != JsonValueKind.Object) return Fail($"the top level is {Describe(root)}, not an object", out reason);
+        if (!root.TryGetProperty("version", out var version)) return Fail("it has no \"version\"", out reason);
+        if (version.ValueKind != JsonValueKind.Number || !version.TryGetInt32(out int number) || number != Version)
+            return Fail($"its version {Cut(version.GetRawText())} is not {Version}", out reason);
+        if (!root.TryGetProperty("ints", out var ints) || ints.ValueKind != JsonValueKind.Object)
+            return Fail("it has no \"ints\" object", out reason);
+        if (!root.TryGetProperty("texts", out var texts) || texts.ValueKind != JsonValueKind.Object)
+            return Fail("it has no \"texts\" object", out reason);
+
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        foreach (var entry in ints.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.Number || !entry.Value.TryGetInt32(out int value))
+                return Fail($"\"ints\" holds {Describe(entry.Value)} under {Quote(entry.Name)}, not a 32-bit integer", out reason);
+            if (!values.TryAdd(entry.Name, new PreferenceValue(null, value)))
+                return Fail($"the key {Quote(entry.Name)} appears twice", out reason);
+        }
+        foreach (var entry in texts.EnumerateObject())
+        {
+            if (entry.Value.ValueKind != JsonValueKind.String)
+                return Fail($"\"texts\" holds {Describe(entry.Value)} under {Quote(entry.Name)}, not a text", out reason);
+            if (!values.TryAdd(entry.Name, new PreferenceValue(entry.Value.GetString(), 0)))
+                return Fail($"the key {Quote(entry.Name)} appears twice", out reason);
+        }
+        reason = "";
+        return values;
+    }
+
+    private static string Describe(JsonElement element) => element.ValueKind switch
+    {
+        JsonValueKind.Number => "the number " + Cut(element.GetRawText()),
+        JsonValueKind.String => "a text",
+        JsonValueKind.True or JsonValueKind.False => "a bool",
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "an array",
+        _ => "an object",
+    };
+
+    // Reasons go into one log line: keys are shown escaped and long ones cut.
+    private static string Quote(string key) => Cut(JsonSerializer.Serialize(key, JsonEscaped));
+
+    private static string Cut(string text) => text.Length <= 60 ? text : text[..60] + "...";
+
+    private static readonly JsonSerializerOptions JsonEscaped = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+
+    private static Dictionary<string, PreferenceValue>? Fail(string why, out string reason)
+    {
+        reason = why;
+        return null;
+    }
+}

@@ -1,0 +1,110 @@
+namespace Skyneck.Runtime.Tests.Core;
+
+public class TimeTests
+{
+    [Fact]
+    public void DelayedCallRunsAtGameTimeUnderTimeScale()
+    {
+        // Timeline: scale 1.2, call due at game time 3.0 = real time 2.5 s; 60 frames a second.
+        using var host = new HeadlessHost();
+        host.Engine.Time.Scale = 1.2f;
+        var r = host.Engine.CreateObject("r").AddComponent<Recorder>();
+        r.Invoke(nameof(Recorder.Ping), 3f);
+        Assert.True(r.IsInvoking(nameof(Recorder.Ping)));
+        host.Run(149); // 2.4833 s real
+        Assert.Equal(0, r.Calls);
+        host.Step();   // 2.5 s real = 3.0 game
+        Assert.Equal(1, r.Calls);
+        Assert.False(r.IsInvoking(nameof(Recorder.Ping)));
+    }
+
+    [Fact]
+    public void CancelledDelayedCallNeverRuns()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Recorder>();
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        r.Invoke(nameof(Recorder.Ping), 0.7f);
+        r.CancelInvoke(nameof(Recorder.Ping));
+        host.RunSeconds(1);
+        Assert.Equal(0, r.Calls);
+        Assert.Throws<MissingMethodException>(() => r.Invoke("NoSuchMethod", 1f));
+    }
+
+    [Fact]
+    public void RoutineWaitsGameSecondsAndEndsWithDeactivation()
+    {
+        using var host = new HeadlessHost();
+        var o = host.Engine.CreateObject("r");
+        var r = o.AddComponent<Recorder>();
+        var at = new List<double>();
+        var routine = r.StartRoutine(r.Ticker(at));
+        Assert.Single(at); // runs at once up to its first wait
+        host.RunSeconds(2.05f, 0.1f);
+        Assert.Equal(3, at.Count);
+        Assert.Equal(1.0, at[1], 3);
+        Assert.Equal(2.0, at[2], 3);
+
+        o.SetActive(false);
+        Assert.False(routine.IsRunning);
+        o.SetActive(true);
+        host.RunSeconds(2, 0.1f);
+        Assert.Equal(3, at.Count);
+    }
+
+    [Fact]
+    public void RoutineWaitsForEndOfFrameNextFrameAndCondition()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Recorder>();
+        var steps = new List<string>();
+        bool open = false;
+        r.StartRoutine(Body());
+        host.Step();
+        Assert.Equal(["start", "end of frame 1"], steps);
+        host.Step();
+        Assert.Equal(["start", "end of frame 1", "next frame 2"], steps);
+        host.Run(3);
+        Assert.Equal(3, steps.Count);
+        open = true;
+        host.Step();
+        Assert.Equal("condition 6", steps[^1]);
+
+        System.Collections.IEnumerator Body()
+        {
+            steps.Add("start");
+            yield return Wait.EndOfFrame;
+            steps.Add("end of frame " + host.Engine.Time.FrameCount);
+            yield return null;
+            steps.Add("next frame " + host.Engine.Time.FrameCount);
+            yield return Wait.Until(() => open);
+            steps.Add("condition " + host.Engine.Time.FrameCount);
+        }
+    }
+
+    [Fact]
+    public void TimeScaleRefusesBadValues()
+    {
+        var time = new GameTime();
+        Assert.Throws<ArgumentOutOfRangeException>(() => time.Scale = -1);
+        Assert.Throws<ArgumentOutOfRangeException>(() => time.Scale = float.NaN);
+        time.Advance(float.NaN);
+        Assert.Equal(0, time.TimeExact);
+    }
+
+    [Fact]
+    public void RandomRangeIncludesBothBoundsAndReplaysFromSeed()
+    {
+        Assert.Equal(-4f, GameRandom.FromStep(-4f, 4f, 0));
+        Assert.Equal(4f, GameRandom.FromStep(-4f, 4f, GameRandom.LastStep));
+        Assert.InRange(GameRandom.FromStep(-4f, 4f, GameRandom.LastStep - 1), -4f, 4f);
+        var a = new GameRandom(7);
+        var b = new GameRandom(7);
+        for (int i = 0; i < 1000; i++)
+        {
+            float v = a.Range(-4f, 4f);
+            Assert.Equal(v, b.Range(-4f, 4f));
+            Assert.InRange(v, -4f, 4f);
+        }
+    }
+}
