@@ -85,6 +85,9 @@ public sealed class Engine
     /// <summary>Canvases and widgets.</summary>
     public InterfaceSystem Interface { get; }
 
+    /// <summary>The enabled sprite renderers in drawing order.</summary>
+    public SpriteRegistry Sprites { get; } = new();
+
     /// <summary>The preference store in the data folder, opened on first use.</summary>
     public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(DataFolder, Log);
 

@@ -15,6 +15,14 @@ public sealed class AudioClip
         Channels = channels;
     }
 
+    /// <summary>
+    /// Reads a WAV file (16-bit PCM or 32-bit float, mono or stereo) into a clip named <paramref name="name"/>
+    /// (the file's name without extension by default). A missing file raises <see cref="FileNotFoundException"/>,
+    /// a file that is not such a WAV <see cref="InvalidDataException"/>; both messages name the file.
+    /// </summary>
+    public static AudioClip FromWavFile(string path, string? name = null) =>
+        WavReader.Read(path, name ?? System.IO.Path.GetFileNameWithoutExtension(path));
+
     /// <summary>The clip's name (the song asset's name for songs).</summary>
     public string Name { get; }
 

@@ -37,7 +37,7 @@ public interface IAudioVoice : IDisposable
     /// <summary>True while playing (not paused, stopped or at the end of a non-looping clip).</summary>
     bool IsPlaying { get; }
 
-    /// <summary>Plays from the current position (after a stop: from 0).</summary>
+    /// <summary>Plays from the current position (after a stop, or after a clip that does not loop has ended: from 0).</summary>
     void Play();
 
     /// <summary>Holds the position; <see cref="Play"/> continues from it.</summary>
