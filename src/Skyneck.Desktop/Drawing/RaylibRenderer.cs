@@ -45,6 +45,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
             Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            // Interface quads wind the other way round from the library's own (their y points up), and effects
+            // or mirrored objects may turn any quad over: draw both faces.
+            Rlgl.DisableBackfaceCulling();
             var background = engine.MainCamera?.Background ?? Skyneck.Runtime.Color.Black;
             Raylib.ClearBackground(ToNative(background with { A = 1f }));
             DrawScene(engine);
@@ -53,6 +56,7 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         {
             Raylib.EndBlendMode();
             Raylib.EndTextureMode();
+            Rlgl.EnableBackfaceCulling();
         }
         Present(box);
     }
