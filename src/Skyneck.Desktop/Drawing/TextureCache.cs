@@ -1,5 +1,6 @@
 using Raylib_cs;
 using Skyneck.Runtime;
+using Image = Raylib_cs.Image;
 using RuntimeTexture = Skyneck.Runtime.Texture;
 
 namespace Skyneck.Desktop;

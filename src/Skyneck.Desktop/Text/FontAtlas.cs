@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
@@ -89,6 +90,21 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     public float Advance(int codepoint, float fontSize) => Glyph(codepoint).Advance * fontSize;
 
     public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    public GlyphMetrics Glyph(int codepoint, float fontSize)
+    {
+        var g = Glyph(codepoint);
+        if (!g.Visible) return new GlyphMetrics(g.Advance * fontSize, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        float w = Width, h = Height;
+        return new GlyphMetrics(
+            g.Advance * fontSize,
+            new Vector2(g.OffsetX, g.OffsetY) * fontSize,
+            new Vector2(g.Width, g.Height) * fontSize,
+            new Vector2(g.PixelX / w, g.PixelY / h),
+            new Vector2((g.PixelX + g.PixelWidth) / w, (g.PixelY + g.PixelHeight) / h));
+    }
+
+    public int AtlasGeneration => Version;
 
     /// <summary>True when the character is already in the atlas.</summary>
     public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
