@@ -46,17 +46,17 @@ internal static class InterfaceDrawer
                 _ => plain,
             };
             float scale = item.Canvas.ScaleFactor;
+            // The set's triangles are always (0, 1, 2) and (2, 3, 0) of each quad, which is how quads are drawn.
             var vertices = mesh.Vertices;
-            var indices = mesh.Indices;
-            Triangles.Begin(texture, indices.Length);
-            for (int i = 0; i < indices.Length; i++)
+            Quads.Begin(texture, mesh.QuadCount);
+            for (int i = 0; i < vertices.Length; i++)
             {
-                Triangles.Split(texture, i);
-                ref readonly var v = ref vertices[indices[i]];
+                if ((i & 3) == 0) Quads.Split(texture, i >> 2);
+                ref readonly var v = ref vertices[i];
                 var (r, g, b, a) = v.Color.ToBytes();
-                Triangles.Vertex(new Vector2(v.Position.X * scale, viewHeight - v.Position.Y * scale), v.Uv, r, g, b, a);
+                Quads.Vertex(new Vector2(v.Position.X * scale, viewHeight - v.Position.Y * scale), v.Uv, r, g, b, a);
             }
-            Triangles.End();
+            Quads.End();
         }
         if (clipping) Raylib.EndScissorMode();
     }

@@ -34,7 +34,7 @@ internal static class WorldDrawer
             var uv1 = new Vector2((region.X + region.Width) / tw, (region.Y + region.Height) / th);
             if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
             if (flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
-            Triangles.Quad(id, topLeft, bottomRight, uv0, uv1, r.Color);
+            Quads.Single(id, topLeft, bottomRight, uv0, uv1, r.Color);
         }
     }
 }
