@@ -14,14 +14,12 @@ internal sealed class ContactBroadPhase
         public BoxArea Area;
     }
 
-    private struct ByLowEdge : IComparer<Entry>
+    // A cached delegate: sorting through a comparer object would box it and wrap it in a new delegate every step.
+    private static readonly Comparison<Entry> ByLowEdge = static (a, b) =>
     {
-        public readonly int Compare(Entry a, Entry b)
-        {
-            int c = a.Lo.CompareTo(b.Lo);
-            return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-        }
-    }
+        int c = a.Lo.CompareTo(b.Lo);
+        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
+    };
 
     private Entry[] _entries = [];
     private int _count;
@@ -73,7 +71,7 @@ internal sealed class ContactBroadPhase
                 (e.Hi, e.CrossHi) = (e.CrossHi, e.Hi);
             }
         }
-        entries.Sort(new ByLowEdge());
+        entries.Sort(ByLowEdge);
 
         for (int i = 0; i < entries.Length; i++)
         {

@@ -154,7 +154,8 @@ public sealed class ContactWorld : IPointerLayer
     /// has an enabled <see cref="IWorldPointerHandler"/>, as a pointer target; null when none. Topmost means the
     /// highest <see cref="BoxArea.PointerOrder"/>, then the area switched on most recently.
     /// </summary>
-    public IPointerTarget? HitTest(Vector2 viewPosition) => AreaAt(_engine.ViewToWorld(viewPosition))?.PointerTarget;
+    public IPointerTarget? HitTest(Vector2 viewPosition) =>
+        _areas.Count == 0 ? null : AreaAt(_engine.ViewToWorld(viewPosition))?.PointerTarget;
 
     /// <summary>The area that a press at <paramref name="world"/> would reach, as <see cref="HitTest"/> chooses it; null when none.</summary>
     public BoxArea? AreaAt(Vector2 world)
