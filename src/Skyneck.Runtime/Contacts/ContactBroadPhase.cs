@@ -10,22 +10,14 @@ internal sealed class ContactBroadPhase
     private struct Entry
     {
         public float Lo, Hi, CrossLo, CrossHi;
-        public int Serial;
-        public BoxArea Area;
+        // An index into the area list rather than the area: moving references while sorting costs a GC
+        // write barrier per move.
+        public int Serial, Index;
     }
 
-    // A cached delegate: sorting through a comparer object would box it and wrap it in a new delegate every step.
-    private static readonly Comparison<Entry> ByLowEdge = static (a, b) =>
-    {
-        int c = a.Lo.CompareTo(b.Lo);
-        return c != 0 ? c : a.Serial.CompareTo(b.Serial);
-    };
-
     private Entry[] _entries = [];
+    private float[] _keys = [];
     private int _count;
-
-    /// <summary>Number of areas in the last sweep.</summary>
-    public int Count => _count;
 
     /// <summary>
     /// Takes the swept box of every area in <paramref name="areas"/> that is not being destroyed (advancing each
@@ -34,7 +26,11 @@ internal sealed class ContactBroadPhase
     /// </summary>
     public void CollectPairs(List<BoxArea> areas, List<(BoxArea A, BoxArea B)> pairs)
     {
-        if (_entries.Length < areas.Count) _entries = new Entry[Math.Max(areas.Count, _entries.Length * 2)];
+        if (_entries.Length < areas.Count)
+        {
+            _entries = new Entry[Math.Max(areas.Count, _entries.Length * 2)];
+            _keys = new float[_entries.Length];
+        }
         _count = 0;
         double sumX = 0, sumY = 0, sumXX = 0, sumYY = 0;
         for (int i = 0; i < areas.Count; i++)
@@ -50,7 +46,7 @@ internal sealed class ContactBroadPhase
             var c = swept.Centre;
             sumX += c.X; sumY += c.Y; sumXX += (double)c.X * c.X; sumYY += (double)c.Y * c.Y;
             ref var e = ref _entries[_count++];
-            e.Area = area;
+            e.Index = i;
             e.Serial = area.Serial;
             e.Lo = swept.Min.X; e.Hi = swept.Max.X; e.CrossLo = swept.Min.Y; e.CrossHi = swept.Max.Y;
         }
@@ -71,26 +67,23 @@ internal sealed class ContactBroadPhase
                 (e.Hi, e.CrossHi) = (e.CrossHi, e.Hi);
             }
         }
-        entries.Sort(ByLowEdge);
+        var keys = _keys.AsSpan(0, _count);
+        for (int i = 0; i < entries.Length; i++) keys[i] = entries[i].Lo;
+        keys.Sort(entries);
 
         for (int i = 0; i < entries.Length; i++)
         {
             ref readonly var a = ref entries[i];
             for (int j = i + 1; j < entries.Length; j++)
             {
+                if (keys[j] > a.Hi) break;
                 ref readonly var b = ref entries[j];
-                if (b.Lo > a.Hi) break;
                 if (b.CrossLo > a.CrossHi || a.CrossLo > b.CrossHi) continue;
-                if (a.Area.SceneObject == b.Area.SceneObject) continue;
-                pairs.Add(a.Serial < b.Serial ? (a.Area, b.Area) : (b.Area, a.Area));
+                var areaA = areas[a.Index];
+                var areaB = areas[b.Index];
+                if (areaA.SceneObject == areaB.SceneObject) continue;
+                pairs.Add(a.Serial < b.Serial ? (areaA, areaB) : (areaB, areaA));
             }
         }
-    }
-
-    /// <summary>Drops the references of the last sweep so that destroyed areas can be collected.</summary>
-    public void Clear()
-    {
-        Array.Clear(_entries, 0, _count);
-        _count = 0;
     }
 }

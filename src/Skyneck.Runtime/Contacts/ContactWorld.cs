@@ -87,8 +87,6 @@ public sealed class ContactWorld : IPointerLayer
             pair.SeenAtStep = step;
         }
         _candidates.Clear();
-        _broadPhase.Clear();
-
         foreach (var kv in _pairs)
             if (kv.Value.SeenAtStep != step) _exited.Add(kv.Value);
         for (int i = 0; i < _exited.Count; i++) _pairs.Remove(_exited[i].Key);
