@@ -18,7 +18,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly IMixerClock _clock = new RaylibMixerClock();
     private readonly List<StreamVoice> _voices = [];
     private readonly List<FallbackVoice> _silentVoices = [];
-    private readonly Dictionary<AudioClip, VoicePool<Sound>> _oneShots = [];
+    // A clip raylib could not load maps to null, so it is reported once and then stays silent.
+    private readonly Dictionary<AudioClip, VoicePool<Sound>?> _oneShots = [];
+    private readonly Log _log;
     private bool _disposed;
 
     /// <summary>Opens the machine's sound device; without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.</summary>
@@ -28,6 +30,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     internal RaylibAudioDevice(Log log, bool openDevice)
     {
         ArgumentNullException.ThrowIfNull(log);
+        _log = log;
         if (openDevice)
         {
             Raylib.InitAudioDevice();
@@ -51,6 +54,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             int n = 0;
             foreach (var pool in _oneShots.Values)
             {
+                if (pool is null) continue;
                 foreach (var copy in pool.Copies)
                 {
                     if (Raylib.IsSoundPlaying(copy)) n++;
@@ -79,7 +83,18 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             _silentVoices.Add(silent);
             return silent;
         }
-        var stream = new RaylibPcmStream(clip.SampleRate, clip.Channels, SlotFramesFor(clip.SampleRate));
+        RaylibPcmStream stream;
+        try
+        {
+            stream = new RaylibPcmStream(clip.SampleRate, clip.Channels, SlotFramesFor(clip.SampleRate));
+        }
+        catch (InvalidOperationException e)
+        {
+            _log.Error("sound '" + clip.Name + "' plays silently: " + e.Message);
+            var silent = new FallbackVoice(clip, v => _silentVoices.Remove(v));
+            _silentVoices.Add(silent);
+            return silent;
+        }
         var voice = new StreamVoice(clip, stream, _clock, v => _voices.Remove(v));
         _voices.Add(voice);
         return voice;
@@ -93,11 +108,14 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!_oneShots.TryGetValue(clip, out var pool))
         {
             var source = LoadSound(clip);
-            pool = new VoicePool<Sound>(source, () => Raylib.LoadSoundAlias(source), s => Raylib.IsSoundPlaying(s), OneShotCopies);
+            if (Raylib.IsSoundValid(source))
+                pool = new VoicePool<Sound>(source, () => Raylib.LoadSoundAlias(source), s => Raylib.IsSoundPlaying(s), OneShotCopies);
+            else
+                _log.Error("sound '" + clip.Name + "' could not be loaded by the sound device; it plays silently");
             _oneShots[clip] = pool;
         }
+        if (pool is null) return;
         var copy = pool.Take();
-        Raylib.StopSound(copy);
         Raylib.SetSoundVolume(copy, float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(copy);
     }
@@ -112,6 +130,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (!IsAvailable) return;
         foreach (var pool in _oneShots.Values)
         {
+            if (pool is null) continue;
             for (int i = pool.Copies.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(pool.Copies[i]);
             Raylib.UnloadSound(pool.Copies[0]);
         }

@@ -21,21 +21,24 @@ internal sealed unsafe class RaylibPcmStream : IPcmStream
 
     public int SlotFrames { get; }
 
-    public bool HasFreeSlot => Raylib.IsAudioStreamProcessed(_stream);
+    public bool HasFreeSlot => !_disposed && Raylib.IsAudioStreamProcessed(_stream);
 
     public void Write(float[] samples, int frames)
     {
+        if (_disposed) return;
         fixed (float* data = samples) Raylib.UpdateAudioStream(_stream, data, frames);
     }
 
-    public void Play() => Raylib.PlayAudioStream(_stream);
+    // Once unloaded the native stream is gone: a voice still held by a player after the device closed must not touch it.
+    public void Play() { if (!_disposed) Raylib.PlayAudioStream(_stream); }
 
-    public void Pause() => Raylib.PauseAudioStream(_stream);
+    public void Pause() { if (!_disposed) Raylib.PauseAudioStream(_stream); }
 
-    public void Resume() => Raylib.ResumeAudioStream(_stream);
+    public void Resume() { if (!_disposed) Raylib.ResumeAudioStream(_stream); }
 
     public void Flush()
     {
+        if (_disposed) return;
         // Raylib only rewinds and frees the slots of a stream that is playing and not paused (a paused stream
         // keeps its old data and time through a stop), so it is made to play, muted, just to be stopped.
         Raylib.SetAudioStreamVolume(_stream, 0f);
@@ -44,12 +47,12 @@ internal sealed unsafe class RaylibPcmStream : IPcmStream
         Raylib.SetAudioStreamVolume(_stream, _volume);
     }
 
-    public void SetPitch(float pitch) => Raylib.SetAudioStreamPitch(_stream, pitch);
+    public void SetPitch(float pitch) { if (!_disposed) Raylib.SetAudioStreamPitch(_stream, pitch); }
 
     public void SetVolume(float volume)
     {
         _volume = volume;
-        Raylib.SetAudioStreamVolume(_stream, volume);
+        if (!_disposed) Raylib.SetAudioStreamVolume(_stream, volume);
     }
 
     public void Dispose()
