@@ -11,10 +11,10 @@ internal sealed class DesktopGame : IDisposable
 
     private volatile bool _stopRequested;
 
-    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null)
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
-        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder });
+        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
         GameScenes.Register(Engine);
     }
 
