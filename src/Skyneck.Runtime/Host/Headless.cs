@@ -41,16 +41,6 @@ public sealed class ScriptedInput : IInputSource
     }
 }
 
-/// <summary>Fixed glyph measures: half the size for Latin text, the full size for wide (Chinese) characters.</summary>
-public sealed class FixedFontMetrics : IFontMetrics
-{
-    /// <inheritdoc />
-    public float Advance(int codepoint, float fontSize) => codepoint >= 0x2E80 ? fontSize : fontSize * 0.5f;
-
-    /// <inheritdoc />
-    public float LineHeight(float fontSize) => fontSize * 1.25f;
-}
-
 /// <summary>A renderer that draws nothing and counts frames.</summary>
 public sealed class NullRenderer : IRenderer
 {

@@ -1,0 +1,146 @@
+using System.Numerics;
+
+namespace Skyneck.Runtime;
+
+/// <summary>What a text does with lines wider than its rect.</summary>
+public enum HorizontalOverflow
+{
+    /// <summary>Lines break to fit the rect's width.</summary>
+    Wrap,
+
+    /// <summary>Lines run past the rect's edges.</summary>
+    Overflow,
+}
+
+/// <summary>What a text does with lines beyond its rect's height.</summary>
+public enum VerticalOverflow
+{
+    /// <summary>Lines that do not fit wholly inside the rect are not drawn.</summary>
+    Truncate,
+
+    /// <summary>Lines run past the rect's top or bottom.</summary>
+    Overflow,
+}
+
+/// <summary>
+/// A text in a rect: font size, colour, one of nine alignments, line feeds and wrapping. Its mesh has one quad per
+/// character of <see cref="Value"/> (UTF-16 units), line feeds and spaces included, so quad k is character k;
+/// characters that show nothing get an empty quad at their pen position. Takes no pointer events by default.
+/// </summary>
+public sealed class Text : Widget
+{
+    private readonly TextLayout _layout = new();
+    private string _value = "";
+    private float _fontSize = 40f;
+    private float _lineSpacing = 1f;
+    private TextAlignment _alignment = TextAlignment.UpperLeft;
+    private HorizontalOverflow _horizontal = HorizontalOverflow.Wrap;
+    private VerticalOverflow _vertical = VerticalOverflow.Overflow;
+
+    /// <summary>The string shown; null reads as empty.</summary>
+    public string Value
+    {
+        get => _value;
+        set => Set(ref _value, value ?? "");
+    }
+
+    /// <summary>Glyph size in canvas units.</summary>
+    public float FontSize
+    {
+        get => _fontSize;
+        set => Set(ref _fontSize, value);
+    }
+
+    /// <summary>Line distance as a multiple of the font's line height.</summary>
+    public float LineSpacing
+    {
+        get => _lineSpacing;
+        set => Set(ref _lineSpacing, value);
+    }
+
+    /// <summary>Where the lines sit in the rect, and how each line aligns.</summary>
+    public TextAlignment Alignment
+    {
+        get => _alignment;
+        set => Set(ref _alignment, value);
+    }
+
+    /// <summary>Whether lines wrap at the rect's width (default) or run past it.</summary>
+    public HorizontalOverflow HorizontalOverflow
+    {
+        get => _horizontal;
+        set => Set(ref _horizontal, value);
+    }
+
+    /// <summary>Whether lines beyond the rect's height are hidden or drawn (default).</summary>
+    public VerticalOverflow VerticalOverflow
+    {
+        get => _vertical;
+        set => Set(ref _vertical, value);
+    }
+
+    /// <summary>Number of lines at the last rebuild.</summary>
+    public int LineCount => _layout.LineCount;
+
+    /// <summary>The line character <paramref name="index"/> stood on at the last rebuild.</summary>
+    public int LineOfCharacter(int index)
+    {
+        if ((uint)index >= (uint)_layout.Length) throw new ArgumentOutOfRangeException(nameof(index), index, "character index outside the text of " + _layout.Length);
+        return _layout.Line(index);
+    }
+
+    /// <inheritdoc />
+    protected override bool UsesFont => true;
+
+    /// <inheritdoc />
+    protected override void BuildMesh(VertexSet set, in InterfaceRect rect)
+    {
+        set.TextureKind = MeshTextureKind.FontAtlas;
+        var metrics = Engine.Backend.Fonts;
+        float size = _fontSize;
+        float maxWidth = _horizontal == HorizontalOverflow.Wrap ? rect.Width : float.PositiveInfinity;
+        _layout.Layout(_value, size, maxWidth, metrics);
+        set.EnsureQuadCapacity(_value.Length);
+
+        float lineHeight = metrics.LineHeight(size) * _lineSpacing;
+        float total = _layout.LineCount * lineHeight;
+        float v = _alignment.Vertical(), h = _alignment.Horizontal();
+        // v = 1 puts the block's top at the rect's top, 0 its bottom at the rect's bottom.
+        float top = rect.YMin + total + (rect.Height - total) * v;
+        bool truncate = _vertical == VerticalOverflow.Truncate;
+        const float Slack = 0.001f;
+        var color = VertexColor;
+
+        for (int i = 0; i < _value.Length; i++)
+        {
+            int line = _layout.Line(i);
+            float lineTop = top - line * lineHeight;
+            float penX = rect.XMin + (rect.Width - _layout.LineWidth(line)) * h + _layout.X(i);
+            int cp = _layout.Codepoint(i);
+            bool hidden = truncate && (lineTop - lineHeight < rect.YMin - Slack || lineTop > rect.YMax + Slack);
+            GlyphMetrics glyph = default;
+            bool blank = cp < 0 || hidden || char.IsWhiteSpace(_value[i]);
+            if (!blank)
+            {
+                glyph = metrics.Glyph(cp, size);
+                blank = glyph.IsBlank;
+            }
+            if (blank)
+            {
+                var p = new Vector2(penX, lineTop - lineHeight * 0.5f);
+                var empty = new InterfaceVertex(p, color, Vector2.Zero);
+                set.AddQuad(empty, empty, empty, empty);
+                continue;
+            }
+            float left = penX + glyph.Offset.X, glyphTop = lineTop - glyph.Offset.Y;
+            set.AddQuad(new InterfaceRect(left, glyphTop - glyph.Size.Y, glyph.Size.X, glyph.Size.Y), color, glyph.UvTopLeft, glyph.UvBottomRight);
+        }
+    }
+
+    private void Set<T>(ref T field, T value)
+    {
+        if (EqualityComparer<T>.Default.Equals(field, value)) return;
+        field = value;
+        SetDirty();
+    }
+}

@@ -1,0 +1,115 @@
+namespace Skyneck.Runtime;
+
+/// <summary>
+/// Places the characters of a string on lines: hard breaks at line feeds, soft breaks after spaces and around
+/// wide (Chinese) characters, and inside a word only when the word alone is wider than the line. Buffers are
+/// kept between layouts.
+/// </summary>
+internal sealed class TextLayout
+{
+    private float[] _x = new float[32];
+    private float[] _advance = new float[32];
+    private int[] _line = new int[32];
+    private int[] _codepoint = new int[32];
+    private float[] _lineWidth = new float[4];
+
+    public int Length { get; private set; }
+    public int LineCount { get; private set; }
+
+    /// <summary>Pen position of character <paramref name="i"/> from its line's start.</summary>
+    public float X(int i) => _x[i];
+
+    public int Line(int i) => _line[i];
+
+    /// <summary>The codepoint drawn at <paramref name="i"/>, or -1 where nothing is drawn (breaks, second halves of pairs).</summary>
+    public int Codepoint(int i) => _codepoint[i];
+
+    /// <summary>Width of the visible characters of <paramref name="line"/> (trailing spaces left out).</summary>
+    public float LineWidth(int line) => _lineWidth[line];
+
+    public void Layout(string text, float fontSize, float maxWidth, IFontMetrics metrics)
+    {
+        int n = text.Length;
+        Length = n;
+        EnsureChars(n);
+        int line = 0, lineStart = 0, breakAfter = -1;
+        float x = 0;
+        const float Slack = 0.001f;
+        for (int i = 0; i < n; i++)
+        {
+            char c = text[i];
+            if (c == '\n' || (char.IsLowSurrogate(c) && i > 0 && char.IsHighSurrogate(text[i - 1])))
+            {
+                Put(i, x, 0, line, -1);
+                if (c == '\n')
+                {
+                    line++;
+                    x = 0;
+                    lineStart = i + 1;
+                    breakAfter = -1;
+                }
+                continue;
+            }
+            int cp = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(c, text[i + 1]) : c;
+            float a = metrics.Advance(cp, fontSize);
+            bool wide = IsWide(cp);
+            if (wide && i > lineStart) breakAfter = i - 1;
+            if (c != ' ' && i > lineStart && x + a > maxWidth + Slack)
+            {
+                if (breakAfter >= lineStart)
+                {
+                    // The unfinished word moves down whole.
+                    int first = breakAfter + 1;
+                    float shift = first < i ? _x[first] : x;
+                    for (int k = first; k < i; k++)
+                    {
+                        _x[k] -= shift;
+                        _line[k] = line + 1;
+                    }
+                    x -= shift;
+                    lineStart = first;
+                }
+                else
+                {
+                    x = 0;
+                    lineStart = i;
+                }
+                line++;
+                breakAfter = -1;
+            }
+            Put(i, x, a, line, cp);
+            x += a;
+            if (c == ' ' || wide) breakAfter = i;
+        }
+        LineCount = line + 1;
+        if (_lineWidth.Length < LineCount) Array.Resize(ref _lineWidth, Math.Max(LineCount, _lineWidth.Length * 2));
+        Array.Clear(_lineWidth, 0, LineCount);
+        for (int i = 0; i < n; i++)
+        {
+            if (_codepoint[i] < 0 || char.IsWhiteSpace(text[i])) continue;
+            ref float w = ref _lineWidth[_line[i]];
+            w = MathF.Max(w, _x[i] + _advance[i]);
+        }
+    }
+
+    /// <summary>True for the wide scripts (CJK and beyond), where a line may break between any two characters.</summary>
+    public static bool IsWide(int codepoint) => codepoint >= 0x2E80;
+
+    private void Put(int i, float x, float advance, int line, int codepoint)
+    {
+        _x[i] = x;
+        _advance[i] = advance;
+        _line[i] = line;
+        _codepoint[i] = codepoint;
+    }
+
+    private void EnsureChars(int n)
+    {
+        if (_x.Length >= n) return;
+        int size = Math.Max(n, _x.Length * 2);
+        Array.Resize(ref _x, size);
+        Array.Resize(ref _advance, size);
+        Array.Resize(ref _line, size);
+        Array.Resize(ref _codepoint, size);
+    }
+}
