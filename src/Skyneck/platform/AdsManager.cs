@@ -65,7 +65,6 @@ public sealed class AdsManager : Component
     /// <summary>The phone side's answer to a watched advert: runs the pending callback once; <paramref name="data"/> is not examined.</summary>
     public void OnJavaBack(string data)
     {
-        _ = data;
         var callback = adCallBack;
         if (callback is null) return;
         // Cleared before running: a callback that throws is not rewarded twice, and one that asks for

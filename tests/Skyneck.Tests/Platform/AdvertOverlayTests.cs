@@ -48,6 +48,11 @@ public class AdvertOverlayTests
         using var f = new AdvertFixture(seconds: 1f);
         f.RequestAdvert();
         f.Host.Step();
+        // Drawn above the scene as well as hit before it.
+        var drawn = f.Engine.Interface.DrawItems.ToArray().Select(i => i.Canvas.SceneObject.Name).ToList();
+        int first = drawn.IndexOf(AdvertOverlay.ObjectName);
+        Assert.True(first > 0);
+        Assert.All(drawn.Skip(first), name => Assert.Equal(AdvertOverlay.ObjectName, name));
         f.Host.Click(AdvertFixture.AboveTheCard);
         Assert.Equal(0, f.SceneButtonClicks);
         Assert.NotNull(f.Overlay);
