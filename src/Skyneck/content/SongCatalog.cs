@@ -1,0 +1,81 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The song catalogue: every song of <see cref="SongBook"/> at Easy, then at Medium, then at Hard, each entry
+/// with its chart read from assets/charts/. A chart file that is missing or unplayable keeps its entry (so
+/// stored indices stay aligned) with no notes, and is reported once at error level.
+/// </summary>
+public static class SongCatalog
+{
+    /// <summary>File name of a chart in assets/charts/.</summary>
+    public static string ChartFileName(SongSheet sheet, typeLevel level) => AssetName(sheet, level) + ".txt";
+
+    /// <summary>Asset name of the entry of <paramref name="sheet"/> at <paramref name="level"/>.</summary>
+    public static string AssetName(SongSheet sheet, typeLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        return sheet.Id + "_" + level.ToString().ToLowerInvariant();
+    }
+
+    /// <summary>
+    /// The catalogue entries over <paramref name="sheets"/> (default: every song), charts from <paramref name="assets"/>,
+    /// songs kept under <paramref name="songCacheFolder"/> (the data folder) when given.
+    /// </summary>
+    public static List<InforClickMusic> Load(AssetFiles assets, Log log, string? songCacheFolder = null, IReadOnlyList<SongSheet>? sheets = null)
+    {
+        ArgumentNullException.ThrowIfNull(assets);
+        ArgumentNullException.ThrowIfNull(log);
+        sheets ??= SongBook.All;
+        var entries = new List<InforClickMusic>();
+        var icons = new Sprite[sheets.Count];
+        for (int i = 0; i < sheets.Count; i++) icons[i] = SongIcons.Make(sheets[i], i);
+        foreach (typeLevel level in Enum.GetValues<typeLevel>())
+        {
+            for (int i = 0; i < sheets.Count; i++)
+            {
+                var sheet = sheets[i];
+                var entry = new InforClickMusic
+                {
+                    name = AssetName(sheet, level),
+                    nameSong = sheet.Title,
+                    nameAuthor = sheet.Artist,
+                    typeLevelPlay = level,
+                    Pice = sheet.Prices[(int)level],
+                    timeDelay = KeySave.SongDelay,
+                    imLogo = icons[i],
+                };
+                entry.SetAudioSource(SongAudio.Of(sheet, songCacheFolder, log));
+                ReadChart(entry, assets, "charts/" + ChartFileName(sheet, level), log);
+                entries.Add(entry);
+            }
+        }
+        return entries;
+    }
+
+    private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)
+    {
+        string problem;
+        List<InforClick>? notes = null;
+        string text = "";
+        try
+        {
+            text = assets.ReadFile(file);
+            notes = ChartText.TryRead(text, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (notes is null)
+        {
+            log.Error("Chart file " + file + " cannot be played, its entry has no notes: " + problem);
+            entry.txtInfor = ChartText.Empty;
+            entry.ListTime = [];
+            return;
+        }
+        entry.txtInfor = text;
+        entry.ListTime = notes;
+    }
+}

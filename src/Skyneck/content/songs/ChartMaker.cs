@@ -1,0 +1,96 @@
+namespace Skyneck;
+
+/// <summary>
+/// Cuts a chart for one difficulty from a song's own score: every note sits where the music strikes (a
+/// melody note, a bass note or a loud drum hit), stronger places first, spaced so that each difficulty gets
+/// its density.
+/// </summary>
+public static class ChartMaker
+{
+    /// <summary>Notes per second of song a chart of each difficulty aims at (Easy, Medium, Hard).</summary>
+    public static readonly float[] NotesPerSecond = [1.0f, 1.7f, 2.5f];
+
+    /// <summary>Least seconds between two notes at each difficulty; never below 0.15.</summary>
+    public static readonly float[] MinimumGap = [0.45f, 0.26f, 0.16f];
+
+    /// <summary>No note before this many seconds: the first beat needs something before it to be heard as a start.</summary>
+    public const float EarliestNote = 0.5f;
+
+    /// <summary>The chart of <paramref name="score"/> at <paramref name="level"/>, in ascending time, times in whole milliseconds.</summary>
+    public static List<InforClick> Make(SongScore score, typeLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(score);
+        int d = (int)level;
+        double songSeconds = score.SecondsAt(score.LengthBeats);
+        int wanted = (int)Math.Round(NotesPerSecond[d] * songSeconds);
+        long gapMs = (long)Math.Round(MinimumGap[d] * 1000);
+
+        var chosen = new List<Candidate>();
+        var taken = new SortedSet<long>();
+        foreach (var c in Candidates(score).OrderByDescending(c => c.Priority).ThenBy(c => Spread(c.Milliseconds)))
+        {
+            if (chosen.Count == wanted) break;
+            if (c.Milliseconds < EarliestNote * 1000) continue;
+            if (taken.GetViewBetween(c.Milliseconds - gapMs + 1, c.Milliseconds + gapMs - 1).Count > 0) continue;
+            taken.Add(c.Milliseconds);
+            chosen.Add(c);
+        }
+        chosen.Sort((a, b) => a.Milliseconds.CompareTo(b.Milliseconds));
+        return chosen.ConvertAll(c => new InforClick(c.Milliseconds / 1000f, c.HoldMilliseconds / 1000f));
+    }
+
+    private readonly record struct Candidate(long Milliseconds, int Priority, long HoldMilliseconds);
+
+    // Every place in the song where something starts, one per millisecond, with how strongly it is felt.
+    private static IEnumerable<Candidate> Candidates(SongScore score)
+    {
+        var byTime = new Dictionary<long, (int Priority, long Hold)>();
+        void Add(double beat, int weight, double holdBeats)
+        {
+            long ms = (long)Math.Round(score.SecondsAt(beat) * 1000);
+            long hold = (long)Math.Round(Math.Min(2.0, score.SecondsAt(holdBeats)) * 1000);
+            byTime.TryGetValue(ms, out var seen);
+            byTime[ms] = (seen.Priority + weight, Math.Max(seen.Hold, hold));
+        }
+        foreach (var n in score.Notes)
+        {
+            if (n.Part == SongPart.Lead) Add(n.StartBeat, 5 + Metre(n.StartBeat), n.LengthBeats);
+            else if (n.Part == SongPart.Bass) Add(n.StartBeat, 1, 0);
+        }
+        foreach (var h in score.Hits)
+        {
+            if (h.Velocity < 0.9f) continue;
+            int weight = h.Kind switch
+            {
+                DrumKind.Kick => 4,
+                DrumKind.Snare or DrumKind.Clap => 4,
+                _ => 1,
+            };
+            Add(h.Beat, weight, 0);
+        }
+        // A bare beat counts for more than an off-beat with the same instruments.
+        foreach (var (ms, v) in byTime)
+        {
+            double beat = ms / 1000.0 / score.SecondsPerBeat;
+            yield return new Candidate(ms, v.Priority + Metre(beat), v.Hold);
+        }
+    }
+
+    private static int Metre(double beat)
+    {
+        double inBar = beat % 4;
+        if (Math.Abs(inBar) < 1e-6) return 3;
+        if (Math.Abs(beat - Math.Round(beat)) < 1e-6) return 2;
+        if (Math.Abs(beat * 2 - Math.Round(beat * 2)) < 1e-6) return 1;
+        return 0;
+    }
+
+    // A fixed scramble of equal-priority places, so that a cut-off spreads them over the whole song.
+    private static uint Spread(long ms)
+    {
+        uint x = (uint)ms * 2654435761u;
+        x ^= x >> 15;
+        x *= 2246822519u;
+        return x ^ (x >> 13);
+    }
+}

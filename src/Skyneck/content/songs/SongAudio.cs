@@ -1,0 +1,108 @@
+using System.Collections.Concurrent;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The songs' clips, each made from its sheet once per run and shared by every entry that plays it. Making
+/// all songs takes longer than a start may, so a made song is kept in the data folder (16-bit samples, named
+/// by a fingerprint of everything that shapes its sound) and read back on later starts.
+/// </summary>
+public static class SongAudio
+{
+    // Raise when the synthesiser changes how a score sounds, so kept songs are made anew.
+    private const int SynthVersion = 1;
+
+    private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new();
+
+    /// <summary>
+    /// The clip of <paramref name="sheet"/>, made on first use; with <paramref name="cacheFolder"/> it is read
+    /// from there when kept and kept there when made. Problems with the folder are logged, never thrown.
+    /// </summary>
+    public static Lazy<AudioClip> Of(SongSheet sheet, string? cacheFolder = null, Log? log = null)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        return Clips.GetOrAdd(sheet.Id + "|" + cacheFolder, _ => new Lazy<AudioClip>(
+            () => Make(sheet, cacheFolder, log), LazyThreadSafetyMode.ExecutionAndPublication));
+    }
+
+    /// <summary>Makes (or reads) every song's clip now, side by side; for loading screens and measurements.</summary>
+    public static void PrepareAll(IEnumerable<SongSheet> sheets, string? cacheFolder = null, Log? log = null) =>
+        Parallel.ForEach(sheets, sheet => _ = Of(sheet, cacheFolder, log).Value);
+
+    /// <summary>The file a song is kept in under <paramref name="cacheFolder"/>.</summary>
+    public static string CacheFile(SongSheet sheet, string cacheFolder)
+    {
+        ArgumentNullException.ThrowIfNull(sheet);
+        return Path.Combine(cacheFolder, "songs", sheet.Id + "-" + Fingerprint(sheet, sheet.BuildScore()) + ".pcm");
+    }
+
+    private static AudioClip Make(SongSheet sheet, string? cacheFolder, Log? log)
+    {
+        var score = sheet.BuildScore();
+        string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, "songs", sheet.Id + "-" + Fingerprint(sheet, score) + ".pcm");
+        if (file is not null && TryRead(file, log) is { } kept) return new AudioClip(sheet.Id, kept, SongRenderer.SampleRate);
+        var samples = SongRenderer.Render(score, sheet.Seed);
+        if (file is not null) TryKeep(file, sheet.Id, samples, log);
+        return new AudioClip(sheet.Id, samples, SongRenderer.SampleRate);
+    }
+
+    private static float[]? TryRead(string file, Log? log)
+    {
+        try
+        {
+            if (!File.Exists(file)) return null;
+            var bytes = File.ReadAllBytes(file);
+            if (bytes.Length % 2 != 0 || bytes.Length == 0)
+            {
+                log?.Error("Kept song " + file + " is damaged; making it again");
+                return null;
+            }
+            var samples = new float[bytes.Length / 2];
+            for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
+            return samples;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("Kept song " + file + " cannot be read (" + e.Message + "); making it again");
+            return null;
+        }
+    }
+
+    private static void TryKeep(string file, string id, float[] samples, Log? log)
+    {
+        try
+        {
+            string folder = Path.GetDirectoryName(file)!;
+            Directory.CreateDirectory(folder);
+            var bytes = new byte[samples.Length * 2];
+            for (int i = 0; i < samples.Length; i++)
+                BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
+            // Written aside and moved into place, so a crash never leaves half a song under the real name.
+            string temp = file + ".tmp";
+            File.WriteAllBytes(temp, bytes);
+            File.Move(temp, file, overwrite: true);
+            foreach (var old in Directory.EnumerateFiles(folder, id + "-*.pcm"))
+                if (old != file) File.Delete(old);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Error("Song " + id + " cannot be kept in " + file + ": " + e.Message);
+        }
+    }
+
+    private static string Fingerprint(SongSheet sheet, SongScore score)
+    {
+        var text = new StringBuilder();
+        var inv = CultureInfo.InvariantCulture;
+        text.Append(inv, $"v{SynthVersion} {SongRenderer.SampleRate} {sheet.Seed} {score.Bpm:R} {score.LengthBeats:R}\n");
+        foreach (var t in new[] { score.Lead, score.Bass, score.Pad })
+            text.Append(inv, $"{t.Wave} {t.Duty:R} {t.Attack:R} {t.Decay:R} {t.Sustain:R} {t.Release:R} {t.Cutoff:R} {t.DetuneCents:R} {t.VibratoDepth:R} {t.VibratoRate:R} {t.VibratoDelay:R} {t.Gate:R}\n");
+        foreach (var n in score.Notes) text.Append(inv, $"{n.Part} {n.StartBeat:R} {n.LengthBeats:R} {n.Midi} {n.Velocity:R}\n");
+        foreach (var h in score.Hits) text.Append(inv, $"{h.Kind} {h.Beat:R} {h.Velocity:R}\n");
+        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 8).ToLowerInvariant();
+    }
+}

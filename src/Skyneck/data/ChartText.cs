@@ -1,0 +1,61 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>Reads chart text and checks that its notes can be played: finite, not negative, in ascending time.</summary>
+public static class ChartText
+{
+    /// <summary>The chart text of a chart without notes; a play cannot start on it.</summary>
+    public static readonly string Empty = JsonHelper.ToJson(Array.Empty<InforClick>());
+
+    /// <summary>
+    /// The notes of <paramref name="text"/>, or null with <paramref name="problem"/> saying why the text is not
+    /// a playable chart.
+    /// </summary>
+    public static List<InforClick>? TryRead(string text, out string problem)
+    {
+        InforClick[]? items;
+        try
+        {
+            items = JsonHelper.FromJson<InforClick>(text);
+        }
+        catch (JsonRecordException e)
+        {
+            problem = e.Message;
+            return null;
+        }
+        if (items is null)
+        {
+            problem = "the text holds no list of notes";
+            return null;
+        }
+        float previous = 0f;
+        for (int i = 0; i < items.Length; i++)
+        {
+            var note = items[i];
+            if (note is null)
+            {
+                problem = "note " + i + " is null";
+                return null;
+            }
+            if (!float.IsFinite(note._idTime) || !float.IsFinite(note._longTime))
+            {
+                problem = "note " + i + " has a time that is not a finite number";
+                return null;
+            }
+            if (note._idTime < 0f || note._longTime < 0f)
+            {
+                problem = "note " + i + " has a negative time";
+                return null;
+            }
+            if (note._idTime < previous)
+            {
+                problem = "note " + i + " comes before the note ahead of it";
+                return null;
+            }
+            previous = note._idTime;
+        }
+        problem = "";
+        return [.. items];
+    }
+}

@@ -1,0 +1,58 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>One chart of one song at one difficulty: one entry of the song catalogue.</summary>
+public sealed class InforClickMusic
+{
+    private AudioClip? _audio;
+    private Lazy<AudioClip>? _audioSource;
+
+    /// <summary>Asset name, also the stem of the chart file the authoring tool writes ("cloud_stroll_easy").</summary>
+    public string name = "";
+
+    /// <summary>Song title.</summary>
+    public string nameSong = "";
+
+    /// <summary>Artist shown in the song list.</summary>
+    public string nameAuthor = "";
+
+    /// <summary>Difficulty of this chart.</summary>
+    public typeLevel typeLevelPlay;
+
+    /// <summary>Price in coins; 0 or less means free.</summary>
+    public int Pice;
+
+    /// <summary>Seconds between the start of the play clock and the start of the song.</summary>
+    public float timeDelay;
+
+    /// <summary>Icon in the song list.</summary>
+    public Sprite? imLogo;
+
+    /// <summary>The chart as chart text; the play reads its notes from here.</summary>
+    public string txtInfor = "";
+
+    /// <summary>The chart as a list, for the authoring tool; the same notes as <see cref="txtInfor"/>.</summary>
+    public List<InforClick> ListTime = [];
+
+    /// <summary>The song. A song made in code is made on first use (shared by the entries of the same song).</summary>
+    public AudioClip? AudioBGR
+    {
+        get => _audio ??= _audioSource?.Value;
+        set
+        {
+            _audio = value;
+            _audioSource = null;
+        }
+    }
+
+    /// <summary>True once the song's samples exist, so reading <see cref="AudioBGR"/> costs nothing.</summary>
+    public bool IsAudioReady => _audio is not null || _audioSource is null || _audioSource.IsValueCreated;
+
+    /// <summary>Makes <see cref="AudioBGR"/> come from <paramref name="source"/> on first use.</summary>
+    public void SetAudioSource(Lazy<AudioClip> source)
+    {
+        _audio = null;
+        _audioSource = source;
+    }
+}

@@ -1,0 +1,110 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The app's one sound player for interface sounds and background music. It lives on the persistent object
+/// that also carries the ads component; a copy in a later scene removes its whole object.
+/// </summary>
+public sealed class SoundControl : Component
+{
+    private static SoundControl? instance;
+
+    /// <summary>The player everything is played on.</summary>
+    public AudioPlayer? Aud;
+
+    /// <summary>Button click.</summary>
+    public AudioClip? Aud_Click;
+
+    /// <summary>Hit sound.</summary>
+    public AudioClip? Aud_Hit;
+
+    /// <summary>Coin sound.</summary>
+    public AudioClip? Aud_Coin;
+
+    /// <summary>Sound effects setting from "idSound": 0 on, anything else off. Read once, before the first frame.</summary>
+    public int isSound;
+
+    /// <summary>Music setting from "idMusic": 0 on, anything else off.</summary>
+    public int isMusic;
+
+    /// <summary>The single live sound player, or null while none exists.</summary>
+    public static SoundControl? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+
+    /// <summary>Adds an audio player and a sound player with the game's own click, hit and coin to <paramref name="target"/>.</summary>
+    public static SoundControl AddTo(SceneObject target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        var player = target.GetComponent<AudioPlayer>() ?? target.AddComponent<AudioPlayer>();
+        return target.AddComponent(new SoundControl
+        {
+            Aud = player,
+            Aud_Click = InterfaceSounds.Click,
+            Aud_Hit = InterfaceSounds.Hit,
+            Aud_Coin = InterfaceSounds.Coin,
+        });
+    }
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        // A player left by an engine that was thrown away (a test, a restart) does not count.
+        if (Instance is not { } live || live.Engine != Engine)
+        {
+            instance = this;
+            SceneObject.KeepAcrossLoads();
+        }
+        else if (live != this)
+        {
+            SceneObject.Destroy();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnBeforeFirstFrame()
+    {
+        isSound = Engine.Preferences.GetInt(KeySave.idSound, 0);
+        isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
+    }
+
+    /// <summary>Plays the click on top of what plays, when sound effects are on.</summary>
+    public void PlayClick() => PlayEffect(Aud_Click);
+
+    /// <summary>Plays the hit on top of what plays, when sound effects are on.</summary>
+    public void PlayHit() => PlayEffect(Aud_Hit);
+
+    /// <summary>Plays the coin on top of what plays, when sound effects are on.</summary>
+    public void PlayCoin() => PlayEffect(Aud_Coin);
+
+    /// <summary>Makes <paramref name="_other"/> the looping music and starts it from its beginning, whatever the music setting.</summary>
+    public void PlayOther(AudioClip _other)
+    {
+        if (Aud is null) return;
+        Aud.Stop();
+        Aud.Loop = true;
+        Aud.Clip = _other;
+        Aud.Play();
+    }
+
+    /// <summary>Stops the player.</summary>
+    public void StopAll() => Aud?.Stop();
+
+    /// <summary>Reads the music setting again and stops the music, or starts its clip from the beginning.</summary>
+    public void ChecknewSetting()
+    {
+        isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
+        if (Aud is null) return;
+        if (isMusic != 0) Aud.Stop();
+        else
+        {
+            Aud.Stop();
+            Aud.Play();
+        }
+    }
+
+    private void PlayEffect(AudioClip? clip)
+    {
+        if (isSound != 0 || clip is null || Aud is null) return;
+        Aud.PlayOneShot(clip);
+    }
+}

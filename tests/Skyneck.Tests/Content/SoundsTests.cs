@@ -1,0 +1,66 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class SoundsTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("skyneck-songs-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public void Interface_sounds_are_short_audible_and_never_clip()
+    {
+        foreach (var clip in new[] { InterfaceSounds.Click, InterfaceSounds.Hit, InterfaceSounds.Coin })
+        {
+            Assert.InRange(clip.Length, 0.02f, 0.5f);
+            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.5f, 1f);
+            Assert.Equal(0f, clip.Samples[^1]);
+        }
+    }
+
+    [Fact]
+    public void A_song_made_once_is_kept_in_the_data_folder_and_read_back_the_same()
+    {
+        var sheet = TinySong.Sheet("kept_song");
+        var made = SongAudio.Of(sheet, _data).Value;
+        string file = SongAudio.CacheFile(sheet, _data);
+        Assert.True(File.Exists(file));
+
+        var read = SongAudio.Of(sheet, _data + Path.DirectorySeparatorChar).Value;
+
+        Assert.NotSame(made, read);
+        Assert.Equal(made.Samples.Length, read.Samples.Length);
+        for (int i = 0; i < made.Samples.Length; i += 97) Assert.Equal(made.Samples[i], read.Samples[i], 1f / 16000f);
+    }
+
+    [Fact]
+    public void A_damaged_kept_song_is_reported_and_made_again()
+    {
+        var sheet = TinySong.Sheet("damaged_song");
+        string file = SongAudio.CacheFile(sheet, _data);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        File.WriteAllBytes(file, [1, 2, 3]);
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var clip = SongAudio.Of(sheet, _data, log).Value;
+
+        Assert.Equal(SongRenderer.Render(sheet.BuildScore(), sheet.Seed).Length, clip.Samples.Length);
+        Assert.Contains(file, Assert.Single(sink.At(LogLevel.Error)));
+        Assert.Equal(clip.Samples.Length * 2, new FileInfo(file).Length);
+    }
+
+    [Fact]
+    public void A_changed_song_gets_a_new_kept_file_and_the_old_one_goes()
+    {
+        var before = TinySong.Sheet("changing_song");
+        _ = SongAudio.Of(before, _data).Value;
+        var after = TinySong.Sheet("changing_song", "1q 3q 5q 3q | 5h 2h");
+        _ = SongAudio.Of(after, _data + "/.").Value;
+
+        Assert.NotEqual(SongAudio.CacheFile(before, _data), SongAudio.CacheFile(after, _data));
+        Assert.Equal([SongAudio.CacheFile(after, _data)], Directory.GetFiles(Path.Combine(_data, "songs")));
+    }
+}

@@ -1,0 +1,95 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public class RecordJsonTests
+{
+    private static InforClickMusic Entry(int price, int notes) => new()
+    {
+        Pice = price,
+        ListTime = Enumerable.Range(0, notes).Select(i => new InforClick(i * 0.5f, 0f)).ToList(),
+    };
+
+    [Fact]
+    public void Default_song_list_and_its_later_state_are_stored_as_the_worked_examples()
+    {
+        var list = SavedLists.DefaultSongList([Entry(0, 120), Entry(200, 150), Entry(500, 200)]);
+        Assert.Equal(
+            """{"Items":[{"Pice":0,"Star":0,"BestScore":0,"MaxScore":120},{"Pice":200,"Star":0,"BestScore":0,"MaxScore":150},{"Pice":500,"Star":0,"BestScore":0,"MaxScore":200}]}""",
+            JsonHelper.ToJson(list));
+
+        list[1].Pice = 0;
+        list[0].Star = 2;
+        list[0].BestScore = 95;
+        Assert.Equal(
+            """{"Items":[{"Pice":0,"Star":2,"BestScore":95,"MaxScore":120},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":150},{"Pice":500,"Star":0,"BestScore":0,"MaxScore":200}]}""",
+            JsonHelper.ToJson(list));
+    }
+
+    [Fact]
+    public void Default_animal_list_is_stored_as_the_worked_example()
+    {
+        var catalogue = new InforAnimal { ListAnimal = [new Animal { Name = "Alpha", Gold = 0 }, new Animal { Name = "Beta", Gold = 300 }] };
+        Assert.Equal(
+            """{"Items":[{"idAnimal":0,"GoldLock":0,"isUnLock":true,"isSelected":true,"name":"Alpha"},{"idAnimal":1,"GoldLock":300,"isUnLock":false,"isSelected":false,"name":"Beta"}]}""",
+            JsonHelper.ToJson(SavedLists.DefaultAnimalList(catalogue)));
+    }
+
+    [Fact]
+    public void Difficulty_state_is_stored_as_the_worked_examples()
+    {
+        var state = new DifficultyInfo();
+        Assert.Equal("""{"DifficultyLock":[1,0,0],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":0}""", JsonRecords.ToJson(state));
+        state.DifficultyLock[1] = 1;
+        state.SelectMusicIndex[1] = 2;
+        state.SelectDifficultyIndex = 1;
+        Assert.Equal("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":[0,2,0],"SelectDifficultyIndex":1}""", JsonRecords.ToJson(state));
+    }
+
+    [Fact]
+    public void A_priced_first_animal_is_still_selected_and_a_negative_price_is_owned()
+    {
+        var catalogue = new InforAnimal { ListAnimal = [new Animal { Name = "甲", Gold = 50 }, new Animal { Name = "乙", Gold = -1 }] };
+        var list = SavedLists.DefaultAnimalList(catalogue);
+        Assert.True(list[0].isSelected);
+        Assert.False(list[0].isUnLock);
+        Assert.False(list[1].isSelected);
+        Assert.True(list[1].isUnLock);
+        Assert.Equal("乙", JsonHelper.FromJson<DataAnimal>(JsonHelper.ToJson(list))![1].name);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    public void FromJson_of_empty_text_gives_none(string text) => Assert.Null(JsonHelper.FromJson<InforClick>(text));
+
+    [Fact]
+    public void FromJson_of_text_that_is_not_json_raises_the_serializer_error() =>
+        Assert.Throws<JsonRecordException>(() => JsonHelper.FromJson<InforLevel>("{\"Items\":[{\"Pice\":"));
+
+    [Fact]
+    public void A_chart_written_and_read_back_keeps_every_32_bit_value()
+    {
+        float[] times = [0f, 0.1f, 1f / 3f, 1.7266667f, 123.456f, 3.4028235e38f, 1.401298e-45f, 59.999f];
+        var chart = times.Select((t, i) => new InforClick(t, times[times.Length - 1 - i])).ToList();
+        string text = JsonHelper.ToJson(chart);
+        Assert.StartsWith("{\"Items\":[{\"_idTime\":0,\"_longTime\":", text);
+        var back = JsonHelper.FromJson<InforClick>(text)!;
+        Assert.Equal(chart.Count, back.Length);
+        for (int i = 0; i < chart.Count; i++)
+        {
+            Assert.Equal(BitConverter.SingleToInt32Bits(chart[i]._idTime), BitConverter.SingleToInt32Bits(back[i]._idTime));
+            Assert.Equal(BitConverter.SingleToInt32Bits(chart[i]._longTime), BitConverter.SingleToInt32Bits(back[i]._longTime));
+        }
+    }
+
+    [Fact]
+    public void Song_delay_and_odds_hold_their_values()
+    {
+        Assert.Equal(1.7266667f, KeySave.SongDelay);
+        Assert.Equal(0.15f, KeySave.NodeOdds[2, 3]);
+        Assert.Equal(0.1f, KeySave.NodeOdds[1, 3]);
+        for (int row = 0; row < 3; row++)
+            Assert.Equal(1f, KeySave.NodeOdds[row, 0] + KeySave.NodeOdds[row, 1] + KeySave.NodeOdds[row, 2] + KeySave.NodeOdds[row, 3], 5);
+    }
+}

@@ -1,0 +1,94 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class SavedListsTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    private PreferenceStore Store => _host.Engine.Preferences;
+
+    private static List<InforClickMusic> Songs(int count) =>
+        Enumerable.Range(0, count).Select(i => new InforClickMusic { Pice = i * 100, ListTime = [new InforClick(1, 0), new InforClick(2, 0)] }).ToList();
+
+    private static InforAnimal Animals(int count) =>
+        new() { ListAnimal = Enumerable.Range(0, count).Select(i => new Animal { Name = "A" + i, Gold = i * 10 }).ToList() };
+
+    public void Dispose() => _host.Dispose();
+
+    [Fact]
+    public void A_song_list_two_short_of_the_catalogue_keeps_its_records_and_gains_two_defaults()
+    {
+        const string stored = """{"Items":[{"Pice":0,"Star":3,"BestScore":77,"MaxScore":90},{"Pice":0,"Star":1,"BestScore":5,"MaxScore":40}]}""";
+        Store.SetString(KeySave.inforLevel, stored);
+
+        var list = SavedLists.LoadSongList(Store, Songs(4), _host.Engine.Log);
+
+        Assert.Equal(4, list.Count);
+        Assert.StartsWith(stored[..^2], Store.GetString(KeySave.inforLevel));
+        Assert.EndsWith("""{"Pice":200,"Star":0,"BestScore":0,"MaxScore":2},{"Pice":300,"Star":0,"BestScore":0,"MaxScore":2}]}""", Store.GetString(KeySave.inforLevel));
+        Assert.False(Store.HasPendingChanges);
+    }
+
+    [Fact]
+    public void A_grown_animal_list_keeps_the_selection_and_ids_of_the_new_animals_follow_the_catalogue()
+    {
+        Store.SetString(KeySave.InforAnimal, JsonHelper.ToJson(new[] { new DataAnimal { idAnimal = 0, isUnLock = true, name = "A0" }, new DataAnimal { idAnimal = 1, GoldLock = 10, isUnLock = true, isSelected = true, name = "A1" } }));
+
+        var list = SavedLists.LoadAnimalList(Store, Animals(4), _host.Engine.Log);
+
+        Assert.Equal([false, true, false, false], list.Select(a => a.isSelected));
+        Assert.Equal([0, 1, 2, 3], list.Select(a => a.idAnimal));
+        Assert.Equal(30, list[3].GoldLock);
+    }
+
+    [Fact]
+    public void A_list_longer_than_the_catalogue_is_never_shortened()
+    {
+        string stored = JsonHelper.ToJson(SavedLists.DefaultSongList(Songs(5)));
+        Store.SetString(KeySave.inforLevel, stored);
+        Assert.Equal(5, SavedLists.LoadSongList(Store, Songs(3), _host.Engine.Log).Count);
+        Assert.Equal(stored, Store.GetString(KeySave.inforLevel));
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("null")]
+    public void An_absent_list_or_the_text_null_gives_the_default_list(string? stored)
+    {
+        if (stored is not null) Store.SetString(KeySave.inforLevel, stored);
+        var list = SavedLists.LoadSongList(Store, Songs(2), _host.Engine.Log);
+        Assert.Equal([0, 100], list.Select(r => r.Pice));
+        Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.inforLevel));
+        Assert.Empty(_host.LogSink.At(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData("{\"Items\":[{\"Pice\":")]
+    [InlineData("[1,2,3]")]
+    [InlineData("{\"Items\":[null]}")]
+    public void An_unreadable_list_is_kept_under_its_backup_key_reported_and_rebuilt(string broken)
+    {
+        Store.SetString(KeySave.InforAnimal, broken);
+
+        var list = SavedLists.LoadAnimalList(Store, Animals(2), _host.Engine.Log);
+
+        Assert.Equal(broken, Store.GetString(KeySave.InforAnimal + SavedLists.BackupSuffix));
+        Assert.Equal(2, list.Count);
+        Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.InforAnimal));
+        var error = Assert.Single(_host.LogSink.At(LogLevel.Error));
+        Assert.Contains("InforAnimal.unreadable", error);
+    }
+
+    [Fact]
+    public void A_second_unreadable_list_does_not_overwrite_the_first_backup()
+    {
+        Store.SetString(KeySave.inforLevel, "first{");
+        SavedLists.LoadSongList(Store, Songs(1), _host.Engine.Log);
+        Store.SetString(KeySave.inforLevel, "second{");
+        SavedLists.LoadSongList(Store, Songs(1), _host.Engine.Log);
+
+        Assert.Equal("first{", Store.GetString("inforLevel.unreadable"));
+        Assert.Equal("second{", Store.GetString("inforLevel.unreadable2"));
+    }
+}

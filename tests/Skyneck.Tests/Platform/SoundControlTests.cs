@@ -1,0 +1,112 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class SoundControlTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+    private readonly AudioClip _musicA = new("a", new float[44100 * 4], 44100);
+    private readonly AudioClip _musicB = new("b", new float[44100 * 4], 44100);
+
+    private SilentAudioDevice Device => (SilentAudioDevice)_host.Backend.Audio;
+
+    public void Dispose() => _host.Dispose();
+
+    private SoundControl Start(string scene = "First")
+    {
+        SoundControl? made = null;
+        _host.Engine.Scenes.Register(scene, e => made = SoundControl.AddTo(e.CreateObject("Sound")));
+        _host.Engine.Scenes.OpenNow(scene);
+        _host.Step();
+        return made!;
+    }
+
+    [Fact]
+    public void A_second_sound_player_in_a_later_scene_removes_its_object_and_the_first_stays()
+    {
+        var first = Start();
+        _host.Engine.Scenes.Register("Second", e => SoundControl.AddTo(e.CreateObject("Sound")));
+        _host.Engine.Scenes.Load("Second");
+        _host.Run(2);
+
+        Assert.Same(first, SoundControl.Instance);
+        Assert.True(first.SceneObject.IsAlive);
+        Assert.Single(_host.Engine.Objects.FindAll<SoundControl>());
+        Assert.Single(_host.Engine.Objects.FindAll<AudioPlayer>());
+    }
+
+    [Theory]
+    [InlineData(null, 1)]
+    [InlineData(0, 1)]
+    [InlineData(1, 0)]
+    [InlineData(-7, 0)]
+    public void Click_hit_and_coin_sound_only_while_sound_effects_are_on(int? idSound, int expectedEach)
+    {
+        if (idSound is { } v) _host.Engine.Preferences.SetInt(KeySave.idSound, v);
+        var sound = Start();
+
+        sound.PlayClick();
+        sound.PlayHit();
+        sound.PlayCoin();
+
+        Assert.Equal(expectedEach, Device.OneShotsOf(InterfaceSounds.Click));
+        Assert.Equal(expectedEach, Device.OneShotsOf(InterfaceSounds.Hit));
+        Assert.Equal(expectedEach, Device.OneShotsOf(InterfaceSounds.Coin));
+    }
+
+    [Fact]
+    public void A_changed_sound_setting_waits_for_the_next_start()
+    {
+        var sound = Start();
+        _host.Engine.Preferences.SetInt(KeySave.idSound, 1);
+        sound.PlayClick();
+        Assert.Equal(1, Device.OneShotsOf(InterfaceSounds.Click));
+    }
+
+    [Fact]
+    public void PlayOther_replaces_the_music_from_its_start_and_loops_even_with_music_off()
+    {
+        _host.Engine.Preferences.SetInt(KeySave.idMusic, 1);
+        var sound = Start();
+        sound.PlayOther(_musicA);
+        _host.RunSeconds(1f);
+
+        sound.PlayOther(_musicB);
+
+        Assert.Same(_musicB, sound.Aud!.Clip);
+        Assert.True(sound.Aud.Loop);
+        Assert.True(sound.Aud.IsPlaying);
+        Assert.Equal(0f, sound.Aud.Position, 3);
+    }
+
+    [Fact]
+    public void A_click_while_music_plays_does_not_interrupt_it()
+    {
+        var sound = Start();
+        sound.PlayOther(_musicA);
+        _host.RunSeconds(0.5f);
+        float before = sound.Aud!.Position;
+        sound.PlayClick();
+        _host.Step();
+        Assert.True(sound.Aud.IsPlaying);
+        Assert.Same(_musicA, sound.Aud.Clip);
+        Assert.True(sound.Aud.Position > before);
+    }
+
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(2, false)]
+    public void ChecknewSetting_restarts_or_stops_the_music(int idMusic, bool playing)
+    {
+        var sound = Start();
+        sound.PlayOther(_musicA);
+        _host.RunSeconds(1f);
+        _host.Engine.Preferences.SetInt(KeySave.idMusic, idMusic);
+
+        sound.ChecknewSetting();
+
+        Assert.Equal(idMusic, sound.isMusic);
+        Assert.Equal(playing, sound.Aud!.IsPlaying);
+        Assert.Equal(0f, sound.Aud.Position, 3);
+    }
+}
