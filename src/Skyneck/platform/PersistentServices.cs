@@ -3,8 +3,9 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// The one object that lives for the whole run: it carries the ads component (and the sound player, once
-/// added here) and receives the phone side's answers, which are addressed to it by <see cref="ObjectName"/>.
+/// The one object that lives for the whole run: it carries the sound player and the ads component and
+/// receives the phone side's answers, which are addressed to it by <see cref="ObjectName"/>. Callers reach the
+/// ads component as the sound player's neighbour: <c>SoundControl.Instance.GetComponent&lt;AdsManager&gt;()</c>.
 /// </summary>
 public static class PersistentServices
 {
@@ -12,8 +13,9 @@ public static class PersistentServices
     public const string ObjectName = "SDKManager";
 
     /// <summary>
-    /// Returns the persistent object, building it the first time (kept across loads, with an
-    /// <see cref="AdsManager"/>). Every scene calls this from its builder; later calls make no copy.
+    /// Returns the persistent object, building it the first time (kept across loads, with a
+    /// <see cref="SoundControl"/> and an <see cref="AdsManager"/>). Every scene calls this from its builder;
+    /// later calls make no copy.
     /// </summary>
     public static SceneObject Create(Engine engine)
     {
@@ -21,6 +23,7 @@ public static class PersistentServices
         if (Find(engine) is { } existing) return existing;
         var services = engine.CreateObject(ObjectName);
         services.KeepAcrossLoads();
+        SoundControl.AddTo(services);
         services.AddComponent<AdsManager>();
         return services;
     }

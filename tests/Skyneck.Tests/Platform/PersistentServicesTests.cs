@@ -30,6 +30,8 @@ public class PersistentServicesTests
         Assert.Single(kept);
         Assert.Same(f.Services, kept[0]);
         Assert.Single(f.Engine.Objects.FindAll<AdsManager>());
+        Assert.Single(f.Engine.Objects.FindAll<SoundControl>());
+        Assert.Same(f.Ads, SoundControl.Instance!.GetComponent<AdsManager>());
     }
 
     [Fact]
