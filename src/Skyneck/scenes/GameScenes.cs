@@ -6,11 +6,14 @@ namespace Skyneck;
 public static class GameScenes
 {
     /// <summary>The scene a host opens when none is asked for.</summary>
-    public const string First = ShowcaseScene.Name;
+    public const string First = GamePlayScene.Name;
 
-    /// <summary>Registers every scene of the game on <paramref name="engine"/>.</summary>
-    public static void Register(Engine engine)
+    /// <summary>Registers every scene of the game on <paramref name="engine"/>, started as <paramref name="options"/> say.</summary>
+    public static void Register(Engine engine, LaunchOptions? options = null)
     {
+        ArgumentNullException.ThrowIfNull(engine);
+        var launch = options ?? LaunchOptions.Default;
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, launch));
     }
 }
