@@ -34,7 +34,7 @@ internal static class Program
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var audio = new RaylibAudioDevice(log);
-        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds });
+        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds }, launch: options.Launch);
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.
