@@ -101,10 +101,24 @@ public sealed class Engine
         {
             if (_mainCamera is { } c && c.IsAlive && c.IsMain && c.SceneObject.ActiveInScene) return c;
             _mainCamera = null;
-            foreach (var cam in Objects.FindAll<Camera>())
-                if (cam.IsMain && cam.SceneObject.ActiveInScene) return _mainCamera = cam;
+            // Asked every frame by pointer routing; searching must not allocate even when there is no camera.
+            var roots = Objects.Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (FindMainCamera(roots[i]) is { } found) return _mainCamera = found;
             return null;
         }
+    }
+
+    private static Camera? FindMainCamera(SceneObject o)
+    {
+        if (!o.ActiveSelf || !o.IsAlive) return null;
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Camera { IsMain: true, IsAlive: true } cam) return cam;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindMainCamera(children[i]) is { } found) return found;
+        return null;
     }
 
     private Camera? _mainCamera;
