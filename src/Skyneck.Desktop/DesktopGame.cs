@@ -11,11 +11,11 @@ internal sealed class DesktopGame : IDisposable
 
     private volatile bool _stopRequested;
 
-    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null)
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder });
-        GameScenes.Register(Engine);
+        GameScenes.Register(Engine, settings);
     }
 
     public RaylibBackend Backend { get; }

@@ -30,7 +30,7 @@ internal static class Program
             return 2;
         }
 
-        using var game = new DesktopGame(dataDir, new SilentAudioDevice());
+        using var game = new DesktopGame(dataDir, new SilentAudioDevice(), settings: new GameSettings { Song = options.Song });
         game.Engine.Log.AddSink(new ConsoleLogSink());
         Console.CancelKeyPress += (_, e) =>
         {

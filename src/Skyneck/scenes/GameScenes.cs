@@ -8,9 +8,11 @@ public static class GameScenes
     /// <summary>The scene a host opens when none is asked for.</summary>
     public const string First = ShowcaseScene.Name;
 
-    /// <summary>Registers every scene of the game on <paramref name="engine"/>.</summary>
-    public static void Register(Engine engine)
+    /// <summary>Registers every scene of the game on <paramref name="engine"/>; the scenes read what the host was asked for from <paramref name="settings"/>.</summary>
+    public static void Register(Engine engine, GameSettings? settings = null)
     {
+        settings ??= new GameSettings();
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        AuthoringScene.Register(engine, settings);
     }
 }
