@@ -53,7 +53,6 @@ public static class AuthoringScene
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
         camera.Background = Color.FromBytes(16, 20, 34);
-        var view = cameraObject.AddComponent<TrackView>();
 
         var labels = engine.CreateObject("Labels");
         labels.AddComponent<Canvas>().SortOrder = 0;
@@ -61,7 +60,6 @@ public static class AuthoringScene
         ui.AddComponent<Canvas>().SortOrder = 10;
         AuthoringTemplates.Register(engine, labels);
 
-        BuildTrack(engine, cameraObject, labels, song);
         var ball = AuthoringTemplates.Ball(engine);
 
         // The controller's own object is the touch area: it rides with the camera and covers the whole view.
@@ -86,6 +84,9 @@ public static class AuthoringScene
         AuthoringPanels.Build(engine, ui, tool);
         toolObject.AddComponent(tool);
 
+        // Per-frame steps run in the order components were added: the view moves after the ball and the clock, and
+        // the labels after the view, so nothing on screen lags a frame behind.
+        var view = cameraObject.AddComponent<TrackView>();
         view.Tool = tool;
         var head = engine.CreateObject("Head");
         AuthoringTemplates.Bar(engine, head, new Vector2(9f, 0.12f), Color.FromBytes(255, 70, 90), 8);
@@ -93,6 +94,7 @@ public static class AuthoringScene
         var pending = engine.CreateObject("Pending notes").AddComponent<PendingNoteMarks>();
         pending.Tool = tool;
         pending.MakeTick = PendingTick;
+        BuildTrack(engine, cameraObject, labels, song);
     }
 
     private static SceneObject PendingTick(Engine engine)
