@@ -30,7 +30,7 @@ internal static class Program
             return 2;
         }
 
-        using var game = new DesktopGame(dataDir, new SilentAudioDevice(), settings: new GameSettings { Song = options.Song });
+        using var game = new DesktopGame(dataDir, new SilentAudioDevice(), settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart });
         game.Engine.Log.AddSink(new ConsoleLogSink());
         Console.CancelKeyPress += (_, e) =>
         {

@@ -35,7 +35,7 @@ public static class AuthoringScene
             AuthoringSongList.Build(engine, catalogue, settings, problem);
             return;
         }
-        BuildTool(engine, song);
+        BuildTool(engine, song, settings.ToolStart);
     }
 
     /// <summary>The live catalogue, or a new holder filled from the assets (recorded charts included) when none exists yet.</summary>
@@ -47,7 +47,7 @@ public static class AuthoringScene
         return holder.ListInforMusic;
     }
 
-    private static void BuildTool(Engine engine, InforClickMusic song)
+    private static void BuildTool(Engine engine, InforClickMusic song, ToolStart start)
     {
         var cameraObject = engine.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
@@ -95,6 +95,12 @@ public static class AuthoringScene
         pending.Tool = tool;
         pending.MakeTick = PendingTick;
         BuildTrack(engine, cameraObject, labels, song);
+        if (start != ToolStart.None)
+        {
+            var auto = toolObject.AddComponent<ToolAutoStart>();
+            auto.Tool = tool;
+            auto.Start = start;
+        }
     }
 
     private static SceneObject PendingTick(Engine engine)

@@ -33,7 +33,7 @@ internal static class AuthoringSongList
             caption.Value = song.nameSong + "  [" + AuthoringPanels.LevelName(song.typeLevelPlay) + "]";
             caption.Alignment = TextAlignment.UpperLeft;
             caption.GetComponent<RectArea>()!.AnchoredPosition = new Vector2(30, -14);
-            ToolUi.Label(engine, entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, ToolUi.Dim);
+            ToolUi.Label(engine, entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255));
             string name = song.name;
             entry.Clicked += () =>
             {
