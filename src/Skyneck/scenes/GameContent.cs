@@ -17,7 +17,10 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (ListMusic.Instance is { } live && live.Engine == engine) return live;
-        var holder = engine.CreateObject("ListMusic").AddComponent<ListMusic>();
+        var o = engine.CreateObject("ListMusic");
+        // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
+        o.KeepAcrossLoads();
+        var holder = o.AddComponent<ListMusic>();
         holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
         return holder;
     }

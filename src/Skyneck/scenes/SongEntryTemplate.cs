@@ -36,14 +36,14 @@ internal static class SongEntryTemplate
         var song = MenuUi.Box(engine, "Song", root, new Vector2(0, 1), new Vector2(215, -20), new Vector2(470, 70));
         item.txtSong = MenuUi.AddText(song, "", 54, MenuUi.Ink, TextAlignment.MiddleLeft);
         item.txtSong.HorizontalOverflow = HorizontalOverflow.Overflow;
-        var author = MenuUi.Box(engine, "Author", root, new Vector2(0, 1), new Vector2(215, -92), new Vector2(470, 50));
-        item.txtAuthor = MenuUi.AddText(author, "", 38, MenuUi.Quiet, TextAlignment.MiddleLeft);
+        var author = MenuUi.Box(engine, "Author", root, new Vector2(0, 1), new Vector2(215, -88), new Vector2(470, 44));
+        item.txtAuthor = MenuUi.AddText(author, "", 36, MenuUi.Quiet, TextAlignment.MiddleLeft);
         item.txtAuthor.HorizontalOverflow = HorizontalOverflow.Overflow;
 
         var badges = new SceneObject[3];
         for (int k = 0; k < 3; k++)
         {
-            var badge = MenuUi.Box(engine, ((typeLevel)k).ToString(), root, Vector2.Zero, new Vector2(215, 22), new Vector2(120, 54));
+            var badge = MenuUi.Box(engine, ((typeLevel)k).ToString(), root, Vector2.Zero, new Vector2(215, 16), new Vector2(120, 54));
             MenuUi.AddCard(badge, new Vector2(120, 54), Badges[k].Color, 27);
             MenuUi.Label(engine, "Text", badge, Badges[k].Text, 36, Color.White);
             badges[k] = badge;

@@ -69,7 +69,7 @@ internal static class SongMenuScene
             MenuUi.Label(engine, "Text", tab, TabNames[k], 56, MenuUi.Ink);
 
             var lockObject = MenuUi.Fill(engine, MenuControl.LockButtonName, tab);
-            MenuUi.AddCard(lockObject, size, new Color(0.2f, 0.18f, 0.28f, 0.82f), 40);
+            MenuUi.AddCard(lockObject, size, Color.FromBytes(70, 62, 92), 40);
             lockObject.AddComponent<Button>();
             var icon = MenuUi.Box(engine, "Lock", lockObject, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
             MenuUi.AddImage(icon, Color.White, MenuArt.Lock);
