@@ -1,4 +1,5 @@
 using Skyneck.Runtime;
+using Skyneck.Desktop.Audio;
 
 namespace Skyneck.Desktop;
 
@@ -30,8 +31,11 @@ internal static class Program
             return 2;
         }
 
-        using var game = new DesktopGame(dataDir, new SilentAudioDevice(), settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart });
-        game.Engine.Log.AddSink(new ConsoleLogSink());
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        using var audio = new RaylibAudioDevice(log);
+        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -10,6 +10,9 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the shared random generator; null seeds from the system.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The log to use, when the host made one before the engine (for its devices); null makes a new one.</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>
@@ -25,6 +28,7 @@ public sealed class Engine
     {
         Backend = backend;
         DataFolder = options.DataFolder;
+        Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
@@ -50,7 +54,7 @@ public sealed class Engine
     public GameTime Time { get; } = new();
 
     /// <summary>The log.</summary>
-    public Log Log { get; } = new();
+    public Log Log { get; }
 
     /// <summary>The shared random generator.</summary>
     public GameRandom Random { get; }

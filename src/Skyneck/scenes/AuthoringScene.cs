@@ -26,7 +26,7 @@ public static class AuthoringScene
     /// <summary>Builds the tool on the song named in <paramref name="settings"/>, or the list of songs.</summary>
     public static void Build(Engine engine, GameSettings settings)
     {
-        var catalogue = Catalogue(engine);
+        var catalogue = GameContent.Songs(engine).ListInforMusic;
         var song = settings.Song is { } wanted ? catalogue.Find(e => e.name == wanted) : null;
         if (song is null)
         {
@@ -36,15 +36,6 @@ public static class AuthoringScene
             return;
         }
         BuildTool(engine, song, settings.ToolStart);
-    }
-
-    /// <summary>The live catalogue, or a new holder filled from the assets (recorded charts included) when none exists yet.</summary>
-    private static List<InforClickMusic> Catalogue(Engine engine)
-    {
-        if (ListMusic.Instance is { } live && live.Engine == engine) return live.ListInforMusic;
-        var holder = engine.CreateObject("ListMusic").AddComponent<ListMusic>();
-        holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
-        return holder.ListInforMusic;
     }
 
     private static void BuildTool(Engine engine, InforClickMusic song, ToolStart start)

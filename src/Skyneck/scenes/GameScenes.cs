@@ -13,6 +13,7 @@ public static class GameScenes
     {
         settings ??= new GameSettings();
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        MenuScenes.Register(engine);
         AuthoringScene.Register(engine, settings);
     }
 }
