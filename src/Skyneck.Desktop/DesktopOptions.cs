@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
           --data-dir DIR     folder for the saved preferences and chart files
                              (default: $SKYNECK_DATA_DIR, else $XDG_DATA_HOME/skyneck, else ~/.local/share/skyneck)
           --scene NAME       the first scene to open (default: the game's first scene)
+          --song NAME        the song asset the chart tool opens (scene ChartTool), e.g. cloud_stroll_easy
+          --tool-start WHAT  the chart tool starts by itself: record or preview (for screenshots)
           --screenshot FILE  draw the frames given by --frames, save the window's picture as PNG to FILE, exit
           --frames N         frames to draw before the screenshot (default 30)
           --width W          window width in pixels (default 540)
@@ -25,6 +27,8 @@ internal sealed record DesktopOptions
 
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? Song { get; init; }
+    public ToolStart ToolStart { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 30;
     public int Width { get; init; } = 540;
@@ -33,9 +37,6 @@ internal sealed record DesktopOptions
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
     public bool AutoPlay { get; init; }
     public bool DevKeys { get; init; }
-
-    /// <summary>What the scenes are told about this start.</summary>
-    public LaunchOptions Launch => new() { AutoPlay = AutoPlay, DevKeys = DevKeys };
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -47,7 +48,7 @@ internal sealed record DesktopOptions
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
             if (a == "--autoplay") { o = o with { AutoPlay = true }; continue; }
             if (a == "--dev") { o = o with { DevKeys = true }; continue; }
-            if (a is not ("--data-dir" or "--scene" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
+            if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
@@ -55,6 +56,11 @@ internal sealed record DesktopOptions
             {
                 case "--data-dir": o = o with { DataDir = v }; break;
                 case "--scene": o = o with { Scene = v }; break;
+                case "--song": o = o with { Song = v }; break;
+                case "--tool-start":
+                    if (v is not ("record" or "preview")) return (null, "option --tool-start needs record or preview, got '" + v + "'");
+                    o = o with { ToolStart = v == "record" ? ToolStart.Record : ToolStart.Preview };
+                    break;
                 case "--screenshot": o = o with { ScreenshotFile = v }; break;
                 case "--advert-seconds":
                     if (!AdvertSettings.TryParseSeconds(v, out float seconds, out string advertError)) return (null, advertError);

@@ -20,7 +20,7 @@ public static class GamePlayScene
     public static readonly Vector2 CameraStart = new(0f, -2f);
 
     /// <summary>Builds the scene on <paramref name="engine"/>.</summary>
-    public static void Build(Engine engine, LaunchOptions options)
+    public static void Build(Engine engine, GameSettings options)
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);

@@ -8,12 +8,14 @@ public static class GameScenes
     /// <summary>The scene a host opens when none is asked for.</summary>
     public const string First = GamePlayScene.Name;
 
-    /// <summary>Registers every scene of the game on <paramref name="engine"/>, started as <paramref name="options"/> say.</summary>
-    public static void Register(Engine engine, LaunchOptions? options = null)
+    /// <summary>Registers every scene of the game on <paramref name="engine"/>; the scenes read what the host was asked for from <paramref name="settings"/>.</summary>
+    public static void Register(Engine engine, GameSettings? settings = null)
     {
-        ArgumentNullException.ThrowIfNull(engine);
-        var launch = options ?? LaunchOptions.Default;
+        settings ??= new GameSettings();
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
-        engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, launch));
+        MenuScenes.Register(engine);
+        AuthoringScene.Register(engine, settings);
+        var play = settings;
+        engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
     }
 }

@@ -11,7 +11,7 @@ public sealed class ControllerTests : IDisposable
     [Fact]
     public void The_countdown_reads_3_2_1_0_then_empties_and_starts_the_play_4_seconds_after_the_set_up()
     {
-        _play.Open(PlayFixture.Chart(10f), new LaunchOptions { AutoPlay = true });
+        _play.Open(PlayFixture.Chart(10f), new GameSettings { AutoPlay = true });
         var c = _play.Control;
         Assert.False(c.btPlay!.SceneObject.ActiveSelf);
         Assert.True(c.txtTimePlay!.SceneObject.ActiveSelf);
@@ -124,7 +124,7 @@ public sealed class ControllerTests : IDisposable
     public void The_S_key_erases_the_store_only_on_a_developer_start(bool dev, int gemAfter)
     {
         _play.Store.SetInt(KeySave.Gem, 120);
-        _play.Open(PlayFixture.Chart(1f), new LaunchOptions { DevKeys = dev });
+        _play.Open(PlayFixture.Chart(1f), new GameSettings { DevKeys = dev });
         _play.Host.TapKey(Key.S);
         Assert.Equal(gemAfter, _play.Store.GetInt(KeySave.Gem, -1));
         Assert.Equal(dev, _play.Host.LogSink.At(LogLevel.Error).Contains("清除所有缓存"));

@@ -36,7 +36,7 @@ internal sealed class PlayFixture : IDisposable
     };
 
     /// <summary>Opens "GamePlay" over <paramref name="songs"/> and runs its first frame (the set-up).</summary>
-    public PlayFixture Open(IEnumerable<InforClickMusic> songs, LaunchOptions? options = null)
+    public PlayFixture Open(IEnumerable<InforClickMusic> songs, GameSettings? options = null)
     {
         var holder = Engine.CreateObject("ListMusic");
         holder.KeepAcrossLoads();
@@ -47,7 +47,7 @@ internal sealed class PlayFixture : IDisposable
         return this;
     }
 
-    public PlayFixture Open(string chart, LaunchOptions? options = null) => Open([Song(chart)], options);
+    public PlayFixture Open(string chart, GameSettings? options = null) => Open([Song(chart)], options);
 
     /// <summary>The view position over world x <paramref name="worldX"/> on the play area.</summary>
     public Vector2 ViewAt(float worldX)

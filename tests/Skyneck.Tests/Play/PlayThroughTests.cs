@@ -75,7 +75,7 @@ public sealed class PlayThroughTests : IDisposable
     [Fact]
     public void Without_a_player_the_countdown_starts_the_play_and_every_life_is_lost()
     {
-        _play.Open([RealSong()], new LaunchOptions { AutoPlay = true });
+        _play.Open([RealSong()], new GameSettings { AutoPlay = true });
         var c = _play.Control;
         for (int frame = 0; frame < 60 * 100 && c.Life > 0; frame++) _play.Host.Step();
         Assert.Equal(0, c.Life);
