@@ -1,11 +1,72 @@
+using Skyneck.Runtime;
+
 namespace Skyneck.Desktop;
 
 internal static class Program
 {
     private static int Main(string[] args)
     {
-        _ = args;
-        Console.WriteLine(GameInfo.Title);
+        var (options, error) = DesktopOptions.Parse(args);
+        if (options is null)
+        {
+            Console.Error.WriteLine("Skyneck: " + error);
+            Console.Error.WriteLine("Try --help.");
+            return 2;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(DesktopOptions.Usage);
+            return 0;
+        }
+
+        string dataDir = options.ResolveDataDir();
+        try
+        {
+            Directory.CreateDirectory(dataDir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            Console.Error.WriteLine("Skyneck: the data folder " + dataDir + " cannot be used: " + e.Message);
+            return 2;
+        }
+
+        using var game = new DesktopGame(dataDir, new SilentAudioDevice());
+        game.Engine.Log.AddSink(new ConsoleLogSink());
+        Console.CancelKeyPress += (_, e) =>
+        {
+            // Let the frame loop end so pending preferences are saved.
+            e.Cancel = true;
+            game.RequestStop();
+        };
+
+        string scene = options.Scene ?? GameScenes.First;
+        if (!game.Engine.Scenes.Contains(scene))
+        {
+            Console.Error.WriteLine("Skyneck: unknown scene '" + scene + "'; known scenes: " + string.Join(", ", game.Engine.Scenes.Names));
+            return 2;
+        }
+        try
+        {
+            game.Open(scene, options.Width, options.Height);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Skyneck: " + e.Message);
+            return 1;
+        }
+
+        if (options.ScreenshotFile is { } shot)
+        {
+            game.Run(options.Frames, shot);
+            if (game.Backend.RaylibRenderer.CaptureError is { } failed)
+            {
+                Console.Error.WriteLine("Skyneck: " + failed);
+                return 1;
+            }
+            Console.WriteLine("Skyneck: saved " + Path.GetFullPath(shot) + " after " + options.Frames + " frames");
+            return 0;
+        }
+        game.Run();
         return 0;
     }
 }

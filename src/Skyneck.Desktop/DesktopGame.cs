@@ -1,0 +1,55 @@
+using Raylib_cs;
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop;
+
+/// <summary>Runs the game in a window: opens the first scene, steps the engine once per drawn frame, closes cleanly.</summary>
+internal sealed class DesktopGame : IDisposable
+{
+    // A frame longer than this (window dragged, machine asleep) counts as this long, so play does not jump.
+    private const float MaxFrameDelta = 0.25f;
+
+    private volatile bool _stopRequested;
+
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null)
+    {
+        Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder });
+        GameScenes.Register(Engine);
+    }
+
+    public RaylibBackend Backend { get; }
+    public Engine Engine { get; }
+
+    /// <summary>Asks the loop to end after the current frame (Ctrl+C, a test).</summary>
+    public void RequestStop() => _stopRequested = true;
+
+    /// <summary>Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown name.</summary>
+    public void Open(string scene, int width, int height, bool vsync = true)
+    {
+        if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
+        Backend.Open(width, height, Engine.Log, vsync);
+        Engine.Scenes.OpenNow(scene);
+    }
+
+    /// <summary>Runs frames until the window closes, or <paramref name="frames"/> frames have been drawn.</summary>
+    public void Run(int? frames = null, string? screenshot = null)
+    {
+        int drawn = 0;
+        while (!_stopRequested && !Raylib.WindowShouldClose())
+        {
+            Backend.Window.Update();
+            if (screenshot is not null && frames is { } n && drawn == n - 1) Backend.RaylibRenderer.CaptureTo = screenshot;
+            Engine.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            drawn++;
+            if (frames is { } limit && drawn >= limit) break;
+        }
+    }
+
+    /// <summary>Saves what is pending and closes the window.</summary>
+    public void Dispose()
+    {
+        Engine.Shutdown();
+        Backend.Dispose();
+    }
+}

@@ -1,0 +1,73 @@
+using System.Globalization;
+
+namespace Skyneck.Desktop;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed record DesktopOptions
+{
+    public const string Usage = """
+        Usage: Skyneck.Desktop [options]
+
+          --data-dir DIR     folder for the saved preferences and chart files
+                             (default: $SKYNECK_DATA_DIR, else $XDG_DATA_HOME/skyneck, else ~/.local/share/skyneck)
+          --scene NAME       the first scene to open (default: the game's first scene)
+          --screenshot FILE  draw the frames given by --frames, save the window's picture as PNG to FILE, exit
+          --frames N         frames to draw before the screenshot (default 30)
+          --width W          window width in pixels (default 540)
+          --height H         window height in pixels (default 960)
+          --help             show this text
+
+        Keys: F11 switches fullscreen.
+        """;
+
+    public string? DataDir { get; init; }
+    public string? Scene { get; init; }
+    public string? ScreenshotFile { get; init; }
+    public int Frames { get; init; } = 30;
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Help { get; init; }
+
+    /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
+    public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
+    {
+        var o = new DesktopOptions();
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
+            if (a is not ("--data-dir" or "--scene" or "--screenshot" or "--frames" or "--width" or "--height"))
+                return (null, "unknown option '" + a + "'");
+            if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
+            string v = args[++i];
+            switch (a)
+            {
+                case "--data-dir": o = o with { DataDir = v }; break;
+                case "--scene": o = o with { Scene = v }; break;
+                case "--screenshot": o = o with { ScreenshotFile = v }; break;
+                default:
+                    if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 100_000)
+                        return (null, "option " + a + " needs a whole number from 1 to 100000, got '" + v + "'");
+                    o = a switch
+                    {
+                        "--frames" => o with { Frames = n },
+                        "--width" => o with { Width = n },
+                        _ => o with { Height = n },
+                    };
+                    break;
+            }
+        }
+        return (o, null);
+    }
+
+    /// <summary>The data folder: the option, the environment, or the XDG data home.</summary>
+    public string ResolveDataDir()
+    {
+        if (!string.IsNullOrEmpty(DataDir)) return Path.GetFullPath(DataDir);
+        if (Environment.GetEnvironmentVariable("SKYNECK_DATA_DIR") is { Length: > 0 } env) return Path.GetFullPath(env);
+        string? xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (string.IsNullOrEmpty(xdg) || !Path.IsPathRooted(xdg))
+            xdg = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(xdg, "skyneck");
+    }
+}

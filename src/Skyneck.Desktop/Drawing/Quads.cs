@@ -1,0 +1,59 @@
+using System.Numerics;
+using Raylib_cs;
+using Color = Skyneck.Runtime.Color;
+
+namespace Skyneck.Desktop;
+
+/// <summary>
+/// Textured quads with a colour per corner, through the drawing library's batch; each quad is drawn as the
+/// triangles (0, 1, 2) and (2, 3, 0) of its corners, and the card blends the colours across each triangle,
+/// so a gradient is as smooth as its vertices allow. Quads, not triangles: the batch forgets the texture
+/// whenever its primitive changes, and everything else it draws is quads.
+/// </summary>
+internal static class Quads
+{
+    // Quads the batch takes before it must be drawn; kept well under the library's buffer.
+    private const int Chunk = 1024;
+
+    public static void Begin(uint textureId, int quadCount)
+    {
+        Rlgl.CheckRenderBatchLimit(4 * Math.Min(quadCount, Chunk));
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    /// <summary>Starts a fresh batch every <see cref="Chunk"/> quads; call before each quad.</summary>
+    public static void Split(uint textureId, int written)
+    {
+        if (written == 0 || written % Chunk != 0) return;
+        Rlgl.End();
+        Rlgl.CheckRenderBatchLimit(4 * Chunk);
+        Rlgl.SetTexture(textureId);
+        Rlgl.Begin((int)DrawMode.Quads);
+    }
+
+    public static void Vertex(Vector2 position, Vector2 uv, byte r, byte g, byte b, byte a)
+    {
+        Rlgl.Color4ub(r, g, b, a);
+        Rlgl.TexCoord2f(uv.X, uv.Y);
+        Rlgl.Vertex2f(position.X, position.Y);
+    }
+
+    public static void End()
+    {
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    /// <summary>One axis-aligned textured quad with a single colour.</summary>
+    public static void Single(uint textureId, Vector2 topLeft, Vector2 bottomRight, Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
+    {
+        var (r, g, b, a) = color.ToBytes();
+        Begin(textureId, 1);
+        Vertex(topLeft, uvTopLeft, r, g, b, a);
+        Vertex(new Vector2(topLeft.X, bottomRight.Y), new Vector2(uvTopLeft.X, uvBottomRight.Y), r, g, b, a);
+        Vertex(bottomRight, uvBottomRight, r, g, b, a);
+        Vertex(new Vector2(bottomRight.X, topLeft.Y), new Vector2(uvBottomRight.X, uvTopLeft.Y), r, g, b, a);
+        End();
+    }
+}

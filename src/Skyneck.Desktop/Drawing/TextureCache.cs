@@ -1,0 +1,88 @@
+using Raylib_cs;
+using Skyneck.Runtime;
+using Image = Raylib_cs.Image;
+using RuntimeTexture = Skyneck.Runtime.Texture;
+
+namespace Skyneck.Desktop;
+
+/// <summary>
+/// Uploads the game's textures on first use: pixels made in code, or PNG files. A file that cannot be read
+/// gives one error line naming it and draws as a magenta placeholder.
+/// </summary>
+internal sealed unsafe class TextureCache(Log log) : IDisposable
+{
+    private readonly List<Texture2D> _uploaded = [];
+    private Texture2D? _placeholder;
+
+    private sealed class Handle(Texture2D texture)
+    {
+        public readonly Texture2D Texture = texture;
+    }
+
+    /// <summary>The drawing library's texture for <paramref name="texture"/>, uploading it now if needed.</summary>
+    public Texture2D Get(RuntimeTexture texture)
+    {
+        if (texture.BackendHandle is Handle h) return h.Texture;
+        var uploaded = Upload(texture);
+        texture.BackendHandle = new Handle(uploaded);
+        return uploaded;
+    }
+
+    private Texture2D Upload(RuntimeTexture texture)
+    {
+        if (texture.Pixels is { } pixels) return FromPixels(pixels, texture.Width, texture.Height);
+        string path = texture.Path ?? "";
+        if (!File.Exists(path))
+        {
+            log.Error("texture file not found, drawing a placeholder: " + path);
+            return Placeholder();
+        }
+        var image = Raylib.LoadImage(path);
+        if (!Raylib.IsImageValid(image))
+        {
+            log.Error("texture file could not be read, drawing a placeholder: " + path);
+            return Placeholder();
+        }
+        try
+        {
+            return Keep(Raylib.LoadTextureFromImage(image));
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    private Texture2D FromPixels(byte[] pixels, int width, int height)
+    {
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Keep(Raylib.LoadTextureFromImage(image));
+        }
+    }
+
+    /// <summary>A 2 x 2 magenta texture for images that could not be read.</summary>
+    public Texture2D Placeholder()
+    {
+        if (_placeholder is { } p) return p;
+        byte[] magenta = [255, 0, 255, 255, 255, 0, 255, 255, 255, 0, 255, 255, 255, 0, 255, 255];
+        _placeholder = FromPixels(magenta, 2, 2);
+        return _placeholder.Value;
+    }
+
+    private Texture2D Keep(Texture2D t)
+    {
+        Raylib.SetTextureFilter(t, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(t, TextureWrap.Clamp);
+        _uploaded.Add(t);
+        return t;
+    }
+
+    public void Dispose()
+    {
+        foreach (var t in _uploaded) Raylib.UnloadTexture(t);
+        _uploaded.Clear();
+        _placeholder = null;
+    }
+}

@@ -1,0 +1,61 @@
+using System.Numerics;
+using System.Text;
+using Raylib_cs;
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop;
+
+/// <summary>The mouse (or the first touch) as the pointer, in pixels of the letterboxed picture; wheel, keys, focus.</summary>
+internal sealed class RaylibInputSource(GameWindow window) : IInputSource
+{
+    private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeys();
+
+    public void Sample(InputSnapshot into)
+    {
+        Vector2 position;
+        bool down;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            position = Raylib.GetTouchPosition(0);
+            down = true;
+        }
+        else
+        {
+            position = Raylib.GetMousePosition();
+            down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        into.PointerPosition = window.Letterbox.ToView(position);
+        into.PointerDown = down;
+        into.Wheel = Raylib.GetMouseWheelMove();
+        into.Focused = Raylib.IsWindowFocused();
+        into.KeysDown.Clear();
+        foreach (var (key, native) in Keys)
+            if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
+        for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
+        {
+            if (!Rune.IsValid(cp)) continue;
+            var rune = new Rune(cp);
+            if (rune.IsBmp) into.Typed.Add((char)rune.Value);
+            else
+            {
+                into.Typed.Add(char.ConvertFromUtf32(cp)[0]);
+                into.Typed.Add(char.ConvertFromUtf32(cp)[1]);
+            }
+        }
+    }
+
+    private static (Key, KeyboardKey)[] BuildKeys()
+    {
+        var list = new List<(Key, KeyboardKey)>
+        {
+            (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
+            (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
+            (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
+            (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.Minus, KeyboardKey.Minus),
+            (Key.Period, KeyboardKey.Period),
+        };
+        for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
+        for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));
+        return [.. list];
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop;
+
+/// <summary>The desktop machine: the window, its drawing, mouse and keyboard, the font atlas and a sound device.</summary>
+internal sealed class RaylibBackend : IBackend, IDisposable
+{
+    private readonly GameWindow _window = new();
+    private RaylibRenderer? _renderer;
+    private FontAtlas? _fonts;
+
+    public RaylibBackend(IAudioDevice audio, string assetsFolder)
+    {
+        Audio = audio;
+        AssetsFolder = assetsFolder;
+        Input = new RaylibInputSource(_window);
+    }
+
+    public string AssetsFolder { get; }
+    public GameWindow Window => _window;
+    public IInputSource Input { get; }
+    public IAudioDevice Audio { get; }
+    public IRenderer Renderer => RaylibRenderer;
+    public RaylibRenderer RaylibRenderer => _renderer ?? throw new InvalidOperationException("the window is not open yet");
+    public IFontMetrics Fonts => FontAtlas;
+    public FontAtlas FontAtlas => _fonts ?? throw new InvalidOperationException("the window is not open yet");
+    public Vector2 ViewSize => new(_window.Letterbox.Width, _window.Letterbox.Height);
+
+    /// <summary>The game's fonts, first choice first.</summary>
+    public IEnumerable<string> FontFiles =>
+    [
+        Path.Combine(AssetsFolder, "fonts", "Roboto-Regular.ttf"),
+        Path.Combine(AssetsFolder, "fonts", "DroidSansFallbackFull.ttf"),
+    ];
+
+    /// <summary>Opens the window and loads the fonts with every character the game's texts and assets hold.</summary>
+    public void Open(int width, int height, Log log, bool vsync = true)
+    {
+        _window.Open(width, height, Skyneck.GameInfo.Title, vsync);
+        _fonts = FontAtlas.Open(FontFiles, log);
+        _fonts.Require(TextGatherer.Ascii);
+        _fonts.Require(TextGatherer.FromAssembly(typeof(Skyneck.GameInfo).Assembly));
+        _fonts.Require(TextGatherer.FromTextFiles(AssetsFolder));
+        _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));
+    }
+
+    public void Dispose()
+    {
+        if (_renderer is { } r)
+        {
+            r.Atlas.Dispose();
+            r.Textures.Dispose();
+            r.Dispose();
+        }
+        _fonts?.Dispose();
+        (Audio as IDisposable)?.Dispose();
+        _window.Dispose();
+    }
+}

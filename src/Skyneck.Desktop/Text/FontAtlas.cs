@@ -1,0 +1,228 @@
+using System.Globalization;
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop;
+
+/// <summary>
+/// Every character the game shows, rasterised once into one texture atlas from a list of fonts (the first
+/// font that has a character draws it). Characters are added on first use, so no list of characters is kept
+/// by hand; places never move, and the atlas only grows taller (bumping <see cref="Version"/>) when full.
+/// The pixels live here; the renderer uploads the rows that changed before it draws.
+/// </summary>
+internal sealed class FontAtlas : IFontMetrics, IDisposable
+{
+    public const int DefaultEmSize = 56;
+    public const int AtlasWidth = 2048;
+    private const int Padding = 4;
+    private const int MaxHeight = 8192;
+    private const float MissingAdvance = 0.5f;
+
+    private readonly List<IGlyphFace> _faces;
+    private readonly Log _log;
+    private readonly Dictionary<int, AtlasGlyph> _glyphs = [];
+    private readonly ShelfPacker _packer;
+    private readonly float _ascentEm;
+    private readonly List<int> _one = [0];
+
+    private FontAtlas(List<IGlyphFace> faces, Log log, int initialHeight)
+    {
+        _faces = faces;
+        _log = log;
+        _packer = new ShelfPacker(AtlasWidth, initialHeight);
+        Pixels = NewPixels(initialHeight);
+        _ascentEm = faces[0].Ascent / faces[0].EmSize;
+        LineSpacing = Math.Max(1.1f, faces[0].LineSpacing);
+        MarkDirty(0, initialHeight);
+    }
+
+    /// <summary>
+    /// Opens the fonts at <paramref name="fontPaths"/>. One that cannot be read gives one error line naming the
+    /// file and is left out; with none left the built-in font stands in.
+    /// </summary>
+    public static FontAtlas Open(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize, int initialHeight = 1024)
+    {
+        var faces = new List<IGlyphFace>();
+        foreach (var path in fontPaths)
+        {
+            try
+            {
+                faces.Add(TrueTypeFace.Open(path, emSize));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                log.Error("font file could not be read, drawing without it: " + path + " (" + e.Message + ")");
+            }
+        }
+        if (faces.Count == 0)
+        {
+            log.Error("no font file could be read; texts use the built-in font");
+            faces.Add(new BuiltInFace());
+        }
+        return new FontAtlas(faces, log, initialHeight);
+    }
+
+    /// <summary>Grey-alpha pixels, two bytes a pixel, <see cref="AtlasWidth"/> wide, top row first.</summary>
+    public byte[] Pixels { get; private set; }
+
+    public int Width => AtlasWidth;
+    public int Height => _packer.Height;
+
+    /// <summary>Changes whenever the atlas is resized, which moves every texture coordinate.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>Rows changed since <see cref="ClearDirty"/>: [DirtyTop, DirtyBottom).</summary>
+    public int DirtyTop { get; private set; }
+    public int DirtyBottom { get; private set; }
+
+    /// <summary>Distance between baselines as a multiple of the font size.</summary>
+    public float LineSpacing { get; }
+
+    /// <summary>Distance from the top of a line to its baseline as a multiple of the font size.</summary>
+    public float Ascent => _ascentEm;
+
+    /// <summary>The names of the fonts in use, first choice first.</summary>
+    public IEnumerable<string> FaceNames => _faces.Select(f => f.Name);
+
+    /// <summary>Number of characters in the atlas.</summary>
+    public int GlyphCount => _glyphs.Count;
+
+    public float Advance(int codepoint, float fontSize) => Glyph(codepoint).Advance * fontSize;
+
+    public float LineHeight(float fontSize) => fontSize * LineSpacing;
+
+    public GlyphMetrics Glyph(int codepoint, float fontSize)
+    {
+        var g = Glyph(codepoint);
+        if (!g.Visible) return new GlyphMetrics(g.Advance * fontSize, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        float w = Width, h = Height;
+        return new GlyphMetrics(
+            g.Advance * fontSize,
+            new Vector2(g.OffsetX, g.OffsetY) * fontSize,
+            new Vector2(g.Width, g.Height) * fontSize,
+            new Vector2(g.PixelX / w, g.PixelY / h),
+            new Vector2((g.PixelX + g.PixelWidth) / w, (g.PixelY + g.PixelHeight) / h));
+    }
+
+    public int AtlasGeneration => Version;
+
+    /// <summary>True when the character is already in the atlas.</summary>
+    public bool Contains(int codepoint) => _glyphs.ContainsKey(codepoint);
+
+    /// <summary>The glyph of <paramref name="codepoint"/>, rasterised now if it is new.</summary>
+    public AtlasGlyph Glyph(int codepoint)
+    {
+        if (_glyphs.TryGetValue(codepoint, out var g)) return g;
+        _one[0] = codepoint;
+        Require(_one);
+        return _glyphs[codepoint];
+    }
+
+    /// <summary>Adds every character of <paramref name="text"/> that is not in the atlas yet.</summary>
+    public void Require(string text) => Require(Codepoints(text));
+
+    /// <summary>Adds every codepoint that is not in the atlas yet, in one pass per font.</summary>
+    public void Require(IEnumerable<int> codepoints)
+    {
+        var missing = new List<int>();
+        foreach (int cp in codepoints)
+            if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
+        if (missing.Count == 0) return;
+
+        foreach (var face in _faces)
+        {
+            if (missing.Count == 0) break;
+            IReadOnlyList<RasterGlyph> found;
+            try
+            {
+                found = face.Rasterize(missing);
+            }
+            catch (Exception e)
+            {
+                _log.Exception("rasterising glyphs of " + face.Name, e);
+                continue;
+            }
+            foreach (var r in found)
+            {
+                if (!missing.Remove(r.Codepoint)) continue;
+                _glyphs[r.Codepoint] = Place(face, r);
+            }
+        }
+        foreach (int cp in missing)
+        {
+            // Control characters (line breaks) are expected to be blank; anything else is worth a line.
+            if (cp >= 0x20) _log.Info("no font has the character U+" + cp.ToString("X4", CultureInfo.InvariantCulture) + "; it is left blank");
+            _glyphs[cp] = new AtlasGlyph(cp < 0x20 ? 0f : MissingAdvance, 0, 0, 0, 0, 0, 0, 0, 0);
+        }
+    }
+
+    private AtlasGlyph Place(IGlyphFace face, RasterGlyph r)
+    {
+        float size = face.EmSize;
+        float baselineShift = _ascentEm - face.Ascent / size;
+        if (r.Width == 0 || r.Height == 0)
+            return new AtlasGlyph(r.Advance / size, 0, 0, 0, 0, 0, 0, 0, 0);
+        int cellW = r.Width + 2 * Padding, cellH = r.Height + 2 * Padding;
+        int x, y;
+        while (!_packer.TryPlace(cellW, cellH, out x, out y))
+        {
+            if (_packer.Height >= MaxHeight)
+            {
+                _log.Error("the font atlas is full; U+" + r.Codepoint.ToString("X4", CultureInfo.InvariantCulture) + " is left blank");
+                return new AtlasGlyph(r.Advance / size, 0, 0, 0, 0, 0, 0, 0, 0);
+            }
+            GrowTo(_packer.Height * 2);
+        }
+        int px = x + Padding, py = y + Padding;
+        var pixels = Pixels;
+        for (int row = 0; row < r.Height; row++)
+        {
+            int src = row * r.Width;
+            int dst = ((py + row) * AtlasWidth + px) * 2 + 1;
+            for (int col = 0; col < r.Width; col++, dst += 2) pixels[dst] = r.Coverage[src + col];
+        }
+        MarkDirty(y, y + cellH);
+        return new AtlasGlyph(
+            r.Advance / size, r.OffsetX / size, r.OffsetY / size + baselineShift, r.Width / size, r.Height / size,
+            px, py, r.Width, r.Height);
+    }
+
+    private void GrowTo(int height)
+    {
+        height = Math.Min(MaxHeight, height);
+        var bigger = NewPixels(height);
+        Array.Copy(Pixels, bigger, Pixels.Length);
+        Pixels = bigger;
+        _packer.Grow(height);
+        Version++;
+        MarkDirty(0, height);
+    }
+
+    private static byte[] NewPixels(int height)
+    {
+        // Grey is white everywhere: the glyph's colour comes from the vertices, its shape from the alpha.
+        var p = new byte[AtlasWidth * height * 2];
+        for (int i = 0; i < p.Length; i += 2) p[i] = 255;
+        return p;
+    }
+
+    private void MarkDirty(int top, int bottom)
+    {
+        if (DirtyBottom <= DirtyTop) { DirtyTop = top; DirtyBottom = bottom; return; }
+        DirtyTop = Math.Min(DirtyTop, top);
+        DirtyBottom = Math.Max(DirtyBottom, bottom);
+    }
+
+    public void ClearDirty() => DirtyTop = DirtyBottom = 0;
+
+    /// <summary>The codepoints of <paramref name="text"/>, surrogate pairs joined.</summary>
+    public static IEnumerable<int> Codepoints(string text)
+    {
+        foreach (var rune in text.EnumerateRunes()) yield return rune.Value;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in _faces) (f as IDisposable)?.Dispose();
+    }
+}

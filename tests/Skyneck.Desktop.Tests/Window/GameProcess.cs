@@ -1,0 +1,53 @@
+using System.Diagnostics;
+
+namespace Skyneck.Desktop.Tests;
+
+/// <summary>
+/// Runs the game executable in a child process: the drawing library keeps one window per process, so every
+/// windowed test gets its own. Needs a display (./test.sh starts a virtual one).
+/// </summary>
+internal static class GameProcess
+{
+    public static string Executable => Path.Combine(AppContext.BaseDirectory, "Skyneck.Desktop.dll");
+
+    public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+
+    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        info.ArgumentList.Add(Executable);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            p.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit: " + string.Join(' ', args));
+        }
+        return (p.ExitCode, output.Result, error.Result);
+    }
+
+    /// <summary>Draws <paramref name="frames"/> frames of <paramref name="scene"/> and returns the captured picture.</summary>
+    public static Picture Capture(string scene, int frames = 10, int width = 540, int height = 960)
+    {
+        var dir = Directory.CreateTempSubdirectory("skyneck-shot-");
+        try
+        {
+            string file = Path.Combine(dir.FullName, "shot.png");
+            var (code, output, error) = Run("--scene", scene, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--screenshot", file, "--width", width.ToString(System.Globalization.CultureInfo.InvariantCulture),
+                "--height", height.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", Path.Combine(dir.FullName, "data"));
+            Assert.True(code == 0, "exit " + code + "\n" + output + "\n" + error);
+            return Picture.Load(file);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+}
+
+/// <summary>Windowed tests run one at a time.</summary>
+[CollectionDefinition("window", DisableParallelization = true)]
+public sealed class WindowCollection;
