@@ -15,6 +15,7 @@ internal sealed record DesktopOptions
           --frames N         frames to draw before the screenshot (default 30)
           --width W          window width in pixels (default 540)
           --height H         window height in pixels (default 960)
+          --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
           --help             show this text
 
         Keys: F11 switches fullscreen.
@@ -27,6 +28,7 @@ internal sealed record DesktopOptions
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     public bool Help { get; init; }
+    public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -36,7 +38,7 @@ internal sealed record DesktopOptions
         {
             string a = args[i];
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
-            if (a is not ("--data-dir" or "--scene" or "--screenshot" or "--frames" or "--width" or "--height"))
+            if (a is not ("--data-dir" or "--scene" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
@@ -45,6 +47,10 @@ internal sealed record DesktopOptions
                 case "--data-dir": o = o with { DataDir = v }; break;
                 case "--scene": o = o with { Scene = v }; break;
                 case "--screenshot": o = o with { ScreenshotFile = v }; break;
+                case "--advert-seconds":
+                    if (!AdvertSettings.TryParseSeconds(v, out float seconds, out string advertError)) return (null, advertError);
+                    o = o with { AdvertSeconds = seconds };
+                    break;
                 default:
                     if (!int.TryParse(v, NumberStyles.None, CultureInfo.InvariantCulture, out int n) || n < 1 || n > 100_000)
                         return (null, "option " + a + " needs a whole number from 1 to 100000, got '" + v + "'");

@@ -1,4 +1,5 @@
 using Skyneck.Runtime;
+using Skyneck.Desktop.Audio;
 
 namespace Skyneck.Desktop;
 
@@ -30,8 +31,10 @@ internal static class Program
             return 2;
         }
 
-        using var game = new DesktopGame(dataDir, new SilentAudioDevice());
-        game.Engine.Log.AddSink(new ConsoleLogSink());
+        var log = new Log();
+        log.AddSink(new ConsoleLogSink());
+        using var audio = new RaylibAudioDevice(log);
+        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -1,25 +1,187 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Skyneck.Runtime;
 
-/// <summary>Box areas and the swept contact step. (Being built: see the contacts work.)</summary>
+/// <summary>
+/// The box areas that are switched on, and the swept contact step that runs after the per-frame steps. Each
+/// new overlap is reported once to the contact handlers of both objects, and again only after the pair has
+/// separated or one of its areas was switched off and on. It is also the world's pointer layer: a press that
+/// no interface widget took goes to the topmost area under the pointer whose object handles world presses.
+/// </summary>
 public sealed class ContactWorld : IPointerLayer
 {
     private readonly Engine _engine;
+    private readonly List<BoxArea> _areas = [];
+    private readonly ContactBroadPhase _broadPhase = new();
+    private readonly List<(BoxArea A, BoxArea B)> _candidates = [];
+    private readonly Dictionary<long, ContactPair> _pairs = [];
+    private readonly List<ContactPair> _entered = [];
+    private readonly List<ContactPair> _exited = [];
+    private int _nextSerial;
+    private long _stepNumber;
+
+    private struct ContactPair
+    {
+        public BoxArea A, B;
+        public int SerialA, SerialB;
+        public long SeenAtStep;
+
+        public readonly long Key => PairKey(SerialA, SerialB);
+    }
 
     internal ContactWorld(Engine engine) => _engine = engine;
+
+    /// <summary>Number of areas switched on now.</summary>
+    public int AreaCount => _areas.Count;
+
+    /// <summary>Number of pairs reported as overlapping and not yet separated.</summary>
+    public int ContactCount => _pairs.Count;
 
     /// <inheritdoc />
     public int Order => 100;
 
-    /// <inheritdoc />
-    public IPointerTarget? HitTest(Vector2 viewPosition) => null;
+    internal void Add(BoxArea area)
+    {
+        if (area.Slot >= 0) return;
+        // A fresh serial per stay: pairs remembered from an earlier stay no longer match, so they count as new.
+        area.Serial = ++_nextSerial;
+        area.HasPreviousBounds = false;
+        area.Slot = _areas.Count;
+        _areas.Add(area);
+    }
+
+    internal void Remove(BoxArea area)
+    {
+        int slot = area.Slot;
+        if (slot < 0) return;
+        int last = _areas.Count - 1;
+        if (slot != last)
+        {
+            var moved = _areas[last];
+            _areas[slot] = moved;
+            moved.Slot = slot;
+        }
+        _areas.RemoveAt(last);
+        area.Slot = -1;
+    }
+
+    /// <summary>Frame phase 4: finds the overlaps of this frame and reports the ended ones, then the new ones.</summary>
+    internal void Step()
+    {
+        long step = ++_stepNumber;
+        _candidates.Clear();
+        _broadPhase.CollectPairs(_areas, _candidates);
+        for (int i = 0; i < _candidates.Count; i++)
+        {
+            var (a, b) = _candidates[i];
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(a.Serial, b.Serial), out bool known);
+            if (!known)
+            {
+                pair.A = a;
+                pair.B = b;
+                pair.SerialA = a.Serial;
+                pair.SerialB = b.Serial;
+                _entered.Add(pair);
+            }
+            pair.SeenAtStep = step;
+        }
+        _candidates.Clear();
+        foreach (var kv in _pairs)
+            if (kv.Value.SeenAtStep != step) _exited.Add(kv.Value);
+        for (int i = 0; i < _exited.Count; i++) _pairs.Remove(_exited[i].Key);
+
+        // Handlers may switch areas off, deactivate or destroy objects and make new ones: the lists above are
+        // this step's own, and every report checks that its areas are still there.
+        try
+        {
+            for (int i = 0; i < _exited.Count; i++)
+            {
+                var p = _exited[i];
+                Notify(p.A, p.B, enter: false);
+                Notify(p.B, p.A, enter: false);
+            }
+            for (int i = 0; i < _entered.Count; i++)
+            {
+                var p = _entered[i];
+                if (!StillThere(p.A, p.SerialA) || !StillThere(p.B, p.SerialB))
+                {
+                    // Never reported, so it must not be reported as ended either.
+                    _pairs.Remove(p.Key);
+                    continue;
+                }
+                Notify(p.A, p.B, enter: true);
+                Notify(p.B, p.A, enter: true);
+            }
+        }
+        finally
+        {
+            _entered.Clear();
+            _exited.Clear();
+        }
+    }
+
+    private static bool StillThere(BoxArea area, int serial) =>
+        area.Slot >= 0 && area.Serial == serial && !area.SceneObject.IsDestroyPending;
+
+    private void Notify(BoxArea self, BoxArea other, bool enter)
+    {
+        var obj = self.SceneObject;
+        if (!obj.IsAlive) return;
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c is not IContactHandler handler || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                if (enter) handler.OnContactEnter(self, other);
+                else handler.OnContactExit(self, other);
+            }
+            catch (Exception e)
+            {
+                _engine.Log.Exception("contact handler " + c.GetType().Name + " on '" + obj.Name + "'", e);
+            }
+        }
+    }
+
+    private static long PairKey(int lowerSerial, int higherSerial) => ((long)lowerSerial << 32) | (uint)higherSerial;
+
+    /// <summary>
+    /// The topmost area switched on under <paramref name="viewPosition"/> (through the main camera) whose object
+    /// has an enabled <see cref="IWorldPointerHandler"/>, as a pointer target; null when none. Topmost means the
+    /// highest <see cref="BoxArea.PointerOrder"/>, then the area switched on most recently.
+    /// </summary>
+    public IPointerTarget? HitTest(Vector2 viewPosition) =>
+        _areas.Count == 0 ? null : AreaAt(_engine.ViewToWorld(viewPosition))?.PointerTarget;
+
+    /// <summary>The area that a press at <paramref name="world"/> would reach, as <see cref="HitTest"/> chooses it; null when none.</summary>
+    public BoxArea? AreaAt(Vector2 world)
+    {
+        BoxArea? best = null;
+        for (int i = 0; i < _areas.Count; i++)
+        {
+            var area = _areas[i];
+            if (best is not null && (area.PointerOrder < best.PointerOrder
+                || (area.PointerOrder == best.PointerOrder && area.Serial < best.Serial))) continue;
+            if (area.SceneObject.IsDestroyPending || !area.WorldBounds.Contains(world)) continue;
+            if (!HandlesPointer(area.SceneObject)) continue;
+            best = area;
+        }
+        return best;
+    }
+
+    private static bool HandlesPointer(SceneObject obj)
+    {
+        var components = obj.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is IWorldPointerHandler && components[i].IsActiveAndEnabled) return true;
+        return false;
+    }
 
     /// <inheritdoc />
     public bool Scroll(Vector2 viewPosition, float wheel) => false;
 
     /// <inheritdoc />
     public void Hover(Vector2? viewPosition) { }
-
-    internal void Step() => _ = _engine;
 }

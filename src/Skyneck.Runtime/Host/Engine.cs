@@ -10,6 +10,9 @@ public sealed class EngineOptions
 
     /// <summary>Seed of the shared random generator; null seeds from the system.</summary>
     public int? Seed { get; init; }
+
+    /// <summary>The log to use, when the host made one before the engine (for its devices); null makes a new one.</summary>
+    public Log? Log { get; init; }
 }
 
 /// <summary>
@@ -25,6 +28,7 @@ public sealed class Engine
     {
         Backend = backend;
         DataFolder = options.DataFolder;
+        Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
@@ -50,7 +54,7 @@ public sealed class Engine
     public GameTime Time { get; } = new();
 
     /// <summary>The log.</summary>
-    public Log Log { get; } = new();
+    public Log Log { get; }
 
     /// <summary>The shared random generator.</summary>
     public GameRandom Random { get; }
@@ -101,10 +105,24 @@ public sealed class Engine
         {
             if (_mainCamera is { } c && c.IsAlive && c.IsMain && c.SceneObject.ActiveInScene) return c;
             _mainCamera = null;
-            foreach (var cam in Objects.FindAll<Camera>())
-                if (cam.IsMain && cam.SceneObject.ActiveInScene) return _mainCamera = cam;
+            // Asked every frame by pointer routing; searching must not allocate even when there is no camera.
+            var roots = Objects.Roots;
+            for (int i = 0; i < roots.Count; i++)
+                if (FindMainCamera(roots[i]) is { } found) return _mainCamera = found;
             return null;
         }
+    }
+
+    private static Camera? FindMainCamera(SceneObject o)
+    {
+        if (!o.ActiveSelf || !o.IsAlive) return null;
+        var components = o.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Camera { IsMain: true, IsAlive: true } cam) return cam;
+        var children = o.ChildList;
+        for (int i = 0; i < children.Count; i++)
+            if (FindMainCamera(children[i]) is { } found) return found;
+        return null;
     }
 
     private Camera? _mainCamera;

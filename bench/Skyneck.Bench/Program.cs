@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using System.Globalization;
+using BenchmarkDotNet.Running;
+using Skyneck.Bench;
+
+// "alloc" runs the frame by hand over many frames and prints time and bytes per frame: a quick check that
+// steady-state frames make no garbage. Anything else goes to the benchmark runner.
+if (args.Length > 0 && args[0] == "alloc")
+{
+    using var host = BenchScenes.Frame(objects: 1000, areas: 300);
+    host.Run(600);
+    const int frames = 20_000;
+    var clock = new Stopwatch(); // made before counting: it is the only object this harness allocates
+    long bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+    int gcBefore = GC.CollectionCount(0);
+    clock.Start();
+    host.Run(frames);
+    clock.Stop();
+    long bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{frames} frames: {clock.Elapsed.TotalMilliseconds * 1000 / frames:F1} us/frame, {(double)bytes / frames:F2} bytes/frame ({bytes} in all), {GC.CollectionCount(0) - gcBefore} gen-0 collections"));
+    return bytes == 0 ? 0 : 1;
+}
+
+// "steps N": the contact step alone for N areas, timed by hand, for a quick look without the runner.
+if (args.Length > 1 && args[0] == "steps")
+{
+    int count = int.Parse(args[1], CultureInfo.InvariantCulture);
+    using var host = BenchScenes.Track(count);
+    host.Run(3);
+    int steps = Math.Max(20, 3_000_000 / count);
+    for (int i = 0; i < steps / 4; i++) host.Engine.Contacts.Step();
+    var clock = Stopwatch.StartNew();
+    for (int i = 0; i < steps; i++) host.Engine.Contacts.Step();
+    clock.Stop();
+    double us = clock.Elapsed.TotalMilliseconds * 1000 / steps;
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"{count} areas: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts"));
+    return 0;
+}
+
+BenchmarkSwitcher.FromAssembly(typeof(FrameBenchmark).Assembly).Run(args);
+return 0;

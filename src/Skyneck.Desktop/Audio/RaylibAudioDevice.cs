@@ -1,0 +1,164 @@
+using Raylib_cs;
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop.Audio;
+
+/// <summary>
+/// Sound through raylib's audio device: voices are streams fed from the clip's samples, one-shots are pooled
+/// copies of a sound per clip. Without a sound device it logs one line and its voices move silently.
+/// </summary>
+public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
+{
+    /// <summary>The line logged, once, when there is no sound device.</summary>
+    public const string NoDeviceMessage = "no sound device: playing silently";
+
+    /// <summary>Copies of one clip that can sound at the same time as one-shots.</summary>
+    internal const int OneShotCopies = 8;
+
+    private readonly IMixerClock _clock = new RaylibMixerClock();
+    private readonly List<StreamVoice> _voices = [];
+    private readonly List<FallbackVoice> _silentVoices = [];
+    // A clip raylib could not load maps to null, so it is reported once and then stays silent.
+    private readonly Dictionary<AudioClip, VoicePool<Sound>?> _oneShots = [];
+    private readonly Log _log;
+    private bool _disposed;
+
+    /// <summary>Opens the machine's sound device; without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.</summary>
+    public RaylibAudioDevice(Log log) : this(log, openDevice: true) { }
+
+    /// <summary>With <paramref name="openDevice"/> false, behaves as on a machine without a sound device.</summary>
+    internal RaylibAudioDevice(Log log, bool openDevice)
+    {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        if (openDevice)
+        {
+            Raylib.InitAudioDevice();
+            IsAvailable = Raylib.IsAudioDeviceReady();
+        }
+        if (IsAvailable) RaylibMixerClock.Attach();
+        else log.Info(NoDeviceMessage);
+    }
+
+    /// <inheritdoc />
+    public bool IsAvailable { get; }
+
+    /// <summary>Voices made and not yet disposed.</summary>
+    public int VoiceCount => _voices.Count + _silentVoices.Count;
+
+    /// <summary>One-shot copies sounding now.</summary>
+    internal int OneShotsSounding
+    {
+        get
+        {
+            int n = 0;
+            foreach (var pool in _oneShots.Values)
+            {
+                if (pool is null) continue;
+                foreach (var copy in pool.Copies)
+                {
+                    if (Raylib.IsSoundPlaying(copy)) n++;
+                }
+            }
+            return n;
+        }
+    }
+
+    /// <inheritdoc />
+    public void Update(float realDelta)
+    {
+        if (_disposed) return;
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Update();
+        for (int i = 0; i < _silentVoices.Count; i++) _silentVoices[i].Advance(realDelta);
+    }
+
+    /// <inheritdoc />
+    public IAudioVoice CreateVoice(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (!IsAvailable)
+        {
+            var silent = new FallbackVoice(clip, v => _silentVoices.Remove(v));
+            _silentVoices.Add(silent);
+            return silent;
+        }
+        RaylibPcmStream stream;
+        try
+        {
+            stream = new RaylibPcmStream(clip.SampleRate, clip.Channels, SlotFramesFor(clip.SampleRate));
+        }
+        catch (InvalidOperationException e)
+        {
+            _log.Error("sound '" + clip.Name + "' plays silently: " + e.Message);
+            var silent = new FallbackVoice(clip, v => _silentVoices.Remove(v));
+            _silentVoices.Add(silent);
+            return silent;
+        }
+        var voice = new StreamVoice(clip, stream, _clock, v => _voices.Remove(v));
+        _voices.Add(voice);
+        return voice;
+    }
+
+    /// <inheritdoc />
+    public void PlayOneShot(AudioClip clip, float volume)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        if (!IsAvailable || _disposed || clip.FrameCount == 0) return;
+        if (!_oneShots.TryGetValue(clip, out var pool))
+        {
+            var source = LoadSound(clip);
+            if (Raylib.IsSoundValid(source))
+                pool = new VoicePool<Sound>(source, () => Raylib.LoadSoundAlias(source), s => Raylib.IsSoundPlaying(s), OneShotCopies);
+            else
+                _log.Error("sound '" + clip.Name + "' could not be loaded by the sound device; it plays silently");
+            _oneShots[clip] = pool;
+        }
+        if (pool is null) return;
+        var copy = pool.Take();
+        Raylib.SetSoundVolume(copy, float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(copy);
+    }
+
+    /// <summary>Stops every sound and closes the device.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        foreach (var voice in _voices.ToArray()) voice.Dispose();
+        foreach (var voice in _silentVoices.ToArray()) voice.Dispose();
+        _disposed = true;
+        if (!IsAvailable) return;
+        foreach (var pool in _oneShots.Values)
+        {
+            if (pool is null) continue;
+            for (int i = pool.Copies.Count - 1; i >= 1; i--) Raylib.UnloadSoundAlias(pool.Copies[i]);
+            Raylib.UnloadSound(pool.Copies[0]);
+        }
+        _oneShots.Clear();
+        RaylibMixerClock.Detach();
+        Raylib.CloseAudioDevice();
+    }
+
+    /// <summary>
+    /// A quarter second per block, so the stream outlasts a slow frame even at a raised pitch; never under 8192
+    /// frames, as raylib silently enlarges a block to its output's period and the feed must know the real size.
+    /// </summary>
+    internal static int SlotFramesFor(int sampleRate) => Math.Max(sampleRate / 4, 8192);
+
+    private static unsafe Sound LoadSound(AudioClip clip)
+    {
+        fixed (float* samples = clip.Samples)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)clip.FrameCount, // raylib reads this field as frames
+                SampleRate = (uint)clip.SampleRate,
+                SampleSize = 32,
+                Channels = (uint)clip.Channels,
+                Data = samples,
+            };
+            // The sound gets its own converted copy of the samples.
+            return Raylib.LoadSoundFromWave(wave);
+        }
+    }
+}

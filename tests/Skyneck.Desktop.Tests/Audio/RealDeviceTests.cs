@@ -1,0 +1,143 @@
+using Xunit.Abstractions;
+
+namespace Skyneck.Desktop.Tests.Audio;
+
+/// <summary>
+/// The song through raylib into PulseAudio's null sink, recorded from the sink's monitor: what a player would
+/// hear, with the frame loop running as the game's does.
+/// </summary>
+[Collection(SoundCollection.Name)]
+public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
+{
+    [SoundTheory]
+    [InlineData(1.0f, 60)]
+    [InlineData(1.0f, 30)]
+    [InlineData(1.3f, 60)]
+    [InlineData(1.3f, 30)]
+    public void SongPlaysWithoutAGapAndItsBeatsArriveAtThePitchsRate(float pitch, int fps)
+    {
+        const float songSeconds = 4f;
+        var device = sound.Device;
+        using var voice = device.CreateVoice(ClickTrack.Make(songSeconds));
+        voice.Pitch = pitch;
+        var loop = new FrameLoop(device);
+        using var recorder = new SinkRecorder(sound.Server);
+        loop.Run(0.3, 1.0 / fps);
+
+        int recordedAtPlay = recorder.Count;
+        voice.Play();
+        double playedAt = loop.Seconds;
+        var track = new List<(double Time, float Position)>();
+        int frame = 0;
+        while (voice.IsPlaying && loop.Seconds - playedAt < songSeconds)
+        {
+            // One frame in every two seconds takes a tenth of a second, as a hitch in the game would.
+            loop.Frame(++frame % (2 * fps) == fps ? 0.1 : 1.0 / fps);
+            if (voice.IsPlaying) track.Add((loop.Seconds - playedAt, voice.Position));
+        }
+        double endedAfter = loop.Seconds - playedAt;
+        loop.Run(0.5, 1.0 / fps);
+        var heard = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
+
+        double interval = ClickTrack.BeatSeconds / pitch;
+        double beatError = heard.WorstBeatError(interval);
+        // How long after Play the sound came out, as far as the recorder's own delay lets one tell.
+        double heardAfter = heard.SoundStart - recordedAtPlay / (double)SinkRecorder.Rate;
+        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play");
+
+        Assert.Equal(ClickTrack.BeatsIn(songSeconds), heard.Beats.Length);
+        // The position counts from Play, so it leads what is heard by the output's delay; that must stay small.
+        Assert.InRange(heardAfter, -0.02, 0.1);
+        Assert.True(beatError < 0.002, $"a beat interval was off by {beatError * 1000:F2} ms");
+        Assert.True(heard.LongestGap < 0.003, $"the sound stopped for {heard.LongestGap * 1000:F1} ms");
+        Assert.Equal(songSeconds / pitch, heard.SoundEnd - heard.SoundStart, 0.01);
+        Assert.Equal(songSeconds / pitch, endedAfter, 0.15);
+
+        // The position moves at the pitch's rate through the song, and never backwards.
+        var middle = track.Where(p => p.Time > 0.5 && p.Time < songSeconds / pitch - 0.5).ToArray();
+        double slope = (middle[^1].Position - middle[0].Position) / (middle[^1].Time - middle[0].Time);
+        Assert.Equal(pitch, slope, 0.01);
+        for (int i = 1; i < track.Count; i++) Assert.True(track[i].Position >= track[i - 1].Position);
+    }
+
+    [SoundFact]
+    public void SeekNearTheStartReadsNearTheStart()
+    {
+        var device = sound.Device;
+        using var voice = device.CreateVoice(ClickTrack.Make(4f));
+        var loop = new FrameLoop(device);
+        voice.Play();
+        loop.Run(1.0, 1 / 60.0);
+
+        voice.Position = 0.02f;
+        Assert.Equal(0.02f, voice.Position, 0.005);
+        loop.Run(0.5, 1 / 60.0);
+        Assert.InRange(voice.Position, 0.42f, 0.56f);
+        Assert.True(voice.IsPlaying);
+    }
+
+    [SoundFact]
+    public void PauseThenStopThenPlayStartsFromTheBeginning()
+    {
+        var device = sound.Device;
+        using var voice = device.CreateVoice(ClickTrack.Make(4f));
+        var loop = new FrameLoop(device);
+        voice.Play();
+        loop.Run(1.0, 1 / 60.0);
+        voice.Pause();
+        float paused = voice.Position;
+        loop.Run(0.3, 1 / 60.0);
+        Assert.Equal(paused, voice.Position);
+
+        voice.Stop();
+        voice.Play();
+        Assert.InRange(voice.Position, 0f, 0.03f);
+        loop.Run(0.5, 1 / 60.0);
+        Assert.InRange(voice.Position, 0.4f, 0.56f);
+    }
+
+    [SoundFact]
+    public void SongThatDoesNotLoopIsHeardToItsEndAndThenReadsZero()
+    {
+        const float songSeconds = 1.6f;
+        var device = sound.Device;
+        using var voice = device.CreateVoice(ClickTrack.Make(songSeconds));
+        var loop = new FrameLoop(device);
+        using var recorder = new SinkRecorder(sound.Server);
+        loop.Run(0.3, 1 / 60.0);
+
+        voice.Play();
+        double playedAt = loop.Seconds;
+        loop.Run(songSeconds + 1, 1 / 60.0, () => !voice.IsPlaying);
+        double endedAfter = loop.Seconds - playedAt;
+        Assert.False(voice.IsPlaying);
+        Assert.Equal(0f, voice.Position);
+        loop.Run(0.5, 1 / 60.0);
+        var heard = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
+
+        Assert.Equal(songSeconds, endedAfter, 0.15);
+        // Every beat, the last one included, and the hum to the song's last sample.
+        Assert.Equal(ClickTrack.BeatsIn(songSeconds), heard.Beats.Length);
+        Assert.Equal(songSeconds, heard.SoundEnd - heard.SoundStart, 0.01);
+    }
+
+    [SoundFact]
+    public void OneShotsStartedTogetherAllSound()
+    {
+        var device = sound.Device;
+        var click = ClickTrack.Make(0.5f);
+        for (int i = 0; i < 3; i++) device.PlayOneShot(click, 1f);
+        Assert.Equal(3, device.OneShotsSounding);
+
+        // Let them end, so the next test's recording hears only its own song.
+        new FrameLoop(device).Run(1.0, 1 / 60.0, () => device.OneShotsSounding == 0);
+        Assert.Equal(0, device.OneShotsSounding);
+    }
+
+    [SoundFact]
+    public void TheDeviceSaysNothingWhenItHasSound()
+    {
+        Assert.True(sound.Device.IsAvailable);
+        Assert.Empty(sound.Lines.Lines);
+    }
+}

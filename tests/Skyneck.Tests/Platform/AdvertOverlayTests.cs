@@ -1,0 +1,173 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests.Platform;
+
+public class AdvertOverlayTests
+{
+    [Fact]
+    public void AnAdvertWatchedToTheEndRewardsOnceThenCloses()
+    {
+        // A 3 s advert at 60 frames a second, asked for by the menu's button: the release frame shows it and
+        // does not count, frame 180 after it ends the advert and posts the answer, frame 181 delivers it.
+        using var f = new AdvertFixture(seconds: 3f);
+        f.Host.Click(AdvertFixture.AdvertButton);
+        Assert.Equal(0, f.SceneButtonClicks);
+        Assert.Equal("Reward in 3 s", f.Countdown);
+        f.Host.Run(60);
+        Assert.Equal("Reward in 2 s", f.Countdown);
+        f.Host.Run(119);
+        Assert.Equal("Reward in 1 s", f.Countdown);
+        Assert.Equal(0, f.Taker.First);
+        f.Host.Step();
+        Assert.Null(f.Overlay);
+        Assert.Equal(0, f.Taker.First);
+        f.Host.Step();
+        Assert.Equal(1, f.Taker.First);
+        f.Host.RunSeconds(5);
+        Assert.Equal(1, f.Taker.First);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void AnAdvertClosedEarlyAnswersNothing()
+    {
+        using var f = new AdvertFixture(seconds: 3f);
+        f.RequestAdvert();
+        f.Host.RunSeconds(1);
+        f.ClickClose();
+        Assert.Null(f.Overlay);
+        f.Host.RunSeconds(5);
+        Assert.Equal(0, f.Taker.First);
+        Assert.Equal(0, f.Engine.Messages.PendingCount);
+        Assert.Equal(0, f.SceneButtonClicks);
+    }
+
+    [Fact]
+    public void TheOverlayShieldsTheSceneBelowWhileItShows()
+    {
+        using var f = new AdvertFixture(seconds: 1f);
+        f.RequestAdvert();
+        f.Host.Step();
+        // Drawn above the scene as well as hit before it.
+        var drawn = f.Engine.Interface.DrawItems.ToArray().Select(i => i.Canvas.SceneObject.Name).ToList();
+        int first = drawn.IndexOf(AdvertOverlay.ObjectName);
+        Assert.True(first > 0);
+        Assert.All(drawn.Skip(first), name => Assert.Equal(AdvertOverlay.ObjectName, name));
+        f.Host.Click(AdvertFixture.AboveTheCard);
+        Assert.Equal(0, f.SceneButtonClicks);
+        Assert.NotNull(f.Overlay);
+        f.Host.RunSeconds(2);
+        f.Host.Click(AdvertFixture.AboveTheCard);
+        Assert.Equal(1, f.SceneButtonClicks);
+    }
+
+    [Fact]
+    public void ASceneChangeWhileTheAdvertShowsEndsItWithoutAReward()
+    {
+        using var f = new AdvertFixture(seconds: 2f);
+        f.RequestAdvert();
+        f.Host.RunSeconds(1);
+        f.Engine.Scenes.Load("GamePlay");
+        f.Host.Step();
+        Assert.Null(f.Overlay);
+        f.Host.RunSeconds(3);
+        Assert.Equal(0, f.Taker.First);
+        Assert.Equal(0, f.Engine.Messages.PendingCount);
+        Assert.Empty(f.Errors);
+    }
+
+    [Fact]
+    public void APausedGameStillSeesItsAdvertEnd()
+    {
+        using var f = new AdvertFixture(seconds: 1f);
+        f.Engine.Time.Scale = 0f;
+        f.RequestAdvert();
+        f.Host.RunSeconds(1.1f);
+        Assert.Equal(1, f.Taker.First);
+    }
+
+    [Fact]
+    public void ASecondRequestReplacesTheAdvertThatShows()
+    {
+        using var f = new AdvertFixture(seconds: 1f);
+        f.Ads.ShowAd(f.Taker.GrantFirst, AdsManager.ActiveVideos);
+        f.Host.RunSeconds(0.5f);
+        f.Ads.ShowAd(f.Taker.GrantSecond, AdsManager.ActiveVideos);
+        f.Host.Step();
+        Assert.Single(f.Engine.Objects.FindAll<AdvertOverlay>());
+        Assert.Equal("Reward in 1 s", f.Countdown);
+        f.Host.RunSeconds(3);
+        Assert.Equal((0, 1), (f.Taker.First, f.Taker.Second));
+    }
+
+    [Theory]
+    [InlineData("SendUserAgree", "Desktop phone side: sendAgreed")]
+    [InlineData("requestPermission", "Desktop phone side: requestPermission")]
+    [InlineData("AddIDUser", "Desktop phone side: onLoginSuccess player-9")]
+    [InlineData("ShowInsertVideo", "Desktop phone side: OnInsertScreen")]
+    [InlineData("GetChannel", "Desktop phone side: getChannel")]
+    public void TheOtherRequestsAreLoggedAndShowNothing(string operation, string line)
+    {
+        using var f = new AdvertFixture();
+        f.Host.LogSink.Clear();
+        string? channel = null;
+        switch (operation)
+        {
+            case "SendUserAgree": f.Ads.SendUserAgree(); break;
+            case "requestPermission": f.Ads.requestPermission(); break;
+            case "AddIDUser": f.Ads.AddIDUser("player-9"); break;
+            case "ShowInsertVideo": f.Ads.ShowInsertVideo(); break;
+            default: channel = f.Ads.GetChannel(); break;
+        }
+        f.Host.RunSeconds(1);
+        Assert.Equal([line], f.Host.LogSink.At(LogLevel.Info));
+        Assert.Null(f.Overlay);
+        Assert.Equal(operation == "GetChannel" ? "desktop" : null, channel);
+    }
+
+    [Fact]
+    public void AStandInThatWasNeverInstalledFailsLikeAMissingPhoneSide()
+    {
+        using var f = new AdvertFixture();
+        AdsManager.ForgetBridgeForTests();
+        AndroidBridge.UninstallForTests();
+        var e = Assert.Throws<JavaException>(f.RequestAdvert);
+        Assert.Contains("not installed", e.Message, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("5", 5f)]
+    [InlineData("2.5", 2.5f)]
+    [InlineData("600", 600f)]
+    [InlineData("0.1", 0.1f)]
+    [InlineData("0", null)]
+    [InlineData("-1", null)]
+    [InlineData("601", null)]
+    [InlineData("NaN", null)]
+    [InlineData("Infinity", null)]
+    [InlineData("2,5", null)] // a comma is never a decimal point, whatever the system's language
+    [InlineData("five", null)]
+    [InlineData("", null)]
+    [InlineData(null, null)]
+    public void AdvertLengthsFromTheCommandLine(string? text, float? expected)
+    {
+        bool ok = AdvertSettings.TryParseSeconds(text, out var seconds, out var error);
+        Assert.Equal(expected is not null, ok);
+        if (expected is { } value)
+        {
+            Assert.Equal(value, seconds);
+            Assert.Equal(value, new AdvertSettings { Seconds = seconds }.Seconds);
+        }
+        else
+        {
+            Assert.NotEmpty(error);
+        }
+    }
+
+    [Fact]
+    public void SettingsRefuseAnAdvertThatNeverEnds()
+    {
+        Assert.Throws<ArgumentOutOfRangeException>(() => new AdvertSettings { Seconds = 0 });
+        Assert.Equal(AdvertSettings.DefaultSeconds, new AdvertSettings().Seconds);
+    }
+}

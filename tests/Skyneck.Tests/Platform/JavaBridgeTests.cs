@@ -1,0 +1,48 @@
+namespace Skyneck.Tests.Platform;
+
+public class JavaBridgeTests
+{
+    [Theory]
+    // what is asked of the fake class, and the part of the error that says why it failed
+    [InlineData("missing class", "class not found")]
+    [InlineData("missing static", "no static method")]
+    [InlineData("missing instance method", "no instance method")]
+    [InlineData("wrong argument count", "no instance method taking 2")]
+    [InlineData("wrong result type", "returned Int32, not String")]
+    [InlineData("throwing method", "InvalidOperationException: no network")]
+    public void EveryFailureReachesTheCallerAsAJavaException(string failure, string expected)
+    {
+        using var f = new BridgeFixture();
+        Action call = failure switch
+        {
+            "missing class" => () => JavaBridge.OpenClass("com.example.Nothing"),
+            "missing static" => () => { using var c = JavaBridge.OpenClass(AdsManager.BridgeClassName); c.CallStatic("getInstanz"); },
+            "missing instance method" => () => f.Ads.getBridge().Call("vibrate"),
+            "wrong argument count" => () => f.Ads.getBridge().Call("showRewardedVideo", "a", "b"),
+            "wrong result type" => () => f.Ads.getBridge().Call<string>("countSomething"),
+            _ => () => { FakeBridge.CallFailure = new InvalidOperationException("no network"); f.Ads.getBridge().Call("sendAgreed"); },
+        };
+        var e = Assert.Throws<JavaException>(call);
+        Assert.Contains(expected, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AClassHandleIsReleasedEvenWhenItsStaticCallFails()
+    {
+        using var f = new BridgeFixture();
+        int before = JavaBridge.OpenHandleCount;
+        FakeBridge.GetInstanceFailure = new InvalidOperationException("not ready");
+        Assert.Throws<JavaException>(() => f.Ads.getBridge());
+        Assert.Equal(before, JavaBridge.OpenHandleCount);
+    }
+
+    [Fact]
+    public void AReleasedHandleRefusesCalls()
+    {
+        using var f = new BridgeFixture();
+        var handle = JavaBridge.OpenClass(AdsManager.BridgeClassName);
+        handle.Dispose();
+        handle.Dispose();
+        Assert.Throws<ObjectDisposedException>(() => handle.CallStatic("getInstance"));
+    }
+}
