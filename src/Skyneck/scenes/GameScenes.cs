@@ -6,11 +6,14 @@ namespace Skyneck;
 public static class GameScenes
 {
     /// <summary>The scene a host opens when none is asked for.</summary>
-    public const string First = ShowcaseScene.Name;
+    public const string First = ConsentScene.Name;
 
     /// <summary>Registers every scene of the game on <paramref name="engine"/>.</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
+        engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        PreviewScenes.Register(engine);
     }
 }

@@ -14,14 +14,14 @@ internal static class StartupScreens
         var area = canvas.Engine.CreateObject("Title", canvas).AddComponent<RectArea>();
         area.SetAnchors(new System.Numerics.Vector2(0, 1), new System.Numerics.Vector2(1, 1));
         area.Pivot = new System.Numerics.Vector2(0.5f, 1);
-        area.AnchoredPosition = new System.Numerics.Vector2(0, -180);
-        area.SizeDelta = new System.Numerics.Vector2(0, 700);
+        area.AnchoredPosition = new System.Numerics.Vector2(0, -100);
+        area.SizeDelta = new System.Numerics.Vector2(0, 600);
         var title = area.SceneObject;
-        var head = StartupUi.Box(title, "Head", 420, 300, 240, 240).AddComponent<Image>();
+        var head = StartupUi.Box(title, "Head", 420, 330, 240, 240).AddComponent<Image>();
         head.Sprite = Head.Value;
         head.PreserveAspect = true;
-        StartupUi.Label(title, "Name", "长颈天空", 0, 130, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
+        StartupUi.Label(title, "Name", "长颈天空", 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
             .SceneObject.AddComponent<TextSpacing>().Spacing = 12f;
-        StartupUi.Label(title, "Latin", GameInfo.Title, 0, 40, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
+        StartupUi.Label(title, "Latin", GameInfo.Title, 0, 70, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
     }
 }

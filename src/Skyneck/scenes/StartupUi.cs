@@ -97,6 +97,7 @@ internal static class StartupUi
         Label(row, "Caption", caption, 0, 0, w - trackW - 20, h, 52, Ink, TextAlignment.MiddleLeft);
         var track = Box(row, "Track", w - trackW, 15, trackW, h - 30);
         track.AddComponent<Image>().Color = Quiet;
+        Label(track, "Off", "关", 0, 0, trackW, h - 30, 44, Ink, TextAlignment.MiddleCenter);
         var knob = Box(track, "On", 0, 0, trackW, h - 30).AddComponent<Image>();
         knob.Color = Accent;
         Label(knob.SceneObject, "Label", "开", 0, 0, trackW, h - 30, 44, Color.White, TextAlignment.MiddleCenter);
