@@ -17,9 +17,10 @@ public static class StartupServices
     {
         ArgumentNullException.ThrowIfNull(engine);
         PersistentServices.Create(engine);
+        // Only the first holder is kept; a copy would read the catalogue for nothing. (Its created hook may
+        // wait until the scene is built, so the live holder is asked before.)
+        bool first = ListMusic.Instance is not { } live || live.Engine != engine;
         var holder = engine.CreateObject(SongsObjectName).AddComponent<ListMusic>();
-        // Only the first holder is kept; a copy would read the catalogue for nothing.
-        if (ListMusic.Instance == holder)
-            holder.ListInforMusic = SongCatalog.Load(assets ?? AssetFiles.Default, engine.Log, engine.DataFolder);
+        if (first) holder.ListInforMusic = SongCatalog.Load(assets ?? AssetFiles.Default, engine.Log, engine.DataFolder);
     }
 }
