@@ -17,7 +17,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private readonly IMixerClock _clock = new RaylibMixerClock();
     private readonly List<StreamVoice> _voices = [];
-    private readonly List<FallbackVoice> _silentVoices = [];
+    // Voices that cannot sound (no device, or a stream the device refused) still move like the headless ones.
+    private readonly SilentAudioDevice _silent = new();
     // A clip raylib could not load maps to null, so it is reported once and then stays silent.
     private readonly Dictionary<AudioClip, VoicePool<Sound>?> _oneShots = [];
     private readonly Log _log;
@@ -44,7 +45,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsAvailable { get; }
 
     /// <summary>Voices made and not yet disposed.</summary>
-    public int VoiceCount => _voices.Count + _silentVoices.Count;
+    public int VoiceCount => _voices.Count + _silent.VoiceCount;
 
     /// <summary>One-shot copies sounding now.</summary>
     internal int OneShotsSounding
@@ -69,7 +70,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (_disposed) return;
         for (int i = 0; i < _voices.Count; i++) _voices[i].Update();
-        for (int i = 0; i < _silentVoices.Count; i++) _silentVoices[i].Advance(realDelta);
+        _silent.Update(realDelta);
     }
 
     /// <inheritdoc />
@@ -77,12 +78,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (!IsAvailable)
-        {
-            var silent = new FallbackVoice(clip, v => _silentVoices.Remove(v));
-            _silentVoices.Add(silent);
-            return silent;
-        }
+        if (!IsAvailable) return _silent.CreateVoice(clip);
         RaylibPcmStream stream;
         try
         {
@@ -91,9 +87,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         catch (InvalidOperationException e)
         {
             _log.Error("sound '" + clip.Name + "' plays silently: " + e.Message);
-            var silent = new FallbackVoice(clip, v => _silentVoices.Remove(v));
-            _silentVoices.Add(silent);
-            return silent;
+            return _silent.CreateVoice(clip);
         }
         var voice = new StreamVoice(clip, stream, _clock, v => _voices.Remove(v));
         _voices.Add(voice);
@@ -125,7 +119,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         if (_disposed) return;
         foreach (var voice in _voices.ToArray()) voice.Dispose();
-        foreach (var voice in _silentVoices.ToArray()) voice.Dispose();
         _disposed = true;
         if (!IsAvailable) return;
         foreach (var pool in _oneShots.Values)

@@ -52,7 +52,7 @@ internal sealed class StreamVoice : IAudioVoice
         get => _pitch;
         set
         {
-            float pitch = AudioChecks.Pitch(value);
+            float pitch = AudioValues.CheckPitch(value);
             Count();
             _pitch = pitch;
             if (pitch > 0f) _stream.SetPitch(pitch);
@@ -65,7 +65,7 @@ internal sealed class StreamVoice : IAudioVoice
         get => _volume;
         set
         {
-            _volume = AudioChecks.Volume(value);
+            _volume = AudioValues.ClampVolume(value);
             _stream.SetVolume(_volume);
         }
     }
@@ -77,7 +77,7 @@ internal sealed class StreamVoice : IAudioVoice
         get => (float)(ClipFrame() / _rate);
         set
         {
-            float seconds = AudioChecks.Position(value, _clip);
+            float seconds = AudioValues.ClampPosition(value, _clip.Length);
             long frame = Math.Min((long)Math.Round(seconds * _rate), _clip.FrameCount);
             bool wasPlaying = _state == State.Playing;
             DropRun();

@@ -114,7 +114,7 @@ public static class SavedLists
     }
 
     // An older backup is never overwritten: the next free key is taken.
-    private static string FreeBackupKey(PreferenceStore store, string key)
+    internal static string FreeBackupKey(PreferenceStore store, string key)
     {
         string backup = key + BackupSuffix;
         for (int n = 2; store.HasKey(backup); n++) backup = key + BackupSuffix + n.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
+        MenuScenes.Register(engine);
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         PreviewScenes.Register(engine);

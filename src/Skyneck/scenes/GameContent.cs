@@ -1,0 +1,42 @@
+using System.Runtime.CompilerServices;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The catalogues every scene builder needs: the song catalogue holder kept across loads, and the animal
+/// catalogue (drawn once per run; an engine can be given its own, as tests do).
+/// </summary>
+public static class GameContent
+{
+    private static readonly Lazy<InforAnimal> DefaultAnimals = new(AnimalCatalog.Build);
+    private static readonly ConditionalWeakTable<Engine, InforAnimal> OwnAnimals = [];
+
+    /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
+    public static ListMusic Songs(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        if (ListMusic.Instance is { } live && live.Engine == engine) return live;
+        var o = engine.CreateObject("ListMusic");
+        // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
+        o.KeepAcrossLoads();
+        var holder = o.AddComponent<ListMusic>();
+        holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        return holder;
+    }
+
+    /// <summary>The animal catalogue of <paramref name="engine"/>: its own when one was given, else the game's.</summary>
+    public static InforAnimal Animals(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return OwnAnimals.TryGetValue(engine, out var own) ? own : DefaultAnimals.Value;
+    }
+
+    /// <summary>Gives <paramref name="engine"/> its own animal catalogue.</summary>
+    public static void UseAnimals(Engine engine, InforAnimal catalogue)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        ArgumentNullException.ThrowIfNull(catalogue);
+        OwnAnimals.AddOrUpdate(engine, catalogue);
+    }
+}

@@ -1,0 +1,132 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The two menu scenes: "Menus" (difficulty tabs and song list) and "Menu" (animal collection). Both share
+/// the frame built here: background, coin balance, free-gold button, title, button row, popup and advert panel.
+/// </summary>
+public static class MenuScenes
+{
+    /// <summary>The song menu, opened by the play scene's song button.</summary>
+    public const string SongMenu = "Menus";
+
+    /// <summary>The animal menu, opened by the play scene's skin button and by the loading screen.</summary>
+    public const string AnimalMenu = "Menu";
+
+    /// <summary>Registers both menu scenes (and their entry templates) on <paramref name="engine"/>.</summary>
+    public static void Register(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(SongMenu, SongMenuScene.Build);
+        engine.Scenes.Register(AnimalMenu, AnimalMenuScene.Build);
+        engine.Templates.Register(SongEntryTemplate.Name, SongEntryTemplate.Build);
+        engine.Templates.Register(AnimalEntryTemplate.Name, AnimalEntryTemplate.Build);
+    }
+
+    /// <summary>Builds the shared frame under a new canvas and returns the controller wired to it.</summary>
+    internal static (MenuControl Menu, SceneObject Canvas) BuildFrame(Engine engine, string title)
+    {
+        PersistentServices.Create(engine);
+        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(120, 190, 240);
+        var root = engine.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+        var menu = engine.CreateObject("MenuControl").AddComponent<MenuControl>();
+        menu.ListM = GameContent.Songs(engine);
+        menu._inforAnimal = GameContent.Animals(engine);
+
+        var background = MenuUi.Fill(engine, "BG", root);
+        MenuUi.AddImage(background, Color.White);
+        menu.BG = background.AddComponent<UIGradient>();
+        menu.BG.gradient = StartingSky(engine, menu._inforAnimal);
+
+        BuildTopBar(engine, root, menu);
+        var heading = MenuUi.Box(engine, "Title", root, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1000, 90));
+        MenuUi.AddText(heading, title, 72, MenuUi.Ink);
+        var songTitle = MenuUi.Box(engine, "SongTitle", root, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(1000, 50));
+        menu.txtSongTile = MenuUi.AddText(songTitle, "", 40, MenuUi.Ink);
+        BuildButtonRow(engine, root, menu);
+        return (menu, root);
+    }
+
+    /// <summary>Builds the popup and the advert panel last, so that they lie above everything else.</summary>
+    internal static void BuildOverlays(Engine engine, SceneObject root, MenuControl menu)
+    {
+        var popup = MenuUi.Box(engine, "nocoin", root, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(860, 180));
+        MenuUi.AddCard(popup, new Vector2(860, 180), new Color(0.15f, 0.12f, 0.2f, 0.88f), 50);
+        menu.nocoin = popup;
+        menu.nocoinText = MenuUi.Label(engine, "Text", popup, "", 50, Color.White);
+        popup.SetActive(false);
+
+        var panel = MenuUi.Fill(engine, "PanelADS", root);
+        MenuUi.AddImage(panel, new Color(0, 0, 0, 0.55f), takesPointer: true);
+        var size = new Vector2(880, 640);
+        var dialog = MenuUi.Box(engine, "Dialog", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        MenuUi.AddCard(dialog, size, Color.White, 60);
+        var mark = MenuUi.Box(engine, "Video", dialog, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(150, 150));
+        MenuUi.AddImage(mark, MenuUi.Accent, MenuArt.Video);
+        var promise = MenuUi.Box(engine, "Text", dialog, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
+        menu.PanelADText = MenuUi.AddText(promise, "", 54, MenuUi.Ink);
+        menu.ADCloseBtn = MenuUi.TextButton(engine, "ADCloseBtn", dialog, new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button;
+        menu.ADBtn = MenuUi.TextButton(engine, "ADBtn", dialog, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
+        menu.PanelADS = panel;
+        panel.SetActive(false);
+    }
+
+    private static void BuildTopBar(Engine engine, SceneObject root, MenuControl menu)
+    {
+        var coinSize = new Vector2(380, 110);
+        var coins = MenuUi.Box(engine, "Coins", root, new Vector2(0, 1), new Vector2(40, -50), coinSize);
+        MenuUi.AddCard(coins, coinSize, new Color(0.15f, 0.12f, 0.2f, 0.55f), 55);
+        var amount = MenuUi.Fill(engine, "Amount", coins, 15);
+        menu.txtCoint = MenuUi.CoinAmount(engine, amount, 80, 56, Color.White);
+
+        var gold = MenuUi.TextButton(engine, "GlodADBtn", root, new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), "免费金币", MenuUi.Accent, 48);
+        var captionArea = gold.Caption.SceneObject.GetComponent<RectArea>()!;
+        captionArea.AnchoredPosition = new Vector2(40, 0);
+        var video = MenuUi.Box(engine, "Video", gold.Button.SceneObject, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(70, 70));
+        MenuUi.AddImage(video, Color.White, MenuArt.Video);
+        menu.GlodADBtn = gold.Button;
+        var pulse = gold.Button.SceneObject.AddComponent<AnimationController>();
+        pulse.Graph = new AnimationGraph()
+            .State("Rest", Tween.SetScale(Vector2.One))
+            .Pulse(MenuControl.GoldAdTrigger, Tween.Scale(Vector2.One, new Vector2(1.18f, 1.18f), 0.25f, Ease.EaseOut).AndBack());
+        menu.ADanimator = pulse;
+    }
+
+    private static void BuildButtonRow(Engine engine, SceneObject root, MenuControl menu)
+    {
+        var price = MenuUi.Box(engine, "GoldText", root, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 80));
+        menu.GoldText = MenuUi.CoinAmount(engine, price, 70, 60, MenuUi.Ink);
+        price.SetActive(false);
+
+        var row = MenuUi.Box(engine, "BtnGroup", root, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1000, 150));
+        var layout = row.AddComponent<HorizontalLayoutGroup>();
+        layout.Spacing = 50;
+        layout.ChildAlignment = TextAlignment.MiddleCenter;
+        menu.BtnGroup = layout;
+        var back = MenuUi.TextButton(engine, "BackBtn", row, new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), "返回", MenuUi.Quiet);
+        menu.BackBtn = back.Button;
+        back.Button.SceneObject.SetActive(false);
+    }
+
+    // The menu opens in the colours of the animal the player plays with.
+    private static ColorGradient StartingSky(Engine engine, InforAnimal animals)
+    {
+        if (animals.ListAnimal.Count == 0) return new ColorGradient();
+        int selected = 0;
+        try
+        {
+            var records = JsonHelper.FromJson<DataAnimal>(engine.Preferences.GetString(KeySave.InforAnimal, ""));
+            if (records is not null)
+                for (int i = 0; i < records.Length && i < animals.ListAnimal.Count; i++)
+                    if (records[i] is { isSelected: true }) selected = i;
+        }
+        catch (JsonRecordException)
+        {
+            // The controller reports and replaces an unreadable list; the frame just takes the first colours.
+        }
+        return animals.ListAnimal[selected].BG;
+    }
+}

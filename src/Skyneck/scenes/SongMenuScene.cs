@@ -1,0 +1,81 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>"Menus": the difficulty tabs over the song list, and the select/buy button below it.</summary>
+internal static class SongMenuScene
+{
+    private static readonly string[] TabNames = ["简单", "普通", "困难"];
+
+    public static void Build(Engine engine)
+    {
+        var (menu, root) = MenuScenes.BuildFrame(engine, "选择歌曲");
+        BuildTabs(engine, root, menu);
+
+        var scroll = engine.CreateObject("ItemLevelSR", root);
+        var scrollArea = scroll.AddComponent<RectArea>();
+        // From below the tabs down to above the price and button row, whatever the window's shape.
+        scrollArea.Stretch();
+        scrollArea.SizeDelta = new Vector2(-60, -(520 + 330));
+        scrollArea.AnchoredPosition = new Vector2(0, (330 - 520) / 2f);
+        MenuUi.AddImage(scroll, new Color(1, 1, 1, 0.25f));
+        var view = scroll.AddComponent<ScrollView>();
+        view.Vertical = true;
+        view.Horizontal = false;
+        view.ScrollSensitivity = 110;
+
+        var content = engine.CreateObject("ParentLevel", scroll);
+        var contentArea = content.AddComponent<RectArea>();
+        contentArea.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
+        contentArea.Pivot = new Vector2(0.5f, 1);
+        contentArea.SizeDelta = Vector2.Zero;
+        var column = content.AddComponent<VerticalLayoutGroup>();
+        column.Spacing = 20;
+        column.Padding = Padding.All(20);
+        column.ControlChildWidth = true;
+        column.FitToChildren = true;
+        view.Content = contentArea;
+
+        menu.ItemLevel = SongEntryTemplate.Name;
+        menu.ParentLevel = content;
+        menu.ItemLevelSR = view;
+        menu.ParentItemLeveltogglegroup = content.AddComponent<ToggleGroup>();
+
+        var select = MenuUi.TextButton(engine, "selectbt", menu.BtnGroup!.SceneObject, new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
+        menu.selectbt = select.Button;
+        menu.selectmusic = select.Caption;
+        MenuScenes.BuildOverlays(engine, root, menu);
+    }
+
+    private static void BuildTabs(Engine engine, SceneObject root, MenuControl menu)
+    {
+        var group = MenuUi.Box(engine, "DifficultyGroup", root, new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(1020, 140));
+        var row = group.AddComponent<HorizontalLayoutGroup>();
+        row.Spacing = 24;
+        row.ChildAlignment = TextAlignment.MiddleCenter;
+        var tabs = group.AddComponent<ToggleGroup>();
+        var size = new Vector2(320, 130);
+        for (int k = 0; k < 3; k++)
+        {
+            var tab = MenuUi.Box(engine, ((typeLevel)k).ToString(), group, new Vector2(0, 1), Vector2.Zero, size);
+            var on = MenuUi.Fill(engine, "On", tab);
+            var onImage = MenuUi.AddCard(on, size, MenuUi.Accent, 40);
+            var off = MenuUi.AddCard(tab, size, new Color(1, 1, 1, 0.8f), 40);
+            var toggle = tab.AddComponent<Toggle>();
+            toggle.TargetGraphic = off;
+            toggle.Checkmark = onImage;
+            toggle.Group = tabs;
+            MenuUi.Label(engine, "Text", tab, TabNames[k], 56, MenuUi.Ink);
+
+            var lockObject = MenuUi.Fill(engine, MenuControl.LockButtonName, tab);
+            MenuUi.AddCard(lockObject, size, Color.FromBytes(70, 62, 92), 40);
+            lockObject.AddComponent<Button>();
+            var icon = MenuUi.Box(engine, "Lock", lockObject, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
+            MenuUi.AddImage(icon, Color.White, MenuArt.Lock);
+            var caption = MenuUi.Box(engine, "Text", lockObject, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 110));
+            MenuUi.AddText(caption, TabNames[k] + "\n看视频解锁", 34, Color.White);
+        }
+        menu.DifficultyGroup = group;
+    }
+}

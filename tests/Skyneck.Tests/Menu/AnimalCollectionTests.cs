@@ -1,0 +1,85 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests.Menu;
+
+public class AnimalCollectionTests
+{
+    [Fact]
+    public void TheFirstStartCreatesTheRecordsWithTheFirstAnimalSelected()
+    {
+        using var f = new MenuFixture(animals: [("Alpha", 0), ("Beta", 300)]);
+        var menu = f.Open(MenuScenes.AnimalMenu);
+        string stored = f.Prefs.GetString(KeySave.InforAnimal, "");
+        Assert.Equal(
+            """{"Items":[{"idAnimal":0,"GoldLock":0,"isUnLock":true,"isSelected":true,"name":"Alpha"},{"idAnimal":1,"GoldLock":300,"isUnLock":false,"isSelected":false,"name":"Beta"}]}""",
+            stored);
+        var info = f.Host.LogSink.At(LogLevel.Info);
+        Assert.True(info.ToList().IndexOf("InforListAnimal:null") < info.ToList().IndexOf("InforListAnimal:" + stored));
+        Assert.Equal(0, menu.SelectedId);
+        Assert.Equal("选择", menu.SelectZoonText!.Value);
+        Assert.Equal(0f, menu.ItemAnimalSR!.HorizontalNormalizedPosition, 3);
+        Assert.Same(f.Animals.ListAnimal[0].BG, menu.BG!.gradient);
+        Assert.Equal("使用中", menu.ListItemAnimal[0].OwnedMark!.Value);
+    }
+
+    [Theory]
+    [InlineData(300, true)]
+    [InlineData(299, false)]
+    public void BuyingAnAnimalTakesExactlyItsPriceAndDoesNotSelectIt(int coins, bool bought)
+    {
+        using var f = new MenuFixture();
+        f.Prefs.SetInt(KeySave.Gem, coins);
+        var menu = f.Open(MenuScenes.AnimalMenu);
+        f.Click(menu.ListItemAnimal[1]);
+        Assert.Same(f.Animals.ListAnimal[1].BG, menu.BG!.gradient);
+        Assert.Equal("购买", menu.SelectZoonText!.Value);
+        f.Click(menu.SelectZoonBtn!);
+        Assert.Equal(bought ? 0 : coins, f.Prefs.GetInt(KeySave.Gem, -1));
+        Assert.Equal(bought, f.StoredAnimals[1].isUnLock);
+        Assert.Equal(bought ? "选择" : "购买", menu.SelectZoonText.Value);
+        Assert.Equal(!bought, menu.nocoin!.ActiveSelf);
+        Assert.Equal([true, false, false, false], f.StoredAnimals.Select(a => a.isSelected));
+        f.Host.Step();
+        Assert.Equal(MenuScenes.AnimalMenu, f.Engine.Scenes.ActiveScene);
+
+        if (!bought) return;
+        f.Click(menu.SelectZoonBtn!);
+        Assert.Equal([false, true, false, false], f.StoredAnimals.Select(a => a.isSelected));
+        Assert.Equal(MenuFixture.PlayScene, f.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void ExactlyOneAnimalStaysSelectedWhateverThePlayerDoes()
+    {
+        using var f = new MenuFixture();
+        var random = new Random(7);
+        f.Prefs.SetInt(KeySave.Gem, 1500);
+        for (int round = 0; round < 25; round++)
+        {
+            var menu = f.Open(MenuScenes.AnimalMenu);
+            for (int step = 0; step < 4 && f.Engine.Scenes.ActiveScene == MenuScenes.AnimalMenu; step++)
+            {
+                int pick = random.Next(menu.ListItemAnimal.Count);
+                switch (random.Next(3))
+                {
+                    case 0: f.Click(menu.ListItemAnimal[pick]); f.Click(menu.SelectZoonBtn!); break;
+                    case 1: menu.ListItemAnimal[pick].ClickUnlock(); break;
+                    default: menu.ListItemAnimal[pick].ClickChangeSelectAnimal(); f.Host.Step(); break;
+                }
+                Assert.Single(f.StoredAnimals, a => a.isSelected);
+                Assert.True(f.Prefs.GetInt(KeySave.Gem, 0) >= 0);
+            }
+        }
+        Assert.All(f.StoredAnimals.Where(a => a.isSelected), a => Assert.True(a.isUnLock || a.idAnimal == 0));
+    }
+
+    [Fact]
+    public void TheEntrysOwnBuyButtonIsSilentWhenCoinsAreShort()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Open(MenuScenes.AnimalMenu);
+        menu.ListItemAnimal[2].ClickUnlock();
+        Assert.False(menu.nocoin!.ActiveSelf);
+        Assert.False(f.StoredAnimals[2].isUnLock);
+    }
+}

@@ -1,0 +1,83 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests.Menu;
+
+public class DifficultyTests
+{
+    [Fact]
+    public void MediumUnlocksByAdvertAndStartingItsThirdSongStoresThePartsText()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Open(MenuScenes.SongMenu);
+        Assert.Equal("""{"DifficultyLock":[1,0,0],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":0}""", f.StoredDifficulty);
+        Assert.False(f.Tab(1).GetComponent<Toggle>()!.Interactable);
+        Assert.True(f.Lock(1).ActiveSelf && f.Lock(2).ActiveSelf && !f.Lock(0).ActiveSelf);
+
+        f.Click(f.Lock(1));
+        Assert.True(menu.PanelADS!.ActiveSelf);
+        Assert.Equal("观看视频解锁关卡！", menu.PanelADText!.Value);
+        f.Click(menu.ADBtn!);
+        Assert.Contains("\"DifficultyLock\":[1,0,0]", f.StoredDifficulty);
+        f.AnswerAdvert();
+        Assert.Equal("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":1}""", f.StoredDifficulty);
+        Assert.False(f.Lock(1).ActiveSelf);
+        f.Host.Step(); // the entries of the Easy list leave at the end of the frame
+        Assert.Equal([2, 3, 4], menu.SongEntries.Select(e => e.IdLevel));
+
+        f.Click(menu.SongEntries[2]);
+        f.Click(menu.selectbt!);
+        Assert.Equal("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":[0,2,0],"SelectDifficultyIndex":1}""", f.StoredDifficulty);
+        Assert.Equal(4, f.Prefs.GetInt(KeySave.LevelPlay, -1));
+        Assert.Equal(MenuFixture.PlayScene, f.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
+    public void HardStaysLockedUntilMediumIsOpen()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Open(MenuScenes.SongMenu);
+        string before = f.StoredDifficulty;
+        f.Click(f.Lock(2));
+        Assert.False(menu.PanelADS!.ActiveSelf);
+        Assert.True(menu.nocoin!.ActiveSelf);
+        Assert.Equal("请按循序解锁！", menu.nocoinText!.Value);
+        Assert.Equal(before, f.StoredDifficulty);
+
+        f.Click(f.Lock(1));
+        f.Click(menu.ADBtn!);
+        f.AnswerAdvert();
+        f.Click(f.Lock(2));
+        Assert.True(menu.PanelADS.ActiveSelf);
+        f.Click(menu.ADBtn!);
+        f.AnswerAdvert();
+        Assert.Equal("""{"DifficultyLock":[1,1,1],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":2}""", f.StoredDifficulty);
+    }
+
+    [Fact]
+    public void ALockedTabCannotBeChosenAndAClosedAdvertOpensNothing()
+    {
+        using var f = new MenuFixture();
+        var menu = f.Open(MenuScenes.SongMenu);
+        f.Click(f.Lock(1));
+        f.Click(menu.ADCloseBtn!);
+        f.AnswerAdvert();
+        Assert.True(f.Lock(1).ActiveSelf);
+        f.Tab(1).GetComponent<Toggle>()!.IsOn = false; // no effect: Easy stays the chosen tab
+        Assert.Contains("\"SelectDifficultyIndex\":0", f.StoredDifficulty);
+    }
+
+    [Fact]
+    public void SwitchingBackToEasyListsItsSongsWithItsStoredChoice()
+    {
+        using var f = new MenuFixture();
+        DifficultyStore.Save(f.Prefs, new DifficultyInfo { DifficultyLock = [1, 1, 0], SelectMusicIndex = [1, 0, 0], SelectDifficultyIndex = 1 });
+        var menu = f.Open(MenuScenes.SongMenu);
+        Assert.Equal([2, 3, 4], menu.SongEntries.Select(e => e.IdLevel));
+        f.Click(f.Tab(0));
+        f.Host.Step();
+        Assert.Equal([0, 1], menu.SongEntries.Select(e => e.IdLevel));
+        Assert.Equal(1, menu.SelectedId);
+        Assert.Equal("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":[1,0,0],"SelectDifficultyIndex":0}""", f.StoredDifficulty);
+        Assert.Equal(2, menu.ParentLevel!.ChildCount);
+    }
+}
