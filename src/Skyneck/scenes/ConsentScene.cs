@@ -27,7 +27,7 @@ public static class ConsentScene
         ArgumentNullException.ThrowIfNull(engine);
         var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = StartupUi.Paper;
-        StartupServices.Create(engine, assets);
+        StartupServices.Create(engine);
 
         var root = StartupUi.Canvas(engine, "Canvas");
         var background = StartupUi.Fill(root, "Background", Color.White, shields: false);

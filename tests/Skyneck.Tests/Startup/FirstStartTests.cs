@@ -45,6 +45,27 @@ public sealed class FirstStartTests
         Assert.True(host.Engine.Scenes.Contains(GameScenes.First));
     }
 
+    [Fact]
+    public void The_loading_screen_prepares_the_real_menu_counts_to_100_and_lets_it_in()
+    {
+        using var host = new HeadlessHost();
+        GameScenes.Register(host.Engine);
+        host.Engine.Scenes.OpenNow(LoadingScene.Name);
+        var start = Assert.Single(host.Engine.Objects.FindAll<StartControl>());
+        int frames = 0;
+        while (host.Engine.Scenes.ActiveScene == LoadingScene.Name && frames < 300)
+        {
+            host.Step();
+            frames++;
+        }
+        Assert.Equal(StartControl.MenuScene, host.Engine.Scenes.ActiveScene);
+        Assert.Equal(100, start.culload);
+        Assert.InRange(frames, 101, 110);
+        host.Run(2);
+        AssertOneOfEach(host.Engine);
+        Assert.Single(host.Engine.Objects.FindAll<MenuControl>());
+    }
+
     private static void AssertOneOfEach(Engine engine)
     {
         var sound = Assert.Single(engine.Objects.FindAll<SoundControl>());
