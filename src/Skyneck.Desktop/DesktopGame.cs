@@ -11,11 +11,11 @@ internal sealed class DesktopGame : IDisposable
 
     private volatile bool _stopRequested;
 
-    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null)
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
-        GameScenes.Register(Engine);
+        GameScenes.Register(Engine, settings);
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
         AndroidBridge.Install(Engine, adverts);
     }

@@ -11,6 +11,8 @@ internal sealed record DesktopOptions
           --data-dir DIR     folder for the saved preferences and chart files
                              (default: $SKYNECK_DATA_DIR, else $XDG_DATA_HOME/skyneck, else ~/.local/share/skyneck)
           --scene NAME       the first scene to open (default: the game's first scene)
+          --song NAME        the song asset the chart tool opens (scene ChartTool), e.g. cloud_stroll_easy
+          --tool-start WHAT  the chart tool starts by itself: record or preview (for screenshots)
           --screenshot FILE  draw the frames given by --frames, save the window's picture as PNG to FILE, exit
           --frames N         frames to draw before the screenshot (default 30)
           --width W          window width in pixels (default 540)
@@ -23,6 +25,8 @@ internal sealed record DesktopOptions
 
     public string? DataDir { get; init; }
     public string? Scene { get; init; }
+    public string? Song { get; init; }
+    public ToolStart ToolStart { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 30;
     public int Width { get; init; } = 540;
@@ -38,7 +42,7 @@ internal sealed record DesktopOptions
         {
             string a = args[i];
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
-            if (a is not ("--data-dir" or "--scene" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
+            if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
@@ -46,6 +50,11 @@ internal sealed record DesktopOptions
             {
                 case "--data-dir": o = o with { DataDir = v }; break;
                 case "--scene": o = o with { Scene = v }; break;
+                case "--song": o = o with { Song = v }; break;
+                case "--tool-start":
+                    if (v is not ("record" or "preview")) return (null, "option --tool-start needs record or preview, got '" + v + "'");
+                    o = o with { ToolStart = v == "record" ? ToolStart.Record : ToolStart.Preview };
+                    break;
                 case "--screenshot": o = o with { ScreenshotFile = v }; break;
                 case "--advert-seconds":
                     if (!AdvertSettings.TryParseSeconds(v, out float seconds, out string advertError)) return (null, advertError);

@@ -34,7 +34,8 @@ internal static class Program
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var audio = new RaylibAudioDevice(log);
-        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds });
+        using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -5,7 +5,9 @@ namespace Skyneck;
 /// <summary>
 /// The song catalogue: every song of <see cref="SongBook"/> at Easy, then at Medium, then at Hard, each entry
 /// with its chart read from assets/charts/. A chart file that is missing or unplayable keeps its entry (so
-/// stored indices stay aligned) with no notes, and is reported once at error level.
+/// stored indices stay aligned) with no notes, and is reported once at error level. A chart recorded with the
+/// authoring tool (a file of the chart folder under the data folder, named after the entry) replaces the built-in
+/// chart; one that cannot be played is reported and the built-in chart is used.
 /// </summary>
 public static class SongCatalog
 {
@@ -21,7 +23,7 @@ public static class SongCatalog
 
     /// <summary>
     /// The catalogue entries over <paramref name="sheets"/> (default: every song), charts from <paramref name="assets"/>,
-    /// songs kept under <paramref name="songCacheFolder"/> (the data folder) when given.
+    /// songs kept and recorded charts read under <paramref name="songCacheFolder"/> (the data folder) when given.
     /// </summary>
     public static List<InforClickMusic> Load(AssetFiles assets, Log log, string? songCacheFolder = null, IReadOnlyList<SongSheet>? sheets = null)
     {
@@ -48,10 +50,37 @@ public static class SongCatalog
                 };
                 entry.SetAudioSource(SongAudio.Of(sheet, songCacheFolder, log));
                 ReadChart(entry, assets, "charts/" + ChartFileName(sheet, level), log);
+                if (songCacheFolder is not null) ReadRecordedChart(entry, songCacheFolder, log);
                 entries.Add(entry);
             }
         }
         return entries;
+    }
+
+    private static void ReadRecordedChart(InforClickMusic entry, string dataFolder, Log log)
+    {
+        string? path = ChartFiles.TryPathOf(dataFolder, entry.name, out _);
+        if (path is null || !File.Exists(path)) return;
+        string problem;
+        List<InforClick>? notes = null;
+        string text = "";
+        try
+        {
+            text = File.ReadAllText(path);
+            notes = ChartText.TryRead(text, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+        }
+        if (notes is null)
+        {
+            log.Error("Recorded chart file " + path + " cannot be played, the built-in chart is used: " + problem);
+            return;
+        }
+        entry.txtInfor = text;
+        entry.ListTime = notes;
+        entry.RecordedChartPath = path;
     }
 
     private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)

@@ -35,6 +35,9 @@ public sealed class InforClickMusic
     /// <summary>The chart as a list, for the authoring tool; the same notes as <see cref="txtInfor"/>.</summary>
     public List<InforClick> ListTime = [];
 
+    /// <summary>The chart file recorded with the authoring tool that replaced the built-in chart, or null for the built-in chart.</summary>
+    public string? RecordedChartPath { get; set; }
+
     /// <summary>The song. A song made in code is made on first use (shared by the entries of the same song).</summary>
     public AudioClip? AudioBGR
     {

@@ -8,11 +8,13 @@ public static class GameScenes
     /// <summary>The scene a host opens when none is asked for.</summary>
     public const string First = ConsentScene.Name;
 
-    /// <summary>Registers every scene of the game on <paramref name="engine"/>.</summary>
-    public static void Register(Engine engine)
+    /// <summary>Registers every scene of the game on <paramref name="engine"/>; the scenes read what the host was asked for from <paramref name="settings"/>.</summary>
+    public static void Register(Engine engine, GameSettings? settings = null)
     {
+        settings ??= new GameSettings();
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);
+        AuthoringScene.Register(engine, settings);
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         PreviewScenes.Register(engine);

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>The chart tool's first page when no song was named: every song asset, one entry each; a click opens the tool on it.</summary>
+internal static class AuthoringSongList
+{
+    public const float EntryHeight = 130;
+
+    public static void Build(Engine engine, List<InforClickMusic> catalogue, GameSettings settings, string problem)
+    {
+        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(16, 20, 34);
+        var canvas = engine.CreateObject("Song list canvas");
+        canvas.AddComponent<Canvas>();
+        ToolUi.Label(engine, canvas, "Title", "选择歌曲 Choose a song to chart", 40, 1760, 1000, 110, 60, ToolUi.Ink);
+        var note = ToolUi.Label(engine, canvas, "Problem", problem.Length > 0 ? problem : "谱面工具 Chart tool · --song NAME opens one directly", 40, 1660, 1000, 90, 34, problem.Length > 0 ? Color.FromBytes(255, 120, 120) : ToolUi.Dim);
+        note.Alignment = TextAlignment.MiddleLeft;
+
+        var viewport = ToolUi.Fill(engine, canvas, "Songs", 40, 60, 1000, 1580, ToolUi.Panel, shields: true).SceneObject;
+        var scroll = viewport.AddComponent<ScrollView>();
+        var content = engine.CreateObject("Content", viewport).AddComponent<RectArea>();
+        content.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
+        content.Pivot = new Vector2(0, 1);
+        content.SizeDelta = new Vector2(1000, Math.Max(1580, catalogue.Count * EntryHeight + 20));
+        scroll.Content = content;
+        float top = content.SizeDelta.Y;
+        for (int i = 0; i < catalogue.Count; i++)
+        {
+            var song = catalogue[i];
+            var entry = ToolUi.TextButton(engine, content.SceneObject, "Song " + song.name, "", 20, top - (i + 1) * EntryHeight, 960, EntryHeight - 16);
+            var caption = entry.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
+            caption.Value = song.nameSong + "  [" + AuthoringPanels.LevelName(song.typeLevelPlay) + "]";
+            caption.Alignment = TextAlignment.UpperLeft;
+            caption.GetComponent<RectArea>()!.AnchoredPosition = new Vector2(30, -14);
+            ToolUi.Label(engine, entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255));
+            string name = song.name;
+            entry.Clicked += () =>
+            {
+                settings.Song = name;
+                engine.Scenes.Load(AuthoringScene.Name);
+            };
+        }
+    }
+}

@@ -1,0 +1,24 @@
+namespace Skyneck;
+
+/// <summary>What the chart tool does by itself once it is open (for pictures and demonstrations without a hand on the mouse).</summary>
+public enum ToolStart
+{
+    /// <summary>Nothing: the developer works the controls.</summary>
+    None,
+
+    /// <summary>Starts a recording.</summary>
+    Record,
+
+    /// <summary>Starts a preview.</summary>
+    Preview,
+}
+
+/// <summary>What the host was asked for at start that the game's scenes read (the command line on the desktop).</summary>
+public sealed class GameSettings
+{
+    /// <summary>The song asset the authoring tool opens ("cloud_stroll_easy"); null lets the developer choose one.</summary>
+    public string? Song { get; set; }
+
+    /// <summary>What the authoring tool starts by itself.</summary>
+    public ToolStart ToolStart { get; set; }
+}

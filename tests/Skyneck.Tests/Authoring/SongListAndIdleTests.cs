@@ -1,0 +1,49 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests.Authoring;
+
+public class SongListAndIdleTests
+{
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData("no_such_song", true)]
+    public void WithoutAKnownSongTheToolListsTheSongAssetsAndAClickOpensOne(string? song, bool reportsUnknown)
+    {
+        using var f = new ToolFixture();
+        f.Settings.Song = song;
+        f.Engine.Scenes.Load(AuthoringScene.Name);
+        f.Host.Step(ToolFixture.Frame);
+        Assert.Null(CheckMusic.Instance);
+        Assert.Equal(reportsUnknown, f.Errors.Any(l => l.Contains("no_such_song", StringComparison.Ordinal)));
+        var problem = f.Engine.Objects.Find("Problem")!.GetComponent<Text>()!.Value;
+        Assert.Equal(reportsUnknown, problem.Contains("no_such_song", StringComparison.Ordinal));
+
+        f.ClickButton("Song " + ToolFixture.SongName);
+        f.Host.Step(ToolFixture.Frame);
+
+        Assert.Same(f.Song, f.Tool._inforMusic);
+        Assert.Equal(ToolFixture.SongName, f.Settings.Song);
+    }
+
+    [Fact]
+    public void TheToolSaysWhichChartIsInUse()
+    {
+        using var f = new ToolFixture(0.5f);
+        Assert.Contains("built-in", f.Tool.txtChart!.Value, StringComparison.Ordinal);
+        f.Tool.SaveInfor();
+        Assert.Contains(ToolFixture.SongName + ".txt", f.Tool.txtChart.Value, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void AnIdleToolAllocatesNothingPerFrame()
+    {
+        using var f = new ToolFixture(0.5f, 1f, 1.5f, 2f);
+        f.Host.Input.PointerPosition = new Vector2(540, 1000);
+        f.Host.Run(120, ToolFixture.Frame);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        f.Host.Run(300, ToolFixture.Frame);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(allocated == 0, allocated + " bytes allocated over 300 idle frames");
+    }
+}
