@@ -18,6 +18,8 @@ internal sealed record DesktopOptions
           --width W          window width in pixels (default 540)
           --height H         window height in pixels (default 960)
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
+          --autoplay         the home screen counts down and starts the play by itself
+          --dev              developer keys: S in the play scene erases every saved value
           --help             show this text
 
         Keys: F11 switches fullscreen.
@@ -33,6 +35,8 @@ internal sealed record DesktopOptions
     public int Height { get; init; } = 960;
     public bool Help { get; init; }
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
+    public bool AutoPlay { get; init; }
+    public bool DevKeys { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -42,6 +46,8 @@ internal sealed record DesktopOptions
         {
             string a = args[i];
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
+            if (a == "--autoplay") { o = o with { AutoPlay = true }; continue; }
+            if (a == "--dev") { o = o with { DevKeys = true }; continue; }
             if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");

@@ -15,6 +15,8 @@ public static class GameScenes
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);
         AuthoringScene.Register(engine, settings);
+        var play = settings;
+        engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         PreviewScenes.Register(engine);

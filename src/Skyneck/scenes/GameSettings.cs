@@ -21,4 +21,10 @@ public sealed class GameSettings
 
     /// <summary>What the authoring tool starts by itself.</summary>
     public ToolStart ToolStart { get; set; }
+
+    /// <summary>The play scene's home screen counts down and starts the play by itself.</summary>
+    public bool AutoPlay { get; set; }
+
+    /// <summary>Developer keys are live (S in the play scene erases the whole store).</summary>
+    public bool DevKeys { get; set; }
 }

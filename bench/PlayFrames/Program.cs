@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Skyneck;
+using Skyneck.Runtime;
+
+// Per-frame cost and allocation of the play scene, headless, at speed 1.4 on the densest Hard chart, once
+// the pools have grown; against the same scene with an empty track. A scripted player catches the blocks.
+// Run: dotnet run -c Release --project bench/PlayFrames [-- seconds]
+float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 30f;
+var densest = Densest();
+Console.WriteLine("chart: " + densest.Name + " (" + densest.Notes + " notes, " + densest.Rate.ToString("F2", CultureInfo.InvariantCulture) + " a second)");
+Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"), seconds));
+Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
+
+static (string Name, int Notes, float Rate) Densest()
+{
+    var best = ("", 0, 0f);
+    foreach (var file in Directory.GetFiles(AssetFiles.Default.PathOf("charts"), "*_hard.txt"))
+    {
+        var notes = JsonHelper.FromJson<InforClick>(File.ReadAllText(file))!;
+        float rate = notes.Length / Math.Max(1f, notes[^1]._idTime - notes[0]._idTime);
+        if (rate > best.Item3) best = (Path.GetFileNameWithoutExtension(file), notes.Length, rate);
+    }
+    return best;
+}
+
+static Result Measure(string chart, float seconds)
+{
+    using var host = new HeadlessHost(seed: 7);
+    var holder = host.Engine.CreateObject("ListMusic");
+    holder.KeepAcrossLoads();
+    holder.AddComponent<ListMusic>().ListInforMusic =
+    [
+        new InforClickMusic { name = "bench", nameSong = "bench", typeLevelPlay = typeLevel.Hard, timeDelay = KeySave.SongDelay, txtInfor = chart,
+            AudioBGR = new AudioClip("silence", new float[1000 * 200], 1000) },
+    ];
+    GameScenes.Register(host.Engine);
+    host.Engine.Scenes.OpenNow(GamePlayScene.Name);
+    host.Step();
+    var control = GameControl.Instance!;
+    host.Engine.Time.Scale = 1.4f;
+    const float delta = 1f / 60f;
+    host.Input.PointerPosition = new Vector2(540, 1200);
+    host.Input.PointerDown = true;
+
+    // Warm: the first seconds grow the pools to what the play keeps in use.
+    for (int i = 0; i < 60 * 8; i++) { Aim(host, control); host.Step(delta); }
+
+    int frames = (int)(seconds * 60f);
+    var times = new double[frames];
+    long bytes = 0, bytesOutsideSaves = 0;
+    int saveFrames = 0, quiet = 0;
+    for (int i = 0; i < frames; i++)
+    {
+        Aim(host, control);
+        int gem = control.Gem;
+        int neck = control.Ball!.ParentNeck!.ChildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(delta);
+        times[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += used;
+        if (control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck) saveFrames++;
+        else bytesOutsideSaves += used;
+        if (used == 0) quiet++;
+    }
+    Array.Sort(times);
+    return new Result(frames, times.Average(), times[frames / 2], times[(int)(frames * 0.99)], bytes, bytesOutsideSaves, saveFrames, control.Score, quiet);
+}
+
+// The scripted player: the pointer over the lowest block ahead, beside a barrier. Index loops: no allocation.
+static void Aim(HeadlessHost host, GameControl control)
+{
+    var animal = control.Ball!.SceneObject;
+    var track = control.ParentBreak!.Children;
+    SceneObject? next = null;
+    for (int i = 0; i < track.Count; i++)
+    {
+        var o = track[i];
+        if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
+        if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
+        if (next is null || o.Position.Y < next.Position.Y) next = o;
+    }
+    if (next is null) return;
+    float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+    float cameraX = host.Engine.MainCamera!.SceneObject.Position.X;
+    host.Input.PointerPosition = new Vector2(540f + (x - cameraX) * 120f, 1200f);
+}
+
+static void Report(string name, Result r)
+{
+    string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+    Console.WriteLine(name + ": " + r.Frames + " frames, mean " + F(r.Mean) + " ms, median " + F(r.Median) + " ms, p99 " + F(r.P99) + " ms; "
+        + (r.Bytes / (double)r.Frames).ToString("F1", CultureInfo.InvariantCulture) + " bytes/frame overall, "
+        + (r.BytesOutsideSaves / (double)Math.Max(1, r.Frames - r.SaveFrames)).ToString("F1", CultureInfo.InvariantCulture) + " bytes/frame in the "
+        + (r.Frames - r.SaveFrames) + " frames without a catch or a coin gain (" + r.SaveFrames + " frames grew the neck or saved coins); " + r.Quiet + " frames allocated nothing; score " + r.Score);
+}
+
+internal readonly record struct Result(int Frames, double Mean, double Median, double P99, long Bytes, long BytesOutsideSaves, int SaveFrames, int Score, int Quiet);

@@ -1,0 +1,193 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The player's long-necked animal: dressed as the selected animal, grows one neck segment per caught block,
+/// and shows the catch effects of quick catches one after another, each a little higher.
+/// </summary>
+public sealed class AnimalControl : Component, IContactHandler
+{
+    /// <summary>Seconds within which a catch counts as part of the burst before it.</summary>
+    public const float BurstWindow = 0.1f;
+
+    /// <summary>Where the selected animal's pictures are looked up.</summary>
+    public InforAnimal? _inforAnimal;
+
+    /// <summary>Whether a play runs; written by the play controller.</summary>
+    public bool isPlay;
+
+    /// <summary>Name of the neck segment template (a <see cref="Neck"/> and a contact box as tall as one segment).</summary>
+    public string NeckTemplate = "";
+
+    /// <summary>The neck container; mirrored to turn the neck.</summary>
+    public SceneObject? ParentNeck;
+
+    /// <summary>The latest neck segment (at first the one the animal has in the scene).</summary>
+    public SceneObject? oldNeck;
+
+    /// <summary>The head; mirrored to turn it.</summary>
+    public SceneObject? Head;
+
+    /// <summary>The body, always at the bottom of the neck.</summary>
+    public SceneObject? Body;
+
+    /// <summary>Height of one neck segment, read from the template's contact box before the first frame.</summary>
+    public float neckY;
+
+    /// <summary>The selected animal's neck picture, given to every new segment.</summary>
+    public Sprite? spriteNeck;
+
+    /// <summary>Marks the neck's horizontal axis; the body is re-centred on it at every segment.</summary>
+    public SceneObject? camel_neck;
+
+    /// <summary>Catch effects waiting to be shown: where the block was and its level in the burst.</summary>
+    public readonly Queue<(Vector2 Position, int Level)> EFBonuesQueue = new();
+
+    /// <summary>Game time gathered towards the next effect.</summary>
+    public float time;
+
+    /// <summary>Spacing of the effects in seconds of game time.</summary>
+    public float interval = 0.1f;
+
+    /// <summary>Game time (since start, scaled) of the last catch.</summary>
+    public float timer;
+
+    /// <summary>Catches in the current burst after its first.</summary>
+    public int num;
+
+    /// <inheritdoc />
+    protected override void OnBeforeFirstFrame()
+    {
+        LoadSpriteAnimal();
+        neckY = ReadNeckHeight();
+    }
+
+    private float ReadNeckHeight()
+    {
+        if (NeckTemplate.Length == 0 || !Engine.Templates.Contains(NeckTemplate)) return neckY;
+        // The template is a factory here: build one segment to read its box, and let it go.
+        var probe = Engine.Templates.Create(NeckTemplate);
+        float height = probe.GetComponent<BoxArea>() is { } box ? box.Size.Y * MathF.Abs(probe.LocalScale.Y) : neckY;
+        probe.SetActive(false);
+        probe.Destroy();
+        return height;
+    }
+
+    /// <summary>Dresses the animal, the backgrounds and the life icon as the animal selected in the stored list.</summary>
+    public void LoadSpriteAnimal()
+    {
+        var store = Engine.Preferences;
+        var control = GameControl.Instance;
+        while (!store.HasKey(KeySave.InforAnimal))
+        {
+            if (control is null) return;
+            control.LoadDefaultDateAnimal();
+            if (!store.HasKey(KeySave.InforAnimal)) return;
+        }
+        var records = JsonHelper.FromJson<DataAnimal>(store.GetString(KeySave.InforAnimal, "null")) ?? [];
+        foreach (var record in records)
+        {
+            if (record is null || !record.isSelected) continue;
+            var list = _inforAnimal?.ListAnimal ?? throw new InvalidOperationException("the animal has no catalogue to dress from");
+            if (record.idAnimal < 0 || record.idAnimal >= list.Count)
+                throw new InvalidOperationException("stored animal " + record.idAnimal + " is not in the catalogue of " + list.Count + " animals");
+            var a = list[record.idAnimal];
+            SetSprite(oldNeck, a.imNeck);
+            SetSprite(Head, a.imHead);
+            SetSprite(Body, a.imBody);
+            spriteNeck = a.imNeck;
+            if (control is null) continue;
+            control.spriteNeck = a.FallNeck;
+            if (control.BG is not null) control.BG.gradient = a.BG;
+            if (control.LifeImage is not null) control.LifeImage.Sprite = a.Head;
+            if (control.ShadeBG is not null) control.ShadeBG.gradient = a.ShadeBG;
+        }
+    }
+
+    private static void SetSprite(SceneObject? target, Sprite? sprite)
+    {
+        if (target is null) return;
+        if (target.GetComponent<Neck>() is { } neck) neck.SetSprite(sprite);
+        else if (target.GetComponent<SpriteRenderer>() is { } r) r.Sprite = sprite;
+    }
+
+    /// <summary>Puts the animal at the start height of a pass, keeping its x.</summary>
+    public void SetStartPos()
+    {
+        var p = SceneObject.Position;
+        SceneObject.Position = new Vector2(p.X, KeySave.StartPosY);
+    }
+
+    /// <summary>Inserts a neck segment where the body was and moves the body one segment lower.</summary>
+    public void AddNeck()
+    {
+        if (Body is null || ParentNeck is null) return;
+        var segment = Engine.Templates.Create(NeckTemplate, null, Body.Position);
+        if (spriteNeck is not null) segment.GetComponent<Neck>()?.SetSprite(spriteNeck);
+        float axis = camel_neck?.Position.X ?? Body.Position.X;
+        Body.Position = new Vector2(axis, Body.Position.Y - neckY);
+        segment.SetParent(ParentNeck, keepWorldPosition: true);
+        segment.LocalPosition = new Vector2(0f, segment.LocalPosition.Y);
+        oldNeck = segment;
+    }
+
+    /// <inheritdoc />
+    public void OnContactEnter(BoxArea self, BoxArea other)
+    {
+        var o = other.SceneObject;
+        var control = GameControl.Instance;
+        switch (o.Tag)
+        {
+            case "Point":
+            {
+                o.GetComponent<PoinControl>()?.DesTroyBreak();
+                float now = Time.Time;
+                num = now - timer <= BurstWindow ? num + 1 : 0;
+                int level = num == 0 ? 0 : num + 1;
+                EFBonuesQueue.Enqueue((o.Position, level));
+                AddNeck();
+                timer = Time.Time;
+                break;
+            }
+            case "Gold":
+                o.GetComponent<PoinControl>()?.DesTroyBreak();
+                control?.AddGem(KeySave.AddGold);
+                break;
+            case "Life":
+                o.GetComponent<PoinControl>()?.DesTroyBreak();
+                control?.AddLife(1);
+                break;
+            case "Barrier":
+                o.GetComponent<PoinControl>()?.DesTroyBreak();
+                control?.OneHit(o.Position);
+                break;
+            case "CheckWin":
+                o.Destroy();
+                if (control is null) break;
+                if (control.NowLv < 2)
+                {
+                    control.SpeedUp();
+                    break;
+                }
+                control.NowLv++;
+                control.EndGame();
+                SceneObject.SetActive(false);
+                Log.Info("Win!!!!");
+                break;
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (EFBonuesQueue.Count == 0) return;
+        time += Time.Delta;
+        if (time < interval) return;
+        time = 0f;
+        var (p, level) = EFBonuesQueue.Dequeue();
+        float y = level != 0 ? p.Y + interval * 17f * level : p.Y + interval * 17f;
+        GameControl.Instance?.AddEFBonues(new Vector2(p.X, y));
+    }
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+// Coins, points and lives, and the effects that show them.
+public sealed partial class GameControl
+{
+    /// <summary>Animation trigger of the coin count.</summary>
+    public const string AddGoldTrigger = "AddGold";
+    /// <summary>Animation trigger of the life count when a life is gained.</summary>
+    public const string AddLifeTrigger = "AddLife";
+    /// <summary>Animation trigger of the life count when a life is lost.</summary>
+    public const string MinusLifeTrigger = "MinusLife";
+
+    /// <summary>Adds <paramref name="gem"/> coins and one point, and saves the balance at once.</summary>
+    public void AddGem(int gem)
+    {
+        GoldAM?.SetTrigger(AddGoldTrigger);
+        Gem += gem;
+        Score++;
+        if (txtGem is not null) txtGem.Value = NumberText.Of(Gem);
+        Engine.Preferences.SetInt(KeySave.Gem, Gem);
+        Engine.Preferences.Save();
+    }
+
+    /// <summary>Adds <paramref name="life"/> lives; there is no upper limit.</summary>
+    public void AddLife(int life)
+    {
+        Life += life;
+        CheckLife();
+        LifeAM?.SetTrigger(AddLifeTrigger);
+    }
+
+    /// <summary>Costs one life at <paramref name="_Pos"/> while a play runs; ignored otherwise.</summary>
+    public void OneHit(Vector2 _Pos)
+    {
+        if (!isPlay) return;
+        Vibration?.Vibrate();
+        Life--;
+        CheckLife();
+        LifeAM?.SetTrigger(MinusLifeTrigger);
+        AddEFDie(_Pos, SceneObject);
+        if (Life > 0)
+        {
+            StopGame();
+            return;
+        }
+        Show_resumePanel();
+        isPlay = false;
+        Show(Ball?.SceneObject, false);
+        Log.Info("血量扣为0");
+    }
+
+    /// <summary>Shows a catch effect at <paramref name="pos"/> and pays its coin and point.</summary>
+    public void AddEFBonues(Vector2 pos)
+    {
+        var pools = PoolControl.Instance ?? throw new InvalidOperationException("Pool not exist!");
+        var effect = pools.Spawn(PoolType.EFMusic);
+        effect.SetParent(SceneObject, keepWorldPosition: true);
+        AddGem(1);
+        effect.Position = pos;
+    }
+
+    /// <summary>Shows a catch effect at the x and y of <paramref name="_Parent"/>.</summary>
+    public void AddEFBonues(SceneObject _Parent)
+    {
+        ArgumentNullException.ThrowIfNull(_Parent);
+        AddEFBonues(_Parent.Position);
+    }
+
+    /// <summary>Shows the hit effect 1.5 below <paramref name="_Pos"/>, under <paramref name="_Parent"/>.</summary>
+    public void AddEFDie(Vector2 _Pos, SceneObject? _Parent)
+    {
+        if (EFDie.Length == 0) return;
+        var effect = Engine.Templates.Create(EFDie, null, SceneObject.Position);
+        effect.Position = new Vector2(_Pos.X, _Pos.Y - 1.5f);
+        effect.SetParent(_Parent, keepWorldPosition: true);
+    }
+}

@@ -1,0 +1,111 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+// Note scheduling: one note a frame, as blocks or an item, at the target marker's x.
+public sealed partial class GameControl
+{
+    /// <summary>Name of the win marker object laid after the last note.</summary>
+    public const string WinMarkerName = "BreakWin";
+
+    /// <summary>Chart index of the next note to lay out.</summary>
+    public int tempID;
+    /// <summary>Chart time at which note <see cref="tempID"/> is due.</summary>
+    public float nextTime;
+    /// <summary>Block-count index of the latest note laid out as blocks; -1 before the first.</summary>
+    public int Nodeindex = -1;
+
+    /// <summary>Lays out the next note if the clock has reached it; after the last one, the win marker, and stops the clock.</summary>
+    public void CheckAddPoint()
+    {
+        if (_Time < nextTime) return;
+        if (tempID >= ListInforClick.Count) return;
+        var n = ListInforClick[tempID];
+        float r1 = Random.Range(0f, 1f);
+        float r2 = Random.Range(0f, 1f);
+        if (IsItem(r1))
+        {
+            var kind = ChooseItem(r2, AddMaxLife > 0);
+            if (kind == PoolType.Life) AddMaxLife--;
+            AddPoint_Item(n._idTime, n._longTime, kind);
+        }
+        else
+        {
+            int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
+            Nodeindex = ChooseBlockIndex(row, r2);
+            AddPoint(n._idTime, n._longTime, Nodeindex);
+        }
+        if (tempID == ListInforClick.Count - 1)
+        {
+            var win = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
+            win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
+            win.Name = WinMarkerName;
+            isPlay = false;
+            return;
+        }
+        tempID++;
+        nextTime = ListInforClick[tempID]._idTime;
+    }
+
+    /// <summary>Whether a note with first draw <paramref name="r1"/> becomes an item.</summary>
+    public static bool IsItem(float r1) => r1 >= 1f - KeySave.PropsOdds_Medium;
+
+    /// <summary>The item kind for second draw <paramref name="r2"/>; the life band gives a plain block once the budget is spent.</summary>
+    public static PoolType ChooseItem(float r2, bool lifeLeft)
+    {
+        if (r2 >= 1f - KeySave.LifeOdds) return lifeLeft ? PoolType.Life : PoolType.Break;
+        if (r2 >= 1f - KeySave.LifeOdds - KeySave.GoldOdds) return PoolType.Gold;
+        return PoolType.Barrier;
+    }
+
+    /// <summary>The block-count index (blocks minus one) for second draw <paramref name="r2"/> on a chart of difficulty <paramref name="row"/>.</summary>
+    public static int ChooseBlockIndex(int row, float r2)
+    {
+        // Thresholds are taken one after the other in float arithmetic, as the odds table is read.
+        float a = 1f - KeySave.NodeOdds[row, 3];
+        if (r2 >= a) return 3;
+        a -= KeySave.NodeOdds[row, 2];
+        if (r2 >= a) return 2;
+        a -= KeySave.NodeOdds[row, 1];
+        return r2 >= a ? 1 : 0;
+    }
+
+    /// <summary>Height of the block <paramref name="i"/> of a stack laid for chart time <paramref name="idTime"/>.</summary>
+    public static float BlockHeight(float idTime, int i, float neckY)
+    {
+        float y = KeySave.TopCoin + KeySave.SpeedBallY * idTime;
+        y += neckY * i;
+        y += neckY / -5f * i;
+        return y;
+    }
+
+    /// <summary>Lays out <paramref name="itemindex"/> + 1 stacked note blocks at the marker's x.</summary>
+    public void AddPoint(float _idTime, float _longtime, int itemindex)
+    {
+        _ = _longtime;
+        var pools = PoolControl.Instance ?? throw new InvalidOperationException("Pool not exist!");
+        float neckY = Ball?.neckY ?? 0f;
+        for (int i = 0; i <= itemindex; i++)
+        {
+            var block = pools.Spawn(PoolType.Break);
+            block.GetComponent<PoinControl>()?.SetImageNeck(spriteNeck);
+            block.SetParent(ParentBreak);
+            block.Position = new Vector2(MarkerX, BlockHeight(_idTime, i, neckY));
+            block.GetComponent<BoxArea>()?.ForgetSweep();
+        }
+    }
+
+    /// <summary>Lays out one object of <paramref name="itemType"/> at the note's height and the marker's x.</summary>
+    public void AddPoint_Item(float _idTime, float _longtime, PoolType itemType)
+    {
+        _ = _longtime;
+        var pools = PoolControl.Instance ?? throw new InvalidOperationException("Pool not exist!");
+        var item = pools.Spawn(itemType);
+        item.SetParent(ParentBreak);
+        item.Position = new Vector2(MarkerX, KeySave.TopCoin + KeySave.SpeedBallY * _idTime);
+        item.GetComponent<BoxArea>()?.ForgetSweep();
+    }
+
+    private float MarkerX => tarGetPoint?.Position.X ?? 0f;
+}

@@ -1,0 +1,324 @@
+using System.Collections;
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The play controller: owns one play of one song in the play scene, which is also the home screen. It loads
+/// the chosen song and chart, shows the counts, starts the play, runs the play clock from which the notes are
+/// laid out, and starts the song <see cref="timeDelay"/> after the clock so that the animal meets each note's
+/// block when the song is at that note.
+/// </summary>
+public sealed partial class GameControl : Component
+{
+    private static readonly SingleInstance<GameControl> instance = new();
+
+    /// <summary>The live play controller, or null.</summary>
+    public static GameControl? Instance => instance.Value;
+
+    // Song, chart and clock.
+    /// <summary>The song asset being played.</summary>
+    public InforClickMusic? _inforMusic;
+    /// <summary>The chart being played, in file order.</summary>
+    public List<InforClick> ListInforClick = [];
+    /// <summary>The catalogue holder of the scene.</summary>
+    public ListMusic? ListM;
+    /// <summary>Number of notes in the chart.</summary>
+    public int MaxScore;
+    /// <summary>The play clock: game time since the current pass started.</summary>
+    public float _Time;
+    /// <summary>The clock runs and notes are laid out while true.</summary>
+    public bool isPlay;
+    /// <summary>While true the per-frame step does nothing beyond the developer key.</summary>
+    public bool IsStop;
+    /// <summary>Passes of the chart completed in this play.</summary>
+    public int NowLv;
+    /// <summary>Seconds between the start of a pass and the start of the song.</summary>
+    public float timeDelay = 1.5625f;
+    /// <summary>The play's own audio player; it plays the song.</summary>
+    public AudioPlayer? Aud;
+    /// <summary>The song's clip.</summary>
+    public AudioClip? MusicBGR;
+    /// <summary>When true the play starts by itself after the countdown.</summary>
+    public bool isAutoPlay;
+    /// <summary>Countdown time left.</summary>
+    public float timeAutoPlay = 4f;
+    /// <summary>Whether the developer key S may erase the whole store (a developer start only).</summary>
+    public bool DevKeys;
+
+    // Counters.
+    /// <summary>Lives left.</summary>
+    public int Life = 3;
+    /// <summary>Points of this play.</summary>
+    public int Score;
+    /// <summary>The coin balance as shown.</summary>
+    public int Gem;
+    /// <summary>Extra-life items that may still be laid out in this play.</summary>
+    public int AddMaxLife;
+
+    // Speed (the speed ramp builds on these).
+    /// <summary>The current speed factor.</summary>
+    public float NowSpeed = 1f;
+    /// <summary>Speed text of the in-play display.</summary>
+    public Text? SpeedText;
+    /// <summary>The speed-up notice.</summary>
+    public SceneObject? SpeedTip;
+    /// <summary>Text of the speed-up notice.</summary>
+    public Text? SpeedTipText;
+    /// <summary>The camera's object.</summary>
+    public SceneObject? MainCamera;
+    /// <summary>The animal's object.</summary>
+    public SceneObject? Animal;
+
+    // The track.
+    /// <summary>The player animal.</summary>
+    public AnimalControl? Ball;
+    /// <summary>The camera follower.</summary>
+    public CameraControl? _cam;
+    /// <summary>The miss line below the animal.</summary>
+    public CheckDie? checkDie;
+    /// <summary>The target marker whose x places the notes.</summary>
+    public SceneObject? tarGetPoint;
+    /// <summary>Where note blocks and items are put.</summary>
+    public SceneObject? ParentBreak;
+    /// <summary>Name of the win marker's template.</summary>
+    public string BreakWinTemplate = "";
+    /// <summary>Name of the hit effect's template.</summary>
+    public string EFDie = "";
+    /// <summary>The neck picture put on note blocks.</summary>
+    public Sprite? spriteNeck;
+    /// <summary>The animal catalogue.</summary>
+    public InforAnimal? _inforAnimal;
+    /// <summary>The background behind the track.</summary>
+    public GradientBackdrop? BG;
+    /// <summary>The shade layer over the background.</summary>
+    public GradientBackdrop? ShadeBG;
+    /// <summary>Icon beside the life count.</summary>
+    public Image? LifeImage;
+    /// <summary>Animation of the coin count.</summary>
+    public AnimationController? GoldAM;
+    /// <summary>Animation of the life count.</summary>
+    public AnimationController? LifeAM;
+    /// <summary>Pointer x at the last facing change.</summary>
+    public Vector2 oldPosAnimal;
+    /// <summary>True while a press on the play area is held.</summary>
+    public bool IsMouseDrag;
+    /// <summary>What a lost life shakes or vibrates.</summary>
+    public IVibration? Vibration;
+
+    // Home screen and in-play display.
+    /// <summary>The play button.</summary>
+    public Button? btPlay;
+    /// <summary>The countdown, shown instead of the play button.</summary>
+    public Text? txtTimePlay;
+    /// <summary>The hint figure.</summary>
+    public SceneObject? Hand;
+    /// <summary>The hint text.</summary>
+    public SceneObject? _text;
+    /// <summary>The bubble of the home screen.</summary>
+    public SceneObject? Bubble;
+    /// <summary>Opens the settings panel.</summary>
+    public Button? UserBtn;
+    /// <summary>Goes to the song menu.</summary>
+    public Button? btSong;
+    /// <summary>Goes to the animal menu.</summary>
+    public Button? btSkin;
+    /// <summary>The song title.</summary>
+    public Text? txtSongTile;
+    /// <summary>The in-play display.</summary>
+    public SceneObject? InforGame;
+    /// <summary>The coin count.</summary>
+    public Text? txtGem;
+    /// <summary>The life count.</summary>
+    public Text? txtLife;
+
+    // Pause, continue and end (built in the next step; may be empty).
+    /// <summary>The pause button.</summary>
+    public Button? stop;
+    /// <summary>Shown while the play is stopped.</summary>
+    public Button? ContinueGame;
+    /// <summary>The end panel.</summary>
+    public SceneObject? PanelEndGame;
+    /// <summary>First star of the end panel.</summary>
+    public SceneObject? star1;
+    /// <summary>Second star of the end panel.</summary>
+    public SceneObject? star2;
+    /// <summary>Third star of the end panel.</summary>
+    public SceneObject? star3;
+
+    private int _shownCountdown = int.MinValue;
+
+    /// <inheritdoc />
+    protected override void OnCreated()
+    {
+        // A controller left by an engine that was thrown away (a test, a restart) does not count.
+        if (instance.Value is { } live && live.Engine != Engine) instance.Set(this);
+        else instance.Claim(this);
+    }
+
+    /// <inheritdoc />
+    protected override void OnBeforeFirstFrame()
+    {
+        Aud = GetComponent<AudioPlayer>();
+        CheckLife();
+        CheckGem();
+        Show(PanelEndGame, false);
+        Show(star1, false);
+        Show(star2, false);
+        Show(star3, false);
+        CheckAutoPlay();
+        bool ready = GetInforLevel();
+        CheckMusicBGR();
+        SoundControl.Instance?.Aud?.Stop();
+        Show(InforGame, false);
+        Show(_text, true);
+        NowLv = 0;
+        if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
+        AddMaxLife = KeySave.AddMaxLife;
+        InitSpeed();
+    }
+
+    /// <summary>Writes "x" and the lives into the life count.</summary>
+    public void CheckLife()
+    {
+        if (txtLife is not null) txtLife.Value = "x" + NumberText.Of(Life);
+    }
+
+    /// <summary>Reads the coin balance from the store and shows it.</summary>
+    public void CheckGem()
+    {
+        Gem = Engine.Preferences.GetInt(KeySave.Gem, 0);
+        if (txtGem is not null) txtGem.Value = NumberText.Of(Gem);
+    }
+
+    /// <summary>Shows the countdown in place of the play button, or the play button without a countdown.</summary>
+    public void CheckAutoPlay()
+    {
+        Show(btPlay?.SceneObject, !isAutoPlay);
+        Show(txtTimePlay?.SceneObject, isAutoPlay);
+    }
+
+    /// <summary>
+    /// Loads the song under "LevelPlay" and its chart. A song outside the catalogue or a chart that cannot be
+    /// read leaves the chart empty, so no play can start, and logs one error line; false then.
+    /// </summary>
+    public bool GetInforLevel()
+    {
+        int index = Engine.Preferences.GetInt(KeySave.LevelPlay, 0);
+        var songs = ListMusic.Instance?.ListInforMusic;
+        if (songs is null || index < 0 || index >= songs.Count)
+        {
+            Log.Error("The stored song " + index + " is not in the song catalogue of " + (songs?.Count ?? 0) + " songs; the play cannot start");
+            return false;
+        }
+        _inforMusic = songs[index];
+        InforClick[]? notes;
+        try
+        {
+            notes = JsonHelper.FromJson<InforClick>(_inforMusic.txtInfor);
+        }
+        catch (JsonRecordException e)
+        {
+            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") cannot be read: " + e.Message + "; the play cannot start");
+            return false;
+        }
+        if (notes is null || notes.Length == 0)
+        {
+            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no notes; the play cannot start");
+            return false;
+        }
+        for (int i = 0; i < notes.Length; i++)
+        {
+            if (notes[i] is { } n && float.IsFinite(n._idTime) && float.IsFinite(n._longTime)) continue;
+            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no time at note " + i + "; the play cannot start");
+            return false;
+        }
+        ListInforClick.AddRange(notes);
+        Log.Info("Values:" + _inforMusic.txtInfor);
+        MaxScore = notes.Length;
+        MusicBGR = _inforMusic.AudioBGR;
+        if (Aud is not null) Aud.Clip = MusicBGR;
+        return true;
+    }
+
+    /// <summary>Shows the song title and hands the song to the sound player.</summary>
+    public void CheckMusicBGR()
+    {
+        int index = Engine.Preferences.GetInt(KeySave.LevelPlay, 0);
+        var songs = ListM?.ListInforMusic ?? ListMusic.Instance?.ListInforMusic;
+        // An index outside the catalogue was reported by GetInforLevel; the title stays empty.
+        if (songs is null || index < 0 || index >= songs.Count) return;
+        var entry = songs[index];
+        if (txtSongTile is not null) txtSongTile.Value = entry.nameSong ?? "";
+        if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
+    }
+
+    /// <summary>Starts a play: the clock, the climb, the song after its delay; hides the home screen.</summary>
+    public void StartPlayDemo()
+    {
+        Log.Info("StartPlayDemo--------------------------------------");
+        SoundControl.Instance?.PlayClick();
+        Ball?.SetStartPos();
+        checkDie?.SetStartPos();
+        if (ListInforClick.Count == 0) return;
+        isPlay = true;
+        if (_cam is not null) _cam.isPlay = true;
+        StartRoutine(DelayPlayMusic());
+        Show(UserBtn?.SceneObject, false);
+        Show(btPlay?.SceneObject, false);
+        Show(btSkin?.SceneObject, false);
+        Show(btSong?.SceneObject, false);
+        Show(Ball?.SceneObject, true);
+        Show(_text, false);
+        Show(Bubble, false);
+        Show(InforGame, true);
+        if (Ball is not null) Ball.isPlay = true;
+        Show(Hand, false);
+    }
+
+    /// <summary>Waits <see cref="timeDelay"/> seconds of game time, then plays the song from its beginning.</summary>
+    public IEnumerator DelayPlayMusic()
+    {
+        yield return Wait.Seconds(timeDelay);
+        if (Aud is null) yield break;
+        Aud.Position = 0f;
+        Aud.Play();
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        if (DevKeys && Engine.Input.WasKeyPressed(Key.S))
+        {
+            Engine.Preferences.DeleteAll();
+            Engine.Preferences.Save();
+            Log.Error("清除所有缓存");
+        }
+        if (IsStop) return;
+        Steer();
+        if (isPlay)
+        {
+            _Time += Time.Delta;
+            CheckAddPoint();
+        }
+        if (isAutoPlay)
+        {
+            timeAutoPlay -= Time.Delta;
+            int shown = (int)timeAutoPlay;
+            if (shown != _shownCountdown && txtTimePlay is not null)
+            {
+                _shownCountdown = shown;
+                txtTimePlay.Value = NumberText.Of(shown);
+            }
+            if (timeAutoPlay <= 0f)
+            {
+                if (txtTimePlay is not null) txtTimePlay.Value = "";
+                StartPlayDemo();
+                isAutoPlay = false;
+            }
+        }
+    }
+
+    private static void Show(SceneObject? o, bool visible) => o?.SetActive(visible);
+}

@@ -1,0 +1,110 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The canvas of the play scene: the counters along the top, the song title, the home screen (play button or
+/// countdown, hints, the settings, song and skin buttons) and the in-play display (speed and pause).
+/// </summary>
+internal sealed class PlayScreen
+{
+    /// <summary>The hint under the title on the home screen.</summary>
+    public const string HintText = "按住屏幕左右拖动，吃掉音符方块！";
+
+    /// <summary>The bubble over the animal on the home screen.</summary>
+    public const string BubbleText = "点我开始";
+
+    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
+    private static readonly Color Plum = Color.FromBytes(110, 80, 160);
+    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
+
+    private static readonly AnimationGraph CoinGraph = new AnimationGraph()
+        .State("Idle", Tween.SetScale(Vector2.One))
+        .Pulse(GameControl.AddGoldTrigger, Tween.Scale(Vector2.One, new Vector2(1.25f, 1.25f), 0.25f, Ease.EaseOut).AndBack());
+
+    private static readonly AnimationGraph LifeGraph = new AnimationGraph()
+        .State("Idle", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
+        .Pulse(GameControl.AddLifeTrigger,
+            Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
+            Tween.Color(Color.White, Color.FromBytes(120, 255, 140), 0.35f).AndBack())
+        .Pulse(GameControl.MinusLifeTrigger,
+            Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
+            Tween.Color(Color.White, Color.FromBytes(255, 70, 70), 0.35f).AndBack());
+
+    private PlayScreen() { }
+
+    public Text Coins { get; private set; } = null!;
+    public Text Lives { get; private set; } = null!;
+    public Image LifeIcon { get; private set; } = null!;
+    public Text Title { get; private set; } = null!;
+    public Button Play { get; private set; } = null!;
+    public Text Countdown { get; private set; } = null!;
+    public SceneObject Hand { get; private set; } = null!;
+    public SceneObject Hint { get; private set; } = null!;
+    public SceneObject Bubble { get; private set; } = null!;
+    public Button Settings { get; private set; } = null!;
+    public Button Songs { get; private set; } = null!;
+    public Button Skins { get; private set; } = null!;
+    public SceneObject InPlay { get; private set; } = null!;
+    public Text Speed { get; private set; } = null!;
+    public Button Pause { get; private set; } = null!;
+
+    public static PlayScreen Build(Engine engine)
+    {
+        var s = new PlayScreen();
+        var root = engine.CreateObject("Canvas");
+        root.AddComponent<Canvas>();
+
+        // Counters stay on screen in every state.
+        SceneUi.Picture(engine, root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
+        s.Coins = SceneUi.Label(engine, root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft);
+        s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph;
+        s.LifeIcon = SceneUi.Picture(engine, root, "LifeImage", null, 790, 1790, 90, 90);
+        s.Lives = SceneUi.Label(engine, root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft);
+        s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
+
+        s.Title = SceneUi.Label(engine, root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White);
+
+        s.Play = SceneUi.Button(engine, root, "btPlay", "开始", 340, 1120, 400, 170, Orange, 88);
+        s.Countdown = SceneUi.Label(engine, root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White);
+
+        s.Hint = SceneUi.Label(engine, root, "_text", HintText, 60, 900, 960, 110, 52, Color.White).SceneObject;
+        var bubble = SceneUi.Picture(engine, root, "Bubble", PlayArt.Bubble, 380, 680, 320, 160);
+        SceneUi.Label(engine, bubble.SceneObject, "Label", BubbleText, 0, 30, 320, 130, 48, Ink);
+        s.Bubble = bubble.SceneObject;
+        s.Hand = SceneUi.Picture(engine, root, "Hand", PlayArt.Hand, 650, 330, 110, 150).SceneObject;
+
+        s.Settings = SceneUi.Button(engine, root, "UserBtn", "设置", 60, 90, 290, 120, Plum);
+        s.Songs = SceneUi.Button(engine, root, "btSong", "歌曲", 395, 90, 290, 120, Plum);
+        s.Skins = SceneUi.Button(engine, root, "btSkin", "皮肤", 730, 90, 290, 120, Plum);
+
+        s.InPlay = SceneUi.Box(engine, root, "InforGame", 0, 1660, 1080, 110);
+        s.Speed = SceneUi.Label(engine, s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft);
+        s.Pause = SceneUi.Button(engine, s.InPlay, "stop", "II", 950, 5, 100, 100, new Color(0f, 0f, 0f, 0.35f), 56);
+        return s;
+    }
+
+    /// <summary>Hands the elements to the controller and binds the play button.</summary>
+    public void Wire(GameControl control)
+    {
+        control.txtGem = Coins;
+        control.txtLife = Lives;
+        control.LifeImage = LifeIcon;
+        control.GoldAM = Coins.SceneObject.GetComponent<AnimationController>();
+        control.LifeAM = Lives.SceneObject.GetComponent<AnimationController>();
+        control.txtSongTile = Title;
+        control.btPlay = Play;
+        control.txtTimePlay = Countdown;
+        control.Hand = Hand;
+        control._text = Hint;
+        control.Bubble = Bubble;
+        control.UserBtn = Settings;
+        control.btSong = Songs;
+        control.btSkin = Skins;
+        control.InforGame = InPlay;
+        control.SpeedText = Speed;
+        control.stop = Pause;
+        Play.Clicked += control.StartPlayDemo;
+    }
+}

@@ -1,0 +1,158 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>The object templates of the play scene: blocks, items, win marker, effects and the neck segment.</summary>
+public static class PlayTemplates
+{
+    /// <summary>A note block (tag "Point").</summary>
+    public const string Block = "Play.Block";
+    /// <summary>A gold piece (tag "Gold").</summary>
+    public const string Gold = "Play.Gold";
+    /// <summary>An extra life (tag "Life").</summary>
+    public const string Life = "Play.Life";
+    /// <summary>A barrier (tag "Barrier").</summary>
+    public const string Barrier = "Play.Barrier";
+    /// <summary>The win marker (tag "CheckWin").</summary>
+    public const string WinMarker = "Play.BreakWin";
+    /// <summary>The catch effect, returned to the EFMusic pool by itself.</summary>
+    public const string CatchEffect = "Play.CatchEffect";
+    /// <summary>The hit effect, removed by itself.</summary>
+    public const string HitEffect = "Play.HitEffect";
+    /// <summary>One neck segment.</summary>
+    public const string NeckSegment = "Play.NeckSegment";
+
+    /// <summary>Height of one neck segment, the height of the segment template's contact box.</summary>
+    public const float NeckHeight = 0.4f;
+
+    /// <summary>Drawing orders of the play scene, back to front.</summary>
+    public static class Order
+    {
+        /// <summary>The sky.</summary>
+        public const int Background = -100;
+        /// <summary>The shade over the sky.</summary>
+        public const int Shade = -90;
+        /// <summary>Clouds and height marks.</summary>
+        public const int Scenery = -50;
+        /// <summary>The lane edges.</summary>
+        public const int Lane = -40;
+        /// <summary>Blocks and items.</summary>
+        public const int Track = 0;
+        /// <summary>The miss line.</summary>
+        public const int MissLine = 5;
+        /// <summary>The animal's body.</summary>
+        public const int Body = 10;
+        /// <summary>The neck segments.</summary>
+        public const int Neck = 11;
+        /// <summary>The head.</summary>
+        public const int Head = 12;
+        /// <summary>Catch and hit effects.</summary>
+        public const int Effect = 20;
+    }
+
+    // Shared by every block and item: resting at full size, caught with a quick swell and fade.
+    private static readonly AnimationGraph StatusGraph = new AnimationGraph()
+        .State("Rest", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
+        .State("Caught", Tween.Scale(Vector2.One, new Vector2(1.6f, 1.6f), 0.25f, Ease.EaseOut), Tween.Color(Color.White, Color.Clear, 0.25f))
+        .When(PoinControl.StatusAnim, Compare.Equal, 1, to: "Caught")
+        .When(PoinControl.StatusAnim, Compare.Equal, 0, to: "Rest");
+
+    private static readonly AnimationGraph RiseGraph = new AnimationGraph()
+        .State("Rise",
+            Tween.LocalPosition(Vector2.Zero, new Vector2(0f, 1.5f), 0.7f, Ease.EaseOut),
+            Tween.Scale(new Vector2(0.6f, 0.6f), new Vector2(1.1f, 1.1f), 0.7f, Ease.EaseOut),
+            Tween.Color(Color.White, Color.Clear, 0.7f, Ease.EaseIn));
+
+    private static readonly AnimationGraph BurstGraph = new AnimationGraph()
+        .State("Burst",
+            Tween.Scale(new Vector2(0.4f, 0.4f), new Vector2(1.8f, 1.8f), 0.5f, Ease.EaseOut),
+            Tween.Color(Color.White, Color.Clear, 0.5f, Ease.EaseIn));
+
+    /// <summary>Registers every template; <paramref name="blockSprite"/> is the neck image new blocks show before any is set.</summary>
+    public static void Register(Engine engine, Sprite? blockSprite)
+    {
+        engine.Templates.Register(Block, e => TrackObject(e, "Block", "Point", blockSprite, new Vector2(0.6f, 0.6f), PoolType.Break, neckImage: true));
+        engine.Templates.Register(Gold, e => TrackObject(e, "Gold", "Gold", PlayArt.Gold, new Vector2(0.6f, 0.6f), PoolType.Gold, neckImage: false));
+        engine.Templates.Register(Life, e => TrackObject(e, "Life", "Life", PlayArt.Life, new Vector2(0.6f, 0.6f), PoolType.Life, neckImage: false));
+        engine.Templates.Register(Barrier, e => TrackObject(e, "Barrier", "Barrier", PlayArt.Barrier, new Vector2(0.9f, 0.55f), PoolType.Barrier, neckImage: false));
+        engine.Templates.Register(WinMarker, BuildWinMarker);
+        engine.Templates.Register(CatchEffect, BuildCatchEffect);
+        engine.Templates.Register(HitEffect, BuildHitEffect);
+        engine.Templates.Register(NeckSegment, BuildNeckSegment);
+    }
+
+    private static SceneObject TrackObject(Engine e, string name, string tag, Sprite? sprite, Vector2 box, PoolType pool, bool neckImage)
+    {
+        var o = e.CreateObject(name);
+        o.Tag = tag;
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = Order.Track;
+        var area = o.AddComponent<BoxArea>();
+        area.Size = box;
+        area.IsTrigger = true;
+        o.AddComponent<AnimationController>().Graph = StatusGraph;
+        var p = o.AddComponent<PoinControl>();
+        if (neckImage) p.NeckSR = r;
+        o.AddComponent<AutoHidePool>().poolType = pool;
+        return o;
+    }
+
+    private static SceneObject BuildWinMarker(Engine e)
+    {
+        var o = e.CreateObject("BreakWin");
+        o.Tag = "CheckWin";
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = PlayArt.WinBanner;
+        r.SortingOrder = Order.Track;
+        var area = o.AddComponent<BoxArea>();
+        area.Size = new Vector2(10f, 0.6f);
+        area.IsTrigger = true;
+        return o;
+    }
+
+    private static SceneObject BuildCatchEffect(Engine e)
+    {
+        var o = e.CreateObject("CatchEffect");
+        o.AddComponent<AutoHidePool>().poolType = PoolType.EFMusic;
+        var sparkle = e.CreateObject("Sparkle", o);
+        var r = sparkle.AddComponent<SpriteRenderer>();
+        r.Sprite = PlayArt.Sparkle;
+        r.SortingOrder = Order.Effect;
+        sparkle.AddComponent<AnimationController>().Graph = RiseGraph;
+        return o;
+    }
+
+    private static SceneObject BuildHitEffect(Engine e)
+    {
+        var o = e.CreateObject("HitEffect");
+        o.AddComponent<AutoDestroy>().time = 1f;
+        var burst = e.CreateObject("Burst", o);
+        var r = burst.AddComponent<SpriteRenderer>();
+        r.Sprite = PlayArt.Hit;
+        r.SortingOrder = Order.Effect;
+        burst.AddComponent<AnimationController>().Graph = BurstGraph;
+        return o;
+    }
+
+    private static SceneObject BuildNeckSegment(Engine e)
+    {
+        var o = e.CreateObject("NeckSegment");
+        var own = o.AddComponent<SpriteRenderer>();
+        own.SortingOrder = Order.Neck;
+        // The box gives the segment's height; segments take part in no contact, so it stays switched off.
+        var area = o.AddComponent<BoxArea>();
+        area.Size = new Vector2(0.6f, NeckHeight);
+        area.Enabled = false;
+        // The child sits half a segment higher and closes the seam between two segments.
+        var child = e.CreateObject("Overlap", o);
+        child.LocalPosition = new Vector2(0f, NeckHeight / 2f);
+        var childRenderer = child.AddComponent<SpriteRenderer>();
+        childRenderer.SortingOrder = Order.Neck;
+        var neck = o.AddComponent<Neck>();
+        neck.SpriteThis = own;
+        neck.SpriteChildren = childRenderer;
+        return o;
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class AnimalTests : IDisposable
+{
+    private readonly PlayFixture _play = new();
+
+    public void Dispose() => _play.Dispose();
+
+    [Theory]
+    [InlineData(7f, 4f)]
+    [InlineData(-9f, -4f)]
+    [InlineData(2.5f, 2.5f)]
+    public void Dragging_puts_the_animal_under_the_pointer_within_the_track(float pointerX, float animalX)
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.MoveTo(_play.ViewAt(pointerX));
+        Assert.Equal(animalX, _play.Animal.SceneObject.Position.X, 3);
+        // Steering keeps the height the climb gives: the animal rides at its place under the camera.
+        float camera = _play.Engine.MainCamera!.SceneObject.Position.Y;
+        Assert.Equal(KeySave.StartPosY - GamePlayScene.CameraStart.Y, _play.Animal.SceneObject.Position.Y - camera, 3);
+    }
+
+    [Fact]
+    public void Facing_turns_only_after_the_pointer_moved_more_than_0_3()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var neck = _play.Animal.ParentNeck!;
+        var head = _play.Animal.Head!;
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.MoveTo(_play.ViewAt(0.3f));
+        Assert.Equal(1f, neck.LocalScale.X);
+        Assert.Equal(0f, _play.Control.oldPosAnimal.X);
+        _play.Host.MoveTo(_play.ViewAt(0.31f));
+        Assert.Equal(-1f, neck.LocalScale.X);
+        Assert.True(head.LocalScale.X < 0);
+        Assert.Equal(0.31f, _play.Control.oldPosAnimal.X, 3);
+        // Past the track's edge the animal stops, but the pointer still turns it.
+        _play.Host.MoveTo(_play.ViewAt(-2f));
+        Assert.Equal(1f, neck.LocalScale.X);
+        _play.Host.MoveTo(_play.ViewAt(7f));
+        Assert.Equal(-1f, neck.LocalScale.X);
+        Assert.Equal(4f, _play.Animal.SceneObject.Position.X, 3);
+    }
+
+    [Fact]
+    public void A_press_on_a_control_does_not_steer()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var button = _play.Control.btSong!.SceneObject.GetComponent<RectArea>()!.ViewRect;
+        _play.Host.Press(new Vector2(button.X + 10, button.Y + 10));
+        _play.Host.MoveTo(_play.ViewAt(3f));
+        Assert.False(_play.Control.IsMouseDrag);
+        Assert.Equal(0f, _play.Animal.SceneObject.Position.X);
+        Assert.False(_play.Control.isPlay);
+    }
+
+    [Fact]
+    public void A_touch_on_the_play_area_starts_a_play()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var c = _play.Control;
+        _play.Host.Press(_play.ViewAt(0f));
+        Assert.True(c.isPlay);
+        Assert.True(c.IsMouseDrag);
+        Assert.Contains("OnMouseDown--------------------", _play.Host.LogSink.At(LogLevel.Error));
+        _play.Host.Release();
+        Assert.False(c.IsMouseDrag);
+        Assert.Contains("OnMouseUp--------------------", _play.Host.LogSink.At(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0, 0f, true)]
+    [InlineData(1, 0f, false)]
+    [InlineData(0, 2f, false)]
+    public void A_hold_starts_a_play_only_before_any_pass_has_run(int passes, float clock, bool starts)
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var c = _play.Control;
+        c.NowLv = passes;
+        c._Time = clock;
+        c.OnPointerHeld(default);
+        Assert.Equal(starts, c.isPlay);
+    }
+
+    [Fact]
+    public void Three_catches_grow_three_segments_and_the_body_ends_three_segments_lower_on_the_axis()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var animal = _play.Animal;
+        var body = animal.Body!;
+        var start = body.Position;
+        int segments = animal.ParentNeck!.ChildCount;
+        for (int i = 0; i < 3; i++) animal.AddNeck();
+        Assert.Equal(segments + 3, animal.ParentNeck.ChildCount);
+        Assert.Equal(start.Y - 3 * animal.neckY, body.Position.Y, 4);
+        Assert.Equal(animal.camel_neck!.Position.X, body.Position.X);
+        Assert.Same(animal.oldNeck, animal.ParentNeck.GetChild(animal.ParentNeck.ChildCount - 1));
+        Assert.Equal(0f, animal.oldNeck!.LocalPosition.X);
+        Assert.Same(animal.spriteNeck, animal.oldNeck.GetComponent<Neck>()!.SpriteChildren!.Sprite);
+    }
+
+    [Fact]
+    public void Without_a_stored_list_the_default_one_is_stored_and_the_animal_wears_the_first_skin()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var records = JsonHelper.FromJson<DataAnimal>(_play.Store.GetString(KeySave.InforAnimal))!;
+        var catalogue = _play.Control._inforAnimal!.ListAnimal;
+        Assert.Equal(catalogue.Count, records.Length);
+        Assert.Equal([true, false, false, false, false], records.Select(r => r.isSelected));
+        Assert.Equal(catalogue.Select(a => a.Gold <= 0), records.Select(r => r.isUnLock));
+        Assert.Equal(catalogue.Select(a => a.Name), records.Select(r => r.name));
+        Assert.Same(catalogue[0].imHead, _play.Animal.Head!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(catalogue[0].FallNeck, _play.Control.spriteNeck);
+    }
+
+    [Fact]
+    public void A_stored_selection_dresses_the_animal_the_blocks_the_life_icon_and_the_backgrounds()
+    {
+        var animals = AnimalCatalog.Build();
+        var list = SavedLists.DefaultAnimalList(animals);
+        list[0].isSelected = false;
+        list[3].isSelected = true;
+        _play.Store.SetString(KeySave.InforAnimal, JsonHelper.ToJson(list));
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var c = _play.Control;
+        var chosen = c._inforAnimal!.ListAnimal[3];
+        Assert.Same(chosen.imBody, _play.Animal.Body!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(chosen.imNeck, _play.Animal.spriteNeck);
+        Assert.Same(chosen.FallNeck, c.spriteNeck);
+        Assert.Same(chosen.Head, c.LifeImage!.Sprite);
+        Assert.Same(chosen.BG, c.BG!.gradient);
+        Assert.Same(chosen.ShadeBG, c.ShadeBG!.gradient);
+        Assert.NotNull(c.BG.Fill);
+    }
+}
