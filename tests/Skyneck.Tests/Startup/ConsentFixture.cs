@@ -5,12 +5,12 @@ namespace Skyneck.Tests.Startup;
 
 /// <summary>
 /// A start of the app: the game's scenes on a headless host over <paramref name="dataFolder"/>, the fake phone
-/// side registered, and a stand-in "GamePlay" (making the kept objects as every scene does) while the real one is
-/// not registered.
+/// side registered, and, unless <c>realPlay</c>, a stand-in "GamePlay" that only makes the kept objects as every
+/// scene does (the real one makes its song, which takes a while).
 /// </summary>
 internal sealed class ConsentFixture : IDisposable
 {
-    public ConsentFixture(string? dataFolder = null, AssetFiles? assets = null, Action<PreferenceStore>? stored = null)
+    public ConsentFixture(string? dataFolder = null, AssetFiles? assets = null, Action<PreferenceStore>? stored = null, bool realPlay = false)
     {
         FakeBridge.Reset();
         JavaBridge.ClearForTests();
@@ -19,7 +19,7 @@ internal sealed class ConsentFixture : IDisposable
         Host = new HeadlessHost(dataFolder: dataFolder);
         stored?.Invoke(Host.Engine.Preferences);
         GameScenes.Register(Host.Engine);
-        if (!Host.Engine.Scenes.Contains(LoadController.NextScene))
+        if (!realPlay)
             Host.Engine.Scenes.Register(LoadController.NextScene, e => StartupServices.Create(e));
         Host.Engine.Scenes.Register("ConsentUnderTest", e => Controller = ConsentScene.Build(e, assets));
         Host.Engine.Scenes.OpenNow("ConsentUnderTest");

@@ -11,7 +11,7 @@ public sealed class FirstStartTests
         var folder = Directory.CreateTempSubdirectory("skyneck-first-start-").FullName;
         try
         {
-            using (var first = new ConsentFixture(folder))
+            using (var first = new ConsentFixture(folder, realPlay: true))
             {
                 Assert.True(first.Shown(first.Controller.PrivacyTipPanel));
                 first.Tap(first.Controller.YesBtn!);
@@ -19,10 +19,11 @@ public sealed class FirstStartTests
                 Assert.Equal("GamePlay", first.Scene);
                 first.Host.Run(2);
                 AssertOneOfEach(first.Host.Engine);
+                Assert.NotNull(GameControl.Instance);
                 Assert.Equal(["sendAgreed()"], first.PhoneCalls);
             }
 
-            using var second = new ConsentFixture(folder);
+            using var second = new ConsentFixture(folder, realPlay: true);
             Assert.False(second.Shown(second.Controller.PrivacyTipPanel));
             Assert.Equal(["requestPermission()"], second.PhoneCalls);
             second.Host.RunSeconds(1.1f);

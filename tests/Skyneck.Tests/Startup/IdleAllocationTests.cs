@@ -37,8 +37,9 @@ public sealed class IdleAllocationTests
     public void The_loading_count_allocates_nothing_per_frame()
     {
         using var host = new HeadlessHost();
-        host.Engine.Scenes.Register(StartControl.MenuScene, _ => { });
         GameScenes.Register(host.Engine);
+        // A menu with nothing to prepare: what is measured is the count, not the preparation.
+        host.Engine.Scenes.Register(StartControl.MenuScene, _ => { });
         host.Engine.Scenes.OpenNow(LoadingScene.Name);
         host.Run(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
