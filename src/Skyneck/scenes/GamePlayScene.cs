@@ -40,6 +40,7 @@ public static class GamePlayScene
         control.ListM = ListMusic.Instance;
         control._inforAnimal = animals;
         ui.Wire(control);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, ui.Settings, ui.Pause, control.GetComponent<BoxArea>());
     }
 
     private static void EnsureCatalogue(Engine engine)
