@@ -16,7 +16,7 @@ public sealed class KillTests(ITestOutputHelper output)
 
     // The first catch comes about 0.3 s after "ready", then a save every 10 ms or so; kills up to this moment
     // land mostly among the saves, a few before the first.
-    private const int LatestKillMs = 1000;
+    private const int LatestKillMs = 800;
 
     [Fact]
     public void A_game_killed_while_it_plays_and_saves_opens_again_with_every_finished_save()
