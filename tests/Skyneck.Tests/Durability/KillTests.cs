@@ -14,9 +14,9 @@ public sealed class KillTests(ITestOutputHelper output)
 {
     private const int DefaultKills = 30;
 
-    // The first catch comes about 0.3 s after "ready", then a save every 10 ms or so; kills up to this moment
-    // land mostly among the saves, a few before the first.
-    private const int LatestKillMs = 800;
+    // The first catch comes 0.3 to 0.5 s after "ready", then a save every 10 ms or so and the end of a play
+    // now and then: kills in this span land mostly among the saves, a few before the first.
+    private const int EarliestKillMs = 250, LatestKillMs = 1100;
 
     [Fact]
     public void A_game_killed_while_it_plays_and_saves_opens_again_with_every_finished_save()
@@ -29,11 +29,12 @@ public sealed class KillTests(ITestOutputHelper output)
         try
         {
             var floor = default(Saved);
-            int reports = 0;
+            int reports = 0, runsThatSaved = 0;
             for (int kill = 0; kill < kills; kill++)
             {
-                var (last, count) = RunAndKill(folder, random.Next(), TimeSpan.FromMilliseconds(random.Next(0, LatestKillMs)));
+                var (last, count) = RunAndKill(folder, random.Next(), TimeSpan.FromMilliseconds(random.Next(EarliestKillMs, LatestKillMs)));
                 reports += count;
+                if (count > 0) runsThatSaved++;
 
                 var errors = new MemoryLogSink();
                 var log = new Log();
@@ -49,7 +50,7 @@ public sealed class KillTests(ITestOutputHelper output)
                     $"after kill {kill} the store holds {found}, older than the save reported {floor}");
                 floor = found;
             }
-            Assert.True(reports >= kills, $"only {reports} saves were reported in {kills} runs: the kills came before the game saved anything");
+            Assert.True(runsThatSaved >= kills / 2, $"only {runsThatSaved} of {kills} runs saved anything before the kill");
             Assert.True(floor.Coins > 0, "no coin was ever saved");
         }
         finally

@@ -46,7 +46,7 @@ public static class KilledPlayer
         }
     }
 
-    private static int _framesInPlay, _catchesWanted;
+    private static int _framesInPlay, _catchesWanted, _framesEnded;
 
     // One frame of the scripted player.
     private static void PlayOnce(HeadlessHost host, Random random)
@@ -58,14 +58,27 @@ public static class KilledPlayer
             return;
         }
         _framesInPlay++;
-        bool over = c.Life <= 0 || c.PanelEndGame is { ActiveInScene: true } || _framesInPlay > 60 * 120;
-        if (over)
+        if (c.Life <= 0 && _framesEnded == 0)
         {
+            // The last life is gone: decline the offer to continue, so the play ends and its result is saved.
             host.Input.PointerDown = false;
-            _framesInPlay = 0;
-            _catchesWanted = random.Next(5, 60);
+            c.EndGame();
+            _framesEnded = 1;
+            host.Step();
+            return;
+        }
+        if (_framesEnded > 0) _framesEnded++;
+        if (_framesEnded > 30 || _framesInPlay > 60 * 120)
+        {
+            _framesInPlay = _framesEnded = 0;
+            _catchesWanted = random.Next(3, 25);
             engine.Time.Scale = 1f;
             engine.Scenes.Load(GamePlayScene.Name);
+            host.Step();
+            return;
+        }
+        if (_framesEnded > 0)
+        {
             host.Step();
             return;
         }
