@@ -40,6 +40,15 @@ internal sealed class GameFixture : IDisposable
         Host.Step();
     }
 
+    /// <summary>Loads <paramref name="scene"/> as a scene's own way out would, and runs the new scene's first frame.</summary>
+    public void LoadScene(string scene)
+    {
+        Engine.Scenes.Load(scene);
+        Host.Step(); // the load takes effect at the end of this frame
+        Assert.Equal(scene, Scene);
+        Host.Step();
+    }
+
     /// <summary>A press and a release over the middle of <paramref name="o"/>'s area on the view.</summary>
     public void Press(SceneObject o)
     {

@@ -64,8 +64,7 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.True(earned >= SongPrice, "coins earned in the play: " + earned);
 
         // The end panel's song button is not built yet; leaving the play for the song menu is what it will do.
-        _game.Engine.Scenes.Load(MenuScenes.SongMenu);
-        _game.Host.Step();
+        _game.LoadScene(MenuScenes.SongMenu);
         _game.Host.RunSeconds(0.6f); // a first start lists the songs half a second after making their records
         var menu = _game.Menu;
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.txtCoint!.Value);
@@ -98,8 +97,7 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Equal(_songs[3].ListTime.Select(n => n._idTime), _game.Play.ListInforClick.Select(n => n._idTime));
 
         // Back out to the animal menu (the home screen's skin button is not bound yet), gold by advert, buy, select.
-        _game.Engine.Scenes.Load(MenuScenes.AnimalMenu);
-        _game.Host.Step();
+        _game.LoadScene(MenuScenes.AnimalMenu);
         menu = _game.Menu;
         _game.Press(menu.GlodADBtn!);
         Assert.True(menu.PanelADS!.ActiveSelf);
