@@ -40,6 +40,7 @@ public static class GamePlayScene
         control.ListM = songs;
         control._inforAnimal = animals;
         ui.Wire(control);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, ui.Settings, ui.Pause, control.GetComponent<BoxArea>());
     }
 
     private sealed record World(GameControl Control);
