@@ -25,7 +25,7 @@ public static class GamePlayScene
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
         // The play scene may be the first one opened: it brings the kept objects a start-up scene would.
-        PersistentServices.Create(engine);
+        StartupServices.Create(engine);
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);

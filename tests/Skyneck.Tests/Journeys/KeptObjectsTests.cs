@@ -6,6 +6,18 @@ namespace Skyneck.Tests.Journeys;
 public sealed class KeptObjectsTests
 {
     [Fact]
+    public void A_scene_that_asks_twice_for_the_catalogue_while_it_is_built_gets_one_holder_that_lives_on()
+    {
+        using var game = new GameFixture();
+        ListMusic? first = null, second = null;
+        game.Engine.Scenes.Register("Twice", e => { first = GameContent.Songs(e); second = GameContent.Songs(e); });
+        game.Open("Twice");
+        Assert.Same(first, second);
+        Assert.True(first!.IsAlive);
+        Assert.Same(first, ListMusic.Instance);
+    }
+
+    [Fact]
     public void The_play_scene_opened_first_makes_the_catalogue_holder_and_the_services_that_the_menus_and_the_next_play_go_on_using()
     {
         using var game = new GameFixture();
