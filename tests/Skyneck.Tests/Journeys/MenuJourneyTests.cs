@@ -3,7 +3,7 @@ using Skyneck.Runtime;
 namespace Skyneck.Tests.Journeys;
 
 /// <summary>
-/// A first start played through the real scenes: coins earned in a play pay for a song, an advert opens Medium,
+/// A first start played through the real scenes: consent given, coins earned in a play pay for a song, an advert opens Medium,
 /// a Medium song is started, advert gold and the rest buy an animal, and the next play wears it. At the end every
 /// stored value is checked against its stored text, key by key.
 /// </summary>
@@ -49,8 +49,12 @@ public sealed class MenuJourneyTests : IDisposable
         var animals = GameContent.Animals(_game.Engine).ListAnimal;
         var alpaca = animals[AlpacaIndex];
 
-        // The home screen of a fresh install: the first song, the first animal (the play stores the animal list).
-        _game.Open(GamePlayScene.Name);
+        // A fresh install opens on the consent prompt; agreeing opens the home screen a second later, with the
+        // first song and the first animal (the play stores the animal list).
+        _game.Open(GameScenes.First);
+        _game.Press(Assert.Single(_game.Engine.Objects.FindAll<LoadController>()).YesBtn!);
+        _game.Host.RunSeconds(1.1f);
+        Assert.Equal(GamePlayScene.Name, _game.Scene);
         Assert.Same(_songs[0], _game.Play._inforMusic);
         Assert.Same(animals[0].imHead, _game.Play.Ball!.Head!.GetComponent<SpriteRenderer>()!.Sprite);
         Assert.False(_game.Prefs.HasKey(KeySave.inforLevel));
@@ -135,6 +139,7 @@ public sealed class MenuJourneyTests : IDisposable
     // Every value the journey stored, as the stored text: members in field order, no whitespace.
     private static void AssertStored(int coins, PreferenceStore store)
     {
+        Assert.Equal(1, store.GetInt("display", 0));
         Assert.Equal(coins, store.GetInt(KeySave.Gem, -1));
         Assert.Equal(3, store.GetInt(KeySave.LevelPlay, -1));
         Assert.Equal(
