@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Skyneck.Runtime;
 
 namespace Skyneck.Tests.Durability;
@@ -14,10 +13,6 @@ namespace Skyneck.Tests.Durability;
 public static class KilledPlayer
 {
     public const string Command = "killed-player";
-
-    // The headless view is 1080 x 1920 and the camera shows 16 units of height: 120 pixels a unit.
-    private const float PixelsPerUnit = 1920f / (2f * GamePlayScene.ViewHalfHeight);
-    private const float PlayAreaViewY = 1200f;
 
     public static int Run(string dataFolder, int seed)
     {
@@ -93,8 +88,7 @@ public static class KilledPlayer
             // Enough caught: steer away from the blocks so that the lives run out and the play ends.
             x = NextAhead(c, ball.SceneObject.Position.Y) is { } next && next.Position.X < 0f ? KeySave.maxX : KeySave.minX;
         }
-        float cameraX = engine.MainCamera?.SceneObject.Position.X ?? 0f;
-        host.Input.PointerPosition = new Vector2(1080f / 2f + (x - cameraX) * PixelsPerUnit, PlayAreaViewY);
+        host.Input.PointerPosition = PlayFixture.ViewAt(engine, x);
         host.Input.PointerDown = true;
         host.Step();
     }
