@@ -33,6 +33,7 @@ public static class GamePlayScene
 
         var world = BuildWorld(engine, animals);
         var ui = PlayScreen.Build(engine);
+        var panels = PlayPanels.Build(engine);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;
@@ -40,6 +41,7 @@ public static class GamePlayScene
         control.ListM = ListMusic.Instance;
         control._inforAnimal = animals;
         ui.Wire(control);
+        panels.Wire(control);
     }
 
     private static void EnsureCatalogue(Engine engine)
