@@ -26,6 +26,8 @@ public sealed partial class GameControl
     /// <summary>Ends the play: shows the score and the stars of the passes completed, and saves a better result.</summary>
     public void EndGame()
     {
+        // The animal is hidden at the end, and with it the effects that pay its last catches.
+        Ball?.PayPendingCatches();
         if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
         Show(ParentBreak, false);
         Show(PanelEndGame, true);
