@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -6,7 +7,8 @@ namespace Skyneck.Runtime;
 
 /// <summary>
 /// Plain records with public fields to and from compact JSON: written in field order, read by exact
-/// (case-sensitive) field name; unknown members are skipped and missing ones keep their defaults.
+/// (case-sensitive) field name; unknown members are skipped, missing ones keep their defaults, and a
+/// field named twice makes the text invalid.
 /// Numbers are culture-invariant; floats are written in their shortest exact form and must be finite.
 /// </summary>
 public static class JsonRecords
@@ -22,17 +24,19 @@ public static class JsonRecords
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"A {typeof(T).Name} cannot be written as JSON: {e.Message}", e);
+            throw new JsonRecordException($"A {typeof(T).Name} cannot be written as JSON: {ReasonText.OneLine(e.Message)}", e);
         }
     }
 
-    /// <summary>The record in <paramref name="text"/>, or null when the text is null, empty, blank or the JSON null; throws <see cref="JsonRecordException"/> with the reason when it is not a valid record.</summary>
+    /// <summary>The record in <paramref name="text"/> (a leading byte-order mark skipped), or null when the text is null, empty, blank or the JSON null; throws <see cref="JsonRecordException"/> with the reason, in one line, when it is not a valid record or names a member twice.</summary>
     public static T? FromJson<T>(string? text) where T : class => FromJson<T>(text, JsonReadLimits.Default);
 
     /// <summary>As <see cref="FromJson{T}(string?)"/>, refusing input beyond <paramref name="limits"/> (size in characters).</summary>
     public static T? FromJson<T>(string? text, JsonReadLimits limits) where T : class
     {
         ArgumentNullException.ThrowIfNull(limits);
+        // A byte-order mark is no part of the text; the stream reader drops it too.
+        if (text is not null && text.StartsWith('\uFEFF')) text = text[1..];
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (text.Length > limits.MaxSize)
             throw new JsonRecordException($"A {typeof(T).Name} text of {text.Length} characters is over the limit of {limits.MaxSize}.");
@@ -42,7 +46,12 @@ public static class JsonRecords
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {e.Message}", e);
+            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {ReasonText.OneLine(e.Message)}", e);
+        }
+        catch (ArgumentException e) when (e.InnerException is EncoderFallbackException bad)
+        {
+            // A string can hold half of a surrogate pair, which has no UTF-8 form; the serializer says so by an argument error.
+            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: the text holds a lone surrogate (U+{(int)bad.CharUnknown:X4}) at index {bad.Index}.", e);
         }
     }
 
@@ -61,7 +70,7 @@ public static class JsonRecords
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {e.Message}", e);
+            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {ReasonText.OneLine(e.Message)}", e);
         }
     }
 
@@ -86,6 +95,8 @@ public static class JsonRecords
         {
             IncludeFields = true,
             MaxDepth = depth,
+            // Of a member given twice only the last would count: the record is damaged, not to be half read.
+            AllowDuplicateProperties = false,
             // The texts go to files and the log, never into a web page: Chinese stays readable.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             Converters =

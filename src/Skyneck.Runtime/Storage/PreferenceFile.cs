@@ -22,7 +22,9 @@ internal static class PreferenceFile
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8 };
+    // A member named twice would be read as one of its copies and the other lost with the next save: such a
+    // file is unreadable and kept aside like any other.
+    private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
 
     public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values)
     {
@@ -52,12 +54,12 @@ internal static class PreferenceFile
         }
         catch (JsonException e)
         {
-            reason = "not valid JSON: " + e.Message;
+            reason = "not valid JSON: " + ReasonText.OneLine(e.Message);
         }
         catch (InvalidOperationException e)
         {
             // Text with bytes that are not UTF-8 is only found when the text is taken out.
-            reason = "a text is not valid UTF-8: " + e.Message;
+            reason = "a text is not valid UTF-8: " + ReasonText.OneLine(e.Message);
         }
         return null;
     }

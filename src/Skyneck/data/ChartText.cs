@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -9,11 +10,25 @@ public static class ChartText
     public static readonly string Empty = JsonHelper.ToJson(Array.Empty<InforClick>());
 
     /// <summary>
+    /// Longest chart text read, in characters: some 55,000 notes as the game writes them, and fewer than a
+    /// million however tersely written. A recorded 10-minute song at 10 notes a second is about 270,000.
+    /// </summary>
+    public const int MaxCharacters = 2_000_000;
+
+    /// <summary>
     /// The notes of <paramref name="text"/>, or null with <paramref name="problem"/> saying why the text is not
     /// a playable chart.
     /// </summary>
     public static List<InforClick>? TryRead(string text, out string problem)
     {
+        ArgumentNullException.ThrowIfNull(text);
+        if (text.Length > MaxCharacters)
+        {
+            // Parsing millions of notes costs a second and their memory; no song comes near a tenth of the limit.
+            problem = string.Create(CultureInfo.InvariantCulture,
+                $"the chart text has {text.Length} characters, over the limit of {MaxCharacters}");
+            return null;
+        }
         InforClick[]? items;
         try
         {

@@ -42,6 +42,7 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control);
     }
 
     private static void EnsureCatalogue(Engine engine)

@@ -4,7 +4,7 @@ namespace Skyneck;
 
 /// <summary>
 /// The play scene's panels over the in-play display: the speed notice, the stopped prompt with its home button,
-/// the continue offer, the end panel with score and stars, and the settings panel. All start hidden.
+/// the continue offer, and the end panel with score and stars. All start hidden.
 /// </summary>
 internal sealed class PlayPanels
 {
@@ -35,8 +35,6 @@ internal sealed class PlayPanels
     public SceneObject[] Stars { get; } = new SceneObject[3];
     public Button Again { get; private set; } = null!;
     public Button BackHome { get; private set; } = null!;
-    public SceneObject Setting { get; private set; } = null!;
-    public Button SettingBack { get; private set; } = null!;
 
     public static PlayPanels Build(Engine engine)
     {
@@ -47,7 +45,6 @@ internal sealed class PlayPanels
         p.BuildStopPrompt(engine, root);
         p.BuildResume(engine, root);
         p.BuildEndPanel(engine, root);
-        p.BuildSetting(engine, root);
         return p;
     }
 
@@ -103,16 +100,6 @@ internal sealed class PlayPanels
         shield.SetActive(false);
     }
 
-    private void BuildSetting(Engine engine, SceneObject root)
-    {
-        var shield = Shield(engine, root, "Setting");
-        var card = Card(engine, shield, 110, 420, 860, 1100);
-        SceneUi.Label(engine, card, "Title", "设置", 0, 940, 860, 120, 88, Ink);
-        SettingBack = SceneUi.Button(engine, card, "BackBtn", "返回", 250, 70, 360, 140, Quiet, 60);
-        Setting = shield;
-        shield.SetActive(false);
-    }
-
     /// <summary>A full-screen shade that takes every press, so nothing beneath is reached while it shows.</summary>
     private static SceneObject Shield(Engine engine, SceneObject root, string name)
     {
@@ -141,7 +128,5 @@ internal sealed class PlayPanels
         control.star3 = Stars[2];
         control.btAgain = Again;
         control.btBackHome = BackHome;
-        control.Setting = Setting;
-        SettingBack.Clicked += control.Close;
     }
 }

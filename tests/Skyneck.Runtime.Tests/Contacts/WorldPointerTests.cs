@@ -152,6 +152,28 @@ public class WorldPointerTests
         Assert.All(errors, e => Assert.Contains("ThrowingPointerHandler on 'play'", e, StringComparison.Ordinal));
     }
 
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 1)]
+    public void AnOpenInterfacePanelShieldsAWorldAreaFromThePress(bool panelOpen, int pressesInWorld)
+    {
+        using var host = HostWithCamera();
+        var (_, _, log) = PlayArea(host, "play area", CameraAt, new Vector2(20f, 20f));
+        var canvas = host.Engine.CreateObject("canvas");
+        canvas.AddComponent<Canvas>();
+        var panel = host.Engine.CreateObject("panel", canvas);
+        panel.AddComponent<RectArea>().Stretch();
+        panel.AddComponent<Image>().RaycastTarget = true;
+        panel.SetActive(panelOpen);
+        host.Step();
+
+        host.Press(ViewOf(CameraAt));
+        host.Release();
+
+        Assert.Equal(pressesInWorld, log.Count("press"));
+        Assert.Equal(pressesInWorld, log.Count("release"));
+    }
+
     private sealed class ThrowingPointerHandler : Component, IWorldPointerHandler
     {
         public void OnPointerPress(in PointerEvent e) => throw new InvalidOperationException("press broke");

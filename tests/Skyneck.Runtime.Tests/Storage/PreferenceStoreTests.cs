@@ -198,6 +198,11 @@ public class PreferenceStoreTests
             { "number where a text belongs", Encoding.UTF8.GetBytes("""{"version":1,"ints":{},"texts":{"name":5}}""") },
             { "null text", Encoding.UTF8.GetBytes("""{"version":1,"ints":{},"texts":{"name":null}}""") },
             { "key of both kinds", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"k":1},"texts":{"k":"1"}}""") },
+            // Read as one of the copies, the other would be lost with the next save.
+            { "ints given twice", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Gem":5},"texts":{},"ints":{"Coin":7}}""") },
+            { "key twice among ints", Encoding.UTF8.GetBytes("""{"version":1,"ints":{"Gem":5,"Gem":7},"texts":{}}""") },
+            { "lone surrogate escaped", Encoding.UTF8.GetBytes("""{"version":1,"ints":{},"texts":{"name":"\uD800"}}""") },
+            { "10,000 levels deep", Encoding.UTF8.GetBytes("{\"version\":1,\"ints\":{},\"texts\":{},\"x\":" + new string('[', 10_000) + new string(']', 10_000) + "}") },
             { "not UTF-8", [.. "{\"version\":1,\"ints\":{},\"texts\":{\"name\":\""u8, 0xFF, 0xFE, .. "\"}}"u8] },
         };
     }

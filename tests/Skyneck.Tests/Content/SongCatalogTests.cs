@@ -69,6 +69,27 @@ public sealed class SongCatalogTests : IDisposable
         Assert.Contains(SongCatalog.ChartFileName(sheet, typeLevel.Medium), error);
     }
 
+    [Fact]
+    public void A_million_note_chart_file_is_refused_in_one_error_naming_the_file_and_the_limit()
+    {
+        var sheet = TinySong.Sheet("million_notes");
+        WriteCharts(sheet);
+        string name = SongCatalog.ChartFileName(sheet, typeLevel.Hard);
+        var notes = Enumerable.Range(0, 1_000_000).Select(i => new InforClick(i * 0.01f, 0.1f)).ToArray();
+        File.WriteAllText(Path.Combine(_assets, "charts", name), JsonHelper.ToJson(notes));
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var entries = SongCatalog.Load(new AssetFiles(_assets), log, sheets: [sheet]);
+
+        Assert.Empty(entries[2].ListTime);
+        Assert.NotEmpty(entries[1].ListTime);
+        var error = Assert.Single(sink.At(LogLevel.Error));
+        Assert.Contains(name, error);
+        Assert.Contains(ChartText.MaxCharacters.ToString(System.Globalization.CultureInfo.InvariantCulture), error);
+    }
+
     private void WriteCharts(SongSheet sheet)
     {
         Directory.CreateDirectory(Path.Combine(_assets, "charts"));

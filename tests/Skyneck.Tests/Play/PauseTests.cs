@@ -98,11 +98,26 @@ public sealed class PauseTests : IDisposable
         _play.Host.Release();
         Assert.False(c.isPlay);
 
-        var back = c.Setting.FindChild("Card/BackBtn")!.GetComponent<Button>()!;
-        _play.Click(back);
+        _play.Click(c.Setting.GetComponent<Setting>()!.BackBtn!);
         Assert.False(c.Setting.ActiveSelf);
         Assert.True(c.GetComponent<BoxArea>()!.Enabled);
         _play.Host.Press(_play.ViewAt(0f));
+        Assert.True(c.isPlay);
+    }
+
+    [Fact]
+    public void A_lost_window_focus_pauses_a_running_play_as_the_pause_button_does()
+    {
+        var c = PlayToFourthNote();
+        _play.Host.Input.Focused = false;
+        _play.Host.Step();
+        Assert.True(c.IsStop);
+        Assert.False(c.isPlay);
+        Assert.False(c.Aud!.IsPlaying);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        Assert.False(c.stop!.SceneObject.ActiveSelf);
+        _play.Host.Input.Focused = true;
+        _play.ResumeByHolding();
         Assert.True(c.isPlay);
     }
 }
