@@ -59,12 +59,14 @@ internal sealed class PlayPanels
 
     private void BuildStopPrompt(Engine engine, SceneObject root)
     {
-        var box = SceneUi.Box(engine, root, "ContinueGame", 90, 820, 900, 200);
+        var box = SceneUi.Box(engine, root, "ContinueGame", 90, 1000, 900, 200);
+        // A plate, so the white prompt reads over the light sky.
+        SceneUi.Picture(engine, box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
         SceneUi.Label(engine, box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White);
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
-        GoHome = SceneUi.Button(engine, box, "GoHome", "返回首页", 270, -260, 360, 130, Quiet, 56);
+        GoHome = SceneUi.Button(engine, box, "GoHome", "返回首页", 270, -190, 360, 130, Quiet, 56);
         box.SetActive(false);
     }
 
