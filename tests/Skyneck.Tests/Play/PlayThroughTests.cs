@@ -13,48 +13,6 @@ public sealed class PlayThroughTests : IDisposable
     private static InforClickMusic RealSong() =>
         PlayFixture.Song(AssetFiles.Default.ReadFile(RealChart), typeLevel.Hard, "糖果进行曲");
 
-    /// <summary>What the scripted player aims at: the lowest object ahead of the animal that it can still touch.</summary>
-    private SceneObject? NextAhead(float animalY)
-    {
-        SceneObject? next = null;
-        foreach (var o in _play.Control.ParentBreak!.Children)
-        {
-            if (!o.ActiveInScene || o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-            if (o.Position.Y < animalY - 0.6f) continue;
-            if (next is null || o.Position.Y < next.Position.Y) next = o;
-        }
-        return next;
-    }
-
-    private bool BarrierInTheWay(System.Numerics.Vector2 animal, float toX)
-    {
-        float lo = MathF.Min(animal.X, toX) - 1.2f, hi = MathF.Max(animal.X, toX) + 1.2f;
-        foreach (var o in _play.Control.ParentBreak!.Children)
-            if (o.ActiveInScene && o.Tag == "Barrier" && MathF.Abs(o.Position.Y - animal.Y) < 1.2f && o.Position.X > lo && o.Position.X < hi && o.Position.X != animal.X)
-                return MathF.Abs(o.Position.X - animal.X) >= 1.2f;
-        return false;
-    }
-
-    /// <summary>Steers at what lies ahead for one frame (around barriers); counts what is laid.</summary>
-    private void FollowOneFrame(HashSet<SceneObject> seen, ref int blocksLaid, ref int goldLaid)
-    {
-        var c = _play.Control;
-        var next = NextAhead(c.Ball!.SceneObject.Position.Y);
-        float x = c.Ball.SceneObject.Position.X;
-        if (next is not null)
-            x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
-        // A barrier still level with the animal is not crossed sideways: wait until it has passed below.
-        if (BarrierInTheWay(c.Ball.SceneObject.Position, x)) x = c.Ball.SceneObject.Position.X;
-        _play.Host.MoveTo(_play.ViewAt(x));
-        foreach (var o in c.ParentBreak!.Children)
-        {
-            if (!o.ActiveInScene) { seen.Remove(o); continue; }
-            if (!seen.Add(o)) continue;
-            if (o.Tag == "Point") blocksLaid++;
-            else if (o.Tag == "Gold") goldLaid++;
-        }
-    }
-
     [Fact]
     public void A_player_who_follows_the_next_block_plays_all_three_passes_for_three_stars_and_the_saved_record_and_coins_follow()
     {
@@ -62,20 +20,18 @@ public sealed class PlayThroughTests : IDisposable
         _play.StoreLevels(new InforLevel { Pice = 0, Star = 1, BestScore = 12, MaxScore = 199 });
         var c = _play.Control;
         int notes = c.ListInforClick.Count;
-        var seen = new HashSet<SceneObject>();
-        int blocksLaid = 0, goldLaid = 0;
+        var player = new ScriptedPlayer(_play.Host);
         var speeds = new List<float>();
 
-        _play.Host.Press(_play.ViewAt(0f));
+        player.Start();
         Assert.True(c.isPlay);
         for (int frame = 0; frame < 60 * 600 && !c.PanelEndGame!.ActiveSelf; frame++)
         {
-            FollowOneFrame(seen, ref blocksLaid, ref goldLaid);
+            player.Step();
             if (speeds.Count == 0 || speeds[^1] != _play.Engine.Time.Scale) speeds.Add(_play.Engine.Time.Scale);
         }
-        // The catch effects of the last blocks pay a moment after the end.
-        _play.Host.RunSeconds(1f);
-        _play.Host.Release();
+        player.Stop();
+        int blocksLaid = player.Count("Point"), goldLaid = player.Count("Gold");
 
         Assert.True(c.PanelEndGame!.ActiveSelf);
         Assert.Equal(3, c.NowLv);
