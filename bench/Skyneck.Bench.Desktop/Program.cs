@@ -9,44 +9,87 @@ using NativeColor = Raylib_cs.Color;
 namespace Skyneck.Bench.Desktop;
 
 // Cost per frame of the same picture drawn through the runtime and by a bare drawing-library loop, in one
-// run, one window, without vertical sync. Run by hand:
-//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Skyneck.Bench.Desktop -- [frames]
+// run, one window, without vertical sync. The two loops take turns in rounds (which goes first alternates),
+// so a slow spell of the machine falls on both; the figures are medians over the rounds. Run by hand:
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Skyneck.Bench.Desktop -- [rounds] [frames per round]
 internal static class Program
 {
-    private const int Warmup = 120;
+    private const int Warmup = 240;
 
     private static int Main(string[] args)
     {
-        int frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 21;
+        int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
+        if (rounds < 1 || frames < 1)
+        {
+            Console.Error.WriteLine("rounds and frames per round must be at least 1");
+            return 2;
+        }
         string data = Directory.CreateTempSubdirectory("skyneck-bench-").FullName;
-        using var game = new DesktopGame(data, new SilentAudioDevice());
-        game.Engine.Log.AddSink(new ConsoleLogSink());
-        game.Engine.Scenes.Register(BenchScene.Name, BenchScene.Build);
-        game.Open(BenchScene.Name, 540, 960, vsync: false);
-        Raylib.SetTargetFPS(0);
+        try
+        {
+            using var game = new DesktopGame(data, new SilentAudioDevice());
+            game.Engine.Log.AddSink(new ConsoleLogSink());
+            game.Engine.Scenes.Register(BenchScene.Name, BenchScene.Build);
+            game.Open(BenchScene.Name, 540, 960, vsync: false);
+            Raylib.SetTargetFPS(0);
+            Action runtime = () => game.Engine.Step(1f / 60f);
+            Action bare = new BareLoop(game).Frame;
 
-        var (runtimeMs, runtimeBytes) = Measure(frames, () => game.Engine.Step(1f / 60f));
-        var bare = new BareLoop(game);
-        var (bareMs, bareBytes) = Measure(frames, bare.Frame);
+            for (int i = 0; i < Warmup; i++) { runtime(); bare(); }
+            var runtimeMs = new double[rounds];
+            var bareMs = new double[rounds];
+            var ratios = new double[rounds];
+            long runtimeBytes = 0, bareBytes = 0;
+            for (int r = 0; r < rounds; r++)
+            {
+                if (r % 2 == 0)
+                {
+                    (runtimeMs[r], long rb) = Measure(frames, runtime);
+                    (bareMs[r], long bb) = Measure(frames, bare);
+                    runtimeBytes += rb; bareBytes += bb;
+                }
+                else
+                {
+                    (bareMs[r], long bb) = Measure(frames, bare);
+                    (runtimeMs[r], long rb) = Measure(frames, runtime);
+                    runtimeBytes += rb; bareBytes += bb;
+                }
+                ratios[r] = runtimeMs[r] / bareMs[r];
+            }
 
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"frames {frames} (after {Warmup} warm-up), {BenchScene.SpriteCount} sprites, {BenchInterface.WidgetCount} widgets, {BenchInterface.CharacterCount} characters"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runtime: {runtimeMs:F3} ms/frame, {runtimeBytes:F1} bytes allocated/frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare:    {bareMs:F3} ms/frame, {bareBytes:F1} bytes allocated/frame"));
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:   {runtimeMs / bareMs:F2} (goal <= 1.30)"));
-        Directory.Delete(data, recursive: true);
+            double all = (double)rounds * frames;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"{rounds} rounds of {frames} frames per loop (after {Warmup} warm-up frames each), {BenchScene.SpriteCount} sprites, {BenchInterface.WidgetCount} widgets, {BenchInterface.CharacterCount} characters"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"runtime: {Median(runtimeMs):F3} ms/frame median (rounds {runtimeMs.Min():F3} to {runtimeMs.Max():F3}), {runtimeBytes / all:F1} bytes allocated/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"bare:    {Median(bareMs):F3} ms/frame median (rounds {bareMs.Min():F3} to {bareMs.Max():F3}), {bareBytes / all:F1} bytes allocated/frame"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"ratio:   {Median(ratios):F2} median of rounds (quartiles {Quantile(ratios, 0.25):F2} to {Quantile(ratios, 0.75):F2}; goal <= 1.30)"));
+        }
+        finally
+        {
+            Directory.Delete(data, recursive: true);
+        }
         return 0;
     }
 
-    private static (double Ms, double Bytes) Measure(int frames, Action frame)
+    private static (double Ms, long Bytes) Measure(int frames, Action frame)
     {
-        for (int i = 0; i < Warmup; i++) frame();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        var watch = Stopwatch.StartNew();
+        long start = Stopwatch.GetTimestamp();
         for (int i = 0; i < frames; i++) frame();
-        watch.Stop();
+        double ms = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        return (watch.Elapsed.TotalMilliseconds / frames, (double)bytes / frames);
+        return (ms / frames, bytes);
+    }
+
+    private static double Median(double[] values) => Quantile(values, 0.5);
+
+    private static double Quantile(double[] values, double q)
+    {
+        var sorted = values.Order().ToArray();
+        double at = q * (sorted.Length - 1);
+        int lo = (int)Math.Floor(at), hi = (int)Math.Ceiling(at);
+        return sorted[lo] + (sorted[hi] - sorted[lo]) * (at - lo);
     }
 }
 

@@ -25,8 +25,9 @@ public class ContactStepBenchmark
     [Benchmark]
     public void ContactStep() => _host.Engine.Contacts.Step();
 
-    // The floor any contact step pays: reading every area's box once. Its cost per area grows with the count
-    // too, as the objects stop fitting in the caches; the step's growth is to be read against it.
+    // What reading every area's box through its object once costs: its cost per area grows with the count, as
+    // the objects stop fitting in the caches. The step reads only the areas that moved (none here), so it can
+    // stay below this.
     [Benchmark]
     public float ReadEveryBox()
     {

@@ -22,20 +22,32 @@ if (args.Length > 0 && args[0] == "alloc")
     return bytes == 0 ? 0 : 1;
 }
 
-// "steps N": the contact step alone for N areas, timed by hand, for a quick look without the runner.
+// "steps N [moving]": the contact step alone for N areas, timed by hand, for a quick look without the runner;
+// with "moving" every area is nudged up or down before each step, so every box is read and swept again.
 if (args.Length > 1 && args[0] == "steps")
 {
     int count = int.Parse(args[1], CultureInfo.InvariantCulture);
+    bool moving = args.Length > 2 && args[2] == "moving";
     using var host = BenchScenes.Track(count);
     host.Run(3);
+    var objects = host.Engine.Objects.Roots;
     int steps = Math.Max(20, 3_000_000 / count);
-    for (int i = 0; i < steps / 4; i++) host.Engine.Contacts.Step();
+    void Step(int i)
+    {
+        if (moving)
+        {
+            var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
+            for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
+        }
+        host.Engine.Contacts.Step();
+    }
+    for (int i = 0; i < steps / 4; i++) Step(i);
     var clock = Stopwatch.StartNew();
-    for (int i = 0; i < steps; i++) host.Engine.Contacts.Step();
+    for (int i = 0; i < steps; i++) Step(i);
     clock.Stop();
     double us = clock.Elapsed.TotalMilliseconds * 1000 / steps;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts"));
     return 0;
 }
 

@@ -59,7 +59,6 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         {
             r.Atlas.Dispose();
             r.Textures.Dispose();
-            r.Dispose();
         }
         _fonts?.Dispose();
         (Audio as IDisposable)?.Dispose();

@@ -15,6 +15,7 @@ internal static class InterfaceDrawer
         uint atlas = renderer.Atlas.Sync().Id;
         uint plain = Rlgl.GetTextureIdDefault();
         float viewHeight = Math.Max(1f, engine.ViewSize.Y);
+        var picture = renderer.Picture;
         bool clipping = false;
         ViewRect clip = default;
         foreach (ref readonly var item in items)
@@ -29,7 +30,7 @@ internal static class InterfaceDrawer
                     clip = item.ClipView;
                     int x0 = (int)MathF.Floor(clip.X), y0 = (int)MathF.Floor(clip.Y);
                     int x1 = (int)MathF.Ceiling(clip.X + clip.Width), y1 = (int)MathF.Ceiling(clip.Y + clip.Height);
-                    Raylib.BeginScissorMode(x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+                    Raylib.BeginScissorMode(picture.X + x0, picture.Y + y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
                     clipping = true;
                 }
             }

@@ -6,16 +6,16 @@ using NativeColor = Raylib_cs.Color;
 namespace Skyneck.Desktop;
 
 /// <summary>
-/// Draws each frame into an off-screen picture of the letterboxed size (world, then interface), then puts
-/// that picture in the middle of the window with black bars around it.
+/// Draws each frame straight into the letterboxed rectangle of the window (world, then interface), with black
+/// bars around it. The viewport and projection make the rectangle look like a picture of its own size, so
+/// everything is drawn in picture pixels and nothing is copied afterwards.
 /// </summary>
-internal sealed class RaylibRenderer : IRenderer, IDisposable
+internal sealed class RaylibRenderer : IRenderer
 {
     // OpenGL blend factors: colours blend as usual while alpha accumulates, so the picture stays opaque.
     private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     private readonly GameWindow _window;
-    private RenderTexture2D _picture;
 
     public RaylibRenderer(GameWindow window, TextureCache textures, AtlasTexture atlas)
     {
@@ -26,6 +26,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
 
     public TextureCache Textures { get; }
     public AtlasTexture Atlas { get; }
+
+    /// <summary>Where the picture being drawn sits in the window; scissor rectangles are given in window pixels.</summary>
+    public Letterbox Picture { get; private set; }
 
     /// <summary>When set, the next frame's window picture is saved there as PNG; then it is cleared.</summary>
     public string? CaptureTo { get; set; }
@@ -39,26 +42,62 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
     public void Render(Engine engine)
     {
         var box = _window.Letterbox;
-        EnsurePicture(box.Width, box.Height);
-        Raylib.BeginTextureMode(_picture);
+        Picture = box;
+        int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        var background = ToNative((engine.MainCamera?.Background ?? Skyneck.Runtime.Color.Black) with { A = 1f });
+        Raylib.BeginDrawing();
         try
         {
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            // Interface quads wind the other way round from the library's own (their y points up), and effects
-            // or mirrored objects may turn any quad over: draw both faces.
-            Rlgl.DisableBackfaceCulling();
-            var background = engine.MainCamera?.Background ?? Skyneck.Runtime.Color.Black;
-            Raylib.ClearBackground(ToNative(background with { A = 1f }));
-            DrawScene(engine);
+            bool bars = box.X > 0 || box.Y > 0 || box.Width < windowWidth || box.Height < windowHeight;
+            Raylib.ClearBackground(bars ? NativeColor.Black : background);
+            // Scissor and viewport count rows from the bottom of the window.
+            int bottom = windowHeight - box.Y - box.Height;
+            if (bars)
+            {
+                Rlgl.EnableScissorTest();
+                Rlgl.Scissor(box.X, bottom, box.Width, box.Height);
+                Rlgl.ClearColor(background.R, background.G, background.B, background.A);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.DisableScissorTest();
+            }
+            SetView(box.X, bottom, box.Width, box.Height);
+            try
+            {
+                Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+                Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+                // Interface quads wind the other way round from the library's own (their y points up), and effects
+                // or mirrored objects may turn any quad over: draw both faces.
+                Rlgl.DisableBackfaceCulling();
+                DrawScene(engine);
+            }
+            finally
+            {
+                Raylib.EndBlendMode();
+                Rlgl.EnableBackfaceCulling();
+                SetView(0, 0, windowWidth, windowHeight);
+            }
+            if (CaptureTo is { } path)
+            {
+                CaptureTo = null;
+                CaptureError = Capture(path);
+            }
         }
         finally
         {
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            Rlgl.EnableBackfaceCulling();
+            Raylib.EndDrawing();
         }
-        Present(box);
+    }
+
+    /// <summary>Draws what is batched so far, then makes picture pixel (0, 0) the top left of the given window rectangle.</summary>
+    private static void SetView(int x, int bottom, int width, int height)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(x, bottom, width, height);
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
     }
 
     private void DrawScene(Engine engine)
@@ -70,28 +109,6 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         catch (Exception e) { engine.Log.Exception("drawing the interface", e); }
         try { Overlay?.Invoke(engine); }
         catch (Exception e) { engine.Log.Exception("drawing the overlay", e); }
-    }
-
-    private void Present(Letterbox box)
-    {
-        Raylib.BeginDrawing();
-        try
-        {
-            Raylib.ClearBackground(NativeColor.Black);
-            var source = new Rectangle(0, 0, _picture.Texture.Width, -_picture.Texture.Height);
-            var target = new Rectangle(box.X, box.Y, box.Width, box.Height);
-            Raylib.DrawTexturePro(_picture.Texture, source, target, Vector2.Zero, 0f, NativeColor.White);
-            if (CaptureTo is { } path)
-            {
-                CaptureTo = null;
-                Rlgl.DrawRenderBatchActive();
-                CaptureError = Capture(path);
-            }
-        }
-        finally
-        {
-            Raylib.EndDrawing();
-        }
     }
 
     private static string? Capture(string path)
@@ -114,22 +131,9 @@ internal sealed class RaylibRenderer : IRenderer, IDisposable
         }
     }
 
-    private void EnsurePicture(int width, int height)
-    {
-        if (_picture.Id != 0 && _picture.Texture.Width == width && _picture.Texture.Height == height) return;
-        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-        _picture = Raylib.LoadRenderTexture(width, height);
-    }
-
     public static NativeColor ToNative(Skyneck.Runtime.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
         return new NativeColor(r, g, b, a);
-    }
-
-    public void Dispose()
-    {
-        if (_picture.Id != 0) Raylib.UnloadRenderTexture(_picture);
-        _picture = default;
     }
 }

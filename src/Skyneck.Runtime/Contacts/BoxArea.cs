@@ -16,11 +16,10 @@ public sealed class BoxArea : Component
     private AreaPointerTarget? _pointerTarget;
 
     // Bookkeeping of the contact world: the place in its list (-1 when not in it), the serial of the current
-    // stay in it, and where the area was at the last contact step it took part in.
+    // stay in it, and whether it waits to be read again at the next step.
     internal int Slot = -1;
     internal int Serial;
-    internal BoxBounds PreviousBounds;
-    internal bool HasPreviousBounds;
+    internal bool MarkedMoved;
 
     /// <summary>Width and height before the object's scale, in world units; never negative.</summary>
     public Vector2 Size
@@ -31,6 +30,7 @@ public sealed class BoxArea : Component
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y) || value.X < 0 || value.Y < 0)
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a box area's size must be finite and not negative");
             _size = value;
+            if (Slot >= 0) Engine.Contacts.AreaChanged(this);
         }
     }
 
@@ -43,6 +43,7 @@ public sealed class BoxArea : Component
             if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
                 throw new ArgumentOutOfRangeException(nameof(value), value, "a box area's offset must be finite");
             _offset = value;
+            if (Slot >= 0) Engine.Contacts.AreaChanged(this);
         }
     }
 
@@ -68,7 +69,11 @@ public sealed class BoxArea : Component
     /// Forgets where the area was at the last contact step, so the next step tests only where it stands then:
     /// call it after moving the object by a jump rather than a motion, so that it does not sweep the way between.
     /// </summary>
-    public void ForgetSweep() => HasPreviousBounds = false;
+    public void ForgetSweep()
+    {
+        // An area out of the world forgets anyway when it is switched on again.
+        if (Slot >= 0) Engine.Contacts.ForgetSweep(this);
+    }
 
     internal AreaPointerTarget PointerTarget => _pointerTarget ??= new AreaPointerTarget(this);
 

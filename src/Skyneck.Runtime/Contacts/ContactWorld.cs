@@ -14,11 +14,12 @@ public sealed class ContactWorld : IPointerLayer
     private readonly Engine _engine;
     private readonly List<BoxArea> _areas = [];
     private readonly ContactBroadPhase _broadPhase = new();
-    private readonly List<(BoxArea A, BoxArea B)> _candidates = [];
+    private readonly List<ContactCandidate> _candidates = [];
     private readonly Dictionary<long, ContactPair> _pairs = [];
     private readonly List<ContactPair> _entered = [];
     private readonly List<ContactPair> _exited = [];
     private int _nextSerial;
+    private int _nextOwner;
     private long _stepNumber;
 
     private struct ContactPair
@@ -46,9 +47,12 @@ public sealed class ContactWorld : IPointerLayer
         if (area.Slot >= 0) return;
         // A fresh serial per stay: pairs remembered from an earlier stay no longer match, so they count as new.
         area.Serial = ++_nextSerial;
-        area.HasPreviousBounds = false;
         area.Slot = _areas.Count;
         _areas.Add(area);
+        var obj = area.SceneObject;
+        obj.AreasInWorld++;
+        if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
+        _broadPhase.Add(area, area.Slot, obj.ContactOwner);
     }
 
     internal void Remove(BoxArea area)
@@ -63,7 +67,41 @@ public sealed class ContactWorld : IPointerLayer
             moved.Slot = slot;
         }
         _areas.RemoveAt(last);
+        _broadPhase.Remove(slot, last);
         area.Slot = -1;
+        area.SceneObject.AreasInWorld--;
+    }
+
+    /// <summary>
+    /// The object moved, was scaled, changed parent or is about to be destroyed: its areas and those of its
+    /// descendants are read again at the next step. Walks the tree once per step at most.
+    /// </summary>
+    internal void ObjectMoved(SceneObject obj)
+    {
+        int next = _broadPhase.Generation;
+        if (obj.MovedBeforeStep == next) return;
+        obj.MovedBeforeStep = next;
+        if (obj.AreasInWorld > 0)
+        {
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+                if (components[i] is BoxArea { Slot: >= 0 } area) _broadPhase.MarkMoved(area);
+        }
+        var children = obj.ChildList;
+        for (int i = 0; i < children.Count; i++) ObjectMoved(children[i]);
+    }
+
+    internal void AreaChanged(BoxArea area) => _broadPhase.MarkMoved(area);
+
+    internal void ForgetSweep(BoxArea area) => _broadPhase.ForgetSweep(area);
+
+    /// <summary>The broad phase of a step on its own: every overlapping pair of swept boxes, lower serial first.</summary>
+    internal void CollectPairs(List<(BoxArea A, BoxArea B)> into)
+    {
+        _candidates.Clear();
+        _broadPhase.CollectPairs(_candidates);
+        foreach (var c in _candidates) into.Add((_areas[c.SlotA], _areas[c.SlotB]));
+        _candidates.Clear();
     }
 
     /// <summary>Frame phase 4: finds the overlaps of this frame and reports the ended ones, then the new ones.</summary>
@@ -71,17 +109,17 @@ public sealed class ContactWorld : IPointerLayer
     {
         long step = ++_stepNumber;
         _candidates.Clear();
-        _broadPhase.CollectPairs(_areas, _candidates);
+        _broadPhase.CollectPairs(_candidates);
         for (int i = 0; i < _candidates.Count; i++)
         {
-            var (a, b) = _candidates[i];
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(a.Serial, b.Serial), out bool known);
+            var c = _candidates[i];
+            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(c.SerialA, c.SerialB), out bool known);
             if (!known)
             {
-                pair.A = a;
-                pair.B = b;
-                pair.SerialA = a.Serial;
-                pair.SerialB = b.Serial;
+                pair.A = _areas[c.SlotA];
+                pair.B = _areas[c.SlotB];
+                pair.SerialA = c.SerialA;
+                pair.SerialB = c.SerialB;
                 _entered.Add(pair);
             }
             pair.SeenAtStep = step;

@@ -15,6 +15,12 @@ public sealed class SceneObject
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
 
+    // Bookkeeping of the contact world: how many of this object's areas are in it, the number that tells its
+    // areas from those of other objects, and the broad phase's generation in which this tree was last reported as moved.
+    internal int AreasInWorld;
+    internal int ContactOwner;
+    internal int MovedBeforeStep = -1;
+
     internal SceneObject(Engine engine, string name)
     {
         Engine = engine;
@@ -70,14 +76,24 @@ public sealed class SceneObject
     public Vector2 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            if (_localPosition == value) return;
+            _localPosition = value;
+            Moved();
+        }
     }
 
     /// <summary>Scale relative to the parent.</summary>
     public Vector2 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            if (_localScale == value) return;
+            _localScale = value;
+            Moved();
+        }
     }
 
     /// <summary>The product of every scale up to the root.</summary>
@@ -89,10 +105,10 @@ public sealed class SceneObject
         get => _parent is null ? _localPosition : _parent.Position + _parent.WorldScale * _localPosition;
         set
         {
-            if (_parent is null) { _localPosition = value; return; }
+            if (_parent is null) { LocalPosition = value; return; }
             var s = _parent.WorldScale;
             var d = value - _parent.Position;
-            _localPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
+            LocalPosition = new Vector2(s.X == 0 ? 0 : d.X / s.X, s.Y == 0 ? 0 : d.Y / s.Y);
         }
     }
 
@@ -121,6 +137,7 @@ public sealed class SceneObject
         if (parent is null) Engine.Objects.AddRoot(this);
         else parent._children.Add(this);
         if (keepWorldPosition) Position = world;
+        Moved();
         bool nowActive = ActiveInScene;
         if (wasActive && !nowActive) Engine.Lifecycle.Deactivate(this);
         else if (!wasActive && nowActive) Engine.Lifecycle.Activate(this);
@@ -223,6 +240,7 @@ public sealed class SceneObject
         {
             IsDestroyPending = true;
             Engine.Objects.QueueDestroy(this);
+            Moved();
         }
     }
 
@@ -231,6 +249,12 @@ public sealed class SceneObject
     {
         if (_parent is not null) throw new InvalidOperationException("only a root object can be kept across scene loads");
         KeptAcrossLoads = true;
+    }
+
+    // Only trees that hold areas concern the contact world; most moves are of objects without any.
+    private void Moved()
+    {
+        if (AreasInWorld > 0 || _children.Count > 0) Engine.Contacts.ObjectMoved(this);
     }
 
     internal List<SceneObject> ChildList => _children;

@@ -139,7 +139,8 @@ public sealed class SceneManager
                 // Only one step a frame when the budget is tight keeps the progress honest.
                 if (System.Diagnostics.Stopwatch.GetElapsedTime(started) >= StepBudget) break;
             }
-            load.Progress = load.Steps.Count == 0 ? 0.9f : 0.9f * load.NextStep / load.Steps.Count;
+            // Exactly 0.9 once prepared: 0.9f * 3 / 3 rounds below it, and waiters test for 0.9.
+            load.Progress = load.NextStep >= load.Steps.Count ? 0.9f : 0.9f * load.NextStep / load.Steps.Count;
             if (load.NextStep >= load.Steps.Count && load.AllowActivation && _pending is null)
             {
                 _background.RemoveAt(i);

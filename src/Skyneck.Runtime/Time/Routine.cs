@@ -26,6 +26,9 @@ public sealed class Routine
 
     internal void Stop() => IsRunning = false;
 
+    // Kept out of MoveNext: a lambda there would make every resume allocate its closure, whatever was yielded.
+    private static Func<bool> WhenOver(Routine awaited) => () => !awaited.IsRunning;
+
     /// <summary>Runs the routine up to its next wait; false once it is over.</summary>
     internal bool MoveNext(GameTime time, Log log)
     {
@@ -72,8 +75,7 @@ public sealed class Routine
                     _stack.Push(nested);
                     continue;
                 case Routine other:
-                    var awaited = other;
-                    Until = () => !awaited.IsRunning;
+                    Until = WhenOver(other);
                     NotBeforeFrame = time.FrameCount + 1;
                     ResumeAt = 0;
                     return true;

@@ -30,7 +30,7 @@ public sealed class BallCheckTest : Component, IContactHandler
         {
             var tool = CheckMusic.Instance;
             Log.Info("............................... Id: " + LogNumber.Of(tool?._Time ?? 0f));
-            target.GetComponent<CheckMarker>()?.DesTroyBreak();
+            target.GetComponent<PoinControl>()?.DesTroyBreak();
         }
         if (target.Tag == "CheckWin")
         {

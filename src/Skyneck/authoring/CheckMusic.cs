@@ -49,7 +49,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     /// <summary>Saves the chart to its file.</summary>
     public Button? btSave;
 
-    /// <summary>Template of one note's marker (tag "Point", a trigger box, <see cref="CheckMarker"/>).</summary>
+    /// <summary>Template of one note's marker (tag "Point", a trigger box, the note block's <see cref="PoinControl"/>).</summary>
     public string NoteTemplate = "CheckNote";
 
     /// <summary>Template of the marker above the last note (tag "CheckWin", a trigger box).</summary>

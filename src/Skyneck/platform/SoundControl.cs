@@ -76,14 +76,19 @@ public sealed class SoundControl : Component
     /// <summary>Plays the coin on top of what plays, when sound effects are on.</summary>
     public void PlayCoin() => PlayEffect(Aud_Coin);
 
-    /// <summary>Makes <paramref name="_other"/> the looping music and starts it from its beginning, whatever the music setting.</summary>
+    /// <summary>
+    /// Makes <paramref name="_other"/> the looping music and starts it from its beginning when music is on; with
+    /// music off the clip is only loaded, so switching music on later plays it.
+    /// </summary>
     public void PlayOther(AudioClip _other)
     {
         if (Aud is null) return;
         Aud.Stop();
         Aud.Loop = true;
         Aud.Clip = _other;
-        Aud.Play();
+        // The settings panel writes the music switch, so a scene's music must not undo it.
+        isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
+        if (isMusic == 0) Aud.Play();
     }
 
     /// <summary>Stops the player.</summary>

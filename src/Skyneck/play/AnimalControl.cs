@@ -78,21 +78,25 @@ public sealed class AnimalControl : Component, IContactHandler
     /// <summary>Dresses the animal, the backgrounds and the life icon as the animal selected in the stored list.</summary>
     public void LoadSpriteAnimal()
     {
-        var store = Engine.Preferences;
         var control = GameControl.Instance;
-        while (!store.HasKey(KeySave.InforAnimal))
+        var catalogue = _inforAnimal ?? control?._inforAnimal;
+        if (catalogue is null)
         {
-            if (control is null) return;
-            control.LoadDefaultDateAnimal();
-            if (!store.HasKey(KeySave.InforAnimal)) return;
+            Log.Error("the animal has no catalogue to dress from; it keeps the pictures it has");
+            return;
         }
-        var records = JsonHelper.FromJson<DataAnimal>(store.GetString(KeySave.InforAnimal, "null")) ?? [];
+        // Builds the default list when none is stored, and keeps an unreadable one aside before rebuilding it,
+        // the same way the animal menu does.
+        var records = SavedLists.LoadAnimalList(Engine.Preferences, catalogue, Log);
+        var list = catalogue.ListAnimal;
         foreach (var record in records)
         {
             if (record is null || !record.isSelected) continue;
-            var list = _inforAnimal?.ListAnimal ?? throw new InvalidOperationException("the animal has no catalogue to dress from");
             if (record.idAnimal < 0 || record.idAnimal >= list.Count)
-                throw new InvalidOperationException("stored animal " + record.idAnimal + " is not in the catalogue of " + list.Count + " animals");
+            {
+                Log.Error("stored animal " + record.idAnimal + " is not in the catalogue of " + list.Count + " animals; it is not worn");
+                continue;
+            }
             var a = list[record.idAnimal];
             SetSprite(oldNeck, a.imNeck);
             SetSprite(Head, a.imHead);

@@ -15,15 +15,8 @@ public sealed partial class GameControl : IWorldPointerHandler
     /// <summary>Builds the default animal list from the catalogue, stores it and saves.</summary>
     public void LoadDefaultDateAnimal()
     {
-        var animals = _inforAnimal?.ListAnimal ?? Ball?._inforAnimal?.ListAnimal ?? [];
-        var records = new DataAnimal[animals.Count];
-        for (int i = 0; i < records.Length; i++)
-        {
-            var a = animals[i];
-            records[i] = new DataAnimal { GoldLock = a.Gold, idAnimal = i, name = a.Name, isSelected = i == 0, isUnLock = a.Gold <= 0 };
-        }
-        Engine.Preferences.SetString(KeySave.InforAnimal, JsonHelper.ToJson(records));
-        Engine.Preferences.Save();
+        var catalogue = _inforAnimal ?? Ball?._inforAnimal ?? new InforAnimal();
+        SavedLists.Store(Engine.Preferences, KeySave.InforAnimal, SavedLists.DefaultAnimalList(catalogue));
     }
 
     /// <inheritdoc />

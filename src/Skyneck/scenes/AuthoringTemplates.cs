@@ -42,7 +42,7 @@ internal static class AuthoringTemplates
         var anim = marker.AddComponent<AnimationController>();
         anim.ColorTarget = bar;
         anim.Graph = MarkerGraph;
-        marker.AddComponent<CheckMarker>();
+        marker.AddComponent<PoinControl>();
         var label = NameLabel(engine, labels, "Note label", 34);
         marker.AddComponent<SetNameBreakCheck>().txtName = label;
         var follow = marker.AddComponent<WorldLabel>();

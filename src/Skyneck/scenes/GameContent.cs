@@ -17,6 +17,9 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         if (ListMusic.Instance is { } live && live.Engine == engine) return live;
+        // Made earlier in the scene being built: its created hook, which registers it, has not run yet.
+        foreach (var root in engine.Objects.Roots)
+            if (root.KeptAcrossLoads && root.IsAlive && !root.IsDestroyPending && root.GetComponent<ListMusic>() is { } pending) return pending;
         var o = engine.CreateObject("ListMusic");
         // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
         o.KeepAcrossLoads();

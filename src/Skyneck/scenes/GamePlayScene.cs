@@ -24,11 +24,11 @@ public static class GamePlayScene
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(options);
-        // Until the start-up scenes exist the play scene may be the first one opened: it brings what they would.
-        if (PersistentServices.Find(engine) is null) PersistentServices.Create(engine);
-        EnsureCatalogue(engine);
+        // The play scene may be the first one opened: it brings the kept objects a start-up scene would.
+        StartupServices.Create(engine);
+        var songs = GameContent.Songs(engine);
 
-        var animals = AnimalCatalog.Build();
+        var animals = GameContent.Animals(engine);
         PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck);
 
         var world = BuildWorld(engine, animals);
@@ -37,16 +37,10 @@ public static class GamePlayScene
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;
         control.DevKeys = options.DevKeys;
-        control.ListM = ListMusic.Instance;
+        control.ListM = songs;
         control._inforAnimal = animals;
         ui.Wire(control);
-    }
-
-    private static void EnsureCatalogue(Engine engine)
-    {
-        if (ListMusic.Instance is { } live && live.Engine == engine) return;
-        var holder = engine.CreateObject("ListMusic").AddComponent<ListMusic>();
-        holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, ui.Settings, ui.Pause, control.GetComponent<BoxArea>());
     }
 
     private sealed record World(GameControl Control);

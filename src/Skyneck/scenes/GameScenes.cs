@@ -6,7 +6,7 @@ namespace Skyneck;
 public static class GameScenes
 {
     /// <summary>The scene a host opens when none is asked for.</summary>
-    public const string First = GamePlayScene.Name;
+    public const string First = ConsentScene.Name;
 
     /// <summary>Registers every scene of the game on <paramref name="engine"/>; the scenes read what the host was asked for from <paramref name="settings"/>.</summary>
     public static void Register(Engine engine, GameSettings? settings = null)
@@ -17,5 +17,8 @@ public static class GameScenes
         AuthoringScene.Register(engine, settings);
         var play = settings;
         engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
+        engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
+        engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        PreviewScenes.Register(engine);
     }
 }

@@ -20,7 +20,7 @@ public static class MenuScenes
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Scenes.Register(SongMenu, SongMenuScene.Build);
-        engine.Scenes.Register(AnimalMenu, AnimalMenuScene.Build);
+        engine.Scenes.Register(AnimalMenu, AnimalMenuScene.Build, MenuPreparation.Steps);
         engine.Templates.Register(SongEntryTemplate.Name, SongEntryTemplate.Build);
         engine.Templates.Register(AnimalEntryTemplate.Name, AnimalEntryTemplate.Build);
     }

@@ -9,6 +9,8 @@ public class ShowcaseCaptureTests
 {
     private const float Scale = 0.5f;
     private static readonly Lazy<Picture> Shot = new(() => GameProcess.Capture(ShowcaseScene.Name, frames: 10));
+    // A wide window: the picture stands 338 x 600 between bars, from x = 231 (canvas units x 0.3125).
+    private static readonly Lazy<Picture> Letterboxed = new(() => GameProcess.Capture(ShowcaseScene.Name, frames: 10, width: 800, height: 600));
 
     private static (byte, byte, byte) Rgb(Color c)
     {
@@ -17,8 +19,8 @@ public class ShowcaseCaptureTests
     }
 
     // A canvas rect (x, y from the bottom left, width, height) as view pixels (x0, y0, x1, y1 from the top left).
-    private static (int X0, int Y0, int X1, int Y1) View(Vector4 r) =>
-        ((int)(r.X * Scale), (int)((1920 - r.Y - r.W) * Scale), (int)((r.X + r.Z) * Scale), (int)((1920 - r.Y) * Scale));
+    private static (int X0, int Y0, int X1, int Y1) View(Vector4 r, float scale = Scale, int left = 0) =>
+        (left + (int)(r.X * scale), (int)((1920 - r.Y - r.W) * scale), left + (int)((r.X + r.Z) * scale), (int)((1920 - r.Y) * scale));
 
     private static bool Dark((byte R, byte G, byte B) p) => p.R + p.G + p.B < 200;
 
@@ -52,14 +54,27 @@ public class ShowcaseCaptureTests
         Assert.Equal(0, below);
     }
 
-    [Fact]
-    public void TheScrollListDrawsNothingOutsideItsViewport()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void TheScrollListDrawsNothingOutsideItsViewport(bool letterboxed)
     {
-        var shot = Shot.Value;
-        var list = View(ShowcaseScene.ListViewport);
-        Assert.True(shot.Count(list.X0, list.Y0, list.X1, list.Y1, EntryRed) > 10_000, "entries show inside the viewport");
-        // The entries above and below the viewport stand right against its edges when not clipped.
-        Assert.Equal(0, shot.Count(list.X0, list.Y0 - 40, list.X1, list.Y0, EntryRed));
-        Assert.Equal(0, shot.Count(list.X0, list.Y1, list.X1, list.Y1 + 18, EntryRed));
+        var shot = letterboxed ? Letterboxed.Value : Shot.Value;
+        float scale = letterboxed ? 600f / 1920f : Scale;
+        int left = letterboxed ? 231 : 0;
+        var list = View(ShowcaseScene.ListViewport, scale, left);
+        int inside = shot.Count(list.X0, list.Y0, list.X1, list.Y1, EntryRed);
+        Assert.True(inside > 40_000 * scale * scale, "entries show inside the viewport: " + inside);
+        // The entries above and below the viewport stand right against its edges when not clipped. The clip is
+        // rounded out to whole pixels, which at a scale that cuts pixels may let one edge row through.
+        int edge = letterboxed ? 1 : 0;
+        Assert.Equal(0, shot.Count(list.X0, list.Y0 - (int)(80 * scale), list.X1, list.Y0 - edge, EntryRed));
+        Assert.Equal(0, shot.Count(list.X0, list.Y1 + edge, list.X1, list.Y1 + (int)(36 * scale), EntryRed));
+        if (letterboxed)
+        {
+            Assert.Equal((800, 600), (shot.Width, shot.Height));
+            Assert.Equal((byte.MinValue, byte.MinValue, byte.MinValue), shot[left - 1, 300]);
+            Assert.Equal((byte.MinValue, byte.MinValue, byte.MinValue), shot[left + 338, 300]);
+        }
     }
 }

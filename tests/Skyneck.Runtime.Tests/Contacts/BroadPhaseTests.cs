@@ -23,14 +23,15 @@ public class BroadPhaseTests
             // Every tenth object has a second area, which must never pair with the first.
             if (i % 10 == 0) areas.Add(obj.AddComponent(new BoxArea { Size = size * 2f }));
         }
-        var broadPhase = new ContactBroadPhase();
         var found = new List<(BoxArea A, BoxArea B)>();
         var previous = new Dictionary<BoxArea, BoxBounds>();
 
         for (int frame = 0; frame < 4; frame++)
         {
-            foreach (var area in areas)
-                area.SceneObject.Position += new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 3f;
+            // A different third of the objects stands still each frame: their boxes are kept, not read again.
+            for (int i = 0; i < areas.Count; i++)
+                if ((i + frame) % 3 != 0)
+                    areas[i].SceneObject.Position += new Vector2((float)random.NextDouble() - 0.5f, (float)random.NextDouble() - 0.5f) * 3f;
             var swept = areas.ToDictionary(a => a, a => previous.TryGetValue(a, out var p) ? p.Union(a.WorldBounds) : a.WorldBounds);
             var expected = new HashSet<(BoxArea, BoxArea)>();
             for (int i = 0; i < areas.Count; i++)
@@ -40,7 +41,7 @@ public class BroadPhaseTests
             foreach (var a in areas) previous[a] = a.WorldBounds;
 
             found.Clear();
-            broadPhase.CollectPairs(areas, found);
+            host.Engine.Contacts.CollectPairs(found);
 
             Assert.Equal(found.Count, found.Distinct().Count());
             Assert.True(expected.SetEquals(found), "frame " + frame + ": expected " + expected.Count + " pairs, found " + found.Count);

@@ -86,6 +86,22 @@ public class SceneTests
         Assert.Equal("B", host.Engine.Scenes.ActiveScene);
     }
 
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(7)]
+    [InlineData(10)]
+    public void AFullyPreparedSceneReportsExactlyNinetyPercent(int steps)
+    {
+        using var host = new HeadlessHost();
+        var work = Enumerable.Range(0, steps).Select(_ => (Action)(() => { })).ToArray();
+        host.Engine.Scenes.Register("Next", _ => { }, _ => work);
+        var load = host.Engine.Scenes.LoadInBackground("Next");
+        load.AllowActivation = false;
+        host.Run(steps + 1);
+        Assert.Equal(0.9f, load.Progress);
+    }
+
     [Fact]
     public void UnknownSceneNameListsTheKnownScenes()
     {

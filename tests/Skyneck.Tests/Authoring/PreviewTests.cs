@@ -24,10 +24,10 @@ public class PreviewTests
         Assert.True(f.Music.IsPlaying);
 
         f.Host.RunSeconds(0.6f, ToolFixture.Frame);
-        var marker = f.NoteMarkers()[0].GetComponent<CheckMarker>()!;
-        Assert.True(marker.IsCaught);
+        var marker = f.NoteMarkers()[0];
+        Assert.True(ToolFixture.IsCaught(marker));
         Assert.False(marker.GetComponent<BoxArea>()!.Enabled);
-        Assert.Equal(1, marker.GetComponent<AnimationController>()!.GetInteger("StatusAnim"));
+        Assert.Equal(1, marker.GetComponent<AnimationController>()!.GetInteger(PoinControl.StatusAnim));
         var line = Assert.Single(f.Info, l => l.StartsWith(ContactLine, StringComparison.Ordinal));
         float logged = float.Parse(line[ContactLine.Length..], System.Globalization.CultureInfo.InvariantCulture);
         // The ball's box (1.2 high) meets the marker's (0.6 high) 0.9 units, 0.06 s, before their centres meet.
@@ -51,7 +51,7 @@ public class PreviewTests
         using var f = new ToolFixture(0.5f, 0.6f, 0.7f, 0.8f);
         f.Tool.StartPlayDemo();
         f.Host.RunSeconds(4f, 0.1f);
-        Assert.All(f.NoteMarkers(), m => Assert.True(m.GetComponent<CheckMarker>()!.IsCaught, m.Name));
+        Assert.All(f.NoteMarkers(), m => Assert.True(ToolFixture.IsCaught(m), m.Name));
         Assert.Equal(4, f.Info.Count(l => l.StartsWith(ContactLine, StringComparison.Ordinal)));
         Assert.False(f.Tool.isPlay);
     }
@@ -102,7 +102,7 @@ public class PreviewTests
         f.Host.RunSeconds(3f, ToolFixture.Frame);
         f.ClickButton("Stop");
         f.Host.RunSeconds(0.6f, ToolFixture.Frame);
-        Assert.False(f.NoteMarkers()[0].GetComponent<CheckMarker>()!.IsCaught);
+        Assert.False(ToolFixture.IsCaught(f.NoteMarkers()[0]));
         f.Host.LogSink.Clear();
 
         f.Tool.StartPlayDemo();

@@ -68,5 +68,12 @@ internal sealed class ToolFixture : IDisposable
 
     public SceneObject[] NoteMarkers() => [.. Tool.Markers.Where(m => m.Tag == "Point")];
 
+    /// <summary>Whether the ball caught <paramref name="marker"/>: the block component switched its box off and plays the caught state.</summary>
+    public static bool IsCaught(SceneObject marker)
+    {
+        var block = marker.GetComponent<PoinControl>() ?? throw new InvalidOperationException(marker.Name + " carries no note-block component");
+        return block.Area is { Enabled: false } && marker.GetComponent<AnimationController>()!.GetInteger(PoinControl.StatusAnim) == 1;
+    }
+
     public void Dispose() => Host.Dispose();
 }

@@ -63,19 +63,21 @@ public sealed class SoundControlTests : IDisposable
         Assert.Equal(1, Device.OneShotsOf(InterfaceSounds.Click));
     }
 
-    [Fact]
-    public void PlayOther_replaces_the_music_from_its_start_and_loops_even_with_music_off()
+    [Theory]
+    [InlineData(0, true)]
+    [InlineData(1, false)] // switched off in the settings panel: the next scene's music stays silent
+    public void PlayOther_replaces_the_music_from_its_start_and_loops_while_music_is_on(int idMusic, bool playing)
     {
-        _host.Engine.Preferences.SetInt(KeySave.idMusic, 1);
         var sound = Start();
         sound.PlayOther(_musicA);
         _host.RunSeconds(1f);
+        _host.Engine.Preferences.SetInt(KeySave.idMusic, idMusic);
 
         sound.PlayOther(_musicB);
 
         Assert.Same(_musicB, sound.Aud!.Clip);
         Assert.True(sound.Aud.Loop);
-        Assert.True(sound.Aud.IsPlaying);
+        Assert.Equal(playing, sound.Aud.IsPlaying);
         Assert.Equal(0f, sound.Aud.Position, 3);
     }
 

@@ -136,4 +136,30 @@ public sealed class AnimalTests : IDisposable
         Assert.Same(chosen.ShadeBG, c.ShadeBG!.gradient);
         Assert.NotNull(c.BG.Fill);
     }
+
+    [Theory]
+    [InlineData("{\"Items\":[{\"idAnimal\":0,")]                                                        // cut off
+    [InlineData("{\"Items\":[{\"idAnimal\":9,\"GoldLock\":0,\"isUnLock\":true,\"isSelected\":true,\"name\":\"x\"}]}")] // not in the catalogue
+    public void A_stored_animal_list_that_cannot_be_worn_leaves_the_play_usable_and_loses_nothing(string stored)
+    {
+        _play.Store.SetString(KeySave.InforAnimal, stored);
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var catalogue = _play.Control._inforAnimal!.ListAnimal;
+
+        Assert.NotEmpty(_play.Host.LogSink.At(LogLevel.Error));
+        Assert.DoesNotContain(_play.Host.LogSink.At(LogLevel.Error), line => line.Contains("Exception", StringComparison.Ordinal));
+        // An unreadable text is kept aside before the list is rebuilt; a readable one keeps its records (and
+        // grows to the catalogue).
+        bool readable = stored.EndsWith('}');
+        string now = _play.Store.GetString(KeySave.InforAnimal);
+        if (readable) Assert.StartsWith(stored[..^2], now);
+        else Assert.Equal(SavedListsDefault(), now);
+        if (!readable)
+        {
+            Assert.Equal(stored, _play.Store.GetString(KeySave.InforAnimal + SavedLists.BackupSuffix));
+            Assert.Same(catalogue[0].imHead, _play.Animal.Head!.GetComponent<SpriteRenderer>()!.Sprite);
+        }
+    }
+
+    private static string SavedListsDefault() => JsonHelper.ToJson(SavedLists.DefaultAnimalList(AnimalCatalog.Build()));
 }

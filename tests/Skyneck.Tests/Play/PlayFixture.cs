@@ -50,9 +50,12 @@ internal sealed class PlayFixture : IDisposable
     public PlayFixture Open(string chart, GameSettings? options = null) => Open([Song(chart)], options);
 
     /// <summary>The view position over world x <paramref name="worldX"/> on the play area.</summary>
-    public Vector2 ViewAt(float worldX)
+    public Vector2 ViewAt(float worldX) => ViewAt(Engine, worldX);
+
+    /// <summary>The view position over world x <paramref name="worldX"/> on the play area of the play scene open in <paramref name="engine"/>.</summary>
+    public static Vector2 ViewAt(Engine engine, float worldX)
     {
-        float cameraX = Engine.MainCamera!.SceneObject.Position.X;
+        float cameraX = engine.MainCamera!.SceneObject.Position.X;
         return new Vector2(1080f / 2f + (worldX - cameraX) * PixelsPerUnit, PlayAreaViewY);
     }
 

@@ -13,54 +13,21 @@ public sealed class PlayThroughTests : IDisposable
     private static InforClickMusic RealSong() =>
         PlayFixture.Song(AssetFiles.Default.ReadFile(RealChart), typeLevel.Hard, "糖果进行曲");
 
-    /// <summary>What the scripted player aims at: the lowest object ahead of the animal that it can still touch.</summary>
-    private SceneObject? NextAhead(float animalY)
-    {
-        SceneObject? next = null;
-        foreach (var o in _play.Control.ParentBreak!.Children)
-        {
-            if (!o.ActiveInScene || o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-            if (o.Position.Y < animalY - 0.6f) continue;
-            if (next is null || o.Position.Y < next.Position.Y) next = o;
-        }
-        return next;
-    }
-
     [Fact]
     public void A_player_who_follows_the_next_block_catches_every_block_and_the_store_holds_every_coin_paid()
     {
         _play.Open([RealSong()]);
         var c = _play.Control;
         int notes = c.ListInforClick.Count;
-        var active = new HashSet<SceneObject>();
-        int blocksLaid = 0, goldLaid = 0;
+        var player = new ScriptedPlayer(_play.Host);
 
-        _play.Host.Press(_play.ViewAt(0f));
+        player.Start();
         Assert.True(c.isPlay);
-        var marker = (SceneObject?)null;
-        for (int frame = 0; frame < 60 * 200; frame++)
-        {
-            float animalY = c.Ball!.SceneObject.Position.Y;
-            var next = NextAhead(animalY);
-            float x = c.Ball.SceneObject.Position.X;
-            if (next is not null)
-                x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
-            _play.Host.MoveTo(_play.ViewAt(x));
+        Assert.True(player.PlayPass());
 
-            foreach (var o in c.ParentBreak!.Children)
-            {
-                if (!o.ActiveInScene) { active.Remove(o); continue; }
-                if (!active.Add(o)) continue;
-                if (o.Tag == "Point") blocksLaid++;
-                else if (o.Tag == "Gold") goldLaid++;
-            }
-            marker ??= _play.Engine.Objects.Find(GameControl.WinMarkerName);
-            if (marker is not null && !marker.IsAlive && c.Ball.EFBonuesQueue.Count == 0) break;
-        }
-
-        Assert.NotNull(marker);
-        Assert.False(marker!.IsAlive);
         Assert.Equal(notes - 1, c.tempID);
+        Assert.Equal(notes, player.Laid.Count);
+        int blocksLaid = player.Count("Point"), goldLaid = player.Count("Gold");
         int caught = c.Ball!.ParentNeck!.ChildCount - 1;
         Assert.True(blocksLaid >= notes * 0.8, "blocks laid: " + blocksLaid);
         Assert.Equal(blocksLaid, caught);

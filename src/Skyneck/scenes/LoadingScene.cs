@@ -1,0 +1,44 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>The loading screen: a title, the animal, and the bar that follows the menu's load.</summary>
+public static class LoadingScene
+{
+    /// <summary>The scene's name, for --scene.</summary>
+    public const string Name = "Loading";
+
+    /// <summary>Builds the scene's objects.</summary>
+    public static void Build(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.Background = StartupUi.Paper;
+        StartupServices.Create(engine);
+
+        var root = StartupUi.Canvas(engine, "Canvas");
+        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        StartupScreens.Title(root);
+
+        var sliderObject = StartupUi.Box(root, "ProSlider", 140, 420, 800, 56);
+        sliderObject.AddComponent<Image>().Color = StartupUi.Paper;
+        var slider = sliderObject.AddComponent<Slider>();
+        // The bar shows progress; the player cannot drag it.
+        slider.RaycastTarget = false;
+        slider.MaxValue = 100;
+        slider.WholeNumbers = true;
+        var fill = engine.CreateObject("Fill", sliderObject);
+        fill.AddComponent<RectArea>().Stretch();
+        fill.AddComponent<Image>().Color = StartupUi.Accent;
+        slider.FillRect = fill.GetComponent<RectArea>();
+        var label = StartupUi.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
+
+        var controller = engine.CreateObject("StartControl", root);
+        var start = controller.AddComponent<StartControl>();
+        start.ProSlider = slider;
+        var bar = controller.AddComponent<LoadingBar>();
+        bar.Source = start;
+        bar.Bar = slider;
+        bar.Label = label;
+    }
+}

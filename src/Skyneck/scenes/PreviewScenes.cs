@@ -1,0 +1,55 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// Scenes that open a start-up panel straight away, so that it can be looked at (and captured with --screenshot)
+/// without clicking through: the agreement viewer of the consent screen, and the settings panel on its own.
+/// </summary>
+public static class PreviewScenes
+{
+    /// <summary>The consent screen with the viewer open on the user agreement.</summary>
+    public const string ConsentViewer = "ConsentViewer";
+
+    /// <summary>The settings panel, shown over a plain background.</summary>
+    public const string SettingPanelPreview = "SettingPreview";
+
+    /// <summary>Registers both preview scenes.</summary>
+    public static void Register(Engine engine)
+    {
+        engine.Scenes.Register(ConsentViewer, BuildConsentViewer);
+        engine.Scenes.Register(SettingPanelPreview, BuildSetting);
+    }
+
+    private static void BuildConsentViewer(Engine engine)
+    {
+        var consent = ConsentScene.Build(engine, null);
+        // After the controller's own start, which loads the texts and decides about the prompt.
+        consent.SceneObject.AddComponent<NextFrame>().Action = () => consent.ShowAgreementPanel(1);
+    }
+
+    private static void BuildSetting(Engine engine)
+    {
+        var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
+        camera.Background = StartupUi.Paper;
+        PersistentServices.Create(engine);
+        var root = StartupUi.Canvas(engine, "Canvas");
+        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        SettingPanel.Build(root).SceneObject.SetActive(true);
+    }
+
+    /// <summary>Runs an action once, in the frame after its first.</summary>
+    private sealed class NextFrame : Component
+    {
+        public Action? Action;
+        private int _frames;
+
+        protected override void OnFrame()
+        {
+            if (++_frames != 2) return;
+            Action?.Invoke();
+            Enabled = false;
+        }
+    }
+}

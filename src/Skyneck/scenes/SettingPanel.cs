@@ -1,0 +1,60 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// Builds the play scene's settings panel: music and sound switches, the agreement selector (user agreement
+/// with its icon on the left, privacy agreement on the right), the title and scrolled text, and the back button.
+/// The panel is built hidden; the play scene's settings button shows it.
+/// </summary>
+public static class SettingPanel
+{
+    /// <summary>Name of the panel's object.</summary>
+    public const string ObjectName = "Setting";
+
+    /// <summary>
+    /// Builds the panel under <paramref name="parent"/> (a canvas object) and returns its component.
+    /// <paramref name="close"/> is what the back button does (the play controller's Close); without it the panel hides itself.
+    /// </summary>
+    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        var panel = parent.Engine.CreateObject(ObjectName, parent);
+        panel.AddComponent<RectArea>().Stretch();
+        StartupUi.Fill(panel, "Shade", StartupUi.Shade, shields: true);
+        var card = StartupUi.Card(panel, "Card", 960, 1700, StartupUi.Paper).SceneObject;
+
+        StartupUi.Label(card, "Title", "设置", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var music = StartupUi.Switch(card, "Music", "音乐", 80, 1420, 800);
+        var sound = StartupUi.Switch(card, "Sound", "音效", 80, 1290, 800);
+
+        var selector = StartupUi.Box(card, "Agreements", 80, 1130, 800, 120);
+        selector.AddComponent<Image>().Color = StartupUi.Quiet;
+        var userMark = StartupUi.Box(selector, "UserIcon", 0, 0, 400, 120).AddComponent<Image>();
+        userMark.Color = StartupUi.Accent;
+        var privacyMark = StartupUi.Box(selector, "PrivacyIcon", 400, 0, 400, 120).AddComponent<Image>();
+        privacyMark.Color = StartupUi.Accent;
+        StartupUi.Label(selector, "User", AgreementTexts.UserTitle, 0, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
+        StartupUi.Label(selector, "Privacy", AgreementTexts.PrivacyTitle, 400, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var toggle = selector.AddComponent<Toggle>();
+        toggle.Checkmark = privacyMark;
+
+        var title = StartupUi.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
+        var back = StartupUi.Button(card, "BackBtn", "返回", 330, 50, 300, 120, StartupUi.Accent, Color.White);
+
+        var setting = panel.AddComponent<Setting>();
+        setting.PrivacyBtn = toggle;
+        setting.PrivacyIcon = userMark;
+        setting.BackBtn = back;
+        setting.Tiptext = title;
+        setting.AgreementText = body;
+        setting.AgreementSR = scroll;
+        setting.MusicSwitch = music;
+        setting.SoundSwitch = sound;
+        setting.BackAction = close;
+        if (assets is not null) setting.Assets = assets;
+        panel.SetActive(false);
+        return setting;
+    }
+}
