@@ -6,7 +6,7 @@ namespace Skyneck.Desktop.Tests;
 
 /// <summary>
 /// A newcomer's first session in the real window, from an empty data folder, through the desktop's own input
-/// path: the home screen, a pass of the first song with one block let through, the song menu and a purchase,
+/// path: the consent prompt accepted, the home screen, a pass of the first song with one block let through, the song menu and a purchase,
 /// home again, the animal menu with advert coins, a purchase and a selection, home with the new animal.
 /// Each step is saved as a picture (its path is in the test output) and checked as the player sees it.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         {
             using var w = new JourneyWindow(data.FullName, output, advertSeconds: 1f);
             w.Open(GameScenes.First);
+            Consent(w);
             var home = Home(w, "home", coins: 0, lives: 3);
             var firstLifeIcon = LifeIconPixels(home.Picture, home.Control);
 
@@ -55,6 +56,22 @@ public sealed class JourneyTests(ITestOutputHelper output)
         {
             data.Delete(recursive: true);
         }
+    }
+
+    /// <summary>The consent prompt of a first start, accepted: kept as accepted, and the home screen follows.</summary>
+    private static void Consent(JourneyWindow w)
+    {
+        Assert.Equal(ConsentScene.Name, w.Engine.Scenes.ActiveScene);
+        LoadController? consent = null;
+        w.Until(() => (consent = w.Engine.Objects.Find("LoadController", includeInactive: true)?.GetComponent<LoadController>()) is { PrivacyTipPanel.ActiveInScene: true }, 5f, "the consent prompt");
+        var p = w.Picture("consent");
+        PictureChecks.NotBlank(p, "consent");
+        PictureChecks.PanelShown(p, consent!.YesBtn!.SceneObject.GetComponent<Image>()!, "consent");
+        PictureChecks.PanelShown(p, consent.NoBtn!.SceneObject.GetComponent<Image>()!, "consent");
+        w.Click(consent.YesBtn);
+        Assert.Equal(1, w.Engine.Preferences.GetInt(LoadController.DisplayKey, 0));
+        w.Until(() => w.Engine.Scenes.ActiveScene == GamePlayScene.Name && GameControl.Instance is { IsAlive: true }, 10f, "the home screen after accepting");
+        w.Frames(5);
     }
 
     /// <summary>The home screen: play button, song title, coins and lives, in the state and in the picture.</summary>
