@@ -40,12 +40,18 @@ internal sealed class DesktopGame : IDisposable
         int drawn = 0;
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
-            Backend.Window.Update();
             if (screenshot is not null && frames is { } n && drawn == n - 1) Backend.RaylibRenderer.CaptureTo = screenshot;
-            Engine.Step(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
             drawn++;
             if (frames is { } limit && drawn >= limit) break;
         }
+    }
+
+    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes and F11, then the engine steps and draws.</summary>
+    public void Frame(float delta)
+    {
+        Backend.Window.Update();
+        Engine.Step(delta);
     }
 
     /// <summary>Saves what is pending and closes the window.</summary>

@@ -19,13 +19,21 @@ internal sealed class RaylibBackend : IBackend, IDisposable
 
     public string AssetsFolder { get; }
     public GameWindow Window => _window;
-    public IInputSource Input { get; }
+    public IInputSource Input { get; private set; }
     public IAudioDevice Audio { get; }
     public IRenderer Renderer => RaylibRenderer;
     public RaylibRenderer RaylibRenderer => _renderer ?? throw new InvalidOperationException("the window is not open yet");
     public IFontMetrics Fonts => FontAtlas;
     public FontAtlas FontAtlas => _fonts ?? throw new InvalidOperationException("the window is not open yet");
     public Vector2 ViewSize => new(_window.Letterbox.Width, _window.Letterbox.Height);
+
+    /// <summary>Puts a script in the mouse's and the keyboard's place (journeys under a virtual screen); the window stays real.</summary>
+    public ScriptedInputSource ScriptInput()
+    {
+        var script = new ScriptedInputSource(Input, _window);
+        Input = script;
+        return script;
+    }
 
     /// <summary>The game's fonts, first choice first.</summary>
     public IEnumerable<string> FontFiles =>

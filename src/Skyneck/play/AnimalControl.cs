@@ -190,6 +190,18 @@ public sealed class AnimalControl : Component, IContactHandler
         time += Time.Delta;
         if (time < interval) return;
         time = 0f;
+        ShowNextCatch();
+    }
+
+    /// <summary>Shows every catch effect still waiting at once, so catches made just before a play ends still pay.</summary>
+    public void PayPendingCatches()
+    {
+        while (EFBonuesQueue.Count > 0) ShowNextCatch();
+        time = 0f;
+    }
+
+    private void ShowNextCatch()
+    {
         var (p, level) = EFBonuesQueue.Dequeue();
         float y = level != 0 ? p.Y + interval * 17f * level : p.Y + interval * 17f;
         GameControl.Instance?.AddEFBonues(new Vector2(p.X, y));

@@ -23,7 +23,9 @@ public sealed partial class GameControl : IWorldPointerHandler
     public void OnPointerPress(in PointerEvent e)
     {
         Log.Info("OnPointer Down");
-        if (!isPlay) StartPlayDemo();
+        // Only the home screen starts a play by a touch: a touch on a stopped play or during the speed notice
+        // would start the song again from its beginning, out of step with the track.
+        if (!isPlay && _Time <= 0f && NowLv == 0) StartPlayDemo();
         IsMouseDrag = true;
         Log.Error("OnMouseDown--------------------");
     }

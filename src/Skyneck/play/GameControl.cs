@@ -133,7 +133,7 @@ public sealed partial class GameControl : Component
     /// <summary>The life count.</summary>
     public Text? txtLife;
 
-    // Pause, continue and end (built in the next step; may be empty).
+    // Pause, continue and end.
     /// <summary>The pause button.</summary>
     public Button? stop;
     /// <summary>Shown while the play is stopped.</summary>
@@ -161,6 +161,7 @@ public sealed partial class GameControl : Component
     protected override void OnBeforeFirstFrame()
     {
         Aud = GetComponent<AudioPlayer>();
+        adsManager = SoundControl.Instance?.GetComponent<AdsManager>();
         CheckLife();
         CheckGem();
         Show(PanelEndGame, false);
@@ -176,6 +177,7 @@ public sealed partial class GameControl : Component
         NowLv = 0;
         if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
         AddMaxLife = KeySave.AddMaxLife;
+        BindButtons();
         InitSpeed();
     }
 

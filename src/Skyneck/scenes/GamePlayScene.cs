@@ -33,6 +33,7 @@ public static class GamePlayScene
 
         var world = BuildWorld(engine, animals);
         var ui = PlayScreen.Build(engine);
+        var panels = PlayPanels.Build(engine);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;
@@ -40,7 +41,8 @@ public static class GamePlayScene
         control.ListM = songs;
         control._inforAnimal = animals;
         ui.Wire(control);
-        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, ui.Settings, ui.Pause, control.GetComponent<BoxArea>());
+        panels.Wire(control);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control);
     }
 
     private sealed record World(GameControl Control);

@@ -20,5 +20,6 @@ public static class GameScenes
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
         PreviewScenes.Register(engine);
+        PlayPreviewScenes.Register(engine, play);
     }
 }

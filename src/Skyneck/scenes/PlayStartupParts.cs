@@ -9,31 +9,17 @@ namespace Skyneck;
 public static class PlayStartupParts
 {
     /// <summary>
-    /// Builds the hidden settings panel under <paramref name="canvas"/>, opened by <paramref name="settingsButton"/>,
-    /// and makes a lost focus click <paramref name="pauseButton"/>. <paramref name="playArea"/> is the play
-    /// controller's box area, switched off while the panel is open so that presses reach nothing behind it.
+    /// Builds the hidden settings panel under <paramref name="canvas"/> as the settings panel of
+    /// <paramref name="control"/> (opened by its ClickSet, closed by its Close), and makes a lost focus click the
+    /// controller's pause button. Call once the controller's buttons are wired.
     /// </summary>
-    public static Setting Attach(SceneObject canvas, Button settingsButton, Button pauseButton, BoxArea? playArea)
+    public static Setting Attach(SceneObject canvas, GameControl control)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(settingsButton);
-        ArgumentNullException.ThrowIfNull(pauseButton);
-        Setting setting = null!;
-        // Opening and closing as the play controller's ClickSet and Close are to do; they move there with the
-        // play's pause and end panels.
-        void Close()
-        {
-            SoundControl.Instance?.PlayClick();
-            setting.SceneObject.SetActive(false);
-            if (playArea is not null) playArea.Enabled = true;
-        }
-        setting = SettingPanel.Build(canvas, Close);
-        settingsButton.Clicked += () =>
-        {
-            SoundControl.Instance?.PlayClick();
-            setting.SceneObject.SetActive(true);
-            if (playArea is not null) playArea.Enabled = false;
-        };
+        ArgumentNullException.ThrowIfNull(control);
+        var pauseButton = control.stop ?? throw new InvalidOperationException("the play controller has no pause button to press on a lost focus");
+        var setting = SettingPanel.Build(canvas, control.Close);
+        control.Setting = setting.SceneObject;
         canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>().PauseButton = pauseButton;
         return setting;
     }

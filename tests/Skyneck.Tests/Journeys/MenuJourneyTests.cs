@@ -67,8 +67,14 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Equal(_game.Play.Gem, earned);
         Assert.True(earned >= SongPrice, "coins earned in the play: " + earned);
 
-        // The end panel's song button is not built yet; leaving the play for the song menu is what it will do.
-        _game.LoadScene(MenuScenes.SongMenu);
+        // Out of the play the way a player leaves it: wait out the speed notice, pause, go home, then songs.
+        _game.Host.RunSeconds(GameControl.SpeedTipSeconds + 0.2f);
+        _game.Press(_game.Play.stop!);
+        _game.Press(_game.Play.GoHome!);
+        Assert.Equal(GamePlayScene.Name, _game.Scene);
+        _game.Host.Step();
+        _game.Press(_game.Play.btSong!);
+        Assert.Equal(MenuScenes.SongMenu, _game.Scene);
         _game.Host.RunSeconds(0.6f); // a first start lists the songs half a second after making their records
         var menu = _game.Menu;
         Assert.Equal(earned.ToString(System.Globalization.CultureInfo.InvariantCulture), menu.txtCoint!.Value);
@@ -100,8 +106,9 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Equal(_songs[3].nameSong, _game.Play.txtSongTile!.Value);
         Assert.Equal(_songs[3].ListTime.Select(n => n._idTime), _game.Play.ListInforClick.Select(n => n._idTime));
 
-        // Back out to the animal menu (the home screen's skin button is not bound yet), gold by advert, buy, select.
-        _game.LoadScene(MenuScenes.AnimalMenu);
+        // From the home screen to the animal menu; gold by advert, buy, select.
+        _game.Press(_game.Play.btSkin!);
+        Assert.Equal(MenuScenes.AnimalMenu, _game.Scene);
         menu = _game.Menu;
         _game.Press(menu.GlodADBtn!);
         Assert.True(menu.PanelADS!.ActiveSelf);

@@ -123,6 +123,14 @@ public sealed class ContactTests : IDisposable
         var hit = c.SceneObject.Children.Single(o => o.Name == "HitEffect");
         Assert.Equal(new Vector2(1f, 98.5f), hit.Position);
         Assert.True(c.Ball!.SceneObject.ActiveSelf);
+        // A life lost with lives left stops the play; holding after the guard time resumes it.
+        Assert.False(c.isPlay);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        _play.Host.RunSeconds(GameControl.StopGuardSeconds + 0.05f);
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.Step();
+        _play.Host.Release();
+        Assert.True(c.isPlay);
 
         Touch(Lay(PoolType.Barrier));
         Assert.Equal(0, c.Life);

@@ -102,6 +102,8 @@ public sealed class NoteSchedulingTests : IDisposable
     {
         _play.Open(PlayFixture.Chart(times));
         var c = _play.Control;
+        // Blocks that pass the animal would stop the play before the last note is laid.
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
         c.StartPlayDemo();
         // The first note is due in the first frame of the pass whatever its time.
         _play.Host.Step();

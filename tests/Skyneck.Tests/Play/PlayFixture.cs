@@ -65,5 +65,30 @@ internal sealed class PlayFixture : IDisposable
 
     public MPool Pool(PoolType type) => PoolControl.Instance!.getPool(type)!;
 
+    /// <summary>Clicks the middle of <paramref name="button"/> where it shows, as a player would.</summary>
+    public void Click(Button button)
+    {
+        var r = button.GetComponent<RectArea>()!.ViewRect;
+        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+    }
+
+    /// <summary>Waits out the guard of a stop, then holds on the play area for a frame and lets go.</summary>
+    public void ResumeByHolding()
+    {
+        Host.RunSeconds(GameControl.StopGuardSeconds + 0.05f);
+        Host.Press(ViewAt(0f));
+        Host.Step();
+        Host.Release();
+    }
+
+    /// <summary>Stores the per-song results list the menu would have written.</summary>
+    public void StoreLevels(params InforLevel[] levels)
+    {
+        Store.SetString(KeySave.inforLevel, JsonHelper.ToJson(levels));
+        Store.Save();
+    }
+
+    public InforLevel[] StoredLevels() => JsonHelper.FromJson<InforLevel>(Store.GetString(KeySave.inforLevel, ""))!;
+
     public void Dispose() => Host.Dispose();
 }

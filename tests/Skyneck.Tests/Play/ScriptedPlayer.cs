@@ -51,6 +51,8 @@ internal sealed class ScriptedPlayer(HeadlessHost host)
         float x = c.Ball!.SceneObject.Position.X;
         if (NextAhead(c, c.Ball.SceneObject.Position.Y) is { } next)
             x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+        // A barrier still level with the animal is not crossed sideways: it waits until the barrier is below.
+        if (BarrierInTheWay(c, c.Ball.SceneObject.Position, x)) x = c.Ball.SceneObject.Position.X;
         host.MoveTo(PlayFixture.ViewAt(host.Engine, x));
         NoteLaid(c);
     }
@@ -66,6 +68,15 @@ internal sealed class ScriptedPlayer(HeadlessHost host)
             group.Add(new LaidObject(o.Tag, o.Position, o.GetComponent<PoinControl>()?.NeckSR?.Sprite));
         }
         if (group is not null) Laid.Add(group);
+    }
+
+    private static bool BarrierInTheWay(GameControl c, Vector2 animal, float toX)
+    {
+        float lo = MathF.Min(animal.X, toX) - 1.2f, hi = MathF.Max(animal.X, toX) + 1.2f;
+        foreach (var o in c.ParentBreak!.Children)
+            if (o.ActiveInScene && o.Tag == "Barrier" && MathF.Abs(o.Position.Y - animal.Y) < 1.2f && o.Position.X > lo && o.Position.X < hi)
+                return MathF.Abs(o.Position.X - animal.X) >= 1.2f;
+        return false;
     }
 
     // The lowest object ahead of the animal that it can still touch.

@@ -1,0 +1,73 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+// The continue offer after the last life, paid for by a rewarded advert.
+public sealed partial class GameControl
+{
+    /// <summary>The continue offer.</summary>
+    public SceneObject? _resume;
+    /// <summary>Watches the advert that pays for continuing.</summary>
+    public Button? yes;
+    /// <summary>Declines the offer and ends the play.</summary>
+    public Button? no;
+    /// <summary>The ads component on the persistent object.</summary>
+    public AdsManager? adsManager;
+
+    /// <summary>Shows the continue offer after the last life.</summary>
+    public void Show_resumePanel()
+    {
+        Aud?.Stop();
+        isPlay = false;
+        if (_cam is not null) _cam.isPlay = false;
+        if (Ball is not null) Ball.isPlay = false;
+        Show(_resume, true);
+    }
+
+    /// <summary>Asks for the rewarded advert; the offer stays until it was watched or declined.</summary>
+    public void ClickYes()
+    {
+        if (adsManager is not { IsAlive: true } ads)
+        {
+            Log.Error("No ads component to show the continue advert");
+            return;
+        }
+        ads.ShowAd(ContinueAfterAdvert, AdsManager.ActiveVideos);
+    }
+
+    /// <summary>Declines the offer: the play ends with the passes completed so far.</summary>
+    public void ClickNo()
+    {
+        Show(_resume, false);
+        EndGame();
+    }
+
+    /// <summary>The advert's reward: clears the note blocks, gives 3 lives and resumes the song one note before the cursor.</summary>
+    public void ContinueAfterAdvert()
+    {
+        // An answer that comes after the play ended (the player declined meanwhile) grants nothing.
+        if (_resume is not { ActiveSelf: true }) return;
+        PoolControl.Instance?.DeAllSpawn(PoolType.Break);
+        SoundControl.Instance?.PlayClick();
+        if (ListInforClick.Count > 0)
+        {
+            Show(Ball?.SceneObject, true);
+            isPlay = true;
+            if (_cam is not null) _cam.isPlay = true;
+            if (Ball is not null) Ball.isPlay = true;
+            ResumeSongBeforeCursor();
+        }
+        Life = 3;
+        CheckLife();
+        Show(_resume, false);
+    }
+
+    /// <summary>Plays the song from the note before the cursor, less the song's delay, so the next blocks meet it in time.</summary>
+    private void ResumeSongBeforeCursor()
+    {
+        if (Aud is null || _inforMusic is null || ListInforClick.Count == 0) return;
+        int k = tempID > 0 ? tempID - 1 : 0;
+        Aud.Position = Math.Max(0f, ListInforClick[k]._idTime - _inforMusic.timeDelay);
+        Aud.Play();
+    }
+}

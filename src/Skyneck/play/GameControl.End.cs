@@ -1,0 +1,106 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+// The end of a play, its saved result, and the buttons that leave the play scene.
+public sealed partial class GameControl
+{
+    /// <summary>The play scene, which is also the home screen.</summary>
+    public const string PlayScene = "GamePlay";
+    /// <summary>The song menu's scene.</summary>
+    public const string SongMenuScene = "Menus";
+    /// <summary>The animal menu's scene.</summary>
+    public const string AnimalMenuScene = "Menu";
+
+    /// <summary>Score over note count on the end panel.</summary>
+    public Text? txtScore;
+    /// <summary>Plays the same song again.</summary>
+    public Button? btAgain;
+    /// <summary>Back to the home screen, from the end panel.</summary>
+    public Button? btBackHome;
+    /// <summary>Back to the home screen, from a stopped play.</summary>
+    public Button? GoHome;
+    /// <summary>The saved record of the song played, once <see cref="CheckHighScore"/> found it.</summary>
+    public InforLevel? _inforLevel;
+
+    /// <summary>Ends the play: shows the score and the stars of the passes completed, and saves a better result.</summary>
+    public void EndGame()
+    {
+        // The animal is hidden at the end, and with it the effects that pay its last catches.
+        Ball?.PayPendingCatches();
+        if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
+        Show(ParentBreak, false);
+        Show(PanelEndGame, true);
+        Show(stop?.SceneObject, false);
+        CheckHighScore(Score, NowLv);
+        Show(star1, NowLv is >= 1 and <= 3);
+        Show(star2, NowLv is >= 2 and <= 3);
+        Show(star3, NowLv == 3);
+    }
+
+    /// <summary>
+    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
+    /// strictly better. Nothing is saved without a stored list or without a record for the song; a stored list
+    /// that cannot be read is left as it is.
+    /// </summary>
+    private void CheckHighScore(int _Score, int _Star)
+    {
+        var store = Engine.Preferences;
+        if (!store.HasKey(KeySave.inforLevel)) return;
+        string text = store.GetString(KeySave.inforLevel, "");
+        InforLevel?[]? records;
+        try
+        {
+            records = JsonHelper.FromJson<InforLevel>(text);
+        }
+        catch (JsonRecordException e)
+        {
+            Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
+            return;
+        }
+        int index = store.GetInt(KeySave.LevelPlay, 0);
+        Log.Info(text + "|" + index);
+        if (records is null || index < 0 || index >= records.Length || records[index] is not { } record) return;
+        _inforLevel = record;
+        if (record.BestScore < _Score)
+        {
+            record.BestScore = _Score;
+            record.MaxScore = MaxScore;
+        }
+        if (record.Star < _Star) record.Star = _Star;
+        store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
+        store.Save();
+    }
+
+    private void ClickAgain() => LeaveTo(PlayScene);
+
+    // The home screen is the play scene itself.
+    private void ClickBackHome() => LeaveTo(PlayScene);
+
+    private void ClickSong() => LeaveTo(SongMenuScene);
+
+    private void ClickSkin() => LeaveTo(AnimalMenuScene);
+
+    /// <summary>Every way out of the play: speed back to 1 first, so the next scene and the next play start at 1.</summary>
+    private void LeaveTo(string scene)
+    {
+        if (Aud is not null) Aud.Pitch = 1f;
+        Time.Scale = 1f;
+        SoundControl.Instance?.PlayClick();
+        Engine.Scenes.Load(scene);
+    }
+
+    /// <summary>Binds the controller's buttons to their handlers; once, at set-up.</summary>
+    private void BindButtons()
+    {
+        if (btAgain is not null) btAgain.Clicked += ClickAgain;
+        if (btBackHome is not null) btBackHome.Clicked += ClickBackHome;
+        if (btSong is not null) btSong.Clicked += ClickSong;
+        if (btSkin is not null) btSkin.Clicked += ClickSkin;
+        if (yes is not null) yes.Clicked += ClickYes;
+        if (no is not null) no.Clicked += ClickNo;
+        if (stop is not null) stop.Clicked += ClickStop;
+        if (GoHome is not null) GoHome.Clicked += ClickBackHome;
+        if (UserBtn is not null) UserBtn.Clicked += ClickSet;
+    }
+}

@@ -1,0 +1,134 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The play scene's panels over the in-play display: the speed notice, the stopped prompt with its home button,
+/// the continue offer, and the end panel with score and stars. All start hidden.
+/// </summary>
+internal sealed class PlayPanels
+{
+    /// <summary>The prompt of a stopped play.</summary>
+    public const string HoldToContinue = "按住屏幕继续游戏";
+
+    /// <summary>Above the play screen's canvas, below the advert overlay.</summary>
+    public const int CanvasOrder = 10;
+
+    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
+    private static readonly Color Go = Color.FromBytes(80, 190, 110);
+    private static readonly Color Quiet = Color.FromBytes(150, 150, 170);
+    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
+    private static readonly Color EmptyStar = new(0.25f, 0.22f, 0.3f, 0.35f);
+
+    private PlayPanels() { }
+
+    public SceneObject SpeedTip { get; private set; } = null!;
+    public Text SpeedTipText { get; private set; } = null!;
+    public Button ContinueGame { get; private set; } = null!;
+    public Button GoHome { get; private set; } = null!;
+    public SceneObject Resume { get; private set; } = null!;
+    public Button Yes { get; private set; } = null!;
+    public Button No { get; private set; } = null!;
+    public SceneObject EndPanel { get; private set; } = null!;
+    public Text Score { get; private set; } = null!;
+    public SceneObject[] Stars { get; } = new SceneObject[3];
+    public Button Again { get; private set; } = null!;
+    public Button BackHome { get; private set; } = null!;
+
+    public static PlayPanels Build(Engine engine)
+    {
+        var p = new PlayPanels();
+        var root = engine.CreateObject("PanelCanvas");
+        root.AddComponent<Canvas>().SortOrder = CanvasOrder;
+        p.BuildSpeedTip(engine, root);
+        p.BuildStopPrompt(engine, root);
+        p.BuildResume(engine, root);
+        p.BuildEndPanel(engine, root);
+        return p;
+    }
+
+    private void BuildSpeedTip(Engine engine, SceneObject root)
+    {
+        // Only shows: presses go on to the play area beneath.
+        var plate = SceneUi.Picture(engine, root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
+        SpeedTipText = SceneUi.Label(engine, plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90));
+        SpeedTip = plate.SceneObject;
+        SpeedTip.SetActive(false);
+    }
+
+    private void BuildStopPrompt(Engine engine, SceneObject root)
+    {
+        var box = SceneUi.Box(engine, root, "ContinueGame", 90, 1000, 900, 200);
+        // A plate, so the white prompt reads over the light sky.
+        SceneUi.Picture(engine, box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
+        SceneUi.Label(engine, box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White);
+        // The prompt asks for a hold on the play area, so it must not take that press itself.
+        ContinueGame = box.AddComponent<Button>();
+        ContinueGame.RaycastTarget = false;
+        GoHome = SceneUi.Button(engine, box, "GoHome", "返回首页", 270, -190, 360, 130, Quiet, 56);
+        box.SetActive(false);
+    }
+
+    private void BuildResume(Engine engine, SceneObject root)
+    {
+        var shield = Shield(engine, root, "_resume");
+        var card = Card(engine, shield, 130, 640, 820, 640);
+        SceneUi.Label(engine, card, "Title", "生命用完了", 0, 480, 820, 120, 84, Ink);
+        var body = SceneUi.Label(engine, card, "Text", "观看一段视频，恢复3条生命继续游戏", 60, 260, 700, 200, 56, Ink);
+        body.HorizontalOverflow = HorizontalOverflow.Wrap;
+        Yes = SceneUi.Button(engine, card, "yes", "观看视频", 60, 70, 340, 140, Go, 60);
+        No = SceneUi.Button(engine, card, "no", "放弃", 420, 70, 340, 140, Quiet, 60);
+        Resume = shield;
+        shield.SetActive(false);
+    }
+
+    private void BuildEndPanel(Engine engine, SceneObject root)
+    {
+        var shield = Shield(engine, root, "PanelEndGame");
+        var card = Card(engine, shield, 110, 520, 860, 900);
+        SceneUi.Label(engine, card, "Title", "游戏结束", 0, 760, 860, 120, 88, Ink);
+        for (int i = 0; i < 3; i++)
+        {
+            float x = 115 + i * 220;
+            SceneUi.Picture(engine, card, "Slot" + (i + 1), MenuArt.Star, x, 520, 190, 190, EmptyStar);
+            Stars[i] = SceneUi.Picture(engine, card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190).SceneObject;
+        }
+        SceneUi.Label(engine, card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink);
+        Score = SceneUi.Label(engine, card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange);
+        Again = SceneUi.Button(engine, card, "btAgain", "再来一次", 60, 70, 360, 140, Go, 60);
+        BackHome = SceneUi.Button(engine, card, "btBackHome", "返回首页", 440, 70, 360, 140, Quiet, 60);
+        EndPanel = shield;
+        shield.SetActive(false);
+    }
+
+    /// <summary>A full-screen shade that takes every press, so nothing beneath is reached while it shows.</summary>
+    private static SceneObject Shield(Engine engine, SceneObject root, string name)
+    {
+        var shade = SceneUi.Picture(engine, root, name, null, 0, 0, 1080, 1920, Shade);
+        shade.RaycastTarget = true;
+        return shade.SceneObject;
+    }
+
+    private static SceneObject Card(Engine engine, SceneObject parent, float x, float y, float w, float h) =>
+        SceneUi.Picture(engine, parent, "Card", MenuArt.Card(w, h, 48), x, y, w, h, Color.White).SceneObject;
+
+    /// <summary>Hands the panels to the controller; the controller binds its own buttons.</summary>
+    public void Wire(GameControl control)
+    {
+        control.SpeedTip = SpeedTip;
+        control.SpeedTipText = SpeedTipText;
+        control.ContinueGame = ContinueGame;
+        control.GoHome = GoHome;
+        control._resume = Resume;
+        control.yes = Yes;
+        control.no = No;
+        control.PanelEndGame = EndPanel;
+        control.txtScore = Score;
+        control.star1 = Stars[0];
+        control.star2 = Stars[1];
+        control.star3 = Stars[2];
+        control.btAgain = Again;
+        control.btBackHome = BackHome;
+    }
+}

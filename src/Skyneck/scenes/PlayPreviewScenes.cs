@@ -1,0 +1,77 @@
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// The play scene brought straight to one of its panels, so that it can be looked at (and captured with
+/// --screenshot) without playing up to it: the speed notice, the stopped prompt, the continue offer with its advert showing, and
+/// the end panel of a finished play. Each drives the controller through its own steps a second into a play.
+/// </summary>
+public static class PlayPreviewScenes
+{
+    /// <summary>The speed notice after the first pass.</summary>
+    public const string SpeedTip = "GamePlaySpeedTip";
+
+    /// <summary>A play stopped by its pause button, with the hold prompt.</summary>
+    public const string Stopped = "GamePlayStopped";
+
+    /// <summary>The continue offer after the last life, with the rewarded advert asked for.</summary>
+    public const string Resume = "GamePlayResume";
+
+    /// <summary>The end panel of a play that completed all three passes.</summary>
+    public const string End = "GamePlayEnd";
+
+    /// <summary>Registers the preview scenes.</summary>
+    public static void Register(Engine engine, GameSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        engine.Scenes.Register(SpeedTip, e => Build(e, settings, c =>
+        {
+            c.isPlay = false;
+            c.SpeedUp();
+        }));
+        engine.Scenes.Register(Stopped, e => Build(e, settings, c => c.ClickStop()));
+        engine.Scenes.Register(Resume, e => Build(e, settings, c =>
+        {
+            c.Life = 1;
+            c.OneHit(c.Ball?.SceneObject.Position ?? default);
+            c.yes?.Click();
+        }));
+        engine.Scenes.Register(End, e => Build(e, settings, c =>
+        {
+            c.NowLv = 3;
+            c.EndGame();
+        }));
+    }
+
+    private static void Build(Engine engine, GameSettings settings, Action<GameControl> bringTo)
+    {
+        GamePlayScene.Build(engine, settings);
+        var control = engine.Objects.FindAll<GameControl>().FirstOrDefault() ?? throw new InvalidOperationException("the play scene has no controller");
+        var driver = control.SceneObject.AddComponent<PreviewDriver>();
+        driver.BringTo = bringTo;
+    }
+
+    /// <summary>Starts the play in its first frame and brings it to the panel a second of game time later.</summary>
+    private sealed class PreviewDriver : Component
+    {
+        public Action<GameControl>? BringTo;
+        private float _played = -1f;
+
+        protected override void OnFrame()
+        {
+            var control = GetComponent<GameControl>();
+            if (control is null || BringTo is null) return;
+            if (_played < 0f)
+            {
+                control.StartPlayDemo();
+                _played = 0f;
+                return;
+            }
+            _played += Time.Delta;
+            if (_played < 1f) return;
+            BringTo(control);
+            Enabled = false;
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class PauseTests : IDisposable
+{
+    private readonly PlayFixture _play = new();
+
+    public PauseTests() => _play.Open(PlayFixture.Chart(2f, 3f, 4f, 40f));
+
+    public void Dispose() => _play.Dispose();
+
+    /// <summary>Starts the play and runs it until three notes are laid (the cursor on the fourth); no block is missed.</summary>
+    private GameControl PlayToFourthNote()
+    {
+        var c = _play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        c.StartPlayDemo();
+        while (c.tempID < 3) _play.Host.Step();
+        _play.Host.RunSeconds(1f);
+        Assert.True(c.Aud!.IsPlaying);
+        return c;
+    }
+
+    [Fact]
+    public void The_pause_button_stops_song_and_climb_and_a_hold_resumes_only_after_half_a_second_at_the_note_before_the_cursor()
+    {
+        var c = PlayToFourthNote();
+
+        // Timeline: pause at 0; hold from 0.1 s; still stopped at 0.45 s; resumed in the first held frame after 0.5 s.
+        _play.Click(c.stop!);
+        float clock = c._Time;
+        float song = c.Aud!.Position;
+        float cameraY = c.MainCamera!.Position.Y;
+        Assert.False(c.stop!.SceneObject.ActiveSelf);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        Assert.True(c.IsStop);
+        Assert.False(c.isPlay || c._cam!.isPlay || c.Ball!.isPlay);
+        Assert.False(c.Aud.IsPlaying);
+        _play.Host.RunSeconds(0.1f);
+        _play.Host.Press(_play.ViewAt(1f));
+        double pausedAt = _play.Engine.Time.TimeExact - 0.1 - 1.0 / 60;
+        while (_play.Engine.Time.TimeExact - pausedAt < 0.45) _play.Host.Step();
+        Assert.True(c.ContinueGame.SceneObject.ActiveSelf);
+        Assert.Equal(cameraY, c.MainCamera.Position.Y);
+        Assert.Equal(song, c.Aud.Position, 4);
+        Assert.Equal(clock, c._Time);
+
+        while (c.ContinueGame.SceneObject.ActiveSelf && _play.Engine.Time.TimeExact - pausedAt < 1) _play.Host.Step();
+        Assert.InRange(_play.Engine.Time.TimeExact - pausedAt, 0.5, 0.5 + 2.0 / 60);
+        Assert.True(c.isPlay && c._cam!.isPlay && c.Ball!.isPlay);
+        Assert.True(c.stop.SceneObject.ActiveSelf);
+        Assert.True(c.Aud.IsPlaying);
+        // Note 2 (4 s) is the one before the cursor.
+        Assert.Equal(4f - KeySave.SongDelay, c.Aud.Position, 4);
+        // The clock goes on from where it stopped (the resuming frame has run its step).
+        Assert.InRange(c._Time, clock, clock + 1.5f / 60);
+        Assert.Contains("继续游戏--------------------------------------", _play.Host.LogSink.At(LogLevel.Info));
+        _play.Host.Release();
+    }
+
+    [Fact]
+    public void A_press_on_a_stopped_play_does_not_start_the_song_over()
+    {
+        var c = PlayToFourthNote();
+        _play.Click(c.stop!);
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.Release();
+        _play.Host.RunSeconds(KeySave.SongDelay + 0.5f);
+        Assert.False(c.isPlay);
+        Assert.False(c.Aud!.IsPlaying);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_pause_button_does_nothing_while_no_pass_runs()
+    {
+        var c = _play.Control;
+        c.StartPlayDemo();
+        _play.Host.Step();
+        c.isPlay = false;
+        c.SpeedUp();
+        c.ClickStop();
+        Assert.False(c.IsStop);
+        Assert.False(c.ContinueGame!.SceneObject.ActiveSelf);
+        Assert.True(c.stop!.SceneObject.ActiveInScene);
+    }
+
+    [Fact]
+    public void While_the_settings_panel_is_open_pressing_and_holding_on_the_play_area_does_nothing()
+    {
+        var c = _play.Control;
+        _play.Click(c.UserBtn!);
+        Assert.True(c.Setting!.ActiveSelf);
+        Assert.False(c.GetComponent<BoxArea>()!.Enabled);
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.Run(30);
+        _play.Host.Release();
+        Assert.False(c.isPlay);
+
+        _play.Click(c.Setting.GetComponent<Setting>()!.BackBtn!);
+        Assert.False(c.Setting.ActiveSelf);
+        Assert.True(c.GetComponent<BoxArea>()!.Enabled);
+        _play.Host.Press(_play.ViewAt(0f));
+        Assert.True(c.isPlay);
+    }
+
+    [Fact]
+    public void A_lost_window_focus_pauses_a_running_play_as_the_pause_button_does()
+    {
+        var c = PlayToFourthNote();
+        _play.Host.Input.Focused = false;
+        _play.Host.Step();
+        Assert.True(c.IsStop);
+        Assert.False(c.isPlay);
+        Assert.False(c.Aud!.IsPlaying);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        Assert.False(c.stop!.SceneObject.ActiveSelf);
+        _play.Host.Input.Focused = true;
+        _play.ResumeByHolding();
+        Assert.True(c.isPlay);
+    }
+}
