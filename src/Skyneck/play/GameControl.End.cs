@@ -90,6 +90,11 @@ public sealed partial class GameControl
         Engine.Scenes.Load(scene);
     }
 
+    /// <inheritdoc />
+    // The speed belongs to the play: whatever takes the play away (a scene opened by name, a preview, the end
+    // of the run) leaves normal speed behind, not only the buttons above.
+    protected override void OnDestroyed() => Time.Scale = 1f;
+
     /// <summary>Binds the controller's buttons to their handlers; once, at set-up.</summary>
     private void BindButtons()
     {

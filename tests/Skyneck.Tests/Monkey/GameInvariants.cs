@@ -166,10 +166,11 @@ internal sealed class GameInvariants
         return null;
     }
 
+    // The play scene is any scene with a play controller: its preview scenes are the play scene too.
     private string? TimeScale()
     {
-        string scene = _engine.Scenes.ActiveScene;
         float scale = _engine.Time.Scale;
-        return scene != GamePlayScene.Name && scale != 1f ? "the time scale is " + scale + " in scene " + scene : null;
+        if (scale == 1f || GameControl.Instance is { } play && play.Engine == _engine) return null;
+        return "the time scale is " + scale + " in scene " + _engine.Scenes.ActiveScene + ", which has no play";
     }
 }

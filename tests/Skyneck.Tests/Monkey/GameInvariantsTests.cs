@@ -72,7 +72,7 @@ public sealed class GameInvariantsTests : IDisposable
     }
 
     [Fact]
-    public void A_time_scale_other_than_1_outside_the_play_scene_is_reported()
+    public void A_time_scale_other_than_1_in_a_scene_without_a_play_is_reported()
     {
         _host.Engine.Scenes.Register("Menus", _ => { });
         _host.Engine.Scenes.OpenNow("Menus");
