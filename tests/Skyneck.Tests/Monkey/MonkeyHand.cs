@@ -150,10 +150,18 @@ internal sealed class MonkeyHand(HeadlessHost host, int seed)
         return what + " " + frames + " frames";
     }
 
+    private readonly Queue<string> _sceneRound = new();
+
+    // Scenes are opened in rounds of every registered scene in a random order, so each gets its share.
     private string OpenScene()
     {
-        var names = Engine.Scenes.Names;
-        string name = names[_random.Next(names.Count)];
+        if (_sceneRound.Count == 0)
+        {
+            var names = Engine.Scenes.Names.ToArray();
+            _random.Shuffle(names);
+            foreach (var n in names) _sceneRound.Enqueue(n);
+        }
+        string name = _sceneRound.Dequeue();
         Openings[name] = Openings.GetValueOrDefault(name) + 1;
         Engine.Scenes.Load(name);
         host.Step();
