@@ -67,7 +67,9 @@ public sealed partial class GameControl
             record.BestScore = _Score;
             record.MaxScore = MaxScore;
         }
-        if (record.Star < _Star) record.Star = _Star;
+        // A record holds 0 to 3 stars; a play ended twice (a preview brought to its end while its pass ran on) counts no higher.
+        int stars = Math.Clamp(_Star, 0, 3);
+        if (record.Star < stars) record.Star = stars;
         store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
         store.Save();
     }
