@@ -15,12 +15,12 @@ public static class LoadingScene
         camera.Background = StartupUi.Paper;
         StartupServices.Create(engine);
 
-        var root = StartupUi.Canvas(engine, "Canvas");
-        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        var root = Ui.Canvas(engine, "Canvas");
+        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
         StartupScreens.Title(root);
 
-        var sliderObject = StartupUi.Box(root, "ProSlider", 140, 420, 800, 56);
+        var sliderObject = Ui.Box(root, "ProSlider", 140, 420, 800, 56);
         sliderObject.AddComponent<Image>().Color = StartupUi.Paper;
         var slider = sliderObject.AddComponent<Slider>();
         // The bar shows progress; the player cannot drag it.
@@ -31,7 +31,7 @@ public static class LoadingScene
         fill.AddComponent<RectArea>().Stretch();
         fill.AddComponent<Image>().Color = StartupUi.Accent;
         slider.FillRect = fill.GetComponent<RectArea>();
-        var label = StartupUi.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var label = Ui.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
 
         var controller = engine.CreateObject("StartControl", root);
         var start = controller.AddComponent<StartControl>();
