@@ -81,8 +81,7 @@ public static class ConsentScene
     /// <summary>A full-canvas layer that shields what lies behind it.</summary>
     private static SceneObject Overlay(SceneObject root, string name)
     {
-        var panel = root.Engine.CreateObject(name, root);
-        panel.AddComponent<RectArea>().Stretch();
+        var panel = Ui.Stretched(root, name);
         Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         return panel;
     }

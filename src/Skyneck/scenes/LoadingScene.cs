@@ -20,16 +20,13 @@ public static class LoadingScene
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
         StartupScreens.Title(root);
 
-        var sliderObject = Ui.Box(root, "ProSlider", 140, 420, 800, 56);
-        sliderObject.AddComponent<Image>().Color = StartupUi.Paper;
+        var sliderObject = Ui.Panel(root, "ProSlider", 140, 420, 800, 56, StartupUi.Paper).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();
         // The bar shows progress; the player cannot drag it.
         slider.RaycastTarget = false;
         slider.MaxValue = 100;
         slider.WholeNumbers = true;
-        var fill = engine.CreateObject("Fill", sliderObject);
-        fill.AddComponent<RectArea>().Stretch();
-        fill.AddComponent<Image>().Color = StartupUi.Accent;
+        var fill = Ui.Cover(sliderObject, "Fill", StartupUi.Accent, takesPointer: false);
         slider.FillRect = fill.GetComponent<RectArea>();
         var label = Ui.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
 

@@ -19,8 +19,7 @@ public static class SettingPanel
     public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var panel = parent.Engine.CreateObject(ObjectName, parent);
-        panel.AddComponent<RectArea>().Stretch();
+        var panel = Ui.Stretched(parent, ObjectName);
         Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         var card = StartupUi.Card(panel, "Card", 960, 1700, StartupUi.Paper).SceneObject;
 
@@ -28,12 +27,9 @@ public static class SettingPanel
         var music = StartupUi.Switch(card, "Music", "音乐", 80, 1420, 800);
         var sound = StartupUi.Switch(card, "Sound", "音效", 80, 1290, 800);
 
-        var selector = Ui.Box(card, "Agreements", 80, 1130, 800, 120);
-        selector.AddComponent<Image>().Color = StartupUi.Quiet;
-        var userMark = Ui.Box(selector, "UserIcon", 0, 0, 400, 120).AddComponent<Image>();
-        userMark.Color = StartupUi.Accent;
-        var privacyMark = Ui.Box(selector, "PrivacyIcon", 400, 0, 400, 120).AddComponent<Image>();
-        privacyMark.Color = StartupUi.Accent;
+        var selector = Ui.Panel(card, "Agreements", 80, 1130, 800, 120, StartupUi.Quiet).SceneObject;
+        var userMark = Ui.Panel(selector, "UserIcon", 0, 0, 400, 120, StartupUi.Accent);
+        var privacyMark = Ui.Panel(selector, "PrivacyIcon", 400, 0, 400, 120, StartupUi.Accent);
         Ui.Label(selector, "User", AgreementTexts.UserTitle, 0, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
         Ui.Label(selector, "Privacy", AgreementTexts.PrivacyTitle, 400, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
         var toggle = selector.AddComponent<Toggle>();
