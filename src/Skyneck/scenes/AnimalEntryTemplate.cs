@@ -14,7 +14,7 @@ internal static class AnimalEntryTemplate
     {
         var root = engine.CreateObject(Name);
         root.AddComponent<RectArea>().SizeDelta = Size;
-        var chosen = MenuUi.Fill(engine, "Chosen", root);
+        var chosen = Ui.Stretched(root, "Chosen");
         var chosenImage = MenuUi.AddCard(chosen, Size, Color.FromBytes(255, 214, 140), 50);
         var card = MenuUi.AddCard(root, Size, MenuUi.Card, 50);
         var toggle = root.AddComponent<Toggle>();
@@ -22,20 +22,20 @@ internal static class AnimalEntryTemplate
         toggle.Checkmark = chosenImage;
         var item = root.AddComponent<ItemAnimal>();
 
-        var name = MenuUi.Box(engine, "Name", root, new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 90));
-        item.txtName = MenuUi.AddText(name, "", 64, MenuUi.Ink);
-        var body = MenuUi.Box(engine, "Body", root, new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(340, 300));
-        item.Body = MenuUi.AddImage(body, Color.White, null);
+        var name = Ui.Anchored(root, "Name", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 90));
+        item.txtName = Ui.AddText(name, "", 64, MenuUi.Ink);
+        var body = Ui.Anchored(root, "Body", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(340, 300));
+        item.Body = Ui.AddImage(body, Color.White, null);
         item.Body.PreserveAspect = true;
-        var head = MenuUi.Box(engine, "Head", root, new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(220, 220));
-        item.Head = MenuUi.AddImage(head, Color.White, null);
+        var head = Ui.Anchored(root, "Head", new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(220, 220));
+        item.Head = Ui.AddImage(head, Color.White, null);
         item.Head.PreserveAspect = true;
 
-        var price = MenuUi.Box(engine, "Price", root, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(230, 80));
-        item.txtCoint = MenuUi.CoinAmount(engine, price, 70, 56, MenuUi.Ink);
+        var price = Ui.Anchored(root, "Price", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(230, 80));
+        item.txtCoint = MenuUi.CoinAmount(price, 70, 56, MenuUi.Ink);
         item.PriceMark = price;
-        var owned = MenuUi.Box(engine, "Owned", root, new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(400, 80));
-        item.OwnedMark = MenuUi.AddText(owned, "", 52, MenuUi.Go);
+        var owned = Ui.Anchored(root, "Owned", new Vector2(0.5f, 0), new Vector2(0, 50), new Vector2(400, 80));
+        item.OwnedMark = Ui.AddText(owned, "", 52, MenuUi.Go);
 
         // The row's select/buy button does the work; the entry's own buttons are kept off view.
         item.btUnLock = HiddenButton(engine, root, "btUnLock");
@@ -45,7 +45,7 @@ internal static class AnimalEntryTemplate
 
     private static Button HiddenButton(Engine engine, SceneObject root, string name)
     {
-        var o = MenuUi.Box(engine, name, root, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 80));
+        var o = Ui.Anchored(root, name, new Vector2(0.5f, 0), Vector2.Zero, new Vector2(200, 80));
         var button = o.AddComponent<Button>();
         o.SetActive(false);
         return button;

@@ -15,7 +15,7 @@ internal static class AnimalMenuScene
         scrollArea.Stretch();
         scrollArea.SizeDelta = new Vector2(0, -(360 + 340));
         scrollArea.AnchoredPosition = new Vector2(0, (340 - 360) / 2f);
-        MenuUi.AddImage(scroll, new Color(1, 1, 1, 0.2f));
+        Ui.AddImage(scroll, new Color(1, 1, 1, 0.2f));
         var view = scroll.AddComponent<ScrollView>();
         view.Horizontal = true;
         view.Vertical = false;
@@ -38,7 +38,7 @@ internal static class AnimalMenuScene
         menu.ParentItemAnimal = content;
         menu.ItemAnimalSR = view;
 
-        var select = MenuUi.TextButton(engine, "SelectZoonBtn", menu.BtnGroup!.SceneObject, new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.AnimalSelectCaption, MenuUi.Accent, 60);
+        var select = MenuUi.TextButton(menu.BtnGroup!.SceneObject, "SelectZoonBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.AnimalSelectCaption, MenuUi.Accent, 60);
         menu.SelectZoonBtn = select.Button;
         menu.SelectZoonText = select.Caption;
         MenuScenes.BuildOverlays(engine, root, menu);

@@ -11,22 +11,22 @@ internal static class AuthoringPanels
     public static void Build(Engine engine, SceneObject canvas, CheckMusic tool)
     {
         var song = tool._inforMusic;
-        var top = ToolUi.Fill(engine, canvas, "Top panel", 0, TopPanelY, 1080, 1920 - TopPanelY, ToolUi.Panel, shields: true).SceneObject;
-        ToolUi.Label(engine, top, "Song", song.nameSong + " — " + song.nameAuthor + "  [" + LevelName(song.typeLevelPlay) + "]", 30, 230, 1020, 80, 50, ToolUi.Ink);
-        ToolUi.Label(engine, top, "Asset", "资源 Asset: " + song.name, 30, 170, 700, 56, 34, ToolUi.Dim);
-        tool.txtChart = ToolUi.Label(engine, top, "Chart in use", "", 30, 112, 700, 56, 34, ToolUi.Dim);
-        ToolUi.Label(engine, top, "Hint", "空格或点击轨道记录音符 · Space or tap the track adds a note · 滚轮浏览 wheel scrolls", 30, 14, 1020, 90, 30, ToolUi.Dim, TextAlignment.UpperLeft);
-        ToolUi.Label(engine, top, "Clock caption", "时间 Time", 730, 170, 320, 56, 34, ToolUi.Dim, TextAlignment.MiddleRight);
-        tool.txtTime = ToolUi.Label(engine, top, "Clock", "0", 700, 100, 350, 76, 66, ToolUi.Ink, TextAlignment.MiddleRight);
+        var top = Ui.Panel(canvas, "Top panel", 0, TopPanelY, 1080, 1920 - TopPanelY, ToolUi.Panel, takesPointer: true).SceneObject;
+        Ui.Label(top, "Song", song.nameSong + " — " + song.nameAuthor + "  [" + LevelName(song.typeLevelPlay) + "]", 30, 230, 1020, 80, 50, ToolUi.Ink, TextAlignment.MiddleLeft);
+        Ui.Label(top, "Asset", "资源 Asset: " + song.name, 30, 170, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
+        tool.txtChart = Ui.Label(top, "Chart in use", "", 30, 112, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
+        Ui.Label(top, "Hint", "空格或点击轨道记录音符 · Space or tap the track adds a note · 滚轮浏览 wheel scrolls", 30, 14, 1020, 90, 30, ToolUi.Dim, TextAlignment.UpperLeft);
+        Ui.Label(top, "Clock caption", "时间 Time", 730, 170, 320, 56, 34, ToolUi.Dim, TextAlignment.MiddleRight);
+        tool.txtTime = Ui.Label(top, "Clock", "0", 700, 100, 350, 76, 66, ToolUi.Ink, TextAlignment.MiddleRight);
 
-        var bottom = ToolUi.Fill(engine, canvas, "Bottom panel", 0, 0, 1080, BottomPanelHeight, ToolUi.Panel, shields: true).SceneObject;
-        tool.btRecoding = ToolUi.TextButton(engine, bottom, "Record", "录制 Record", 30, 460, 240, 110);
-        tool.btStop = ToolUi.TextButton(engine, bottom, "Stop", "停止 Stop", 290, 460, 240, 110);
-        tool.btPlayDemo = ToolUi.TextButton(engine, bottom, "Preview", "预览 Preview", 550, 460, 240, 110, 40);
-        tool.btClearCache = ToolUi.TextButton(engine, bottom, "Clear", "清空 Clear", 810, 460, 240, 110);
-        tool.btSave = ToolUi.TextButton(engine, bottom, "Save", "保存 Save", 30, 330, 240, 110);
-        tool.btSmoot = ToolUi.TextButton(engine, bottom, "Smooth", "平滑 Smooth", 290, 330, 240, 110, 40);
-        ToolUi.Label(engine, bottom, "Smooth hint", "平滑起点到终点之间的音符 evens out the notes between", 550, 330, 500, 110, 30, ToolUi.Dim);
+        var bottom = Ui.Panel(canvas, "Bottom panel", 0, 0, 1080, BottomPanelHeight, ToolUi.Panel, takesPointer: true).SceneObject;
+        tool.btRecoding = Ui.Button(bottom, "Record", "录制 Record", 30, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btStop = Ui.Button(bottom, "Stop", "停止 Stop", 290, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btPlayDemo = Ui.Button(bottom, "Preview", "预览 Preview", 550, 460, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btClearCache = Ui.Button(bottom, "Clear", "清空 Clear", 810, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btSave = Ui.Button(bottom, "Save", "保存 Save", 30, 330, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btSmoot = Ui.Button(bottom, "Smooth", "平滑 Smooth", 290, 330, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
+        Ui.Label(bottom, "Smooth hint", "平滑起点到终点之间的音符 evens out the notes between", 550, 330, 500, 110, 30, ToolUi.Dim, TextAlignment.MiddleLeft);
 
         var start = Field(engine, bottom, "Start", "起点 start", 30, 200);
         var end = Field(engine, bottom, "End", "终点 end", 550, 200);
@@ -35,19 +35,19 @@ internal static class AuthoringPanels
         start.ValueChanged += v => tool.startID = v;
         end.ValueChanged += v => tool.endId = v;
 
-        tool.txtStatus = ToolUi.Label(engine, bottom, "Status", "", 30, 16, 1020, 160, 32, ToolUi.Ink, TextAlignment.UpperLeft);
+        tool.txtStatus = Ui.Label(bottom, "Status", "", 30, 16, 1020, 160, 32, ToolUi.Ink, TextAlignment.UpperLeft);
     }
 
     private static NumberField Field(Engine engine, SceneObject parent, string name, string caption, float x, float y)
     {
-        ToolUi.Label(engine, parent, name + " caption", caption, x, y, 170, 100, 34, ToolUi.Ink);
-        var minus = ToolUi.TextButton(engine, parent, name + " minus", "−", x + 170, y, 80, 100, 56);
-        var frame = ToolUi.Fill(engine, parent, name + " field", x + 260, y, 150, 100, Color.Gray, shields: true);
-        var plus = ToolUi.TextButton(engine, parent, name + " plus", "+", x + 420, y, 80, 100, 56);
+        Ui.Label(parent, name + " caption", caption, x, y, 170, 100, 34, ToolUi.Ink, TextAlignment.MiddleLeft);
+        var minus = Ui.Button(parent, name + " minus", "−", x + 170, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
+        var frame = Ui.Panel(parent, name + " field", x + 260, y, 150, 100, Color.Gray, takesPointer: true);
+        var plus = Ui.Button(parent, name + " plus", "+", x + 420, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
         var field = frame.SceneObject.AddComponent<NumberField>();
         field.imFrame = frame;
         field.btField = frame.SceneObject.AddComponent<Button>();
-        field.txtValue = ToolUi.Label(engine, frame.SceneObject, "Value", "0", 0, 0, 150, 100, 48, ToolUi.Ink, TextAlignment.MiddleCenter);
+        field.txtValue = Ui.Label(frame.SceneObject, "Value", "0", 0, 0, 150, 100, 48, ToolUi.Ink, TextAlignment.MiddleCenter);
         minus.Clicked += () => field.Step(-1);
         plus.Clicked += () => field.Step(1);
         return field;

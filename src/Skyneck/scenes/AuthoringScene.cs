@@ -122,7 +122,7 @@ public static class AuthoringScene
             var mark = engine.CreateObject("Second " + s.ToString(CultureInfo.InvariantCulture), ruler);
             mark.Position = new Vector2(0f, CheckMusic.NoteHeight(s));
             AuthoringTemplates.Bar(engine, mark, new Vector2(s == 0 ? 9.6f : 1.2f, 0.08f), s == 0 ? Color.FromBytes(200, 200, 230) : railColor, 1).SceneObject.LocalPosition = new Vector2(s == 0 ? 0f : KeySave.minX - 0.6f, 0f);
-            var text = ToolUi.Label(engine, labels, "Second label", s.ToString(CultureInfo.InvariantCulture) + "s", 0, 0, 120, 44, 28, ToolUi.Dim, TextAlignment.MiddleRight);
+            var text = Ui.Label(labels, "Second label", s.ToString(CultureInfo.InvariantCulture) + "s", 0, 0, 120, 44, 28, ToolUi.Dim, TextAlignment.MiddleRight);
             text.GetComponent<RectArea>()!.Pivot = new Vector2(1f, 0.5f);
             var follow = mark.AddComponent<WorldLabel>();
             follow.Label = text.GetComponent<RectArea>();

@@ -13,11 +13,11 @@ internal static class AuthoringSongList
         engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(16, 20, 34);
         var canvas = engine.CreateObject("Song list canvas");
         canvas.AddComponent<Canvas>();
-        ToolUi.Label(engine, canvas, "Title", "选择歌曲 Choose a song to chart", 40, 1760, 1000, 110, 60, ToolUi.Ink);
-        var note = ToolUi.Label(engine, canvas, "Problem", problem.Length > 0 ? problem : "谱面工具 Chart tool · --song NAME opens one directly", 40, 1660, 1000, 90, 34, problem.Length > 0 ? Color.FromBytes(255, 120, 120) : ToolUi.Dim);
+        Ui.Label(canvas, "Title", "选择歌曲 Choose a song to chart", 40, 1760, 1000, 110, 60, ToolUi.Ink, TextAlignment.MiddleLeft);
+        var note = Ui.Label(canvas, "Problem", problem.Length > 0 ? problem : "谱面工具 Chart tool · --song NAME opens one directly", 40, 1660, 1000, 90, 34, problem.Length > 0 ? Color.FromBytes(255, 120, 120) : ToolUi.Dim, TextAlignment.MiddleLeft);
         note.Alignment = TextAlignment.MiddleLeft;
 
-        var viewport = ToolUi.Fill(engine, canvas, "Songs", 40, 60, 1000, 1580, ToolUi.Panel, shields: true).SceneObject;
+        var viewport = Ui.Panel(canvas, "Songs", 40, 60, 1000, 1580, ToolUi.Panel, takesPointer: true).SceneObject;
         var scroll = viewport.AddComponent<ScrollView>();
         var content = engine.CreateObject("Content", viewport).AddComponent<RectArea>();
         content.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
@@ -28,12 +28,12 @@ internal static class AuthoringSongList
         for (int i = 0; i < catalogue.Count; i++)
         {
             var song = catalogue[i];
-            var entry = ToolUi.TextButton(engine, content.SceneObject, "Song " + song.name, "", 20, top - (i + 1) * EntryHeight, 960, EntryHeight - 16);
+            var entry = Ui.Button(content.SceneObject, "Song " + song.name, "", 20, top - (i + 1) * EntryHeight, 960, EntryHeight - 16, 44, ToolUi.Ink, ToolUi.ButtonColor);
             var caption = entry.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
             caption.Value = song.nameSong + "  [" + AuthoringPanels.LevelName(song.typeLevelPlay) + "]";
             caption.Alignment = TextAlignment.UpperLeft;
             caption.GetComponent<RectArea>()!.AnchoredPosition = new Vector2(30, -14);
-            ToolUi.Label(engine, entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255));
+            Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255), TextAlignment.MiddleLeft);
             string name = song.name;
             entry.Clicked += () =>
             {

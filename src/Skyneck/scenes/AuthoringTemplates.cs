@@ -109,7 +109,7 @@ internal static class AuthoringTemplates
 
     private static Text NameLabel(Engine engine, SceneObject labels, string name, float size)
     {
-        var text = ToolUi.Label(engine, labels, name, "", 0, 0, 360, 60, size, Color.FromBytes(30, 20, 10), TextAlignment.MiddleCenter);
+        var text = Ui.Label(labels, name, "", 0, 0, 360, 60, size, Color.FromBytes(30, 20, 10), TextAlignment.MiddleCenter);
         text.GetComponent<RectArea>()!.Pivot = new Vector2(0.5f, 0.5f);
         text.HorizontalOverflow = HorizontalOverflow.Overflow;
         return text;

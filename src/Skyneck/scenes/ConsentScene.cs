@@ -29,8 +29,8 @@ public static class ConsentScene
         camera.Background = StartupUi.Paper;
         StartupServices.Create(engine);
 
-        var root = StartupUi.Canvas(engine, "Canvas");
-        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        var root = Ui.Canvas(engine, "Canvas");
+        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
         StartupScreens.Title(root);
 
@@ -46,12 +46,12 @@ public static class ConsentScene
     {
         var panel = Overlay(root, "PrivacyTipPanel");
         var card = StartupUi.Card(panel, "Card", 920, 1000, StartupUi.Paper, up: -260).SceneObject;
-        StartupUi.Label(card, "Title", "用户协议与隐私协议", 0, 860, 920, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
-        StartupUi.Label(card, "Text", PromptText, 70, 400, 780, 440, 42, StartupUi.Ink, TextAlignment.UpperLeft).LineSpacing = 1.2f;
-        c.UserAgreementBut = StartupUi.Button(card, "UserAgreementBut", "《用户协议》", 80, 270, 370, 100, StartupUi.Paper, StartupUi.Link, 48);
-        c.PrivacyBtn = StartupUi.Button(card, "PrivacyBtn", "《隐私协议》", 470, 270, 370, 100, StartupUi.Paper, StartupUi.Link, 48);
-        c.NoBtn = StartupUi.Button(card, "NoBtn", "不同意", 80, 70, 360, 130, StartupUi.Quiet, StartupUi.Ink);
-        c.YesBtn = StartupUi.Button(card, "YesBtn", "同意", 480, 70, 360, 130, StartupUi.Accent, Color.White);
+        Ui.Label(card, "Title", "用户协议与隐私协议", 0, 860, 920, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(card, "Text", PromptText, 70, 400, 780, 440, 42, StartupUi.Ink, TextAlignment.UpperLeft).LineSpacing = 1.2f;
+        c.UserAgreementBut = Ui.Button(card, "UserAgreementBut", "《用户协议》", 80, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
+        c.PrivacyBtn = Ui.Button(card, "PrivacyBtn", "《隐私协议》", 470, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
+        c.NoBtn = Ui.Button(card, "NoBtn", "不同意", 80, 70, 360, 130, 52, StartupUi.Ink, StartupUi.Quiet);
+        c.YesBtn = Ui.Button(card, "YesBtn", "同意", 480, 70, 360, 130, 52, Color.White, StartupUi.Accent);
         c.PrivacyTipPanel = panel;
         // The controller decides at start whether the prompt shows.
         panel.SetActive(false);
@@ -61,9 +61,9 @@ public static class ConsentScene
     {
         var panel = Overlay(root, "PrivacyPanel");
         var card = StartupUi.Card(panel, "Card", 960, 1720, StartupUi.Paper).SceneObject;
-        c.TitleText = StartupUi.Label(card, "TitleText", "", 0, 1580, 960, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
+        c.TitleText = Ui.Label(card, "TitleText", "", 0, 1580, 960, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
         (c.AgreementSR, c.AgreementText) = StartupUi.ScrollText(card, "AgreementSR", 60, 210, 840, 1350, 40);
-        c.BackBtn = StartupUi.Button(card, "BackBtn", "返回", 330, 50, 300, 130, StartupUi.Accent, Color.White);
+        c.BackBtn = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 130, 52, Color.White, StartupUi.Accent);
         c.PrivacyPanel = panel;
         panel.SetActive(false);
     }
@@ -72,8 +72,8 @@ public static class ConsentScene
     {
         var panel = Overlay(root, "TipPanel");
         var card = StartupUi.Card(panel, "Card", 800, 520, StartupUi.Paper, up: -260).SceneObject;
-        StartupUi.Label(card, "Text", RefusalTip, 70, 200, 660, 260, 48, StartupUi.Ink, TextAlignment.MiddleCenter).LineSpacing = 1.2f;
-        c.TipYesBtn = StartupUi.Button(card, "TipYesBtn", "知道了", 220, 50, 360, 130, StartupUi.Accent, Color.White);
+        Ui.Label(card, "Text", RefusalTip, 70, 200, 660, 260, 48, StartupUi.Ink, TextAlignment.MiddleCenter).LineSpacing = 1.2f;
+        c.TipYesBtn = Ui.Button(card, "TipYesBtn", "知道了", 220, 50, 360, 130, 52, Color.White, StartupUi.Accent);
         c.TipPanel = panel;
         panel.SetActive(false);
     }
@@ -81,9 +81,8 @@ public static class ConsentScene
     /// <summary>A full-canvas layer that shields what lies behind it.</summary>
     private static SceneObject Overlay(SceneObject root, string name)
     {
-        var panel = root.Engine.CreateObject(name, root);
-        panel.AddComponent<RectArea>().Stretch();
-        StartupUi.Fill(panel, "Shade", StartupUi.Shade, shields: true);
+        var panel = Ui.Stretched(root, name);
+        Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         return panel;
     }
 }

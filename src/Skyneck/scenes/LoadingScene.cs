@@ -15,23 +15,20 @@ public static class LoadingScene
         camera.Background = StartupUi.Paper;
         StartupServices.Create(engine);
 
-        var root = StartupUi.Canvas(engine, "Canvas");
-        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        var root = Ui.Canvas(engine, "Canvas");
+        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
         StartupScreens.Title(root);
 
-        var sliderObject = StartupUi.Box(root, "ProSlider", 140, 420, 800, 56);
-        sliderObject.AddComponent<Image>().Color = StartupUi.Paper;
+        var sliderObject = Ui.Panel(root, "ProSlider", 140, 420, 800, 56, StartupUi.Paper).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();
         // The bar shows progress; the player cannot drag it.
         slider.RaycastTarget = false;
         slider.MaxValue = 100;
         slider.WholeNumbers = true;
-        var fill = engine.CreateObject("Fill", sliderObject);
-        fill.AddComponent<RectArea>().Stretch();
-        fill.AddComponent<Image>().Color = StartupUi.Accent;
+        var fill = Ui.Cover(sliderObject, "Fill", StartupUi.Accent, takesPointer: false);
         slider.FillRect = fill.GetComponent<RectArea>();
-        var label = StartupUi.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var label = Ui.Label(root, "Percent", "", 140, 500, 800, 80, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
 
         var controller = engine.CreateObject("StartControl", root);
         var start = controller.AddComponent<StartControl>();

@@ -36,16 +36,16 @@ public static class MenuScenes
         menu.ListM = GameContent.Songs(engine);
         menu._inforAnimal = GameContent.Animals(engine);
 
-        var background = MenuUi.Fill(engine, "BG", root);
-        MenuUi.AddImage(background, Color.White);
+        var background = Ui.Stretched(root, "BG");
+        Ui.AddImage(background, Color.White);
         menu.BG = background.AddComponent<UIGradient>();
         menu.BG.gradient = StartingSky(engine, menu._inforAnimal);
 
         BuildTopBar(engine, root, menu);
-        var heading = MenuUi.Box(engine, "Title", root, new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1000, 90));
-        MenuUi.AddText(heading, title, 72, MenuUi.Ink);
-        var songTitle = MenuUi.Box(engine, "SongTitle", root, new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(1000, 50));
-        menu.txtSongTile = MenuUi.AddText(songTitle, "", 40, MenuUi.Ink);
+        var heading = Ui.Anchored(root, "Title", new Vector2(0.5f, 1), new Vector2(0, -200), new Vector2(1000, 90));
+        Ui.AddText(heading, title, 72, MenuUi.Ink);
+        var songTitle = Ui.Anchored(root, "SongTitle", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(1000, 50));
+        menu.txtSongTile = Ui.AddText(songTitle, "", 40, MenuUi.Ink);
         BuildButtonRow(engine, root, menu);
         return (menu, root);
     }
@@ -53,23 +53,23 @@ public static class MenuScenes
     /// <summary>Builds the popup and the advert panel last, so that they lie above everything else.</summary>
     internal static void BuildOverlays(Engine engine, SceneObject root, MenuControl menu)
     {
-        var popup = MenuUi.Box(engine, "nocoin", root, new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(860, 180));
+        var popup = Ui.Anchored(root, "nocoin", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(860, 180));
         MenuUi.AddCard(popup, new Vector2(860, 180), new Color(0.15f, 0.12f, 0.2f, 0.88f), 50);
         menu.nocoin = popup;
-        menu.nocoinText = MenuUi.Label(engine, "Text", popup, "", 50, Color.White);
+        menu.nocoinText = Ui.Caption(popup, "Text", "", 50, Color.White);
         popup.SetActive(false);
 
-        var panel = MenuUi.Fill(engine, "PanelADS", root);
-        MenuUi.AddImage(panel, new Color(0, 0, 0, 0.55f), takesPointer: true);
+        var panel = Ui.Stretched(root, "PanelADS");
+        Ui.AddImage(panel, new Color(0, 0, 0, 0.55f), takesPointer: true);
         var size = new Vector2(880, 640);
-        var dialog = MenuUi.Box(engine, "Dialog", panel, new Vector2(0.5f, 0.5f), Vector2.Zero, size);
+        var dialog = Ui.Anchored(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         MenuUi.AddCard(dialog, size, Color.White, 60);
-        var mark = MenuUi.Box(engine, "Video", dialog, new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(150, 150));
-        MenuUi.AddImage(mark, MenuUi.Accent, MenuArt.Video);
-        var promise = MenuUi.Box(engine, "Text", dialog, new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
-        menu.PanelADText = MenuUi.AddText(promise, "", 54, MenuUi.Ink);
-        menu.ADCloseBtn = MenuUi.TextButton(engine, "ADCloseBtn", dialog, new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button;
-        menu.ADBtn = MenuUi.TextButton(engine, "ADBtn", dialog, new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
+        var mark = Ui.Anchored(dialog, "Video", new Vector2(0.5f, 1), new Vector2(0, -50), new Vector2(150, 150));
+        Ui.AddImage(mark, MenuUi.Accent, MenuArt.Video);
+        var promise = Ui.Anchored(dialog, "Text", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
+        menu.PanelADText = Ui.AddText(promise, "", 54, MenuUi.Ink);
+        menu.ADCloseBtn = MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button;
+        menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
         menu.PanelADS = panel;
         panel.SetActive(false);
     }
@@ -77,16 +77,16 @@ public static class MenuScenes
     private static void BuildTopBar(Engine engine, SceneObject root, MenuControl menu)
     {
         var coinSize = new Vector2(380, 110);
-        var coins = MenuUi.Box(engine, "Coins", root, new Vector2(0, 1), new Vector2(40, -50), coinSize);
+        var coins = Ui.Anchored(root, "Coins", new Vector2(0, 1), new Vector2(40, -50), coinSize);
         MenuUi.AddCard(coins, coinSize, new Color(0.15f, 0.12f, 0.2f, 0.55f), 55);
-        var amount = MenuUi.Fill(engine, "Amount", coins, 15);
-        menu.txtCoint = MenuUi.CoinAmount(engine, amount, 80, 56, Color.White);
+        var amount = Ui.Stretched(coins, "Amount", 15);
+        menu.txtCoint = MenuUi.CoinAmount(amount, 80, 56, Color.White);
 
-        var gold = MenuUi.TextButton(engine, "GlodADBtn", root, new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), "免费金币", MenuUi.Accent, 48);
+        var gold = MenuUi.TextButton(root, "GlodADBtn", new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), "免费金币", MenuUi.Accent, 48);
         var captionArea = gold.Caption.SceneObject.GetComponent<RectArea>()!;
         captionArea.AnchoredPosition = new Vector2(40, 0);
-        var video = MenuUi.Box(engine, "Video", gold.Button.SceneObject, new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(70, 70));
-        MenuUi.AddImage(video, Color.White, MenuArt.Video);
+        var video = Ui.Anchored(gold.Button.SceneObject, "Video", new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(70, 70));
+        Ui.AddImage(video, Color.White, MenuArt.Video);
         menu.GlodADBtn = gold.Button;
         var pulse = gold.Button.SceneObject.AddComponent<AnimationController>();
         pulse.Graph = new AnimationGraph()
@@ -97,16 +97,16 @@ public static class MenuScenes
 
     private static void BuildButtonRow(Engine engine, SceneObject root, MenuControl menu)
     {
-        var price = MenuUi.Box(engine, "GoldText", root, new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 80));
-        menu.GoldText = MenuUi.CoinAmount(engine, price, 70, 60, MenuUi.Ink);
+        var price = Ui.Anchored(root, "GoldText", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 80));
+        menu.GoldText = MenuUi.CoinAmount(price, 70, 60, MenuUi.Ink);
         price.SetActive(false);
 
-        var row = MenuUi.Box(engine, "BtnGroup", root, new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1000, 150));
+        var row = Ui.Anchored(root, "BtnGroup", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1000, 150));
         var layout = row.AddComponent<HorizontalLayoutGroup>();
         layout.Spacing = 50;
         layout.ChildAlignment = TextAlignment.MiddleCenter;
         menu.BtnGroup = layout;
-        var back = MenuUi.TextButton(engine, "BackBtn", row, new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), "返回", MenuUi.Quiet);
+        var back = MenuUi.TextButton(row, "BackBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), "返回", MenuUi.Quiet);
         menu.BackBtn = back.Button;
         back.Button.SceneObject.SetActive(false);
     }

@@ -51,22 +51,22 @@ internal sealed class PlayPanels
     private void BuildSpeedTip(Engine engine, SceneObject root)
     {
         // Only shows: presses go on to the play area beneath.
-        var plate = SceneUi.Picture(engine, root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = SceneUi.Label(engine, plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90));
+        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
+        SpeedTipText = Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow);
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
 
     private void BuildStopPrompt(Engine engine, SceneObject root)
     {
-        var box = SceneUi.Box(engine, root, "ContinueGame", 90, 1000, 900, 200);
+        var box = Ui.Box(root, "ContinueGame", 90, 1000, 900, 200);
         // A plate, so the white prompt reads over the light sky.
-        SceneUi.Picture(engine, box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
-        SceneUi.Label(engine, box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White);
+        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
+        Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow);
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
-        GoHome = SceneUi.Button(engine, box, "GoHome", "返回首页", 270, -190, 360, 130, Quiet, 56);
+        GoHome = Ui.Button(box, "GoHome", "返回首页", 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         box.SetActive(false);
     }
 
@@ -74,11 +74,11 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "_resume");
         var card = Card(engine, shield, 130, 640, 820, 640);
-        SceneUi.Label(engine, card, "Title", "生命用完了", 0, 480, 820, 120, 84, Ink);
-        var body = SceneUi.Label(engine, card, "Text", "观看一段视频，恢复3条生命继续游戏", 60, 260, 700, 200, 56, Ink);
+        Ui.Label(card, "Title", "生命用完了", 0, 480, 820, 120, 84, Ink, overflow: HorizontalOverflow.Overflow);
+        var body = Ui.Label(card, "Text", "观看一段视频，恢复3条生命继续游戏", 60, 260, 700, 200, 56, Ink, overflow: HorizontalOverflow.Overflow);
         body.HorizontalOverflow = HorizontalOverflow.Wrap;
-        Yes = SceneUi.Button(engine, card, "yes", "观看视频", 60, 70, 340, 140, Go, 60);
-        No = SceneUi.Button(engine, card, "no", "放弃", 420, 70, 340, 140, Quiet, 60);
+        Yes = Ui.Button(card, "yes", "观看视频", 60, 70, 340, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
+        No = Ui.Button(card, "no", "放弃", 420, 70, 340, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         Resume = shield;
         shield.SetActive(false);
     }
@@ -87,17 +87,17 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "PanelEndGame");
         var card = Card(engine, shield, 110, 520, 860, 900);
-        SceneUi.Label(engine, card, "Title", "游戏结束", 0, 760, 860, 120, 88, Ink);
+        Ui.Label(card, "Title", "游戏结束", 0, 760, 860, 120, 88, Ink, overflow: HorizontalOverflow.Overflow);
         for (int i = 0; i < 3; i++)
         {
             float x = 115 + i * 220;
-            SceneUi.Picture(engine, card, "Slot" + (i + 1), MenuArt.Star, x, 520, 190, 190, EmptyStar);
-            Stars[i] = SceneUi.Picture(engine, card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190).SceneObject;
+            Ui.Picture(card, "Slot" + (i + 1), MenuArt.Star, x, 520, 190, 190, EmptyStar);
+            Stars[i] = Ui.Picture(card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190).SceneObject;
         }
-        SceneUi.Label(engine, card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink);
-        Score = SceneUi.Label(engine, card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange);
-        Again = SceneUi.Button(engine, card, "btAgain", "再来一次", 60, 70, 360, 140, Go, 60);
-        BackHome = SceneUi.Button(engine, card, "btBackHome", "返回首页", 440, 70, 360, 140, Quiet, 60);
+        Ui.Label(card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink, overflow: HorizontalOverflow.Overflow);
+        Score = Ui.Label(card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange, overflow: HorizontalOverflow.Overflow);
+        Again = Ui.Button(card, "btAgain", "再来一次", 60, 70, 360, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
+        BackHome = Ui.Button(card, "btBackHome", "返回首页", 440, 70, 360, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         EndPanel = shield;
         shield.SetActive(false);
     }
@@ -105,13 +105,13 @@ internal sealed class PlayPanels
     /// <summary>A full-screen shade that takes every press, so nothing beneath is reached while it shows.</summary>
     private static SceneObject Shield(Engine engine, SceneObject root, string name)
     {
-        var shade = SceneUi.Picture(engine, root, name, null, 0, 0, 1080, 1920, Shade);
+        var shade = Ui.Picture(root, name, null, 0, 0, 1080, 1920, Shade);
         shade.RaycastTarget = true;
         return shade.SceneObject;
     }
 
     private static SceneObject Card(Engine engine, SceneObject parent, float x, float y, float w, float h) =>
-        SceneUi.Picture(engine, parent, "Card", MenuArt.Card(w, h, 48), x, y, w, h, Color.White).SceneObject;
+        Ui.Picture(parent, "Card", MenuArt.Card(w, h, 48), x, y, w, h, Color.White).SceneObject;
 
     /// <summary>Hands the panels to the controller; the controller binds its own buttons.</summary>
     public void Wire(GameControl control)

@@ -57,31 +57,31 @@ internal sealed class PlayScreen
         root.AddComponent<Canvas>();
 
         // Counters stay on screen in every state.
-        SceneUi.Picture(engine, root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
-        s.Coins = SceneUi.Label(engine, root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft);
+        Ui.Picture(root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
+        s.Coins = Ui.Label(root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
         s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph;
-        s.LifeIcon = SceneUi.Picture(engine, root, "LifeImage", null, 790, 1790, 90, 90);
-        s.Lives = SceneUi.Label(engine, root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft);
+        s.LifeIcon = Ui.Picture(root, "LifeImage", null, 790, 1790, 90, 90);
+        s.Lives = Ui.Label(root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
 
-        s.Title = SceneUi.Label(engine, root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White);
+        s.Title = Ui.Label(root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White, overflow: HorizontalOverflow.Overflow);
 
-        s.Play = SceneUi.Button(engine, root, "btPlay", "开始", 340, 1120, 400, 170, Orange, 88);
-        s.Countdown = SceneUi.Label(engine, root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White);
+        s.Play = Ui.Button(root, "btPlay", "开始", 340, 1120, 400, 170, 88, Color.White, Orange, overflow: HorizontalOverflow.Overflow);
+        s.Countdown = Ui.Label(root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White, overflow: HorizontalOverflow.Overflow);
 
-        s.Hint = SceneUi.Label(engine, root, "_text", HintText, 60, 900, 960, 110, 52, Color.White).SceneObject;
-        var bubble = SceneUi.Picture(engine, root, "Bubble", PlayArt.Bubble, 380, 680, 320, 160);
-        SceneUi.Label(engine, bubble.SceneObject, "Label", BubbleText, 0, 30, 320, 130, 48, Ink);
+        s.Hint = Ui.Label(root, "_text", HintText, 60, 900, 960, 110, 52, Color.White, overflow: HorizontalOverflow.Overflow).SceneObject;
+        var bubble = Ui.Picture(root, "Bubble", PlayArt.Bubble, 380, 680, 320, 160);
+        Ui.Label(bubble.SceneObject, "Label", BubbleText, 0, 30, 320, 130, 48, Ink, overflow: HorizontalOverflow.Overflow);
         s.Bubble = bubble.SceneObject;
-        s.Hand = SceneUi.Picture(engine, root, "Hand", PlayArt.Hand, 650, 330, 110, 150).SceneObject;
+        s.Hand = Ui.Picture(root, "Hand", PlayArt.Hand, 650, 330, 110, 150).SceneObject;
 
-        s.Settings = SceneUi.Button(engine, root, "UserBtn", "设置", 60, 90, 290, 120, Plum);
-        s.Songs = SceneUi.Button(engine, root, "btSong", "歌曲", 395, 90, 290, 120, Plum);
-        s.Skins = SceneUi.Button(engine, root, "btSkin", "皮肤", 730, 90, 290, 120, Plum);
+        s.Settings = Ui.Button(root, "UserBtn", "设置", 60, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Songs = Ui.Button(root, "btSong", "歌曲", 395, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Skins = Ui.Button(root, "btSkin", "皮肤", 730, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
 
-        s.InPlay = SceneUi.Box(engine, root, "InforGame", 0, 1660, 1080, 110);
-        s.Speed = SceneUi.Label(engine, s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft);
-        s.Pause = SceneUi.Button(engine, s.InPlay, "stop", "II", 950, 5, 100, 100, new Color(0f, 0f, 0f, 0.35f), 56);
+        s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
+        s.Speed = Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
+        s.Pause = Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow);
         return s;
     }
 

@@ -33,8 +33,8 @@ public static class PreviewScenes
         var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = StartupUi.Paper;
         PersistentServices.Create(engine);
-        var root = StartupUi.Canvas(engine, "Canvas");
-        var background = StartupUi.Fill(root, "Background", Color.White, shields: false);
+        var root = Ui.Canvas(engine, "Canvas");
+        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
         SettingPanel.Build(root).SceneObject.SetActive(true);
     }

@@ -19,29 +19,25 @@ public static class SettingPanel
     public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        var panel = parent.Engine.CreateObject(ObjectName, parent);
-        panel.AddComponent<RectArea>().Stretch();
-        StartupUi.Fill(panel, "Shade", StartupUi.Shade, shields: true);
+        var panel = Ui.Stretched(parent, ObjectName);
+        Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         var card = StartupUi.Card(panel, "Card", 960, 1700, StartupUi.Paper).SceneObject;
 
-        StartupUi.Label(card, "Title", "设置", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(card, "Title", "设置", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
         var music = StartupUi.Switch(card, "Music", "音乐", 80, 1420, 800);
         var sound = StartupUi.Switch(card, "Sound", "音效", 80, 1290, 800);
 
-        var selector = StartupUi.Box(card, "Agreements", 80, 1130, 800, 120);
-        selector.AddComponent<Image>().Color = StartupUi.Quiet;
-        var userMark = StartupUi.Box(selector, "UserIcon", 0, 0, 400, 120).AddComponent<Image>();
-        userMark.Color = StartupUi.Accent;
-        var privacyMark = StartupUi.Box(selector, "PrivacyIcon", 400, 0, 400, 120).AddComponent<Image>();
-        privacyMark.Color = StartupUi.Accent;
-        StartupUi.Label(selector, "User", AgreementTexts.UserTitle, 0, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
-        StartupUi.Label(selector, "Privacy", AgreementTexts.PrivacyTitle, 400, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var selector = Ui.Panel(card, "Agreements", 80, 1130, 800, 120, StartupUi.Quiet).SceneObject;
+        var userMark = Ui.Panel(selector, "UserIcon", 0, 0, 400, 120, StartupUi.Accent);
+        var privacyMark = Ui.Panel(selector, "PrivacyIcon", 400, 0, 400, 120, StartupUi.Accent);
+        Ui.Label(selector, "User", AgreementTexts.UserTitle, 0, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(selector, "Privacy", AgreementTexts.PrivacyTitle, 400, 0, 400, 120, 50, StartupUi.Ink, TextAlignment.MiddleCenter);
         var toggle = selector.AddComponent<Toggle>();
         toggle.Checkmark = privacyMark;
 
-        var title = StartupUi.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
-        var back = StartupUi.Button(card, "BackBtn", "返回", 330, 50, 300, 120, StartupUi.Accent, Color.White);
+        var back = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent);
 
         var setting = panel.AddComponent<Setting>();
         setting.PrivacyBtn = toggle;

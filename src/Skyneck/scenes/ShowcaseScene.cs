@@ -37,40 +37,29 @@ public static class ShowcaseScene
     {
         var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = Color.Black;
-        var root = engine.CreateObject("Canvas");
-        root.AddComponent<Canvas>();
+        var root = Ui.Canvas(engine, "Canvas");
 
-        var background = engine.CreateObject("Background", root);
-        background.AddComponent<RectArea>().Stretch();
-        background.AddComponent<Image>();
+        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false).SceneObject;
         var gradient = background.AddComponent<UIGradient>();
         gradient.gradient = UIGradient.GetGradientColor(Html(BottomColor), Html(TopColor));
 
-        var title = Label(engine, root, "Title", "Skyneck 长颈鹿", 60, 1780, 960, 110, 88, Color.White, TextAlignment.MiddleCenter);
+        var title = Ui.Label(root, "Title", "Skyneck 长颈鹿", 60, 1780, 960, 110, 88, Color.White, TextAlignment.MiddleCenter);
         title.SceneObject.AddComponent<TextSpacing>().Spacing = 6f;
 
-        var panel = Box(engine, root, "Panel", TextPanel.X, TextPanel.Y, TextPanel.Z, TextPanel.W);
-        panel.AddComponent<Image>().Color = Color.White;
-        Label(engine, panel, "Greeting", Greeting, 30, TextPanel.W / 2, TextPanel.Z - 60, TextPanel.W / 2 - 20, 52, Color.FromBytes(20, 20, 30), TextAlignment.UpperLeft);
+        var panel = Ui.Panel(root, "Panel", TextPanel.X, TextPanel.Y, TextPanel.Z, TextPanel.W, Color.White).SceneObject;
+        Ui.Label(panel, "Greeting", Greeting, 30, TextPanel.W / 2, TextPanel.Z - 60, TextPanel.W / 2 - 20, 52, Color.FromBytes(20, 20, 30), TextAlignment.UpperLeft);
 
         string[] buttons = ["开始", "Play", "设置"];
         for (int i = 0; i < buttons.Length; i++)
-        {
-            var b = Box(engine, root, "Button " + buttons[i], 90 + i * 310, 1270, 280, 130);
-            b.AddComponent<Image>().Color = Color.FromBytes(255, 140, 40);
-            b.AddComponent<Button>();
-            Label(engine, b, "Label", buttons[i], 0, 0, 280, 130, 60, Color.White, TextAlignment.MiddleCenter);
-        }
+            Ui.Button(root, "Button " + buttons[i], buttons[i], 90 + i * 310, 1270, 280, 130, 60, Color.White, Color.FromBytes(255, 140, 40));
 
         var group = root.AddComponent<ToggleGroup>();
         string[] levels = ["简单", "中等", "困难"];
         for (int i = 0; i < levels.Length; i++)
         {
-            var t = Box(engine, root, "Toggle " + levels[i], 90 + i * 310, 1110, 280, 110);
-            t.AddComponent<Image>().Color = Color.FromBytes(60, 70, 90);
-            var check = Box(engine, t, "Checkmark", 10, 10, 90, 90).AddComponent<Image>();
-            check.Color = Color.FromBytes(120, 230, 120);
-            Label(engine, t, "Label", levels[i], 110, 0, 170, 110, 50, Color.White, TextAlignment.MiddleLeft);
+            var t = Ui.Panel(root, "Toggle " + levels[i], 90 + i * 310, 1110, 280, 110, Color.FromBytes(60, 70, 90)).SceneObject;
+            var check = Ui.Panel(t, "Checkmark", 10, 10, 90, 90, Color.FromBytes(120, 230, 120));
+            Ui.Label(t, "Label", levels[i], 110, 0, 170, 110, 50, Color.White, TextAlignment.MiddleLeft);
             var toggle = t.AddComponent<Toggle>();
             toggle.Checkmark = check;
             toggle.Group = group;
@@ -79,24 +68,18 @@ public static class ShowcaseScene
 
         BuildList(engine, root);
 
-        var sliderObject = Box(engine, root, "Slider", 140, 300, 800, 60);
-        sliderObject.AddComponent<Image>().Color = Color.FromBytes(230, 230, 240);
+        var sliderObject = Ui.Panel(root, "Slider", 140, 300, 800, 60, Color.FromBytes(230, 230, 240)).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();
-        var fill = engine.CreateObject("Fill", sliderObject);
-        fill.AddComponent<RectArea>().Stretch();
-        fill.AddComponent<Image>().Color = Color.FromBytes(80, 200, 120);
+        var fill = Ui.Cover(sliderObject, "Fill", Color.FromBytes(80, 200, 120), takesPointer: false);
         slider.FillRect = fill.GetComponent<RectArea>();
         slider.Value = 0.6f * slider.MaxValue;
-        var volume = Label(engine, root, "Volume", "音量 Volume", 140, 370, 800, 70, 48, Color.White, TextAlignment.MiddleLeft);
+        var volume = Ui.Label(root, "Volume", "音量 Volume", 140, 370, 800, 70, 48, Color.White, TextAlignment.MiddleLeft);
         slider.ValueChanged += v => volume.Value = "音量 Volume " + (v * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
     }
 
     private static void BuildList(Engine engine, SceneObject root)
     {
-        var viewport = Box(engine, root, "Song list", ListViewport.X, ListViewport.Y, ListViewport.Z, ListViewport.W);
-        var frame = viewport.AddComponent<Image>();
-        frame.Color = Color.FromBytes(250, 250, 250, 230);
-        frame.RaycastTarget = true;
+        var viewport = Ui.Panel(root, "Song list", ListViewport.X, ListViewport.Y, ListViewport.Z, ListViewport.W, Color.FromBytes(250, 250, 250, 230), takesPointer: true).SceneObject;
         var scroll = viewport.AddComponent<ScrollView>();
         var content = engine.CreateObject("Content", viewport).AddComponent<RectArea>();
         content.SetAnchors(new Vector2(0, 1), new Vector2(0, 1));
@@ -108,33 +91,11 @@ public static class ShowcaseScene
         for (int i = 0; i < entries; i++)
         {
             // Content is scrolled a little so entries stand across both edges of the viewport.
-            var e = Box(engine, content.SceneObject, "Entry " + i, 20, (entries - 1 - i) * entryHeight + 10, ListViewport.Z - 40, entryHeight - 20);
-            e.AddComponent<Image>().Color = EntryColor;
+            var e = Ui.Panel(content.SceneObject, "Entry " + i, 20, (entries - 1 - i) * entryHeight + 10, ListViewport.Z - 40, entryHeight - 20, EntryColor).SceneObject;
             e.AddComponent<Button>();
-            Label(engine, e, "Name", "歌曲 Song " + (i + 1).ToString(CultureInfo.InvariantCulture), 30, 0, ListViewport.Z - 100, entryHeight - 20, 50, Color.White, TextAlignment.MiddleLeft);
+            Ui.Label(e, "Name", "歌曲 Song " + (i + 1).ToString(CultureInfo.InvariantCulture), 30, 0, ListViewport.Z - 100, entryHeight - 20, 50, Color.White, TextAlignment.MiddleLeft);
         }
         scroll.VerticalNormalizedPosition = 0.5f;
-    }
-
-    private static SceneObject Box(Engine engine, SceneObject parent, string name, float x, float y, float w, float h)
-    {
-        var o = engine.CreateObject(name, parent);
-        var a = o.AddComponent<RectArea>();
-        a.SetAnchors(Vector2.Zero, Vector2.Zero);
-        a.Pivot = Vector2.Zero;
-        a.AnchoredPosition = new Vector2(x, y);
-        a.SizeDelta = new Vector2(w, h);
-        return o;
-    }
-
-    private static Text Label(Engine engine, SceneObject parent, string name, string value, float x, float y, float w, float h, float size, Color color, TextAlignment alignment)
-    {
-        var text = Box(engine, parent, name, x, y, w, h).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = size;
-        text.Color = color;
-        text.Alignment = alignment;
-        return text;
     }
 
     private static string Html(Color c)

@@ -22,7 +22,7 @@ internal static class SongEntryTemplate
         var root = engine.CreateObject(Name);
         var area = root.AddComponent<RectArea>();
         area.SizeDelta = Size;
-        var chosen = MenuUi.Fill(engine, "Chosen", root);
+        var chosen = Ui.Stretched(root, "Chosen");
         var chosenImage = MenuUi.AddCard(chosen, Size, Color.FromBytes(255, 214, 140), 40);
         var card = MenuUi.AddCard(root, Size, MenuUi.Card, 40);
         var toggle = root.AddComponent<Toggle>();
@@ -30,22 +30,22 @@ internal static class SongEntryTemplate
         toggle.Checkmark = chosenImage;
         var item = root.AddComponent<ItemLevel>();
 
-        var icon = MenuUi.Box(engine, "Icon", root, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(170, 170));
-        item.imIcon = MenuUi.AddImage(icon, Color.White, null);
+        var icon = Ui.Anchored(root, "Icon", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(170, 170));
+        item.imIcon = Ui.AddImage(icon, Color.White, null);
         item.imIcon.PreserveAspect = true;
-        var song = MenuUi.Box(engine, "Song", root, new Vector2(0, 1), new Vector2(215, -20), new Vector2(470, 70));
-        item.txtSong = MenuUi.AddText(song, "", 54, MenuUi.Ink, TextAlignment.MiddleLeft);
+        var song = Ui.Anchored(root, "Song", new Vector2(0, 1), new Vector2(215, -20), new Vector2(470, 70));
+        item.txtSong = Ui.AddText(song, "", 54, MenuUi.Ink, TextAlignment.MiddleLeft);
         item.txtSong.HorizontalOverflow = HorizontalOverflow.Overflow;
-        var author = MenuUi.Box(engine, "Author", root, new Vector2(0, 1), new Vector2(215, -88), new Vector2(470, 44));
-        item.txtAuthor = MenuUi.AddText(author, "", 36, MenuUi.Quiet, TextAlignment.MiddleLeft);
+        var author = Ui.Anchored(root, "Author", new Vector2(0, 1), new Vector2(215, -88), new Vector2(470, 44));
+        item.txtAuthor = Ui.AddText(author, "", 36, MenuUi.Quiet, TextAlignment.MiddleLeft);
         item.txtAuthor.HorizontalOverflow = HorizontalOverflow.Overflow;
 
         var badges = new SceneObject[3];
         for (int k = 0; k < 3; k++)
         {
-            var badge = MenuUi.Box(engine, ((typeLevel)k).ToString(), root, Vector2.Zero, new Vector2(215, 16), new Vector2(120, 54));
+            var badge = Ui.Anchored(root, ((typeLevel)k).ToString(), Vector2.Zero, new Vector2(215, 16), new Vector2(120, 54));
             MenuUi.AddCard(badge, new Vector2(120, 54), Badges[k].Color, 27);
-            MenuUi.Label(engine, "Text", badge, Badges[k].Text, 36, Color.White);
+            Ui.Caption(badge, "Text", Badges[k].Text, 36, Color.White);
             badges[k] = badge;
         }
         (item.Easy, item.Medium, item.Hard) = (badges[0], badges[1], badges[2]);
@@ -54,21 +54,21 @@ internal static class SongEntryTemplate
         for (int k = 0; k < 3; k++)
         {
             var offset = new Vector2(355 + k * 62, 20);
-            var slot = MenuUi.Box(engine, "StarSlot" + (k + 1), root, Vector2.Zero, offset, new Vector2(58, 58));
-            MenuUi.AddImage(slot, new Color(0.3f, 0.3f, 0.35f, 0.25f), MenuArt.Star);
-            stars[k] = MenuUi.Box(engine, "Star" + (k + 1), root, Vector2.Zero, offset, new Vector2(58, 58));
-            MenuUi.AddImage(stars[k], Color.White, MenuArt.Star);
+            var slot = Ui.Anchored(root, "StarSlot" + (k + 1), Vector2.Zero, offset, new Vector2(58, 58));
+            Ui.AddImage(slot, new Color(0.3f, 0.3f, 0.35f, 0.25f), MenuArt.Star);
+            stars[k] = Ui.Anchored(root, "Star" + (k + 1), Vector2.Zero, offset, new Vector2(58, 58));
+            Ui.AddImage(stars[k], Color.White, MenuArt.Star);
         }
         (item.Star1, item.Star2, item.Star3) = (stars[0], stars[1], stars[2]);
 
-        var price = MenuUi.Box(engine, "Price", root, new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
-        item.txtPice = MenuUi.CoinAmount(engine, price, 62, 50, MenuUi.Ink);
+        var price = Ui.Anchored(root, "Price", new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
+        item.txtPice = MenuUi.CoinAmount(price, 62, 50, MenuUi.Ink);
         item.PriceMark = price;
-        var owned = MenuUi.Box(engine, "Owned", root, new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
-        MenuUi.AddText(owned, "已拥有", 44, MenuUi.Go, TextAlignment.MiddleRight);
+        var owned = Ui.Anchored(root, "Owned", new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
+        Ui.AddText(owned, "已拥有", 44, MenuUi.Go, TextAlignment.MiddleRight);
         item.OwnedMark = owned;
 
-        var preview = MenuUi.TextButton(engine, "btPlayMusic", root, new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), "试听", Color.FromBytes(90, 150, 230), 40);
+        var preview = MenuUi.TextButton(root, "btPlayMusic", new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), "试听", Color.FromBytes(90, 150, 230), 40);
         item.btPlayMusic = preview.Button;
         preview.Button.Clicked += () => MenuControl.Instance?.PlayMusic(item.IdLevel);
         return root;

@@ -19,7 +19,7 @@ internal static class SongMenuScene
         scrollArea.Stretch();
         scrollArea.SizeDelta = new Vector2(-60, -(520 + 330));
         scrollArea.AnchoredPosition = new Vector2(0, (330 - 520) / 2f);
-        MenuUi.AddImage(scroll, new Color(1, 1, 1, 0.25f));
+        Ui.AddImage(scroll, new Color(1, 1, 1, 0.25f));
         var view = scroll.AddComponent<ScrollView>();
         view.Vertical = true;
         view.Horizontal = false;
@@ -42,7 +42,7 @@ internal static class SongMenuScene
         menu.ItemLevelSR = view;
         menu.ParentItemLeveltogglegroup = content.AddComponent<ToggleGroup>();
 
-        var select = MenuUi.TextButton(engine, "selectbt", menu.BtnGroup!.SceneObject, new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
+        var select = MenuUi.TextButton(menu.BtnGroup!.SceneObject, "selectbt", new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
         menu.selectbt = select.Button;
         menu.selectmusic = select.Caption;
         MenuScenes.BuildOverlays(engine, root, menu);
@@ -50,7 +50,7 @@ internal static class SongMenuScene
 
     private static void BuildTabs(Engine engine, SceneObject root, MenuControl menu)
     {
-        var group = MenuUi.Box(engine, "DifficultyGroup", root, new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(1020, 140));
+        var group = Ui.Anchored(root, "DifficultyGroup", new Vector2(0.5f, 1), new Vector2(0, -350), new Vector2(1020, 140));
         var row = group.AddComponent<HorizontalLayoutGroup>();
         row.Spacing = 24;
         row.ChildAlignment = TextAlignment.MiddleCenter;
@@ -58,23 +58,23 @@ internal static class SongMenuScene
         var size = new Vector2(320, 130);
         for (int k = 0; k < 3; k++)
         {
-            var tab = MenuUi.Box(engine, ((typeLevel)k).ToString(), group, new Vector2(0, 1), Vector2.Zero, size);
-            var on = MenuUi.Fill(engine, "On", tab);
+            var tab = Ui.Anchored(group, ((typeLevel)k).ToString(), new Vector2(0, 1), Vector2.Zero, size);
+            var on = Ui.Stretched(tab, "On");
             var onImage = MenuUi.AddCard(on, size, MenuUi.Accent, 40);
             var off = MenuUi.AddCard(tab, size, new Color(1, 1, 1, 0.8f), 40);
             var toggle = tab.AddComponent<Toggle>();
             toggle.TargetGraphic = off;
             toggle.Checkmark = onImage;
             toggle.Group = tabs;
-            MenuUi.Label(engine, "Text", tab, TabNames[k], 56, MenuUi.Ink);
+            Ui.Caption(tab, "Text", TabNames[k], 56, MenuUi.Ink);
 
-            var lockObject = MenuUi.Fill(engine, MenuControl.LockButtonName, tab);
+            var lockObject = Ui.Stretched(tab, MenuControl.LockButtonName);
             MenuUi.AddCard(lockObject, size, Color.FromBytes(70, 62, 92), 40);
             lockObject.AddComponent<Button>();
-            var icon = MenuUi.Box(engine, "Lock", lockObject, new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
-            MenuUi.AddImage(icon, Color.White, MenuArt.Lock);
-            var caption = MenuUi.Box(engine, "Text", lockObject, new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 110));
-            MenuUi.AddText(caption, TabNames[k] + "\n看视频解锁", 34, Color.White);
+            var icon = Ui.Anchored(lockObject, "Lock", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
+            Ui.AddImage(icon, Color.White, MenuArt.Lock);
+            var caption = Ui.Anchored(lockObject, "Text", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 110));
+            Ui.AddText(caption, TabNames[k] + "\n看视频解锁", 34, Color.White);
         }
         menu.DifficultyGroup = group;
     }

@@ -17,11 +17,9 @@ internal static class StartupScreens
         area.AnchoredPosition = new System.Numerics.Vector2(0, -100);
         area.SizeDelta = new System.Numerics.Vector2(0, 600);
         var title = area.SceneObject;
-        var head = StartupUi.Box(title, "Head", 420, 330, 240, 240).AddComponent<Image>();
-        head.Sprite = Head.Value;
-        head.PreserveAspect = true;
-        StartupUi.Label(title, "Name", "长颈天空", 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
+        Ui.Picture(title, "Head", Head.Value, 420, 330, 240, 240);
+        Ui.Label(title, "Name", "长颈天空", 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
             .SceneObject.AddComponent<TextSpacing>().Spacing = 12f;
-        StartupUi.Label(title, "Latin", GameInfo.Title, 0, 70, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(title, "Latin", GameInfo.Title, 0, 70, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
     }
 }
