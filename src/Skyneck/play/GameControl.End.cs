@@ -43,8 +43,12 @@ public sealed partial class GameControl
     /// strictly better. Nothing is saved without a stored list or without a record for the song; a stored list
     /// that cannot be read is left as it is.
     /// </summary>
+    /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>
+    public bool StoresResults = true;
+
     private void CheckHighScore(int _Score, int _Star)
     {
+        if (!StoresResults) return;
         var store = Engine.Preferences;
         if (!store.HasKey(KeySave.inforLevel)) return;
         string text = store.GetString(KeySave.inforLevel, "");

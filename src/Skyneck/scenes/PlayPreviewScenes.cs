@@ -39,6 +39,8 @@ public static class PlayPreviewScenes
         }));
         engine.Scenes.Register(End, e => Build(e, settings, c =>
         {
+            // Three passes are pretended here, so nothing of this play may reach the player's records.
+            c.StoresResults = false;
             c.NowLv = 3;
             c.EndGame();
         }));

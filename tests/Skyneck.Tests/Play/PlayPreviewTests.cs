@@ -31,4 +31,19 @@ public sealed class PlayPreviewTests : IDisposable
         };
         Assert.True(shown.ActiveInScene);
     }
+
+    [Fact]
+    public void The_end_preview_leaves_the_players_records_as_they_were()
+    {
+        _play.Open(PlayFixture.Chart(5f, 6f, 40f));
+        var records = SavedLists.LoadSongList(_play.Store, GameContent.Songs(_play.Engine).ListInforMusic, _play.Host.Engine.Log);
+        string before = _play.Store.GetString(KeySave.inforLevel);
+        Assert.Equal(JsonHelper.ToJson(records), before);
+
+        _play.Engine.Scenes.Load(PlayPreviewScenes.End);
+        _play.Host.RunSeconds(2f);
+
+        Assert.True(_play.Control.PanelEndGame!.ActiveInScene);
+        Assert.Equal(before, _play.Store.GetString(KeySave.inforLevel));
+    }
 }
