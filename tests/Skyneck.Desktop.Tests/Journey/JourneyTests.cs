@@ -6,8 +6,10 @@ namespace Skyneck.Desktop.Tests;
 
 /// <summary>
 /// A newcomer's first session in the real window, from an empty data folder, through the desktop's own input
-/// path: the consent prompt accepted, the home screen, a pass of the first song with one block let through, the song menu and a purchase,
-/// home again, the animal menu with advert coins, a purchase and a selection, home with the new animal.
+/// path: the consent prompt accepted, the home screen, a pass of the first song with one block let through and
+/// the hold that resumes it, a pause and its resume, the second pass lost and the continue offer declined, the
+/// end panel, home by its button, the song menu by the home button and a purchase, home again, the animal menu
+/// by its button with advert coins, a purchase and a selection, home with the new animal.
 /// Each step is saved as a picture (its path is in the test output) and checked as the player sees it.
 /// </summary>
 [Collection("window")]
@@ -16,7 +18,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
     [Fact]
-    public void A_newcomer_plays_a_pass_buys_a_song_and_an_animal_and_comes_home_with_it()
+    public void A_newcomer_plays_pauses_ends_buys_a_song_and_an_animal_and_comes_home_with_it()
     {
         Assert.True(GameProcess.HasDisplay, "windowed tests need a display; ./test.sh starts a virtual one");
         var data = Directory.CreateTempSubdirectory("skyneck-journey-");
@@ -28,9 +30,15 @@ public sealed class JourneyTests(ITestOutputHelper output)
             var home = Home(w, "home", coins: 0, lives: 3);
             var firstLifeIcon = LifeIconPixels(home.Picture, home.Control);
 
-            int coins = PlayOnePass(w);
+            var player = new ScriptedPlayer(w);
+            PlayOnePass(w, player);
+            int coins = LoseTheSecondPassAndDecline(w, player);
+            w.Click(GameControl.Instance!.btBackHome!);
+            w.Until(() => w.Engine.Scenes.ActiveScene == GamePlayScene.Name && GameControl.Instance is { IsAlive: true, isPlay: false }, 5f, "the home screen from the end panel");
+            w.Frames(5);
+            var again = Home(w, "home-after-end", coins, lives: 3);
 
-            var songs = SongMenu(w, coins);
+            var songs = SongMenu(w, again.Control.btSong!, coins);
             coins = BuySong(w, songs, coins);
             // The bought song, chosen, is the one the home screen now offers.
             w.Click(songs.selectbt!);
@@ -39,7 +47,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
             Assert.NotEqual(0, w.Engine.Preferences.GetInt(KeySave.LevelPlay, 0));
             Home(w, "home-with-bought-song", coins, lives: 3);
 
-            var animals = AnimalMenu(w, coins);
+            var animals = AnimalMenu(w, GameControl.Instance!.btSkin!, coins);
             coins = WatchGoldAdvert(w, animals, coins);
             int chosen = BuyAndSelectAnimal(w, animals, coins, out coins);
 
@@ -106,29 +114,44 @@ public sealed class JourneyTests(ITestOutputHelper output)
         return sum;
     }
 
-    /// <summary>The play button, then the scripted hand through the whole first pass, letting one block through on the way.</summary>
-    private static int PlayOnePass(JourneyWindow w)
+    /// <summary>
+    /// The play button, then the scripted hand through the whole first pass: one block let through, which stops
+    /// the play until a hold resumes it, and a pause by the pause button, resumed the same way.
+    /// </summary>
+    private static void PlayOnePass(JourneyWindow w, ScriptedPlayer player)
     {
         var c = GameControl.Instance!;
         w.Click(c.btPlay!);
         Assert.True(c.isPlay, "the play button did not start the play");
         Assert.False(c.btPlay!.SceneObject.ActiveInScene);
-        var player = new ScriptedPlayer(w);
 
         // Catch the first blocks, then let one through.
         w.Until(() => c.Score >= 3, 40f, "three catches", player.Aim);
         player.Miss = true;
         w.Until(() => c.Life < 3, 20f, "a block reaching the miss line", player.Aim);
         player.Miss = false;
+        player.Lift();
         var lost = w.Picture("lost-life");
-        // A block close behind the let-through one may be lost as well before the hand is back.
-        Assert.InRange(c.Life, 1, 2);
+        Assert.Equal(2, c.Life);
         Assert.Equal("x" + N(c.Life), c.txtLife!.Value);
-        Assert.True(c.isPlay, "the play goes on after a lost life");
+        Assert.False(c.isPlay, "a lost life stops the play");
         PictureChecks.NotBlank(lost, "lost-life");
         PictureChecks.TextShown(lost, c.txtLife, "lost-life", atLeast: 15);
         Assert.True(c.InforGame!.ActiveInScene, "lost-life: the in-play display is not shown");
         PictureChecks.TextShown(lost, c.SpeedText!, "lost-life", atLeast: 15);
+        PictureChecks.TextShown(lost, HoldPrompt(c), "lost-life");
+        StaysStopped(w, c, "lost-life");
+        Resume(w, c, player, "resumed-after-lost-life");
+
+        // The pause button, while the play runs.
+        w.Until(() => c.isPlay && !c.IsStop, 10f, "the play running before the pause", player.Aim);
+        w.Click(c.stop!);
+        var paused = w.Picture("paused");
+        Assert.False(c.isPlay, "the pause button did not stop the play");
+        Assert.False(c.stop!.SceneObject.ActiveInScene, "paused: the pause button is still shown");
+        PictureChecks.TextShown(paused, HoldPrompt(c), "paused");
+        StaysStopped(w, c, "paused");
+        Resume(w, c, player, "resumed-after-pause");
 
         // The rest of the song at a slower machine's pace: half the frames to draw.
         w.Delta = 1f / 30f;
@@ -150,13 +173,92 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.Equal(c.Gem, w.Engine.Preferences.GetInt(KeySave.Gem));
         PictureChecks.NotBlank(end, "pass-end");
         PictureChecks.TextShown(end, c.txtGem, "pass-end", atLeast: 15);
+    }
+
+    /// <summary>The prompt of a stopped play, as the player reads it.</summary>
+    private static Text HoldPrompt(GameControl c)
+    {
+        var prompt = c.ContinueGame!.SceneObject;
+        Assert.True(prompt.ActiveInScene, "the stopped play's prompt is not shown");
+        var label = prompt.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
+        Assert.Equal("按住屏幕继续游戏", label.Value);
+        return label;
+    }
+
+    private static Text Label(Button button) => button.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
+
+    /// <summary>With the hand lifted, well past the guard time, the stopped play's clock and song stay where they are.</summary>
+    private static void StaysStopped(JourneyWindow w, GameControl c, string step)
+    {
+        float clock = c._Time;
+        w.Frames((int)(GameControl.StopGuardSeconds * 3f / w.Delta));
+        Assert.False(c.isPlay, step + ": the play went on without a hold");
+        Assert.Equal(clock, c._Time);
+        Assert.False(c.Aud!.IsPlaying, step + ": the song plays on while stopped");
+    }
+
+    /// <summary>A hold on the play area resumes the stopped play: prompt gone, pause button back, the clock and the song running again.</summary>
+    private static void Resume(JourneyWindow w, GameControl c, ScriptedPlayer player, string step)
+    {
+        float clock = c._Time;
+        player.Hold();
+        w.Until(() => c.isPlay, 2f, step + ": the play resumed under the held press");
+        w.Until(() => c._Time > clock + 0.5f, 5f, step + ": the clock running again", player.Aim);
+        var p = w.Picture(step);
+        Assert.False(c.ContinueGame!.SceneObject.ActiveInScene, step + ": the prompt is still shown");
+        Assert.True(c.Aud!.IsPlaying, step + ": the song did not resume");
+        // The pause button is a faint plate; its mark is what shows.
+        PictureChecks.TextShown(p, Label(c.stop!), step, atLeast: 15);
+    }
+
+    /// <summary>
+    /// The second pass with the hand kept away from every block until the last life is gone, the continue
+    /// offer declined: the end panel with the score and the one star of the pass completed, shown and saved.
+    /// </summary>
+    private static int LoseTheSecondPassAndDecline(JourneyWindow w, ScriptedPlayer player)
+    {
+        var c = GameControl.Instance!;
+        w.Until(() => c.NowLv == 1 && c.isPlay, 30f, "the second pass", player.Aim);
+        player.Miss = true;
+        // Each lost life stops the play; the held hand resumes it after the guard time.
+        w.Until(() => c._resume!.ActiveInScene, 120f, "the last life lost", player.Aim);
+        player.Miss = false;
+        player.Lift();
+        var offer = w.Picture("continue-offer");
+        Assert.Equal(0, c.Life);
+        Assert.False(c.isPlay);
+        PictureChecks.PanelShown(offer, c.yes!.SceneObject.GetComponent<Image>()!, "continue-offer");
+        PictureChecks.PanelShown(offer, c.no!.SceneObject.GetComponent<Image>()!, "continue-offer");
+        Assert.Equal("放弃", Label(c.no).Value);
+        w.Click(c.no);
+
+        w.Frames(5);
+        var end = w.Picture("end-panel");
+        Assert.True(c.PanelEndGame!.ActiveInScene, "declining the offer did not show the end panel");
+        Assert.False(c._resume!.ActiveInScene, "end-panel: the offer is still shown");
+        Assert.True(c.Score > 0);
+        Assert.Equal(N(c.Score) + "/" + N(c.MaxScore), c.txtScore!.Value);
+        Assert.Equal([true, false, false], new[] { c.star1!, c.star2!, c.star3! }.Select(s => s.ActiveInScene));
+        PictureChecks.NotBlank(end, "end-panel");
+        PictureChecks.TextShown(end, c.txtScore, "end-panel");
+        // A won star shows in its colour; the two not won show only their faint slots, alike.
+        var card = c.star1!.Parent!;
+        Image Slot(int i) => card.Children.Single(o => o.Name == "Slot" + N(i)).GetComponent<Image>()!;
+        var won = c.star1.GetComponent<Image>()!;
+        Assert.True(PictureChecks.ShareDiffering(end, won, Slot(2)) > 0.15, "end-panel: the won star looks like an empty slot");
+        Assert.True(PictureChecks.ShareDiffering(end, Slot(2), Slot(3)) < 0.02, "end-panel: the two empty slots differ");
+
+        // The song results are a list the song menu makes on its first opening; a newcomer who has not opened it
+        // yet has no list for this result to go into, and none is made here.
+        Assert.False(w.Engine.Preferences.HasKey(KeySave.inforLevel), "a result list appeared before the song menu made one");
+        Assert.Equal(c.Gem, w.Engine.Preferences.GetInt(KeySave.Gem));
         return c.Gem;
     }
 
-    private static MenuControl OpenMenu(JourneyWindow w, string scene, int coins, string step)
+    /// <summary>A home screen button, then the menu it opens, its coin count as the play left it.</summary>
+    private static MenuControl OpenMenu(JourneyWindow w, Button homeButton, string scene, int coins)
     {
-        // The home screen's song and skin buttons open nothing yet; the menus are opened by name until they do.
-        w.Engine.Scenes.Load(scene);
+        w.Click(homeButton);
         w.Until(() => w.Engine.Scenes.ActiveScene == scene && MenuControl.Instance is not null, 5f, scene);
         w.Frames(45);
         var menu = MenuControl.Instance!;
@@ -164,9 +266,9 @@ public sealed class JourneyTests(ITestOutputHelper output)
         return menu;
     }
 
-    private static MenuControl SongMenu(JourneyWindow w, int coins)
+    private static MenuControl SongMenu(JourneyWindow w, Button btSong, int coins)
     {
-        var menu = OpenMenu(w, MenuScenes.SongMenu, coins, "song-menu");
+        var menu = OpenMenu(w, btSong, MenuScenes.SongMenu, coins);
         Assert.NotEmpty(menu.SongEntries);
         var p = w.Picture("song-menu");
         PictureChecks.NotBlank(p, "song-menu");
@@ -197,9 +299,9 @@ public sealed class JourneyTests(ITestOutputHelper output)
         return left;
     }
 
-    private static MenuControl AnimalMenu(JourneyWindow w, int coins)
+    private static MenuControl AnimalMenu(JourneyWindow w, Button btSkin, int coins)
     {
-        var menu = OpenMenu(w, MenuScenes.AnimalMenu, coins, "animal-menu");
+        var menu = OpenMenu(w, btSkin, MenuScenes.AnimalMenu, coins);
         Assert.NotEmpty(menu.ListItemAnimal);
         Assert.Equal(0, menu.SelectedId);
         var p = w.Picture("animal-menu");

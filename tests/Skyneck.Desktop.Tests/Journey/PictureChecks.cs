@@ -38,6 +38,21 @@ internal static class PictureChecks
         Assert.True(near / area >= share, step + ": " + panel.SceneObject.Name + " shows its colour " + colour + " on " + (near / area).ToString("P0", System.Globalization.CultureInfo.InvariantCulture) + " of its area");
     }
 
+    /// <summary>The share of pixels, compared place by place, where two widgets' rects of one size look plainly different.</summary>
+    public static double ShareDiffering(Picture p, Component a, Component b)
+    {
+        var (ax, ay, ax1, ay1) = Bounds(a);
+        var (bx, by, _, _) = Bounds(b);
+        int differing = 0, all = 0;
+        for (int y = 0; y < ay1 - ay; y++)
+            for (int x = 0; x < ax1 - ax; x++)
+            {
+                all++;
+                if (!Picture.Near(p[ax + x, ay + y], p[bx + x, by + y], 40)) differing++;
+            }
+        return differing / (double)Math.Max(1, all);
+    }
+
     /// <summary>Fails unless the text's colour covers some pixels inside its rect (glyphs were drawn there).</summary>
     public static void TextShown(Picture p, Text text, string step, int atLeast = 40)
     {
