@@ -61,18 +61,7 @@ public static class SongCatalog
     {
         string? path = ChartFiles.TryPathOf(dataFolder, entry.name, out _);
         if (path is null || !File.Exists(path)) return;
-        string problem;
-        List<InforClick>? notes = null;
-        string text = "";
-        try
-        {
-            text = File.ReadAllText(path);
-            notes = ChartText.TryRead(text, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        var notes = TryReadChart(() => File.ReadAllText(path), out string text, out string problem);
         if (notes is null)
         {
             log.Error("Recorded chart file " + path + " cannot be played, the built-in chart is used: " + problem);
@@ -85,18 +74,7 @@ public static class SongCatalog
 
     private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)
     {
-        string problem;
-        List<InforClick>? notes = null;
-        string text = "";
-        try
-        {
-            text = assets.ReadFile(file);
-            notes = ChartText.TryRead(text, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        var notes = TryReadChart(() => assets.ReadFile(file), out string text, out string problem);
         if (notes is null)
         {
             log.Error("Chart file " + file + " cannot be played, its entry has no notes: " + problem);
@@ -106,5 +84,21 @@ public static class SongCatalog
         }
         entry.txtInfor = text;
         entry.ListTime = notes;
+    }
+
+    /// <summary>The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or a file that cannot be read).</summary>
+    private static List<InforClick>? TryReadChart(Func<string> read, out string text, out string problem)
+    {
+        text = "";
+        try
+        {
+            text = read();
+            return ChartText.TryRead(text, out problem);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e.Message;
+            return null;
+        }
     }
 }
