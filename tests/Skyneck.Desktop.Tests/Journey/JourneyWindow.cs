@@ -19,6 +19,7 @@ internal sealed class JourneyWindow : IDisposable
     public const float Smooth = 1f / 60f;
 
     private readonly DesktopGame _game;
+    private readonly RaylibAudioDevice _audio;
     private readonly ITestOutputHelper _output;
     private int _pictures;
 
@@ -30,7 +31,8 @@ internal sealed class JourneyWindow : IDisposable
         Directory.CreateDirectory(Folder);
         var log = new Log();
         log.AddSink(Lines);
-        _game = new DesktopGame(dataFolder, new RaylibAudioDevice(log), log: log, adverts: new AdvertSettings { Seconds = advertSeconds });
+        _audio = new RaylibAudioDevice(log);
+        _game = new DesktopGame(dataFolder, _audio, log: log, adverts: new AdvertSettings { Seconds = advertSeconds });
         Script = _game.Backend.ScriptInput();
     }
 
@@ -102,5 +104,11 @@ internal sealed class JourneyWindow : IDisposable
         return picture;
     }
 
-    public void Dispose() => _game.Dispose();
+    public void Dispose()
+    {
+        _game.Dispose();
+        // The sound device is the process's one: left open, the journey's music would go on playing into the
+        // sink that the sound tests record.
+        _audio.Dispose();
+    }
 }
