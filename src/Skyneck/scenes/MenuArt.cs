@@ -6,21 +6,11 @@ namespace Skyneck;
 /// <summary>The menu's small pictures, drawn in code once per run: coin, star, padlock, advert mark and rounded cards.</summary>
 internal static class MenuArt
 {
-    private static readonly Lazy<Sprite> CoinSprite = new(() =>
-    {
-        var c = new PixelCanvas(64, 64);
-        c.Circle(32, 32, 30, Color.FromBytes(205, 140, 20));
-        c.Circle(32, 32, 25, Color.FromBytes(255, 205, 60));
-        c.Circle(32, 32, 17, Color.FromBytes(240, 175, 35));
-        c.RoundRect(28, 20, 36, 44, 3, Color.FromBytes(255, 230, 130));
-        return c.ToSprite("menu_coin");
-    });
-
     private static readonly Lazy<Sprite> StarSprite = new(() =>
     {
         var c = new PixelCanvas(64, 64);
-        c.Polygon(StarPoints(new Vector2(32, 34), 30, 13), Color.FromBytes(200, 120, 20));
-        c.Polygon(StarPoints(new Vector2(32, 34), 25, 11), Color.FromBytes(255, 215, 60));
+        c.Polygon(SongIcons.Star(new Vector2(32, 34), 30, 13), Color.FromBytes(200, 120, 20));
+        c.Polygon(SongIcons.Star(new Vector2(32, 34), 25, 11), Color.FromBytes(255, 215, 60));
         return c.ToSprite("menu_star");
     });
 
@@ -48,7 +38,7 @@ internal static class MenuArt
     private static readonly Dictionary<(int, int, int), Sprite> Cards = [];
 
     /// <summary>A gold coin.</summary>
-    public static Sprite Coin => CoinSprite.Value;
+    public static Sprite Coin => PlayArt.CoinIcon;
 
     /// <summary>A star mark.</summary>
     public static Sprite Star => StarSprite.Value;
@@ -72,17 +62,5 @@ internal static class MenuArt
             Cards[key] = sprite;
             return sprite;
         }
-    }
-
-    private static Vector2[] StarPoints(Vector2 centre, float outer, float inner)
-    {
-        var points = new Vector2[10];
-        for (int i = 0; i < 10; i++)
-        {
-            float angle = -MathF.PI / 2 + i * MathF.PI / 5;
-            float r = i % 2 == 0 ? outer : inner;
-            points[i] = centre + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * r;
-        }
-        return points;
     }
 }

@@ -121,7 +121,6 @@ public static class PlayArt
         return c.ToSprite("play_bubble");
     });
 
-    private static readonly Lazy<Sprite> CoinIconSprite = new(() => GoldSprite.Value);
 
     /// <summary>A gold piece: a round coin.</summary>
     public static Sprite Gold => GoldSprite.Value;
@@ -157,7 +156,7 @@ public static class PlayArt
     public static Sprite Bubble => BubbleSprite.Value;
 
     /// <summary>The coin beside the coin count.</summary>
-    public static Sprite CoinIcon => CoinIconSprite.Value;
+    public static Sprite CoinIcon => GoldSprite.Value;
 
     private static PixelCanvas Heart(int size, string name)
     {
