@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Skyneck;
 
 /// <summary>The texts that show the play's speed factor.</summary>
@@ -9,7 +7,7 @@ public static class SpeedTexts
     /// <paramref name="speed"/> to seven significant digits without trailing zeros, culture-invariant: sums of
     /// floats such as 1.2 + 0.1 read "1.3", never "1.3000001".
     /// </summary>
-    public static string Number(float speed) => speed.ToString("G7", CultureInfo.InvariantCulture);
+    public static string Number(float speed) => LogNumber.Of(speed);
 
     /// <summary>The in-play display's speed text ("速度:  x1.2").</summary>
     public static string Display(float speed) => "速度:  x" + Number(speed);

@@ -2,7 +2,7 @@ using System.Globalization;
 
 namespace Skyneck;
 
-/// <summary>Numbers as the tool's log lines and clock write them: at most seven significant digits, whatever the system's culture.</summary>
+/// <summary>Numbers as the game writes them in log lines and on screen: at most seven significant digits, whatever the system's culture.</summary>
 public static class LogNumber
 {
     /// <summary>The float's decimal text: "0.5", "1.234", "1.726667".</summary>
