@@ -35,7 +35,8 @@ start_null_sink
 log=$(mktemp)
 cleanup+=("rm -f $log")
 set +e
-dotnet test Skyneck.slnx -c Release --nologo "$@" 2>&1 | tee "$log"
+# One test project at a time: the real-time sound tests must not share the machine with the heavy game suites.
+dotnet test Skyneck.slnx -c Release --nologo -m:1 "$@" 2>&1 | tee "$log"
 status=${PIPESTATUS[0]}
 set -e
 # One closing line over every test project.

@@ -43,7 +43,7 @@ static (double Bytes, float Span) Measure(HeadlessHost host, int frames, ScrollV
     {
         host.Engine.Interface.UpdateLayout();
         var r = (list.Viewport ?? list.SceneObject.GetComponent<RectArea>()!).ViewRect;
-        centre = new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        centre = r.Centre;
         host.Input.PointerPosition = centre;
         host.Input.PointerDown = true;
         host.Run(2);

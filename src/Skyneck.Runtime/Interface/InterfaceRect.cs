@@ -55,6 +55,9 @@ public readonly record struct ViewRect(float X, float Y, float Width, float Heig
 {
     /// <summary>True when <paramref name="p"/> lies inside or on the edge.</summary>
     public bool Contains(Vector2 p) => p.X >= X && p.X <= X + Width && p.Y >= Y && p.Y <= Y + Height;
+
+    /// <summary>The middle of the rect, where a player would press it.</summary>
+    public Vector2 Centre => new(X + Width / 2, Y + Height / 2);
 }
 
 /// <summary>Scale then offset, without rotation: how object scales carry rect areas into canvas space.</summary>

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Skyneck.Desktop.Audio;
 using Skyneck.Runtime;
 using Xunit.Abstractions;
 
@@ -19,7 +18,7 @@ internal sealed class JourneyWindow : IDisposable
     public const float Smooth = 1f / 60f;
 
     private readonly DesktopGame _game;
-    private readonly RaylibAudioDevice _audio;
+
     private readonly ITestOutputHelper _output;
     private int _pictures;
 
@@ -31,8 +30,9 @@ internal sealed class JourneyWindow : IDisposable
         Directory.CreateDirectory(Folder);
         var log = new Log();
         log.AddSink(Lines);
-        _audio = new RaylibAudioDevice(log);
-        _game = new DesktopGame(dataFolder, _audio, log: log, adverts: new AdvertSettings { Seconds = advertSeconds });
+        // Silent voices: the sound device belongs to the real-device sound tests of this process, which record
+        // the sink; a second device opened and closed here left its music in their first recording.
+        _game = new DesktopGame(dataFolder, new SilentAudioDevice(), log: log, adverts: new AdvertSettings { Seconds = advertSeconds });
         Script = _game.Backend.ScriptInput();
     }
 
@@ -74,7 +74,7 @@ internal sealed class JourneyWindow : IDisposable
     public static Vector2 Centre(Component widget)
     {
         var r = widget.SceneObject.GetComponent<RectArea>()!.ViewRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        return r.Centre;
     }
 
     /// <summary>A press over the middle of <paramref name="widget"/> for two frames, then the release.</summary>
@@ -104,11 +104,5 @@ internal sealed class JourneyWindow : IDisposable
         return picture;
     }
 
-    public void Dispose()
-    {
-        _game.Dispose();
-        // The sound device is the process's one: left open, the journey's music would go on playing into the
-        // sink that the sound tests record.
-        _audio.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 }

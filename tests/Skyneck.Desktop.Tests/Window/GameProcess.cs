@@ -17,6 +17,10 @@ internal static class GameProcess
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Executable);
         foreach (var a in args) info.ArgumentList.Add(a);
+        // The pictures need no sound, and the real-device sound tests record the one null sink while these run:
+        // the game in the child plays silently instead of mixing its music into their recording.
+        info.Environment["PULSE_SERVER"] = "unix:/nonexistent/skyneck-no-sound";
+        info.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/skyneck-no-sound";
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

@@ -154,8 +154,12 @@ public class RebuildTests
         var counter = ui.Box("counter", null, 700, 0, 300, 100).AddComponent<Text>();
         ui.Host.MoveTo(UiFixture.View(300, 600));
         ui.Host.Run(5);
-        counter.Value = "12345";
-        ui.Host.Step();
+        // Warm up with the same changes as below, so one-time growth and first calls are behind us.
+        for (int i = 0; i < 20; i++)
+        {
+            counter.Value = (i % 2 == 0) ? "12345" : "54321";
+            ui.Host.Step();
+        }
 
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 0; i < 20; i++)

@@ -63,7 +63,7 @@ internal sealed class ToolFixture : IDisposable
     {
         var button = Engine.Objects.Find(name)?.GetComponent<Button>() ?? throw new InvalidOperationException("no button " + name);
         var rect = button.GetComponent<RectArea>()!.ViewRect;
-        Host.Click(new Vector2(rect.X + rect.Width / 2, rect.Y + rect.Height / 2), Frame);
+        Host.Click(rect.Centre, Frame);
     }
 
     public SceneObject[] NoteMarkers() => [.. Tool.Markers.Where(m => m.Tag == "Point")];

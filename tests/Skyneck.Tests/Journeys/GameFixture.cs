@@ -55,7 +55,7 @@ internal sealed class GameFixture : IDisposable
         Assert.True(o.ActiveInScene, o.Name + " is not on view");
         Engine.Interface.UpdateLayout();
         var r = o.GetComponent<RectArea>()!.ViewRect;
-        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Click(r.Centre);
     }
 
     public void Press(Component c) => Press(c.SceneObject);

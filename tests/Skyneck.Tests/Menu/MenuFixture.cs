@@ -73,7 +73,7 @@ internal sealed class MenuFixture : IDisposable
     {
         Engine.Interface.UpdateLayout();
         var r = o.GetComponent<RectArea>()!.ViewRect;
-        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Click(r.Centre);
     }
 
     public void Click(Component c) => Click(c.SceneObject);

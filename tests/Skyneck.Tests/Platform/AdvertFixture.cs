@@ -35,7 +35,7 @@ internal sealed class AdvertFixture : IDisposable
     public void ClickClose()
     {
         var r = Overlay!.CloseButton.GetComponent<RectArea>()!.ViewRect;
-        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Click(r.Centre);
     }
 
     /// <summary>The menu's advert button, in the bottom-left corner.</summary>

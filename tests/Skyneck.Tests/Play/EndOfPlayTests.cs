@@ -107,7 +107,7 @@ public sealed class EndOfPlayTests : IDisposable
     private static System.Numerics.Vector2 ViewCentre(Button b)
     {
         var r = b.GetComponent<RectArea>()!.ViewRect;
-        return new(r.X + r.Width / 2, r.Y + r.Height / 2);
+        return r.Centre;
     }
 
     public static TheoryData<string, string> Exits => new()

@@ -69,7 +69,7 @@ internal sealed class PlayFixture : IDisposable
     public void Click(Button button)
     {
         var r = button.GetComponent<RectArea>()!.ViewRect;
-        Host.Click(new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2));
+        Host.Click(r.Centre);
     }
 
     /// <summary>Waits out the guard of a stop, then holds on the play area for a frame and lets go.</summary>

@@ -10,7 +10,7 @@ internal static class Tap
     {
         var area = widget.SceneObject.GetComponent<RectArea>() ?? throw new InvalidOperationException(widget.SceneObject.Name + " has no rect");
         var r = area.ViewRect;
-        return new Vector2(r.X + r.Width / 2, r.Y + r.Height / 2);
+        return r.Centre;
     }
 
     public static void On(HeadlessHost host, Component widget) => host.Click(Middle(widget));
