@@ -16,7 +16,7 @@ internal static class DurableFile
     {
         var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
         Directory.CreateDirectory(folder);
-        var temporary = path + ".tmp";
+        var temporary = TemporaryFor(path);
         try
         {
             using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
@@ -38,7 +38,7 @@ internal static class DurableFile
     private static void KeepBackup(string path, string backupPath)
     {
         // The backup is swapped in by a rename as well, so that it too is never half written.
-        var temporary = backupPath + ".tmp";
+        var temporary = TemporaryFor(backupPath);
         TryDelete(temporary);
         if (!Posix.TryLink(path, temporary))
         {
@@ -48,6 +48,14 @@ internal static class DurableFile
             copy.Flush(flushToDisk: true);
         }
         File.Move(temporary, backupPath, overwrite: true);
+    }
+
+    // A folder left by someone under the temporary name would block every save: the next free name is taken.
+    private static string TemporaryFor(string path)
+    {
+        var temporary = path + ".tmp";
+        for (int n = 2; Directory.Exists(temporary); n++) temporary = path + ".tmp" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return temporary;
     }
 
     /// <summary>Flushes the entries of <paramref name="folder"/> (names, renames) to disk; does nothing where the system has no such call.</summary>
@@ -74,6 +82,7 @@ internal static class DurableFile
     private static class Posix
     {
         private const int ReadOnly = 0;
+        private const int AccessDenied = 13;
         private const int InvalidArgument = 22;
         private const int NotSupportedLinux = 95;
         private const int NotSupportedMac = 45;
@@ -95,6 +104,9 @@ internal static class DurableFile
         public static void SyncDirectory(string folder)
         {
             int descriptor = Open(NativePath(folder), ReadOnly);
+            // A folder the user may write in but not list cannot be opened to flush: the rename is done and is
+            // as safe as the system makes it, so the save has not failed.
+            if (descriptor < 0 && Marshal.GetLastPInvokeError() == AccessDenied) return;
             if (descriptor < 0) throw new IOException($"Cannot open the folder '{folder}' to flush it (error {Marshal.GetLastPInvokeError()}).");
             try
             {

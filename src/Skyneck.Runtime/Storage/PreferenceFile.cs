@@ -43,14 +43,19 @@ internal static class PreferenceFile
         writer.WriteEndObject();
     }
 
-    /// <summary>The values in <paramref name="bytes"/>, or null with <paramref name="reason"/> saying what is wrong.</summary>
-    public static Dictionary<string, PreferenceValue>? TryRead(ReadOnlyMemory<byte> bytes, out string reason)
+    /// <summary>
+    /// The values in <paramref name="bytes"/>, or null with <paramref name="reason"/> saying what is wrong. Texts
+    /// longer than <see cref="PreferenceStore.MaxTextLength"/> are left out and their keys listed in
+    /// <paramref name="dropped"/>.
+    /// </summary>
+    public static Dictionary<string, PreferenceValue>? TryRead(ReadOnlyMemory<byte> bytes, out string reason, out List<string> dropped)
     {
+        dropped = [];
         try
         {
             if (bytes.Span.StartsWith("\uFEFF"u8)) bytes = bytes[3..];
             using var document = JsonDocument.Parse(bytes, ReaderOptions);
-            return FromDocument(document.RootElement, out reason);
+            return FromDocument(document.RootElement, out reason, dropped);
         }
         catch (JsonException e)
         {
@@ -64,7 +69,7 @@ internal static class PreferenceFile
         return null;
     }
 
-    private static Dictionary<string, PreferenceValue>? FromDocument(JsonElement root, out string reason)
+    private static Dictionary<string, PreferenceValue>? FromDocument(JsonElement root, out string reason, List<string> dropped)
     {
         if (root.ValueKind != JsonValueKind.Object) return Fail($"the top level is {Describe(root)}, not an object", out reason);
         if (!root.TryGetProperty("version", out var version)) return Fail("it has no \"version\"", out reason);
@@ -87,8 +92,11 @@ internal static class PreferenceFile
         {
             if (entry.Value.ValueKind != JsonValueKind.String)
                 return Fail($"\"texts\" holds {Describe(entry.Value)} under {Quote(entry.Name)}, not a text", out reason);
-            if (!values.TryAdd(entry.Name, new PreferenceValue(entry.Value.GetString(), 0)))
+            if (values.ContainsKey(entry.Name) || dropped.Contains(entry.Name))
                 return Fail($"the key {Quote(entry.Name)} appears twice", out reason);
+            var text = entry.Value.GetString()!;
+            if (text.Length > PreferenceStore.MaxTextLength) dropped.Add(entry.Name);
+            else values.Add(entry.Name, new PreferenceValue(text, 0));
         }
         reason = "";
         return values;
@@ -105,7 +113,7 @@ internal static class PreferenceFile
     };
 
     // Reasons go into one log line: keys are shown escaped and long ones cut.
-    private static string Quote(string key) => Cut(JsonSerializer.Serialize(key, JsonEscaped));
+    internal static string Quote(string key) => Cut(JsonSerializer.Serialize(key, JsonEscaped));
 
     private static string Cut(string text) => text.Length <= 60 ? text : text[..60] + "...";
 

@@ -3,7 +3,8 @@ namespace Skyneck.Runtime;
 /// <summary>
 /// The key-value preference store: 32-bit integers and texts by key, kept in one JSON file in the data
 /// folder. Changes stay pending in memory until <see cref="Save"/>; a save replaces the file durably and
-/// keeps the previous one as a backup. Main thread only.
+/// keeps the previous one as a backup. A step that changes several values opens a <see cref="BeginChange"/>
+/// scope, so that they reach the disk together in one save. Main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -13,11 +14,18 @@ public sealed class PreferenceStore
     /// <summary>Name of the backup file: the store as it was before the last save.</summary>
     public const string BackupFileName = "preferences.backup.json";
 
+    /// <summary>Longest text a value may hold, in characters; longer ones are refused on write and dropped on read.</summary>
+    public const int MaxTextLength = 4_000_000;
+
+    /// <summary>Largest store file that is read, in bytes: every text at its longest, escaped, fits many times over.</summary>
+    public const long MaxFileBytes = 64L * 1024 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly Log _log;
     private readonly string? _saveBlockedBecause;
     private bool _pending;
-    private bool _blockReported;
+    private int _openChanges;
+    private bool _saveWanted;
 
     private PreferenceStore(string dataFolder, Log log, LoadedPreferences loaded)
     {
@@ -27,8 +35,8 @@ public sealed class PreferenceStore
         _log = log;
         _values = loaded.Values;
         _saveBlockedBecause = loaded.SaveBlockedBecause;
-        // What came from the backup is not in the store's file yet.
-        _pending = loaded.FromBackup;
+        // What came from the backup, or was dropped on reading, is not in the store's file yet.
+        _pending = loaded.FromBackup || loaded.Repaired;
     }
 
     /// <summary>Opens the store of <paramref name="dataFolder"/>: from its file, else from the backup, else empty. Never throws for a bad file: it is kept aside under a time-stamped name and reported as one error line.</summary>
@@ -56,6 +64,12 @@ public sealed class PreferenceStore
     /// <summary>Number of keys that hold a value.</summary>
     public int Count => _values.Count;
 
+    /// <summary>
+    /// Why the last save did not reach the disk; <see cref="SaveFailure.None"/> while saves succeed (and before
+    /// the first). Set by every save that fails, cleared by the next one that succeeds.
+    /// </summary>
+    public SaveFailure SaveProblem { get; private set; }
+
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds a text.</summary>
     public int GetInt(string key, int defaultValue = 0)
     {
@@ -73,10 +87,12 @@ public sealed class PreferenceStore
         return _values.TryGetValue(key, out var v) && v.Text is { } text ? text : defaultValue;
     }
 
-    /// <summary>Stores a text (any characters) under <paramref name="key"/>, replacing any value; pending until saved.</summary>
+    /// <summary>Stores a text (any characters, at most <see cref="MaxTextLength"/>) under <paramref name="key"/>, replacing any value; pending until saved.</summary>
     public void SetString(string key, string value)
     {
         ArgumentNullException.ThrowIfNull(value);
+        if (value.Length > MaxTextLength)
+            throw new ArgumentOutOfRangeException(nameof(value), value.Length, $"a stored text holds at most {MaxTextLength} characters");
         Set(key, new PreferenceValue(value, 0));
     }
 
@@ -103,30 +119,64 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes pending changes to disk; returns at once when there are none. Returns false, logs one error
-    /// line and keeps the changes pending when the write fails, so that a later save can try again.
+    /// Opens a change of several values that must reach the disk together: saves asked for before the returned
+    /// scope is disposed wait for it, and the end of the outermost scope makes one save if any was asked for.
+    /// </summary>
+    public PreferenceChange BeginChange()
+    {
+        _openChanges++;
+        return new PreferenceChange(this);
+    }
+
+    internal void EndChange()
+    {
+        if (_openChanges == 0) throw new InvalidOperationException("no change of the preference store is open");
+        if (--_openChanges > 0 || !_saveWanted) return;
+        _saveWanted = false;
+        Save();
+    }
+
+    /// <summary>
+    /// Writes pending changes to disk; returns at once when there are none. Returns true when the values are
+    /// on disk afterwards. A failed write keeps the changes pending for a later save, sets
+    /// <see cref="SaveProblem"/>, and logs one error line (again only when the reason changes). Inside an open
+    /// <see cref="BeginChange"/> scope nothing is written yet and the result is false.
     /// </summary>
     public bool Save()
     {
         if (!_pending) return true;
+        if (_openChanges > 0)
+        {
+            _saveWanted = true;
+            return false;
+        }
         if (_saveBlockedBecause is not null)
         {
-            // Saves come with every coin; one line says it all.
-            if (!_blockReported) _log.Error($"Preferences not saved: {_saveBlockedBecause}.");
-            _blockReported = true;
+            Fail(SaveFailure.StoreUnreadable, $"Preferences not saved: {_saveBlockedBecause}.");
             return false;
         }
         try
         {
             DurableFile.Replace(FilePath, BackupPath, stream => PreferenceFile.Write(stream, _values));
-            _pending = false;
-            return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            _log.Error($"Preferences not saved to '{FilePath}': {e.Message}");
+            // Whatever went wrong (the disk, the rights, a value the writer refuses), the values stay in memory
+            // and pending: the game goes on and the next save tries again.
+            Fail(SaveFailures.Of(e), $"Preferences not saved to '{FilePath}': {ReasonText.OneLine(e.Message)}");
             return false;
         }
+        _pending = false;
+        if (SaveProblem != SaveFailure.None) _log.Info($"Preferences saved to '{FilePath}' again.");
+        SaveProblem = SaveFailure.None;
+        return true;
+    }
+
+    private void Fail(SaveFailure problem, string logLine)
+    {
+        // Saves come with every coin: one line for each new reason says it all.
+        if (problem != SaveProblem) _log.Error(logLine);
+        SaveProblem = problem;
     }
 
     private void Set(string key, PreferenceValue value)
@@ -136,4 +186,15 @@ public sealed class PreferenceStore
         _values[key] = value;
         _pending = true;
     }
+}
+
+/// <summary>An open change of the preference store (see <see cref="PreferenceStore.BeginChange"/>); disposing it ends the change.</summary>
+public readonly struct PreferenceChange : IDisposable
+{
+    private readonly PreferenceStore? _store;
+
+    internal PreferenceChange(PreferenceStore store) => _store = store;
+
+    /// <summary>Ends the change; the outermost one makes the save that was asked for inside it.</summary>
+    public void Dispose() => _store?.EndChange();
 }

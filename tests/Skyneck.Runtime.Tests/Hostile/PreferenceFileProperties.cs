@@ -12,7 +12,7 @@ public class PreferenceFileProperties
     /// <summary>Reads <paramref name="file"/> and fails unless the answer is a set of values or a clear reason; returns the values or null.</summary>
     internal static Dictionary<string, PreferenceValue>? Read(byte[] file)
     {
-        var (values, reason) = Bounded.Run(() => (PreferenceFile.TryRead(file, out string r), r));
+        var (values, reason) = Bounded.Run(() => (PreferenceFile.TryRead(file, out string r, out _), r));
         if (values is not null)
         {
             Assert.Equal("", reason);
