@@ -39,15 +39,61 @@ public static class SavedLists
     public static List<InforLevel> LoadSongList(PreferenceStore store, IReadOnlyList<InforClickMusic> catalogue, Log log)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        return Load(store, KeySave.inforLevel, catalogue.Count, i => NewSongRecord(catalogue[i]), log);
+        var list = Load(store, KeySave.inforLevel, catalogue.Count, i => NewSongRecord(catalogue[i]), log);
+        var repaired = new List<string>();
+        for (int i = 0; i < list.Count && i < catalogue.Count; i++)
+        {
+            var record = list[i];
+            // A song is owned (price 0) or costs what the catalogue asks; any other price is damage.
+            int price = catalogue[i].Pice <= 0 ? 0 : catalogue[i].Pice;
+            if (record.Pice != 0 && record.Pice != price) Repair(repaired, i, "price " + record.Pice, () => record.Pice = price);
+            if (record.Star is < 0 or > 3) Repair(repaired, i, "stars " + record.Star, () => record.Star = Math.Clamp(record.Star, 0, 3));
+            if (record.BestScore < 0) Repair(repaired, i, "best score " + record.BestScore, () => record.BestScore = 0);
+            if (record.MaxScore < 0) Repair(repaired, i, "note count " + record.MaxScore, () => record.MaxScore = 0);
+        }
+        StoreRepaired(store, KeySave.inforLevel, list, repaired, log);
+        return list;
     }
 
     /// <summary>The list under "InforAnimal", made to cover <paramref name="catalogue"/>, as <see cref="LoadSongList"/>.</summary>
     public static List<DataAnimal> LoadAnimalList(PreferenceStore store, InforAnimal catalogue, Log log)
     {
         ArgumentNullException.ThrowIfNull(catalogue);
-        var list = Load(store, KeySave.InforAnimal, catalogue.ListAnimal.Count, i => NewAnimalRecord(catalogue.ListAnimal[i], i), log);
+        var animals = catalogue.ListAnimal;
+        var list = Load(store, KeySave.InforAnimal, animals.Count, i => NewAnimalRecord(animals[i], i), log);
+        var repaired = new List<string>();
+        for (int i = 0; i < list.Count && i < animals.Count; i++)
+        {
+            var record = list[i];
+            if (record.idAnimal != i) Repair(repaired, i, "id " + record.idAnimal, () => record.idAnimal = i);
+            if (record.GoldLock != animals[i].Gold) Repair(repaired, i, "price " + record.GoldLock, () => record.GoldLock = animals[i].Gold);
+            if (!record.isUnLock && animals[i].Gold <= 0) Repair(repaired, i, "a free animal locked", () => record.isUnLock = true);
+        }
+        // Exactly one animal is worn, and one that is owned: the first such that the list selects, else the first owned.
+        int worn = list.FindIndex(r => r.isSelected && r.isUnLock);
+        if (worn < 0) worn = Math.Max(0, list.FindIndex(r => r.isUnLock));
+        for (int i = 0; i < list.Count; i++)
+        {
+            var record = list[i];
+            bool wanted = i == worn;
+            if (record.isSelected != wanted) Repair(repaired, i, wanted ? "none selected" : "selected as well", () => record.isSelected = wanted);
+        }
+        StoreRepaired(store, KeySave.InforAnimal, list, repaired, log);
         return list;
+    }
+
+    private static void Repair(List<string> repaired, int index, string what, Action fix)
+    {
+        repaired.Add(index.ToString(System.Globalization.CultureInfo.InvariantCulture) + ": " + what);
+        fix();
+    }
+
+    // Values the game never writes came from a damaged file or a hand edit: they are set right, stored, and named in one line.
+    private static void StoreRepaired<T>(PreferenceStore store, string key, List<T> list, List<string> repaired, Log log)
+    {
+        if (repaired.Count == 0) return;
+        log.Error("Stored " + key + " held values the game never writes, set right: " + string.Join("; ", repaired.Take(10)) + (repaired.Count > 10 ? "; ..." : ""));
+        Store(store, key, list);
     }
 
     /// <summary>Stores the whole <paramref name="list"/> under <paramref name="key"/> and saves.</summary>

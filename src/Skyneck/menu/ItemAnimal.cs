@@ -78,11 +78,7 @@ public sealed class ItemAnimal : Component
     /// <summary>Buys this animal when the stored balance covers its price; no popup when it does not.</summary>
     public void ClickUnlock()
     {
-        if (MenuControl.Instance is { } menu && Engine.Preferences.GetInt(KeySave.Gem, 0) >= GoldLock)
-        {
-            menu.ChangeCoin(-GoldLock);
-            menu.ChangeUnlock(_id);
-        }
+        MenuControl.Instance?.BuyAnimal(_id);
         SoundControl.Instance?.PlayClick();
     }
 

@@ -127,21 +127,29 @@ public sealed partial class MenuControl
     /// <summary>Buys the chosen animal with the stored balance, or shows the popup when coins are short.</summary>
     public void Clickby()
     {
-        if (ChosenAnimal is { } record)
+        if (ChosenAnimal is not null)
         {
-            int balance = Prefs.GetInt(KeySave.Gem, 0);
-            if (balance >= record.GoldLock)
-            {
-                ChangeCoin(-record.GoldLock);
-                ChangeUnlock(record.idAnimal);
-                RefreshSelectZoonBtn();
-            }
-            else
-            {
-                ShowNoCoin();
-            }
+            if (BuyAnimal(Selectid)) RefreshSelectZoonBtn();
+            else ShowNoCoin();
         }
         PlayClick();
+    }
+
+    /// <summary>
+    /// Buys animal <paramref name="_id"/> when the stored balance covers its price: the coins taken and the animal
+    /// owned reach the disk in one save. False, with nothing changed, when coins are short.
+    /// </summary>
+    public bool BuyAnimal(int _id)
+    {
+        if ((uint)_id >= (uint)inforData.Length) return false;
+        var record = inforData[_id];
+        if (SavedCoins.Read(Prefs) < record.GoldLock) return false;
+        using (Prefs.BeginChange())
+        {
+            ChangeCoin(-record.GoldLock);
+            ChangeUnlock(_id);
+        }
+        return true;
     }
 
     /// <summary>Selects the chosen animal and goes to the play scene.</summary>

@@ -207,11 +207,15 @@ public sealed partial class MenuControl
         int price = SongPrice(Selectid);
         if (Coin >= price)
         {
-            ChangeCoin(-price);
-            BuyLevel(Selectid);
+            // The coins, the song owned and the list position reach the disk together.
+            using (Prefs.BeginChange())
+            {
+                ChangeCoin(-price);
+                BuyLevel(Selectid);
+                Difficultyinfo.SelectMusicIndex[Difficultyinfo.SelectDifficultyIndex] = GetSelectMusic();
+                SaveNowDifficulty();
+            }
             RefreshSelectBtn();
-            Difficultyinfo.SelectMusicIndex[Difficultyinfo.SelectDifficultyIndex] = GetSelectMusic();
-            SaveNowDifficulty();
         }
         else
         {

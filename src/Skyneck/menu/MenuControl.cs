@@ -130,7 +130,7 @@ public sealed partial class MenuControl : Component
     /// <summary>Reads the balance from the store and shows it.</summary>
     public void CheckCoin()
     {
-        Coin = Prefs.GetInt(KeySave.Gem, 0);
+        Coin = SavedCoins.Read(Prefs);
         ShowCoin();
     }
 
@@ -222,7 +222,11 @@ public sealed partial class MenuControl : Component
     }
 
     // A method of this component, so that an answer arriving after the menu has gone grants nothing.
-    private void OnAdWatched() => ADAward?.Invoke();
+    // A reward that unlocks something saves what it unlocks together with whatever else it changes.
+    private void OnAdWatched()
+    {
+        using (Prefs.BeginChange()) ADAward?.Invoke();
+    }
 
     /// <summary>The back button: to the play scene.</summary>
     public void ClickBack()

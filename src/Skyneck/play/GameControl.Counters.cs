@@ -17,7 +17,8 @@ public sealed partial class GameControl
     public void AddGem(int gem)
     {
         GoldAM?.SetTrigger(AddGoldTrigger);
-        Gem += gem;
+        // Summed wide, as the menu does: a balance near the top must not wrap round into a debt.
+        Gem = (int)Math.Clamp((long)Gem + gem, 0, int.MaxValue);
         Score++;
         if (txtGem is not null) txtGem.Value = NumberText.Of(Gem);
         Engine.Preferences.SetInt(KeySave.Gem, Gem);

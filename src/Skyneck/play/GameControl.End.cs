@@ -26,13 +26,17 @@ public sealed partial class GameControl
     /// <summary>Ends the play: shows the score and the stars of the passes completed, and saves a better result.</summary>
     public void EndGame()
     {
-        // The animal is hidden at the end, and with it the effects that pay its last catches.
-        Ball?.PayPendingCatches();
+        // The last catches' coins and the result reach the disk in one save.
+        using (Engine.Preferences.BeginChange())
+        {
+            // The animal is hidden at the end, and with it the effects that pay its last catches.
+            Ball?.PayPendingCatches();
+            CheckHighScore(Score, NowLv);
+        }
         if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
         Show(ParentBreak, false);
         Show(PanelEndGame, true);
         Show(stop?.SceneObject, false);
-        CheckHighScore(Score, NowLv);
         Show(star1, NowLv is >= 1 and <= 3);
         Show(star2, NowLv is >= 2 and <= 3);
         Show(star3, NowLv == 3);

@@ -190,7 +190,7 @@ public sealed partial class GameControl : Component
     /// <summary>Reads the coin balance from the store and shows it.</summary>
     public void CheckGem()
     {
-        Gem = Engine.Preferences.GetInt(KeySave.Gem, 0);
+        Gem = SavedCoins.Read(Engine.Preferences);
         if (txtGem is not null) txtGem.Value = NumberText.Of(Gem);
     }
 

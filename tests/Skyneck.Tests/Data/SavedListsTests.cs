@@ -91,4 +91,56 @@ public sealed class SavedListsTests : IDisposable
         Assert.Equal("first{", Store.GetString("inforLevel.unreadable"));
         Assert.Equal("second{", Store.GetString("inforLevel.unreadable2"));
     }
+
+    private static DataAnimal Stored(int id, int price, bool owned, bool selected) =>
+        new() { idAnimal = id, GoldLock = price, isUnLock = owned, isSelected = selected, name = "A" + id };
+
+    public static TheoryData<string, DataAnimal[], int[], bool[]> DamagedAnimals() => new()
+    {
+        // what is wrong; the stored records of a catalogue priced 0, 10, 20, 30; the prices and selection after
+        { "a price that pays the buyer", [Stored(0, 0, true, true), Stored(1, -300, false, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
+        { "every animal selected", [Stored(0, 0, true, true), Stored(1, 10, true, true), Stored(2, 20, true, true), Stored(3, 30, false, true)], [0, 10, 20, 30], [true, false, false, false] },
+        { "none selected", [Stored(0, 0, true, false), Stored(1, 10, true, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
+        { "a locked animal worn", [Stored(0, 0, true, false), Stored(1, 10, false, true), Stored(2, 20, true, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
+        { "ids shuffled, the third worn", [Stored(3, 0, true, false), Stored(2, 10, false, false), Stored(1, 20, true, true), Stored(0, 30, false, false)], [0, 10, 20, 30], [false, false, true, false] },
+    };
+
+    [Theory]
+    [MemberData(nameof(DamagedAnimals))]
+    public void A_damaged_animal_list_is_set_right_from_the_catalogue_stored_and_reported(string why, DataAnimal[] stored, int[] prices, bool[] selected)
+    {
+        Store.SetString(KeySave.InforAnimal, JsonHelper.ToJson(stored));
+
+        var list = SavedLists.LoadAnimalList(Store, Animals(4), _host.Engine.Log);
+
+        Assert.Equal(prices, list.Select(a => a.GoldLock));
+        Assert.Equal(selected, list.Select(a => a.isSelected));
+        Assert.Equal([0, 1, 2, 3], list.Select(a => a.idAnimal));
+        Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.InforAnimal));
+        Assert.Single(_host.LogSink.At(LogLevel.Error), line => line.Contains(KeySave.InforAnimal, StringComparison.Ordinal));
+        Assert.False(Store.HasPendingChanges, why);
+    }
+
+    [Fact]
+    public void A_damaged_song_list_gets_catalogue_prices_and_counts_within_bounds()
+    {
+        Store.SetString(KeySave.inforLevel, """{"Items":[{"Pice":-300,"Star":9,"BestScore":-5,"MaxScore":-1},{"Pice":150,"Star":-1,"BestScore":7,"MaxScore":8},{"Pice":0,"Star":3,"BestScore":9,"MaxScore":9}]}""");
+
+        var list = SavedLists.LoadSongList(Store, Songs(3), _host.Engine.Log);
+
+        // Song 0 is free in the catalogue, song 1 costs 100; an owned song (price 0) stays owned.
+        Assert.Equal([(0, 3, 0, 0), (100, 0, 7, 8), (0, 3, 9, 9)], list.Select(r => (r.Pice, r.Star, r.BestScore, r.MaxScore)));
+        Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.inforLevel));
+        Assert.Single(_host.LogSink.At(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_sound_animal_list_is_not_touched_or_reported()
+    {
+        string stored = JsonHelper.ToJson(SavedLists.DefaultAnimalList(Animals(3)));
+        Store.SetString(KeySave.InforAnimal, stored);
+        SavedLists.LoadAnimalList(Store, Animals(3), _host.Engine.Log);
+        Assert.Equal(stored, Store.GetString(KeySave.InforAnimal));
+        Assert.Empty(_host.LogSink.At(LogLevel.Error));
+    }
 }
