@@ -50,19 +50,42 @@ public static class SongCatalog
                 };
                 entry.SetAudioSource(SongAudio.Of(sheet, songCacheFolder, log));
                 ReadChart(entry, assets, "charts/" + ChartFileName(sheet, level), log);
-                if (songCacheFolder is not null) ReadRecordedChart(entry, songCacheFolder, log);
+                if (songCacheFolder is not null) ReadRecordedChart(entry, sheet, songCacheFolder, log);
                 entries.Add(entry);
             }
         }
         return entries;
     }
 
-    private static void ReadRecordedChart(InforClickMusic entry, string dataFolder, Log log)
+    // A chart text holds at most ChartText.MaxCharacters characters, each at most three bytes of UTF-8.
+    private const long MaxChartFileBytes = 3L * ChartText.MaxCharacters + 3;
+
+    // A recorded note lies within the song; a little past its end allows for the press that came late.
+    private const double NoteSecondsPastSongEnd = 5.0;
+
+    private static void ReadRecordedChart(InforClickMusic entry, SongSheet sheet, string dataFolder, Log log)
     {
         string? path = ChartFiles.TryPathOf(dataFolder, entry.name, out _);
-        if (path is null || !File.Exists(path)) return;
-        var notes = TryReadChart(() => File.ReadAllText(path), out string text, out string problem);
-        if (notes is null)
+        if (path is null) return;
+        string text = "";
+        List<InforClick>? notes;
+        string problem;
+        try
+        {
+            text = BoundedFile.ReadAllText(path, MaxChartFileBytes);
+            notes = ChartText.TryRead(text, out problem);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            notes = null;
+            problem = e.Message;
+        }
+        if (notes is not null) problem = UnplayableBecause(notes, sheet);
+        if (notes is null || problem.Length > 0)
         {
             log.Error("Recorded chart file " + path + " cannot be played, the built-in chart is used: " + problem);
             return;
@@ -70,6 +93,19 @@ public static class SongCatalog
         entry.txtInfor = text;
         entry.ListTime = notes;
         entry.RecordedChartPath = path;
+    }
+
+    // A chart that reads but leaves nothing to catch, or notes the song never reaches, would replace a good chart
+    // with a play that cannot end well.
+    private static string UnplayableBecause(List<InforClick> notes, SongSheet sheet)
+    {
+        if (notes.Count == 0) return "it holds no notes";
+        var score = sheet.BuildScore();
+        double songSeconds = score.SecondsAt(score.LengthBeats);
+        float last = notes.Max(n => n._idTime);
+        if (last > songSeconds + NoteSecondsPastSongEnd)
+            return string.Create(System.Globalization.CultureInfo.InvariantCulture, $"a note at {last:0.###} s lies past the song's end at {songSeconds:0.###} s");
+        return "";
     }
 
     private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)

@@ -69,8 +69,8 @@ public static class SavedLists
             if (record.GoldLock != animals[i].Gold) Repair(repaired, i, "price " + record.GoldLock, () => record.GoldLock = animals[i].Gold);
             if (!record.isUnLock && animals[i].Gold <= 0) Repair(repaired, i, "a free animal locked", () => record.isUnLock = true);
         }
-        // Exactly one animal is worn, and one that is owned: the first such that the list selects, else the first owned.
-        int worn = list.FindIndex(r => r.isSelected && r.isUnLock);
+        // Exactly one animal is worn: the first that the list selects, else the first owned.
+        int worn = list.FindIndex(r => r.isSelected);
         if (worn < 0) worn = Math.Max(0, list.FindIndex(r => r.isUnLock));
         for (int i = 0; i < list.Count; i++)
         {

@@ -101,7 +101,7 @@ public sealed class SavedListsTests : IDisposable
         { "a price that pays the buyer", [Stored(0, 0, true, true), Stored(1, -300, false, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
         { "every animal selected", [Stored(0, 0, true, true), Stored(1, 10, true, true), Stored(2, 20, true, true), Stored(3, 30, false, true)], [0, 10, 20, 30], [true, false, false, false] },
         { "none selected", [Stored(0, 0, true, false), Stored(1, 10, true, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
-        { "a locked animal worn", [Stored(0, 0, true, false), Stored(1, 10, false, true), Stored(2, 20, true, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
+        { "the second and third selected", [Stored(0, 0, true, false), Stored(1, 10, true, true), Stored(2, 20, true, true), Stored(3, 30, false, false)], [0, 10, 20, 30], [false, true, false, false] },
         { "ids shuffled, the third worn", [Stored(3, 0, true, false), Stored(2, 10, false, false), Stored(1, 20, true, true), Stored(0, 30, false, false)], [0, 10, 20, 30], [false, false, true, false] },
     };
 

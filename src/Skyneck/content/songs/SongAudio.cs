@@ -50,12 +50,14 @@ public static class SongAudio
         return new AudioClip(sheet.Id, samples, SongRenderer.SampleRate);
     }
 
+    // Fifteen minutes of 16-bit samples: far longer than any song, short enough to read at a start.
+    private const long MaxKeptBytes = 2L * SongRenderer.SampleRate * 60 * 15;
+
     private static float[]? TryRead(string file, Log? log)
     {
         try
         {
-            if (!File.Exists(file)) return null;
-            var bytes = File.ReadAllBytes(file);
+            var bytes = BoundedFile.ReadAllBytes(file, MaxKeptBytes);
             if (bytes.Length % 2 != 0 || bytes.Length == 0)
             {
                 log?.Error("Kept song " + file + " is damaged; making it again");
@@ -64,6 +66,10 @@ public static class SongAudio
             var samples = new float[bytes.Length / 2];
             for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
             return samples;
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            return null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
