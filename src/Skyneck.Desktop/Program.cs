@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skyneck.Runtime;
 using Skyneck.Desktop.Audio;
 
@@ -33,6 +34,9 @@ internal static class Program
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
+        using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
+        if (folderLock is null) return FolderInUse(dataDir, options, log);
+        if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
             settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys });
@@ -42,6 +46,12 @@ internal static class Program
             e.Cancel = true;
             game.RequestStop();
         };
+        // A desktop session that logs out, or a plain kill, asks with SIGTERM: it gets the same save as a close.
+        using var termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+        {
+            context.Cancel = true;
+            game.RequestStop();
+        });
 
         string scene = options.Scene ?? GameScenes.First;
         if (!game.Engine.Scenes.Contains(scene))
@@ -72,5 +82,25 @@ internal static class Program
         }
         game.Run();
         return 0;
+    }
+
+    // Another game holds the data folder: say so in a window (and on the console), and start nothing that
+    // would touch the folder.
+    private static int FolderInUse(string dataDir, DesktopOptions options, Log log)
+    {
+        Console.Error.WriteLine("Skyneck: another game is running on the data folder " + dataDir + "; close it first.");
+        using var game = new DesktopGame(dataDir, new SilentAudioDevice(), log: log);
+        StartupMessageScene.Register(game.Engine, StartupMessageScene.FolderInUse(dataDir));
+        try
+        {
+            game.Open(StartupMessageScene.Name, options.Width, options.Height);
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine("Skyneck: " + e.Message);
+            return 2;
+        }
+        game.Run(options.ScreenshotFile is null ? null : options.Frames, options.ScreenshotFile);
+        return 2;
     }
 }

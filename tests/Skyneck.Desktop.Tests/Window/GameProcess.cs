@@ -12,7 +12,8 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller ends it.</summary>
+    public static Process Start(params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Executable);
@@ -21,7 +22,12 @@ internal static class GameProcess
         // the game in the child plays silently instead of mixing its music into their recording.
         info.Environment["PULSE_SERVER"] = "unix:/nonexistent/skyneck-no-sound";
         info.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/skyneck-no-sound";
-        using var p = Process.Start(info)!;
+        return Process.Start(info)!;
+    }
+
+    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    {
+        using var p = Start(args);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))

@@ -1,0 +1,84 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck;
+
+/// <summary>
+/// A calm line at the top of every scene when progress cannot be saved, saying why, and once more when saving
+/// works again. It watches the preference store's last save; each change of that state shows the line once for
+/// a few seconds and takes no presses, so it never stands in the way of play.
+/// </summary>
+public sealed class SaveNotice : Component
+{
+    /// <summary>Name of the kept object that carries the notice.</summary>
+    public const string ObjectName = "SaveNotice";
+
+    /// <summary>Canvas order: above every scene, below the desktop advert.</summary>
+    public const int CanvasOrder = 900;
+
+    /// <summary>Seconds (real time) a notice stays on view.</summary>
+    public const float ShownSeconds = 6f;
+
+    /// <summary>What the line says when saving works again.</summary>
+    public const string RecoveredText = "进度又可以保存了。";
+
+    private static readonly Color PlateColor = new(0.1f, 0.11f, 0.16f, 0.86f);
+    private static readonly Color InkColor = new(1f, 0.93f, 0.78f);
+
+    private SaveFailure _seen;
+    private double _hideAt;
+
+    /// <summary>The plate that carries the line; hidden while no notice is on view.</summary>
+    public SceneObject? Plate;
+
+    /// <summary>The line itself.</summary>
+    public Text? Line;
+
+    /// <summary>True while a notice is on view.</summary>
+    public bool IsOnView => Plate is { ActiveSelf: true };
+
+    /// <summary>What the line says for <paramref name="failure"/>.</summary>
+    public static string TextFor(SaveFailure failure) => "进度无法保存：" + (failure switch
+    {
+        SaveFailure.DiskFull => "磁盘已满",
+        SaveFailure.NotAllowed => "没有写入数据文件夹的权限",
+        SaveFailure.ReadOnlyDisk => "数据文件夹所在的磁盘是只读的",
+        SaveFailure.StoreUnreadable => "存档文件无法读取，为免覆盖而暂停保存",
+        _ => "数据文件夹无法写入",
+    }) + "。";
+
+    /// <summary>Builds the kept notice object of <paramref name="engine"/>, once; later calls return the one there is.</summary>
+    public static SaveNotice Create(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        foreach (var root in engine.Objects.Roots)
+            if (root.KeptAcrossLoads && root.IsAlive && !root.IsDestroyPending && root.GetComponent<SaveNotice>() is { } existing) return existing;
+        var canvas = Ui.Canvas(engine, ObjectName, CanvasOrder);
+        canvas.KeepAcrossLoads();
+        var plate = Ui.Anchored(canvas, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 110f));
+        Ui.AddImage(plate, PlateColor);
+        var line = Ui.AddText(Ui.Stretched(plate, "Line", 20f), "", 40f, InkColor);
+        plate.SetActive(false);
+        var notice = canvas.AddComponent<SaveNotice>();
+        notice.Plate = plate;
+        notice.Line = line;
+        return notice;
+    }
+
+    /// <inheritdoc />
+    protected override void OnFrame()
+    {
+        var now = Engine.Preferences.SaveProblem;
+        if (now != _seen)
+        {
+            _seen = now;
+            if (Line is not null) Line.Value = now == SaveFailure.None ? RecoveredText : TextFor(now);
+            Plate?.SetActive(true);
+            _hideAt = Time.RealTime + ShownSeconds;
+        }
+        else if (IsOnView && Time.RealTime >= _hideAt)
+        {
+            Plate?.SetActive(false);
+        }
+    }
+}
