@@ -5,14 +5,15 @@ using Xunit.Abstractions;
 namespace Skyneck.Tests.Monkey;
 
 /// <summary>
-/// Random input over the whole game with the invariants checked after every event. SKYNECK_MONKEY_EVENTS
-/// events in all (10,000 by default; the full run is 100,000) are shared among the seeds; a failing run prints
-/// its seed, and SKYNECK_MONKEY_SEED (with SKYNECK_MONKEY_DEV=1 for a run with the developer keys) plays that
-/// one again with every event.
+/// Random input over the whole game with the invariants checked after every event. Each seed gets
+/// SKYNECK_MONKEY_EVENTS events (2,500 by default in ./test.sh; the full run is 100,000 a seed); a failing run
+/// prints its seed, and SKYNECK_MONKEY_SEED (with SKYNECK_MONKEY_DEV=1 for a run with the developer keys) plays
+/// that one again with every event.
 /// </summary>
 public sealed class MonkeyTests(ITestOutputHelper output)
 {
-    private const int DefaultEvents = 10_000;
+    // The same 10,000 events in all as before, over four seeds.
+    private const int DefaultEvents = 2_500;
 
     public static TheoryData<int, bool> Runs()
     {
@@ -23,8 +24,7 @@ public sealed class MonkeyTests(ITestOutputHelper output)
     }
 
     private static int EventsPerRun =>
-        (Environment.GetEnvironmentVariable("SKYNECK_MONKEY_EVENTS") is { Length: > 0 } n ? int.Parse(n, CultureInfo.InvariantCulture) : DefaultEvents)
-        / Runs().Count;
+        Environment.GetEnvironmentVariable("SKYNECK_MONKEY_EVENTS") is { Length: > 0 } n ? int.Parse(n, CultureInfo.InvariantCulture) : DefaultEvents;
 
     [Theory]
     [MemberData(nameof(Runs))]
