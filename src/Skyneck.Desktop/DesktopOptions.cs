@@ -52,6 +52,9 @@ internal sealed record DesktopOptions
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
+            // "--data-dir --screenshot x" would take the next option for a folder name, "--data-dir ''" the default folder.
+            if (v.StartsWith("--", StringComparison.Ordinal)) return (null, "option " + a + " needs a value, not the option '" + v + "'");
+            if (v.Length == 0) return (null, "option " + a + " needs a value, not an empty text");
             switch (a)
             {
                 case "--data-dir": o = o with { DataDir = v }; break;

@@ -28,14 +28,17 @@ internal static class Program
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            Console.Error.WriteLine("Skyneck: the data folder " + dataDir + " cannot be used: " + e.Message);
-            return 2;
+            string why = File.Exists(dataDir) ? "it is a file" : e.Message;
+            return StartupMessage("the data folder " + dataDir + " cannot be used: " + why,
+                StartupMessageScene.FolderUnusable(dataDir), dataDir, options);
         }
 
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);
-        if (folderLock is null) return FolderInUse(dataDir, options, log);
+        if (folderLock is null)
+            return StartupMessage("another game is running on the data folder " + dataDir + "; close it first.",
+                StartupMessageScene.FolderInUse(dataDir), dataDir, options, log);
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
@@ -84,13 +87,13 @@ internal static class Program
         return 0;
     }
 
-    // Another game holds the data folder: say so in a window (and on the console), and start nothing that
-    // would touch the folder.
-    private static int FolderInUse(string dataDir, DesktopOptions options, Log log)
+    // A start that cannot go on says why in a window (and on the console), and starts nothing that would touch
+    // the data folder.
+    private static int StartupMessage(string consoleLine, string windowText, string dataDir, DesktopOptions options, Log? log = null)
     {
-        Console.Error.WriteLine("Skyneck: another game is running on the data folder " + dataDir + "; close it first.");
+        Console.Error.WriteLine("Skyneck: " + consoleLine);
         using var game = new DesktopGame(dataDir, new SilentAudioDevice(), log: log);
-        StartupMessageScene.Register(game.Engine, StartupMessageScene.FolderInUse(dataDir));
+        StartupMessageScene.Register(game.Engine, windowText);
         try
         {
             game.Open(StartupMessageScene.Name, options.Width, options.Height);

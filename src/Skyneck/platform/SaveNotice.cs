@@ -55,9 +55,10 @@ public sealed class SaveNotice : Component
             if (root.KeptAcrossLoads && root.IsAlive && !root.IsDestroyPending && root.GetComponent<SaveNotice>() is { } existing) return existing;
         var canvas = Ui.Canvas(engine, ObjectName, CanvasOrder);
         canvas.KeepAcrossLoads();
-        var plate = Ui.Anchored(canvas, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(1000f, 110f));
+        // Under the coin and life counts, above the song title: nothing the player reads is covered.
+        var plate = Ui.Anchored(canvas, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 76f));
         Ui.AddImage(plate, PlateColor);
-        var line = Ui.AddText(Ui.Stretched(plate, "Line", 20f), "", 40f, InkColor);
+        var line = Ui.AddText(Ui.Stretched(plate, "Line", 12f), "", 36f, InkColor);
         plate.SetActive(false);
         var notice = canvas.AddComponent<SaveNotice>();
         notice.Plate = plate;

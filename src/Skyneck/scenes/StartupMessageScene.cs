@@ -29,6 +29,15 @@ public static class StartupMessageScene
         engine.Scenes.Register(Name, e => Build(e, message));
     }
 
+    /// <summary>What the window says when the data folder cannot be made or used; the folder follows on its own line.</summary>
+    public const string FolderUnusableText = "无法使用这个数据文件夹（它可能是一个文件，或没有写入权限）：";
+
+    /// <summary>The closing line of <see cref="FolderUnusableText"/>.</summary>
+    public const string FolderUnusableHint = "请用 --data-dir 选择另一个文件夹。";
+
+    /// <summary>The message for a data folder that cannot be made or used.</summary>
+    public static string FolderUnusable(string dataFolder) => FolderUnusableText + "\n" + dataFolder + "\n" + FolderUnusableHint;
+
     /// <summary>The message for a data folder that a running game holds.</summary>
     public static string FolderInUse(string dataFolder) => FolderInUseText + "\n" + dataFolder + "\n" + FolderInUseHint;
 

@@ -51,6 +51,29 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(777, PreferenceStore.Open(Data, new Log()).GetInt("Gem"));
     }
 
+    private static void AssertMessageOnView(string shot)
+    {
+        // Light text on the dark ground, over a good part of the window's middle.
+        var picture = Picture.Load(shot);
+        int lit = picture.Count(0, picture.Height / 3, picture.Width, picture.Height * 2 / 3, p => p.R > 200 && p.G > 200 && p.B > 200);
+        Assert.True(lit > 500, "only " + lit + " light pixels: the message is not on view");
+    }
+
+    [Fact]
+    public void ADataFolderThatIsAFileIsRefusedInAWindowAndTheFileIsLeftAlone()
+    {
+        Assert.True(GameProcess.HasDisplay, "windowed tests need a display; ./test.sh starts a virtual one");
+        File.WriteAllText(Data, "not a folder");
+        string shot = Path.Combine(_root.FullName, "refused.png");
+
+        var (code, _, error) = GameProcess.Run("--data-dir", Data, "--screenshot", shot, "--frames", "10");
+
+        Assert.Equal(2, code);
+        Assert.Contains(Data + " cannot be used: it is a file", error, StringComparison.Ordinal);
+        Assert.Equal("not a folder", File.ReadAllText(Data));
+        AssertMessageOnView(shot);
+    }
+
     [Fact]
     public void ASecondGameOnTheFolderSaysSoInAWindowAndAKilledOneNeverBlocks()
     {
@@ -62,10 +85,7 @@ public sealed class DataFolderTests : IDisposable
 
         Assert.Equal(2, code);
         Assert.Contains(Data, error, StringComparison.Ordinal);
-        // The window shows the message: light text on the dark ground, over a good part of its middle.
-        var picture = Picture.Load(shot);
-        int lit = picture.Count(0, picture.Height / 3, picture.Width, picture.Height * 2 / 3, p => p.R > 200 && p.G > 200 && p.B > 200);
-        Assert.True(lit > 500, "only " + lit + " light pixels: the message is not on view");
+        AssertMessageOnView(shot);
 
         Signal(first, "KILL");
         first.WaitForExit();

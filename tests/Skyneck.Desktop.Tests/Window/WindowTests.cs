@@ -37,6 +37,8 @@ public class WindowTests
     [InlineData("--frames", "ten")]
     [InlineData("--bogus", "1")]
     [InlineData("--scene")]
+    [InlineData("--data-dir", "")]
+    [InlineData("--data-dir", "--screenshot", "shot.png")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);

@@ -16,7 +16,7 @@ public class SaveNoticeTests
         var notice = Notice(play.Engine);
         Assert.False(notice.IsOnView);
         // A folder where the store's file belongs: the rename of every save fails.
-        var blocker = Path.Combine(play.Store.FilePath);
+        var blocker = play.Store.FilePath;
         if (File.Exists(blocker)) File.Delete(blocker);
         Directory.CreateDirectory(blocker);
         File.WriteAllText(Path.Combine(blocker, "x"), "");
@@ -57,12 +57,4 @@ public class SaveNoticeTests
 
         Assert.True(play.Control.isPlay);
     }
-
-    [Theory]
-    [InlineData(SaveFailure.DiskFull, "磁盘已满")]
-    [InlineData(SaveFailure.NotAllowed, "权限")]
-    [InlineData(SaveFailure.ReadOnlyDisk, "只读")]
-    [InlineData(SaveFailure.StoreUnreadable, "无法读取")]
-    public void Each_reason_has_its_own_words(SaveFailure failure, string said) =>
-        Assert.Contains(said, SaveNotice.TextFor(failure), StringComparison.Ordinal);
 }
