@@ -36,6 +36,9 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         MarkDirty(0, initialHeight);
     }
 
+    private static readonly int[] Probe = ['0', 'A', '中'];
+    private static readonly int[] Digits = [.. "0123456789".Select(c => (int)c)];
+
     /// <summary>
     /// Opens the fonts at <paramref name="fontPaths"/>. One that cannot be read gives one error line naming the
     /// file and is left out; with none left the built-in font stands in.
@@ -47,7 +50,15 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         {
             try
             {
-                faces.Add(TrueTypeFace.Open(path, emSize));
+                var face = TrueTypeFace.Open(path, emSize);
+                // A damaged character map reads well but maps nothing: such a face would leave its texts blank.
+                if (face.Rasterize(Probe).Any(g => g.Width > 0))
+                {
+                    faces.Add(face);
+                    continue;
+                }
+                face.Dispose();
+                log.Error("font file draws none of its characters, drawing without it: " + path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
@@ -57,6 +68,12 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         if (faces.Count == 0)
         {
             log.Error("no font file could be read; texts use the built-in font");
+            faces.Add(new BuiltInFace());
+        }
+        else if (!faces.Any(f => f.Rasterize(Digits).Count(g => g.Width > 0) == Digits.Length))
+        {
+            // Coins, lives and scores are digits: without a font for them, the built-in one draws them.
+            log.Error("no font file draws the digits; they use the built-in font");
             faces.Add(new BuiltInFace());
         }
         return new FontAtlas(faces, log, initialHeight);

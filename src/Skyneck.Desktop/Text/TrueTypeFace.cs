@@ -31,8 +31,14 @@ internal sealed unsafe class TrueTypeFace : IGlyphFace, IDisposable
     public float Ascent { get; }
     public float LineSpacing { get; }
 
-    /// <summary>Opens <paramref name="path"/>; throws <see cref="IOException"/> or <see cref="InvalidDataException"/> when it cannot be used.</summary>
-    public static TrueTypeFace Open(string path, int emSize) => new(path, File.ReadAllBytes(path), emSize);
+    // Far above any font the game ships (the Chinese one is some 4 MB).
+    private const long MaxFileBytes = 64L * 1024 * 1024;
+
+    /// <summary>
+    /// Opens <paramref name="path"/>; throws <see cref="IOException"/> or <see cref="InvalidDataException"/> when it
+    /// cannot be used: unreadable, not a plain file, too large, or with tables that do not fit in it.
+    /// </summary>
+    public static TrueTypeFace Open(string path, int emSize) => new(path, Skyneck.Runtime.BoundedFile.ReadAllBytes(path, MaxFileBytes), emSize);
 
     public IReadOnlyList<RasterGlyph> Rasterize(IReadOnlyList<int> codepoints)
     {

@@ -97,4 +97,48 @@ public class FontAtlasTests
         }
         finally { File.Delete(broken); }
     }
+
+    // Damage a font file can carry: cut at a point, or a table's bytes overwritten.
+    public static TheoryData<string> DamagedLatinFonts() => new() { "cut at 60%", "cut at 5%", "cut at 2,000 bytes", "glyph offsets scrambled", "character map scrambled" };
+
+    private static byte[] Damaged(string how)
+    {
+        var font = File.ReadAllBytes(Font("Roboto-Regular.ttf"));
+        if (how.StartsWith("cut at", StringComparison.Ordinal))
+        {
+            int keep = how switch { "cut at 60%" => font.Length * 6 / 10, "cut at 5%" => font.Length / 20, _ => 2000 };
+            return font[..keep];
+        }
+        string tag = how.StartsWith("glyph", StringComparison.Ordinal) ? "loca" : "cmap";
+        int tables = System.Buffers.Binary.BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+        for (int t = 0; t < tables; t++)
+        {
+            int record = 12 + 16 * t;
+            if (System.Text.Encoding.ASCII.GetString(font, record, 4) != tag) continue;
+            int offset = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 8));
+            int length = (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(font.AsSpan(record + 12));
+            new Random(5).NextBytes(font.AsSpan(offset, length));
+        }
+        return font;
+    }
+
+    [Theory]
+    [MemberData(nameof(DamagedLatinFonts))]
+    public void ADamagedLatinFontIsReportedByNameAndTheDigitsStillShow(string how)
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        string damaged = Path.Combine(Path.GetTempPath(), "damaged-" + Guid.NewGuid() + ".ttf");
+        File.WriteAllBytes(damaged, Damaged(how));
+        try
+        {
+            // Handed to the drawing library as they are, these crash the process or leave the counts blank.
+            using var atlas = FontAtlas.Open([damaged, Font("DroidSansFallbackFull.ttf")], log);
+            Assert.Single(sink.At(LogLevel.Error), l => l.Contains(damaged, StringComparison.Ordinal));
+            foreach (char c in "0123456789x")
+                Assert.True(atlas.Glyph(c).Visible, how + ": '" + c + "' does not show");
+        }
+        finally { File.Delete(damaged); }
+    }
 }
