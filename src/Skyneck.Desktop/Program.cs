@@ -6,8 +6,45 @@ namespace Skyneck.Desktop;
 
 internal static class Program
 {
+    // Main names no type of the game's own assemblies, so that one missing or damaged is caught here and told in
+    // a line, not in a stack trace: they load when Start is compiled.
     private static int Main(string[] args)
     {
+        try
+        {
+            return Start(args);
+        }
+        catch (Exception e) when (e is DllNotFoundException or BadImageFormatException or EntryPointNotFoundException && IsDrawingLibrary(e))
+        {
+            return DrawingLibraryMissing(FirstLine(e.Message));
+        }
+        catch (Exception e) when (e is FileNotFoundException or FileLoadException or BadImageFormatException)
+        {
+            string file = (e as FileNotFoundException)?.FileName ?? (e as FileLoadException)?.FileName ?? (e as BadImageFormatException)?.FileName ?? "";
+            Console.Error.WriteLine("Skyneck: a file of the game is missing or damaged" + (file.Length > 0 ? " (" + file + ")" : "")
+                + ": " + FirstLine(e.Message) + ". Install the game again.");
+            return 2;
+        }
+    }
+
+    private static int DrawingLibraryMissing(string why)
+    {
+        Console.Error.WriteLine("Skyneck: the drawing library (raylib) is missing or damaged, so no window can open: " + why + ". Install the game again.");
+        return 2;
+    }
+
+    private static bool IsDrawingLibrary(Exception e) => e is not BadImageFormatException || e.Message.Contains("raylib", StringComparison.OrdinalIgnoreCase);
+
+    private static string FirstLine(string message)
+    {
+        int end = message.IndexOfAny(['\r', '\n']);
+        return (end < 0 ? message : message[..end]).TrimEnd('.', ' ');
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static int Start(string[] args)
+    {
+        if (DrawingLibraryCheck.Problem(AppContext.BaseDirectory) is { } broken) return DrawingLibraryMissing(broken);
         var (options, error) = DesktopOptions.Parse(args);
         if (options is null)
         {

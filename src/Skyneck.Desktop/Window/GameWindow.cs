@@ -19,6 +19,8 @@ internal sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
+        if (DisplaySize.TryGet(out int displayWidth, out int displayHeight))
+            (width, height) = DisplaySize.Fit(width, height, displayWidth, displayHeight);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         _open = true;

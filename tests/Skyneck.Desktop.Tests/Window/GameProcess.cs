@@ -13,10 +13,13 @@ internal static class GameProcess
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller ends it.</summary>
-    public static Process Start(params string[] args)
+    public static Process Start(params string[] args) => StartCopy(Executable, args);
+
+    /// <summary>Starts the game executable <paramref name="executable"/> (a copy of the build elsewhere) as <see cref="Start"/>.</summary>
+    public static Process StartCopy(string executable, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        info.ArgumentList.Add(Executable);
+        info.ArgumentList.Add(executable);
         foreach (var a in args) info.ArgumentList.Add(a);
         // The pictures need no sound, and the real-device sound tests record the one null sink while these run:
         // the game in the child plays silently instead of mixing its music into their recording.
@@ -25,9 +28,12 @@ internal static class GameProcess
         return Process.Start(info)!;
     }
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunCopy(Executable, args);
+
+    /// <summary>Runs the game executable <paramref name="executable"/> to its end and returns its exit code and output.</summary>
+    public static (int ExitCode, string Output, string Error) RunCopy(string executable, params string[] args)
     {
-        using var p = Start(args);
+        using var p = StartCopy(executable, args);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))

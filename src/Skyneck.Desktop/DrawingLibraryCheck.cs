@@ -1,0 +1,58 @@
+using System.Buffers.Binary;
+using System.Runtime.InteropServices;
+
+namespace Skyneck.Desktop;
+
+/// <summary>
+/// Looks at the drawing library's file before the system loads it: a library cut short (a broken download or
+/// copy) is mapped by the system loader as it is and kills the process with a bus error, with nothing said.
+/// </summary>
+internal static class DrawingLibraryCheck
+{
+    /// <summary>Why the shipped library cannot be loaded, or null when it looks whole or is not where this build ships it.</summary>
+    public static string? Problem(string baseFolder)
+    {
+        if (!OperatingSystem.IsLinux()) return null;
+        string rid = RuntimeInformation.ProcessArchitecture switch
+        {
+            Architecture.X64 => "linux-x64",
+            Architecture.Arm64 => "linux-arm64",
+            Architecture.Arm => "linux-arm",
+            _ => "",
+        };
+        string path = Path.Combine(baseFolder, "runtimes", rid, "native", "libraylib.so");
+        if (rid.Length == 0) return null;
+        if (!File.Exists(path)) return Directory.Exists(Path.GetDirectoryName(path)) ? path + " is missing" : null;
+        try
+        {
+            return ElfProblem(File.ReadAllBytes(path)) is { } why ? path + " " + why : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return path + " cannot be read: " + e.Message;
+        }
+    }
+
+    /// <summary>Why <paramref name="file"/> is not a whole 64-bit little-endian ELF library, or null when it is.</summary>
+    internal static string? ElfProblem(ReadOnlySpan<byte> file)
+    {
+        if (file.Length < 64 || !file[..4].SequenceEqual("\u007FELF"u8)) return "is not a library file";
+        if (file[4] != 2 || file[5] != 1) return "is not a 64-bit little-endian library";
+        ulong programHeaders = BinaryPrimitives.ReadUInt64LittleEndian(file[0x20..]);
+        ulong sectionHeaders = BinaryPrimitives.ReadUInt64LittleEndian(file[0x28..]);
+        int programEntry = BinaryPrimitives.ReadUInt16LittleEndian(file[0x36..]), programCount = BinaryPrimitives.ReadUInt16LittleEndian(file[0x38..]);
+        int sectionEntry = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3A..]), sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3C..]);
+        ulong length = (ulong)file.Length;
+        if (programHeaders + (ulong)(programEntry * programCount) > length || sectionHeaders + (ulong)(sectionEntry * sectionCount) > length)
+            return "is cut short";
+        for (int i = 0; i < programCount; i++)
+        {
+            var header = file.Slice((int)programHeaders + i * programEntry, Math.Min(programEntry, 56));
+            if (header.Length < 40) return "is damaged";
+            ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(header[8..]);
+            ulong size = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+            if (offset + size > length) return "is cut short";
+        }
+        return null;
+    }
+}
