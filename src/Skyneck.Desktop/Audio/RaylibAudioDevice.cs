@@ -34,8 +34,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _log = log;
         if (openDevice)
         {
+            double latency = OutputBuffer.Request();
             Raylib.InitAudioDevice();
             IsAvailable = Raylib.IsAudioDeviceReady();
+            if (IsAvailable) OutputLatency = latency;
         }
         if (IsAvailable) RaylibMixerClock.Attach();
         else log.Info(NoDeviceMessage);
@@ -43,6 +45,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <inheritdoc />
     public bool IsAvailable { get; }
+
+    /// <inheritdoc />
+    public double OutputLatency { get; }
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;
