@@ -34,7 +34,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _log = log;
         if (openDevice)
         {
-            Raylib.InitAudioDevice();
+            // A missing device is told in the one line below, not in ALSA's and raylib's own messages.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Quiet(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsAvailable = Raylib.IsAudioDeviceReady();
         }
         if (IsAvailable) RaylibMixerClock.Attach();
