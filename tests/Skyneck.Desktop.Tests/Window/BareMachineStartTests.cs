@@ -28,6 +28,27 @@ public class BareMachineStartTests
         }
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("nothing")]
+    [InlineData(":x")]
+    [InlineData(":99999")]
+    [InlineData("/tmp/nowhere/:3.0")]
+    public void ADisplayNameThatNamesNoServerIsNoDisplay(string display) => Assert.False(DisplayCheck.Listens(display));
+
+    [Fact]
+    public void ADisplayIsThereWhileItsServerListensAndGoneAfter()
+    {
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        int port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        Assert.True(port > 6000, "an ephemeral port below the X range: " + port);
+        string display = "127.0.0.1:" + (port - 6000) + ".0";
+        Assert.True(DisplayCheck.Listens(display));
+        listener.Stop();
+        Assert.False(DisplayCheck.Listens(display));
+    }
+
     [Fact]
     public void WithoutASoundCardTheStartPrintsOneClearLineAndNoneOfTheSoundLibrarysOwn()
     {
