@@ -29,10 +29,10 @@ public static class GamePlayScene
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);
-        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck);
+        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, options.Comforts);
 
         var world = BuildWorld(engine, animals);
-        var ui = PlayScreen.Build(engine);
+        var ui = PlayScreen.Build(engine, options.Comforts);
         var panels = PlayPanels.Build(engine);
 
         var control = world.Control;
