@@ -115,5 +115,11 @@ internal sealed class PlayScreen
         control.SpeedText = Speed;
         control.stop = Pause;
         Play.Clicked += control.StartPlayDemo;
+        var demo = Hand.AddComponent<DragDemo>();
+        demo.Control = control;
+        // The canvas is 1080 units across the same 9:16 view the camera shows.
+        demo.CanvasPerWorld = 1080f / (2f * GamePlayScene.ViewHalfHeight * 9f / 16f);
+        demo.CanvasCentreX = 540f;
+        demo.Followers.Add(Bubble.GetComponent<RectArea>()!);
     }
 }
