@@ -33,7 +33,7 @@ public static class GamePlayScene
 
         var world = BuildWorld(engine, animals);
         var ui = PlayScreen.Build(engine, options.Comforts);
-        var panels = PlayPanels.Build(engine);
+        var panels = PlayPanels.Build(engine, options.Comforts);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;

@@ -46,6 +46,7 @@ public static class PlayPreviewScenes
             // Three passes are pretended here, so nothing of this play may reach the player's records.
             c.StoresResults = false;
             c.NowLv = 3;
+            c.Score = c.MaxScore;
             c.EndGame();
         }));
     }
