@@ -30,9 +30,6 @@ public sealed class CatchBurst : Component
     private Color _tint = Color.White;
     private float _elapsed;
 
-    /// <summary>The colour the ring shows.</summary>
-    public Color Tint => _tint;
-
     /// <summary>Starts the burst over in <paramref name="tint"/>.</summary>
     public void Play(Color tint)
     {
