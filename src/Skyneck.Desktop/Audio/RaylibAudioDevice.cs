@@ -35,7 +35,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         if (openDevice)
         {
             double latency = OutputBuffer.Request();
-            Raylib.InitAudioDevice();
+            // A missing device is told in the one line below, not in ALSA's and raylib's own messages.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Quiet(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsAvailable = Raylib.IsAudioDeviceReady();
             if (IsAvailable) OutputLatency = latency;
         }
