@@ -70,6 +70,13 @@ internal static class Program
                 StartupMessageScene.FolderUnusable(dataDir), dataDir, options);
         }
 
+        // Before the sound device and the songs: nothing else is worth starting without a window.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("Skyneck: " + DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var folderLock = DataFolderLock.TryTake(dataDir, out string lockProblem);

@@ -13,10 +13,10 @@ internal static class GameProcess
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller ends it.</summary>
-    public static Process Start(params string[] args) => StartCopy(Executable, args);
+    public static Process Start(params string[] args) => StartCopy(Executable, _ => { }, args);
 
-    /// <summary>Starts the game executable <paramref name="executable"/> (a copy of the build elsewhere) as <see cref="Start"/>.</summary>
-    public static Process StartCopy(string executable, params string[] args)
+    /// <summary>Starts the game executable <paramref name="executable"/> (a copy of the build elsewhere), its environment changed by <paramref name="environment"/> last.</summary>
+    public static Process StartCopy(string executable, Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(executable);
@@ -25,15 +25,20 @@ internal static class GameProcess
         // the game in the child plays silently instead of mixing its music into their recording.
         info.Environment["PULSE_SERVER"] = "unix:/nonexistent/skyneck-no-sound";
         info.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/skyneck-no-sound";
+        environment(info.Environment);
         return Process.Start(info)!;
     }
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunCopy(Executable, args);
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);
+
+    /// <summary>Like <see cref="Run"/>, with the child's environment changed by <paramref name="environment"/> last.</summary>
+    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        RunCopy(Executable, environment, args);
 
     /// <summary>Runs the game executable <paramref name="executable"/> to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Error) RunCopy(string executable, params string[] args)
+    public static (int ExitCode, string Output, string Error) RunCopy(string executable, Action<IDictionary<string, string?>> environment, params string[] args)
     {
-        using var p = StartCopy(executable, args);
+        using var p = StartCopy(executable, environment, args);
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))

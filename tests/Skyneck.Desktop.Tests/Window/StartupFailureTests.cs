@@ -29,7 +29,7 @@ public sealed class StartupFailureTests
                 case Broken.DrawingLibraryCutShort: File.WriteAllBytes(library, File.ReadAllBytes(library)[..200_000]); break;
                 case Broken.GameAssemblyMissing: File.Delete(Path.Combine(copy.FullName, "Skyneck.dll")); break;
             }
-            var (code, _, error) = GameProcess.RunCopy(Path.Combine(copy.FullName, "Skyneck.Desktop.dll"), "--data-dir", Path.Combine(copy.FullName, "data"));
+            var (code, _, error) = GameProcess.RunCopy(Path.Combine(copy.FullName, "Skyneck.Desktop.dll"), _ => { }, "--data-dir", Path.Combine(copy.FullName, "data"));
 
             Assert.Equal(2, code);
             Assert.Contains(said, error, StringComparison.Ordinal);
