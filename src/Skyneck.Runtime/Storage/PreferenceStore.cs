@@ -2,9 +2,11 @@ namespace Skyneck.Runtime;
 
 /// <summary>
 /// The key-value preference store: 32-bit integers and texts by key, kept in one JSON file in the data
-/// folder. Changes stay pending in memory until <see cref="Save"/>; a save replaces the file durably and
-/// keeps the previous one as a backup. A step that changes several values opens a <see cref="BeginChange"/>
-/// scope, so that they reach the disk together in one save. Main thread only.
+/// folder. Reads see a change at once; the change stays pending until a save has replaced the file durably
+/// (keeping the previous one as a backup). Saves are made by a writer thread of the store, off the frame loop:
+/// <see cref="RequestSave"/> returns at once and requests that come while one is under way make one save;
+/// <see cref="Save"/> waits for the disk. A step that changes several values opens a <see cref="BeginChange"/>
+/// scope, so that they reach the disk together in one save. Called from the main thread only.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -20,12 +22,24 @@ public sealed class PreferenceStore
     /// <summary>Largest store file that is read, in bytes: every text at its longest, escaped, fits many times over.</summary>
     public const long MaxFileBytes = 64L * 1024 * 1024;
 
+    // The writer thread ends after this long without a request; the next request starts another.
+    private const int WriterIdleMilliseconds = 2000;
+
     private readonly Dictionary<string, PreferenceValue> _values;
     private readonly Log _log;
     private readonly string? _saveBlockedBecause;
-    private bool _pending;
+
+    // Guards what the writer thread shares with the main thread: the values while they are changed or written
+    // out, and every field below. The main thread reads the values without it, as only it changes them.
+    private readonly object _gate = new();
+    private long _version, _savedVersion;
+    private long _requested, _written;
+    private bool _writerRunning;
     private int _openChanges;
-    private bool _saveWanted;
+    private SaveFailure _writerFailure;
+    private string? _writerFailureLine;
+    private bool _saveWanted, _waitWanted;
+    private SaveFailure _reported;
 
     private PreferenceStore(string dataFolder, Log log, LoadedPreferences loaded)
     {
@@ -36,7 +50,7 @@ public sealed class PreferenceStore
         _values = loaded.Values;
         _saveBlockedBecause = loaded.SaveBlockedBecause;
         // What came from the backup, or was dropped on reading, is not in the store's file yet.
-        _pending = loaded.FromBackup || loaded.Repaired;
+        if (loaded.FromBackup || loaded.Repaired) _version = 1;
     }
 
     /// <summary>Opens the store of <paramref name="dataFolder"/>: from its file, else from the backup, else empty. Never throws for a bad file: it is kept aside under a time-stamped name and reported as one error line.</summary>
@@ -58,17 +72,31 @@ public sealed class PreferenceStore
     /// <summary>Full path of the backup file.</summary>
     public string BackupPath { get; }
 
-    /// <summary>True when values were changed since the last successful save.</summary>
-    public bool HasPendingChanges => _pending;
+    /// <summary>True when values were changed since the last save that reached the disk.</summary>
+    public bool HasPendingChanges
+    {
+        get
+        {
+            lock (_gate) return _savedVersion < _version;
+        }
+    }
 
     /// <summary>Number of keys that hold a value.</summary>
     public int Count => _values.Count;
 
     /// <summary>
     /// Why the last save did not reach the disk; <see cref="SaveFailure.None"/> while saves succeed (and before
-    /// the first). Set by every save that fails, cleared by the next one that succeeds.
+    /// the first). Set by every save that fails, cleared by the next one that succeeds; asking reports the
+    /// writer's latest outcome in the log first.
     /// </summary>
-    public SaveFailure SaveProblem { get; private set; }
+    public SaveFailure SaveProblem
+    {
+        get
+        {
+            ReportWriter();
+            return _reported;
+        }
+    }
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds a text.</summary>
     public int GetInt(string key, int defaultValue = 0)
@@ -107,15 +135,19 @@ public sealed class PreferenceStore
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.Remove(key)) _pending = true;
+        lock (_gate)
+            if (_values.Remove(key)) _version++;
     }
 
     /// <summary>Removes every key; pending until saved.</summary>
     public void DeleteAll()
     {
         if (_values.Count == 0) return;
-        _values.Clear();
-        _pending = true;
+        lock (_gate)
+        {
+            _values.Clear();
+            _version++;
+        }
     }
 
     /// <summary>
@@ -124,67 +156,200 @@ public sealed class PreferenceStore
     /// </summary>
     public PreferenceChange BeginChange()
     {
-        _openChanges++;
+        // The writer takes the values only between changes, never half way through one.
+        lock (_gate) _openChanges++;
         return new PreferenceChange(this);
     }
 
     internal void EndChange()
     {
-        if (_openChanges == 0) throw new InvalidOperationException("no change of the preference store is open");
-        if (--_openChanges > 0 || !_saveWanted) return;
-        _saveWanted = false;
-        Save();
+        lock (_gate)
+        {
+            if (_openChanges == 0) throw new InvalidOperationException("no change of the preference store is open");
+            if (--_openChanges == 0) Monitor.PulseAll(_gate);
+            if (_openChanges > 0 || !_saveWanted) return;
+        }
+        bool wait = _waitWanted;
+        _saveWanted = _waitWanted = false;
+        if (wait) Save();
+        else RequestSave();
     }
 
     /// <summary>
-    /// Writes pending changes to disk; returns at once when there are none. Returns true when the values are
-    /// on disk afterwards. A failed write keeps the changes pending for a later save, sets
+    /// Asks the writer thread to save pending changes and returns at once; requests that come while a save is
+    /// under way are served by one more save. A failure shows in <see cref="SaveProblem"/> and the log, and the
+    /// changes stay pending for the next save. Inside an open <see cref="BeginChange"/> scope the request waits
+    /// for the scope's end.
+    /// </summary>
+    public void RequestSave()
+    {
+        ReportWriter();
+        if (!HasPendingChanges) return;
+        if (_openChanges > 0)
+        {
+            _saveWanted = true;
+            return;
+        }
+        if (_saveBlockedBecause is not null)
+        {
+            Report(SaveFailure.StoreUnreadable, $"Preferences not saved: {_saveBlockedBecause}.");
+            return;
+        }
+        Request();
+    }
+
+    /// <summary>
+    /// Saves pending changes and waits until the writer has put them on disk (for what the game must know is
+    /// kept: the end of a play, a purchase, the close); returns at once when there are none. Returns true when
+    /// the values are on disk afterwards. A failed write keeps the changes pending for a later save, sets
     /// <see cref="SaveProblem"/>, and logs one error line (again only when the reason changes). Inside an open
     /// <see cref="BeginChange"/> scope nothing is written yet and the result is false.
     /// </summary>
     public bool Save()
     {
-        if (!_pending) return true;
+        ReportWriter();
+        if (!HasPendingChanges) return true;
         if (_openChanges > 0)
         {
-            _saveWanted = true;
+            _saveWanted = _waitWanted = true;
             return false;
         }
         if (_saveBlockedBecause is not null)
         {
-            Fail(SaveFailure.StoreUnreadable, $"Preferences not saved: {_saveBlockedBecause}.");
+            Report(SaveFailure.StoreUnreadable, $"Preferences not saved: {_saveBlockedBecause}.");
             return false;
         }
-        try
-        {
-            DurableFile.Replace(FilePath, BackupPath, stream => PreferenceFile.Write(stream, _values));
-        }
-        catch (Exception e)
-        {
-            // Whatever went wrong (the disk, the rights, a value the writer refuses), the values stay in memory
-            // and pending: the game goes on and the next save tries again.
-            Fail(SaveFailures.Of(e), $"Preferences not saved to '{FilePath}': {ReasonText.OneLine(e.Message)}");
-            return false;
-        }
-        _pending = false;
-        if (SaveProblem != SaveFailure.None) _log.Info($"Preferences saved to '{FilePath}' again.");
-        SaveProblem = SaveFailure.None;
-        return true;
+        long version = _version;
+        long ticket = Request();
+        lock (_gate)
+            while (_written < ticket) Monitor.Wait(_gate);
+        ReportWriter();
+        lock (_gate) return _savedVersion >= version;
     }
 
-    private void Fail(SaveFailure problem, string logLine)
+    /// <summary>
+    /// Waits until every save asked for so far has been made, well or not, without asking for one: for a host
+    /// or a test that must see on disk what the game asked to keep.
+    /// </summary>
+    public void WaitForRequestedSaves()
     {
+        lock (_gate)
+        {
+            long ticket = _requested;
+            while (_written < ticket) Monitor.Wait(_gate);
+        }
+        ReportWriter();
+    }
+
+    // Hands the writer a request, starting it when it is not running; returns the request's number.
+    private long Request()
+    {
+        lock (_gate)
+        {
+            long ticket = ++_requested;
+            if (_writerRunning)
+            {
+                Monitor.PulseAll(_gate);
+                return ticket;
+            }
+            _writerRunning = true;
+            new Thread(WriteLoop) { IsBackground = true, Name = "preference writer" }.Start();
+            return ticket;
+        }
+    }
+
+    private void WriteLoop()
+    {
+        var buffer = new MemoryStream();
+        while (true)
+        {
+            long ticket, version;
+            lock (_gate)
+            {
+                while (_written >= _requested || _openChanges > 0)
+                {
+                    if (!Monitor.Wait(_gate, WriterIdleMilliseconds) && _written >= _requested)
+                    {
+                        _writerRunning = false;
+                        return;
+                    }
+                }
+                ticket = _requested;
+                version = _version;
+                buffer.SetLength(0);
+                try
+                {
+                    PreferenceFile.Write(buffer, _values);
+                }
+                catch (Exception e)
+                {
+                    Finish(ticket, version, e);
+                    continue;
+                }
+            }
+            Exception? failure = null;
+            try
+            {
+                DurableFile.Replace(FilePath, BackupPath, stream => stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length));
+            }
+            catch (Exception e)
+            {
+                // Whatever went wrong (the disk, the rights), the values stay in memory and pending: the game
+                // goes on and the next save tries again.
+                failure = e;
+            }
+            lock (_gate) Finish(ticket, version, failure);
+        }
+    }
+
+    // Under the gate: the outcome of the save that served requests up to ticket.
+    private void Finish(long ticket, long version, Exception? failure)
+    {
+        if (failure is null)
+        {
+            _savedVersion = Math.Max(_savedVersion, version);
+            _writerFailure = SaveFailure.None;
+        }
+        else
+        {
+            _writerFailure = SaveFailures.Of(failure);
+            _writerFailureLine = $"Preferences not saved to '{FilePath}': {ReasonText.OneLine(failure.Message)}";
+        }
+        _written = ticket;
+        Monitor.PulseAll(_gate);
+    }
+
+    // The log is the main thread's: the writer's outcomes are told from here.
+    private void ReportWriter()
+    {
+        SaveFailure failure;
+        string? line;
+        lock (_gate)
+        {
+            if (_written == 0) return;
+            (failure, line) = (_writerFailure, _writerFailureLine);
+        }
+        Report(failure, line ?? "");
+    }
+
+    private void Report(SaveFailure problem, string logLine)
+    {
+        if (problem == _reported) return;
         // Saves come with every coin: one line for each new reason says it all.
-        if (problem != SaveProblem) _log.Error(logLine);
-        SaveProblem = problem;
+        if (problem == SaveFailure.None) _log.Info($"Preferences saved to '{FilePath}' again.");
+        else _log.Error(logLine);
+        _reported = problem;
     }
 
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
         if (_values.TryGetValue(key, out var old) && old == value) return;
-        _values[key] = value;
-        _pending = true;
+        lock (_gate)
+        {
+            _values[key] = value;
+            _version++;
+        }
     }
 }
 

@@ -96,12 +96,12 @@ public static class SavedLists
         Store(store, key, list);
     }
 
-    /// <summary>Stores the whole <paramref name="list"/> under <paramref name="key"/> and saves.</summary>
+    /// <summary>Stores the whole <paramref name="list"/> under <paramref name="key"/> and asks for a save.</summary>
     public static void Store<T>(PreferenceStore store, string key, List<T> list)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetString(key, JsonHelper.ToJson(list));
-        store.Save();
+        store.RequestSave();
     }
 
     private static List<T> Load<T>(PreferenceStore store, string key, int catalogueCount, Func<int, T> create, Log log) where T : class

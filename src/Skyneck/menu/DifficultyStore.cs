@@ -38,12 +38,12 @@ public static class DifficultyStore
         return state;
     }
 
-    /// <summary>Stores <paramref name="state"/> as one JSON object and saves.</summary>
+    /// <summary>Stores <paramref name="state"/> as one JSON object and asks for a save.</summary>
     public static void Save(PreferenceStore store, DifficultyInfo state)
     {
         ArgumentNullException.ThrowIfNull(store);
         store.SetString(Key, JsonRecords.ToJson(state));
-        store.Save();
+        store.RequestSave();
     }
 
     private static DifficultyInfo CreateAndSave(PreferenceStore store)

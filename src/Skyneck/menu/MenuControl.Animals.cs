@@ -186,6 +186,6 @@ public sealed partial class MenuControl
     private void StoreAnimals()
     {
         Prefs.SetString(KeySave.InforAnimal, JsonHelper.ToJson(inforData));
-        Prefs.Save();
+        Prefs.RequestSave();
     }
 }

@@ -58,7 +58,7 @@ public sealed partial class MenuControl
             foreach (var entry in Songs) ListInforLevel.Add(SavedLists.NewSongRecord(entry));
             string json = JsonHelper.ToJson(ListInforLevel);
             Prefs.SetString(KeySave.inforLevel, json);
-            Prefs.Save();
+            Prefs.RequestSave();
             Log.Info("toJson:" + json);
             StartRoutine(reloadInforLevel());
             return;

@@ -222,10 +222,15 @@ public sealed partial class MenuControl : Component
     }
 
     // A method of this component, so that an answer arriving after the menu has gone grants nothing.
-    // A reward that unlocks something saves what it unlocks together with whatever else it changes.
+    // A reward that unlocks something saves what it unlocks together with whatever else it changes, and the
+    // player who watched for it does not lose it to a crash a moment later: the save is waited for.
     private void OnAdWatched()
     {
-        using (Prefs.BeginChange()) ADAward?.Invoke();
+        using (Prefs.BeginChange())
+        {
+            ADAward?.Invoke();
+            Prefs.Save();
+        }
     }
 
     /// <summary>The back button: to the play scene.</summary>

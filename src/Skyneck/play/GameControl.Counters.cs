@@ -13,7 +13,7 @@ public sealed partial class GameControl
     /// <summary>Animation trigger of the life count when a life is lost.</summary>
     public const string MinusLifeTrigger = "MinusLife";
 
-    /// <summary>Adds <paramref name="gem"/> coins and one point, and saves the balance at once.</summary>
+    /// <summary>Adds <paramref name="gem"/> coins and one point, and has the balance saved at once (off the frame loop).</summary>
     public void AddGem(int gem)
     {
         GoldAM?.SetTrigger(AddGoldTrigger);
@@ -22,7 +22,7 @@ public sealed partial class GameControl
         Score++;
         if (txtGem is not null) txtGem.Value = NumberText.Of(Gem);
         Engine.Preferences.SetInt(KeySave.Gem, Gem);
-        Engine.Preferences.Save();
+        Engine.Preferences.RequestSave();
     }
 
     /// <summary>Adds <paramref name="life"/> lives; there is no upper limit.</summary>

@@ -29,12 +29,14 @@ public sealed partial class GameControl
     public void EndGame()
     {
         bool newBest;
-        // The last catches' coins and the result reach the disk in one save.
-        using (Engine.Preferences.BeginChange())
+        // The last catches' coins and the result reach the disk in one save, which the end waits for.
+        var store = Engine.Preferences;
+        using (store.BeginChange())
         {
             // The animal is hidden at the end, and with it the effects that pay its last catches.
             Ball?.PayPendingCatches();
             newBest = CheckHighScore(Score, NowLv);
+            store.Save();
         }
         if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
         Show(ParentBreak, false);

@@ -113,7 +113,7 @@ public sealed class Setting : Component
     {
         var preferences = Engine.Preferences;
         preferences.SetInt(key, on ? 0 : 1);
-        preferences.Save();
+        preferences.RequestSave();
     }
 
     private void ShowStoredSwitches()

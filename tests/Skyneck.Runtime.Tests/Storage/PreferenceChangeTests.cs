@@ -137,4 +137,58 @@ public class PreferenceChangeTests
         Assert.Equal(2, folder.Open().GetInt("Gem"));
         Assert.Empty(folder.Errors);
     }
+
+    [Fact]
+    public void A_requested_save_is_read_back_at_once_and_reaches_the_disk_behind_the_frame_loop()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        for (int coin = 1; coin <= 500; coin++)
+        {
+            store.SetInt("Gem", coin);
+            store.RequestSave();
+            Assert.Equal(coin, store.GetInt("Gem"));
+        }
+
+        store.WaitForRequestedSaves();
+
+        Assert.False(store.HasPendingChanges);
+        Assert.Equal(500, folder.Open().GetInt("Gem"));
+        Assert.Empty(folder.Errors);
+    }
+
+    [Fact]
+    public void The_writer_never_takes_the_values_half_way_through_a_change()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetInt("Gem", 500);
+        store.SetString("owned", "none");
+        Assert.True(store.Save());
+
+        // Whole: nothing owned with 500 coins, or item k owned with its 10 coins and every earlier item's paid.
+        static void AssertWhole(IReadOnlyDictionary<string, PreferenceValue> values, string file)
+        {
+            string owned = values["owned"].Text!;
+            int paid = owned == "none" ? 0 : 10 * (int.Parse(owned[5..], System.Globalization.CultureInfo.InvariantCulture) + 1);
+            Assert.True(values["Gem"].Number == 500 - paid, $"{file} holds {values["Gem"].Number} coins with {owned} owned");
+        }
+
+        for (int round = 0; round < 20; round++)
+        {
+            // A save asked for by an earlier step is still to be made while the next step changes two values.
+            store.SetInt("catches", round);
+            store.RequestSave();
+            using (store.BeginChange())
+            {
+                store.SetInt("Gem", 500 - 10 * (round + 1));
+                Thread.Sleep(5);
+                store.SetString("owned", "item " + round);
+                store.Save();
+            }
+            // The store's file and its backup are the last two states the disk held.
+            foreach (var file in new[] { folder.MainFile, folder.BackupFile })
+                AssertWhole(PreferenceFile.TryRead(File.ReadAllBytes(file), out _, out _)!, file);
+        }
+    }
 }

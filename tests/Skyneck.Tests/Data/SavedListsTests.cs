@@ -27,6 +27,7 @@ public sealed class SavedListsTests : IDisposable
         Assert.Equal(4, list.Count);
         Assert.StartsWith(stored[..^2], Store.GetString(KeySave.inforLevel));
         Assert.EndsWith("""{"Pice":200,"Star":0,"BestScore":0,"MaxScore":2},{"Pice":300,"Star":0,"BestScore":0,"MaxScore":2}]}""", Store.GetString(KeySave.inforLevel));
+        Store.WaitForRequestedSaves();
         Assert.False(Store.HasPendingChanges);
     }
 
@@ -118,6 +119,7 @@ public sealed class SavedListsTests : IDisposable
         Assert.Equal([0, 1, 2, 3], list.Select(a => a.idAnimal));
         Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.InforAnimal));
         Assert.Single(_host.LogSink.At(LogLevel.Error), line => line.Contains(KeySave.InforAnimal, StringComparison.Ordinal));
+        Store.WaitForRequestedSaves();
         Assert.False(Store.HasPendingChanges, why);
     }
 

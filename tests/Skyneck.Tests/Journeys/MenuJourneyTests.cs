@@ -133,6 +133,8 @@ public sealed class MenuJourneyTests : IDisposable
         Assert.Same(alpaca.FallNeck, c.spriteNeck);
         Assert.Same(_songs[3], c._inforMusic);
         AssertStored(beforeAnimal - alpaca.Gold, _game.Prefs);
+        // The choice of animal is saved off the frame loop: what the journey asked to keep reaches the disk.
+        _game.Prefs.WaitForRequestedSaves();
         AssertStored(beforeAnimal - alpaca.Gold, PreferenceStore.Open(_game.Host.DataFolder, new Log()));
 
         player = new ScriptedPlayer(_game.Host);

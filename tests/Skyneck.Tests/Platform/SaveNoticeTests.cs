@@ -22,6 +22,7 @@ public class SaveNoticeTests
         File.WriteAllText(Path.Combine(blocker, "x"), "");
 
         for (int i = 0; i < 5; i++) play.Control.AddGem(1);
+        play.Store.WaitForRequestedSaves();
         play.Host.Step();
 
         Assert.True(notice.IsOnView);
@@ -30,12 +31,14 @@ public class SaveNoticeTests
         // Further failures of the same kind show nothing new; the line goes after a few seconds.
         play.Host.RunSeconds(SaveNotice.ShownSeconds + 0.5f);
         play.Control.AddGem(1);
+        play.Store.WaitForRequestedSaves();
         play.Host.Step();
         Assert.False(notice.IsOnView);
         Assert.Single(play.Host.LogSink.At(LogLevel.Error), l => l.StartsWith("Preferences not saved", StringComparison.Ordinal));
 
         Directory.Delete(blocker, recursive: true);
         play.Control.AddGem(1);
+        play.Store.WaitForRequestedSaves();
         play.Host.Step();
         Assert.True(notice.IsOnView);
         Assert.Equal(SaveNotice.RecoveredText, notice.Line.Value);

@@ -92,6 +92,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(15, _play.Control.Gem);
         Assert.Equal(1, _play.Control.Score);
         Assert.Equal("15", _play.Control.txtGem!.Value);
+        _play.Store.WaitForRequestedSaves();
         Assert.False(_play.Store.HasPendingChanges);
         Assert.Equal(15, PreferenceStore.Open(_play.Host.DataFolder, new Log()).GetInt(KeySave.Gem));
         Assert.True(_play.Control.GoldAM!.IsTriggerSet(GameControl.AddGoldTrigger));

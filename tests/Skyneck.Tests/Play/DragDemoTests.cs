@@ -83,6 +83,7 @@ public sealed class DragDemoTests : IDisposable
         c.Ball!.OnContactEnter(c.Ball.GetComponent<BoxArea>()!, block.GetComponent<BoxArea>()!);
         _play.Host.RunSeconds(0.3f);
 
+        _play.Store.WaitForRequestedSaves();
         var reread = PreferenceStore.Open(_play.Host.DataFolder, new Log());
         Assert.Equal(1, reread.GetInt(KeySave.FirstCatch, 0));
         Assert.Equal(1, reread.GetInt(KeySave.Gem, 0));

@@ -119,6 +119,7 @@ public sealed class SettingTests : IDisposable
 
         Assert.Equal(switchedOn, toggle.IsOn);
         Assert.Equal(stored, _host.Engine.Preferences.GetInt(key, -1));
+        _host.Engine.Preferences.WaitForRequestedSaves();
         Assert.False(_host.Engine.Preferences.HasPendingChanges);
         if (which == "Music")
         {
