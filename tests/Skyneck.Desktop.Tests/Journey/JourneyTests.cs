@@ -179,7 +179,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
     }
 
     /// <summary>The prompt of a stopped play, as the player reads it.</summary>
-    private static Text HoldPrompt(GameControl c)
+    internal static Text HoldPrompt(GameControl c)
     {
         var prompt = c.ContinueGame!.SceneObject;
         Assert.True(prompt.ActiveInScene, "the stopped play's prompt is not shown");
@@ -187,8 +187,6 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.Equal("按住屏幕继续游戏", label.Value);
         return label;
     }
-
-    private static Text Label(Button button) => button.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
 
     /// <summary>With the hand lifted, well past the guard time, the stopped play's clock and song stay where they are.</summary>
     private static void StaysStopped(JourneyWindow w, GameControl c, string step)
@@ -211,7 +209,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.False(c.ContinueGame!.SceneObject.ActiveInScene, step + ": the prompt is still shown");
         Assert.True(c.Aud!.IsPlaying, step + ": the song did not resume");
         // The pause button is a faint plate; its mark is what shows.
-        PictureChecks.TextShown(p, Label(c.stop!), step, atLeast: 15);
+        PictureChecks.TextShown(p, PictureChecks.Label(c.stop!), step, atLeast: 15);
     }
 
     /// <summary>
@@ -232,7 +230,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.False(c.isPlay);
         PictureChecks.PanelShown(offer, c.yes!.SceneObject.GetComponent<Image>()!, "continue-offer");
         PictureChecks.PanelShown(offer, c.no!.SceneObject.GetComponent<Image>()!, "continue-offer");
-        Assert.Equal("放弃", Label(c.no).Value);
+        Assert.Equal("放弃", PictureChecks.Label(c.no).Value);
         w.Click(c.no);
 
         w.Frames(5);

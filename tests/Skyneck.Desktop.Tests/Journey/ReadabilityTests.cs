@@ -1,6 +1,7 @@
 using System.Globalization;
 using Skyneck.Runtime;
 using Xunit.Abstractions;
+using static Skyneck.Desktop.Tests.PictureChecks;
 
 namespace Skyneck.Desktop.Tests;
 
@@ -44,8 +45,7 @@ public sealed class ReadabilityTests(ITestOutputHelper output)
 
                 w.Click(c.stop!);
                 Assert.False(c.isPlay, name + ": the pause button did not stop the play");
-                var prompt = c.ContinueGame!.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
-                Check(w, name + "-stopped", faults, prompt, Label(c.GoHome!));
+                Check(w, name + "-stopped", faults, JourneyTests.HoldPrompt(c), Label(c.GoHome!));
 
                 c = OpenPlay(w, PlayPreviewScenes.SpeedTip);
                 w.Until(() => c.SpeedTip is { ActiveInScene: true }, 10f, "the speed notice");
@@ -67,8 +67,6 @@ public sealed class ReadabilityTests(ITestOutputHelper output)
         w.Frames(10);
         return GameControl.Instance!;
     }
-
-    private static Text Label(Button button) => button.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
 
     /// <summary>Two pictures a moment apart, the texts drawn in the key colour in the second; each text measured on the first.</summary>
     private void Check(JourneyWindow w, string step, List<string> faults, params Text[] texts)
