@@ -65,18 +65,16 @@ public static class SavedLists
         for (int i = 0; i < list.Count && i < animals.Count; i++)
         {
             var record = list[i];
-            if (record.idAnimal != i) Repair(repaired, i, "id " + record.idAnimal, () => record.idAnimal = i);
             if (record.GoldLock != animals[i].Gold) Repair(repaired, i, "price " + record.GoldLock, () => record.GoldLock = animals[i].Gold);
             if (!record.isUnLock && animals[i].Gold <= 0) Repair(repaired, i, "a free animal locked", () => record.isUnLock = true);
         }
-        // Exactly one animal is worn: the first that the list selects, else the first owned.
+        // At most one animal is worn: the first that the list selects. A list that selects none is left for its
+        // readers, which wear and show the first animal then.
         int worn = list.FindIndex(r => r.isSelected);
-        if (worn < 0) worn = Math.Max(0, list.FindIndex(r => r.isUnLock));
-        for (int i = 0; i < list.Count; i++)
+        for (int i = worn + 1; worn >= 0 && i < list.Count; i++)
         {
             var record = list[i];
-            bool wanted = i == worn;
-            if (record.isSelected != wanted) Repair(repaired, i, wanted ? "none selected" : "selected as well", () => record.isSelected = wanted);
+            if (record.isSelected) Repair(repaired, i, "selected as well", () => record.isSelected = false);
         }
         StoreRepaired(store, KeySave.InforAnimal, list, repaired, log);
         return list;

@@ -39,7 +39,7 @@ public sealed class SavedListsTests : IDisposable
         var list = SavedLists.LoadAnimalList(Store, Animals(4), _host.Engine.Log);
 
         Assert.Equal([false, true, false, false], list.Select(a => a.isSelected));
-        Assert.Equal([0, 1, 2, 3], list.Select(a => a.idAnimal));
+        Assert.True(list[0].isUnLock, "the free animal is not owned");
         Assert.Equal(30, list[3].GoldLock);
     }
 
@@ -101,9 +101,8 @@ public sealed class SavedListsTests : IDisposable
         // what is wrong; the stored records of a catalogue priced 0, 10, 20, 30; the prices and selection after
         { "a price that pays the buyer", [Stored(0, 0, true, true), Stored(1, -300, false, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
         { "every animal selected", [Stored(0, 0, true, true), Stored(1, 10, true, true), Stored(2, 20, true, true), Stored(3, 30, false, true)], [0, 10, 20, 30], [true, false, false, false] },
-        { "none selected", [Stored(0, 0, true, false), Stored(1, 10, true, false), Stored(2, 20, false, false), Stored(3, 30, false, false)], [0, 10, 20, 30], [true, false, false, false] },
         { "the second and third selected", [Stored(0, 0, true, false), Stored(1, 10, true, true), Stored(2, 20, true, true), Stored(3, 30, false, false)], [0, 10, 20, 30], [false, true, false, false] },
-        { "ids shuffled, the third worn", [Stored(3, 0, true, false), Stored(2, 10, false, false), Stored(1, 20, true, true), Stored(0, 30, false, false)], [0, 10, 20, 30], [false, false, true, false] },
+        { "a free animal locked, the third worn", [Stored(0, 0, false, false), Stored(1, 10, false, false), Stored(2, 20, true, true), Stored(3, 30, false, false)], [0, 10, 20, 30], [false, false, true, false] },
     };
 
     [Theory]
@@ -116,7 +115,7 @@ public sealed class SavedListsTests : IDisposable
 
         Assert.Equal(prices, list.Select(a => a.GoldLock));
         Assert.Equal(selected, list.Select(a => a.isSelected));
-        Assert.Equal([0, 1, 2, 3], list.Select(a => a.idAnimal));
+        Assert.True(list[0].isUnLock, "the free animal is not owned");
         Assert.Equal(JsonHelper.ToJson(list), Store.GetString(KeySave.InforAnimal));
         Assert.Single(_host.LogSink.At(LogLevel.Error), line => line.Contains(KeySave.InforAnimal, StringComparison.Ordinal));
         Store.WaitForRequestedSaves();

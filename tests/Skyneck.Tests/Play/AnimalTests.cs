@@ -151,10 +151,10 @@ public sealed class AnimalTests : IDisposable
         Assert.NotEmpty(_play.Host.LogSink.At(LogLevel.Error));
         Assert.DoesNotContain(_play.Host.LogSink.At(LogLevel.Error), line => line.Contains("Exception", StringComparison.Ordinal));
         // An unreadable text is kept aside before the list is rebuilt; a readable one keeps its records (and
-        // grows to the catalogue), with the id set right to the record's place.
+        // grows to the catalogue).
         bool readable = stored.EndsWith('}');
         string now = _play.Store.GetString(KeySave.InforAnimal);
-        if (readable) Assert.StartsWith(stored[..^2].Replace("\"idAnimal\":9", "\"idAnimal\":0", StringComparison.Ordinal), now);
+        if (readable) Assert.StartsWith(stored[..^2], now);
         else Assert.Equal(SavedListsDefault(), now);
         if (!readable)
         {
