@@ -21,10 +21,14 @@ internal sealed class GameWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
-        if (DisplaySize.TryGet(out int displayWidth, out int displayHeight))
-            (width, height) = DisplaySize.Fit(width, height, displayWidth, displayHeight);
+        // A window larger than the display ends the process with a raw X error: it opens no larger than any
+        // display takes, then is made to fit the one it is on, in proportion, before anything is drawn.
+        (width, height) = WindowFit.Fit(width, height, WindowFit.LargestOpened, WindowFit.LargestOpened);
         Raylib.InitWindow(width, height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
+        int monitor = Raylib.GetCurrentMonitor();
+        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(fitWidth, fitHeight);
         _open = true;
         // Escape belongs to the game (closing panels), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -58,5 +58,5 @@ public sealed class StartupFailureTests
     [InlineData(100_000, 100_000, 1280, 1024, 1024, 1024)]
     [InlineData(540, 960, 0, 0, 540, 960)]
     public void AWindowSizeIsShrunkInProportionToFit(int w, int h, int dw, int dh, int fw, int fh) =>
-        Assert.Equal((fw, fh), DisplaySize.Fit(w, h, dw, dh));
+        Assert.Equal((fw, fh), WindowFit.Fit(w, h, dw, dh));
 }
