@@ -38,29 +38,37 @@ public sealed partial class GameControl
         Show(star3, NowLv == 3);
     }
 
-    /// <summary>
-    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
-    /// strictly better. Nothing is saved without a stored list or without a record for the song; a stored list
-    /// that cannot be read is left as it is.
-    /// </summary>
     /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>
     public bool StoresResults = true;
 
+    /// <summary>
+    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
+    /// strictly better. A first play, ended before the song menu was ever opened, starts the list from the
+    /// catalogue as the menu would. Nothing is saved without a record for the song; a stored list that cannot
+    /// be read is left as it is.
+    /// </summary>
     private void CheckHighScore(int _Score, int _Star)
     {
         if (!StoresResults) return;
         var store = Engine.Preferences;
-        if (!store.HasKey(KeySave.inforLevel)) return;
         string text = store.GetString(KeySave.inforLevel, "");
         InforLevel?[]? records;
-        try
+        if (!store.HasKey(KeySave.inforLevel))
         {
-            records = JsonHelper.FromJson<InforLevel>(text);
+            if (ListMusic.Instance?.ListInforMusic is not { } songs) return;
+            records = [.. SavedLists.DefaultSongList(songs)];
         }
-        catch (JsonRecordException e)
+        else
         {
-            Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
-            return;
+            try
+            {
+                records = JsonHelper.FromJson<InforLevel>(text);
+            }
+            catch (JsonRecordException e)
+            {
+                Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
+                return;
+            }
         }
         int index = store.GetInt(KeySave.LevelPlay, 0);
         Log.Info(text + "|" + index);
