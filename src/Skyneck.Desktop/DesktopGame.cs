@@ -47,11 +47,13 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes and F11, then the engine steps and draws.</summary>
+    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11.</summary>
     public void Frame(float delta)
     {
         Backend.Window.Update();
         Engine.Step(delta);
+        // Read from the engine's sample, which keeps a press released within the frame.
+        if (Engine.Input.WasKeyPressed(Key.F11)) GameWindow.ToggleFullscreen();
     }
 
     /// <summary>Saves what is pending and closes the window.</summary>

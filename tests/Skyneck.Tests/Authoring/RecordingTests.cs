@@ -14,17 +14,35 @@ public class RecordingTests
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
-        // Frames of zero length keep the clock exactly where the test put it.
+        // A frame of zero length keeps the clock exactly where the test put it; press and release share it.
         f.Tool._Time = pressAt;
-        f.Host.Input.KeysDown.Add(Key.Space);
-        f.Host.Step(0f);
-        f.Host.Input.KeysDown.Remove(Key.Space);
+        f.Host.Input.TapKeyWithinFrame(Key.Space);
         f.Host.Step(0f);
 
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(expected, note._idTime);
         Assert.Equal(0f, note._longTime);
         Assert.Contains("Touch:" + LogNumber.Of(pressAt), f.Info);
+    }
+
+    [Fact]
+    public void AQuickSpaceOrTapWithinOneFrameAddsANoteHeldNoTimeAtThePressTime()
+    {
+        using var f = new ToolFixture();
+        f.StartRecordingAndWait();
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        f.Host.Input.TapKeyWithinFrame(Key.Space);
+        f.Host.Step(ToolFixture.Frame);
+        float spaceAt = f.Tool._Time;
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        // A press on the track is routed before the frame's step moves the clock on.
+        float tapAt = f.Tool._Time;
+        f.Host.Input.PointerPosition = new Vector2(540, 1000);
+        f.Host.Input.TapWithinFrame();
+        f.Host.Step(ToolFixture.Frame);
+
+        Assert.Equal([(MathF.Truncate(spaceAt * 1000f) / 1000f, 0f), (MathF.Truncate(tapAt * 1000f) / 1000f, 0f)],
+            f.Song.ListTime.Select(n => (n._idTime, n._longTime)));
     }
 
     [Fact]
