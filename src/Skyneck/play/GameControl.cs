@@ -171,7 +171,8 @@ public sealed partial class GameControl : Component
         CheckAutoPlay();
         bool ready = GetInforLevel();
         CheckMusicBGR();
-        SoundControl.Instance?.Aud?.Stop();
+        // The song is the play's own: the sound player keeps it loaded but must not start a second copy.
+        SoundControl.Instance?.YieldMusic();
         Show(InforGame, false);
         Show(_text, true);
         NowLv = 0;
