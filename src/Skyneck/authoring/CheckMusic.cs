@@ -197,9 +197,14 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         PlayMusic();
     }
 
-    /// <summary>Stops the clock, the song and the ball, and lays the markers out again half a second later.</summary>
+    /// <summary>
+    /// Stops the clock, the song and the ball, and lays the markers out again half a second later; stopped during
+    /// a recording's count-in, the recording does not start.
+    /// </summary>
     public void StopRecording()
     {
+        StopRoutine(_recordingStart);
+        _recordingStart = null;
         isPlay = false;
         if (Ball is not null) Ball.SceneObject.Position = new Vector2(0f, KeySave.StartPosY);
         Aud?.Stop();

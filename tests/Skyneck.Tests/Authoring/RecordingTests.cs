@@ -84,6 +84,25 @@ public class RecordingTests
     }
 
     [Fact]
+    public void StopDuringTheCountInStartsNeitherTheClockNorTheSongAndANewRecordingCountsInAgain()
+    {
+        using var f = new ToolFixture();
+        f.Tool.StartRecording();
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        f.ClickButton("Stop");
+        f.Host.RunSeconds(1.5f, ToolFixture.Frame);
+        Assert.False(f.Tool.isPlay);
+        Assert.False(f.Music.IsPlaying);
+        Assert.Equal(0f, f.Tool._Time);
+
+        f.Tool.StartRecording();
+        f.Host.RunSeconds(0.9f, ToolFixture.Frame);
+        Assert.False(f.Tool.isPlay);
+        f.Host.RunSeconds(0.2f, ToolFixture.Frame);
+        Assert.True(f.Tool.isPlay && f.Music.IsPlaying);
+    }
+
+    [Fact]
     public void RecordingAfterAPreviewStartsTheClockFromZero()
     {
         using var f = new ToolFixture(0.5f);
