@@ -22,7 +22,7 @@ internal sealed record DesktopOptions
           --dev              developer keys: S in the play scene erases every saved value
           --help             show this text
 
-        Keys: F11 switches fullscreen.
+        Keys: F11 switches fullscreen; Escape closes the panel on top, or pauses a running play; P pauses.
         """;
 
     public string? DataDir { get; init; }
