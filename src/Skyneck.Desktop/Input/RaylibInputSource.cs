@@ -65,7 +65,7 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
             (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
-            (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.Minus, KeyboardKey.Minus),
+            (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Minus, KeyboardKey.Minus),
             (Key.Period, KeyboardKey.Period),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
