@@ -35,8 +35,7 @@ public class ChartFileTests
     public void SavingOverAnExistingChartAsksFirstThenReplacesItKeepingTheOldFileAsABackup()
     {
         using var f = new ToolFixture(0.5f);
-        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
-        File.WriteAllText(f.ChartFile, "old chart");
+        PutOldChart(f);
 
         f.ClickButton("Save");
         Assert.Equal("old chart", File.ReadAllText(f.ChartFile));
@@ -67,8 +66,7 @@ public class ChartFileTests
     public void TheQuestionAboutAnUnorderedChartOverAnExistingFileFitsTheStatusLines()
     {
         using var f = new ToolFixture(2f, 1f);
-        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
-        File.WriteAllText(f.ChartFile, "old chart");
+        PutOldChart(f);
         File.WriteAllText(f.ChartFile + ".bak", "older chart");
         f.ClickButton("Save");
         Assert.Contains("sorted", f.Tool.Status, StringComparison.Ordinal);
@@ -83,8 +81,7 @@ public class ChartFileTests
     public void AChartChangedAfterTheQuestionIsAskedAboutAgainNotSaved()
     {
         using var f = new ToolFixture(0.5f);
-        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
-        File.WriteAllText(f.ChartFile, "old chart");
+        PutOldChart(f);
         f.ClickButton("Save");
         f.Song.ListTime.Add(new InforClick(1f, 0f));
         f.ClickButton("Save");
@@ -182,6 +179,12 @@ public class ChartFileTests
         Assert.Equal(3, notes.Count);
         Assert.InRange(notes[0]._idTime, 0.4f, 0.6f);
         Assert.Equal([5f, 6f], notes.Skip(1).Select(n => n._idTime));
+    }
+
+    private static void PutOldChart(ToolFixture f)
+    {
+        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
+        File.WriteAllText(f.ChartFile, "old chart");
     }
 
     // "../escape" from the chart folder would land in the data folder itself, so the whole data folder is compared.
