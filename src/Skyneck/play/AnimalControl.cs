@@ -153,6 +153,8 @@ public sealed class AnimalControl : Component, IContactHandler
                 EFBonuesQueue.Enqueue((o.Position, level));
                 AddNeck();
                 timer = Time.Time;
+                // Saved with the coin this catch pays a moment later.
+                if (Engine.Preferences.GetInt(KeySave.FirstCatch, 0) == 0) Engine.Preferences.SetInt(KeySave.FirstCatch, 1);
                 break;
             }
             case "Gold":

@@ -19,9 +19,18 @@ internal sealed class PlayScreen
     private static readonly Color Plum = Color.FromBytes(110, 80, 160);
     private static readonly Color Ink = Color.FromBytes(60, 50, 80);
 
-    private static readonly AnimationGraph CoinGraph = new AnimationGraph()
-        .State("Idle", Tween.SetScale(Vector2.One))
-        .Pulse(GameControl.AddGoldTrigger, Tween.Scale(Vector2.One, new Vector2(1.25f, 1.25f), 0.25f, Ease.EaseOut).AndBack());
+    /// <summary>The colour the coin count lights up in when coins come in.</summary>
+    public static readonly Color CoinGlow = Color.FromBytes(255, 215, 70);
+
+    /// <summary>How far the coin count swells when coins come in.</summary>
+    public static readonly Vector2 CoinBump = new(1.45f, 1.45f);
+
+    // Each coin bumps the count and lights it up; with less motion it only lights up.
+    private static AnimationGraph CoinGraph(EffectComforts comforts) => new AnimationGraph()
+        .State("Idle", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
+        .Pulse(GameControl.AddGoldTrigger,
+            Tween.Scale(Vector2.One, comforts.ReduceMotion ? Vector2.One : CoinBump, 0.22f, Ease.EaseOut).AndBack(),
+            Tween.Color(Color.White, CoinGlow, 0.22f).AndBack());
 
     private static readonly AnimationGraph LifeGraph = new AnimationGraph()
         .State("Idle", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
@@ -50,7 +59,7 @@ internal sealed class PlayScreen
     public Text Speed { get; private set; } = null!;
     public Button Pause { get; private set; } = null!;
 
-    public static PlayScreen Build(Engine engine)
+    public static PlayScreen Build(Engine engine, EffectComforts comforts)
     {
         var s = new PlayScreen();
         var root = engine.CreateObject("Canvas");
@@ -59,7 +68,7 @@ internal sealed class PlayScreen
         // Counters stay on screen in every state.
         Ui.Picture(root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
         s.Coins = Ui.Label(root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
-        s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph;
+        s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph(comforts);
         s.LifeIcon = Ui.Picture(root, "LifeImage", null, 790, 1790, 90, 90);
         s.Lives = Ui.Label(root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
@@ -106,5 +115,11 @@ internal sealed class PlayScreen
         control.SpeedText = Speed;
         control.stop = Pause;
         Play.Clicked += control.StartPlayDemo;
+        var demo = Hand.AddComponent<DragDemo>();
+        demo.Control = control;
+        // The canvas is 1080 units across the same 9:16 view the camera shows.
+        demo.CanvasPerWorld = 1080f / (2f * GamePlayScene.ViewHalfHeight * 9f / 16f);
+        demo.CanvasCentreX = 540f;
+        demo.Followers.Add(Bubble.GetComponent<RectArea>()!);
     }
 }

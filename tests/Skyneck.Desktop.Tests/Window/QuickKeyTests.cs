@@ -17,7 +17,7 @@ public sealed class QuickKeyTests
         {
             string shot = Path.Combine(dir.FullName, "shot.png");
             string[] args = ["--scene", "GamePlay", "--frames", "600", "--screenshot", shot, "--data-dir", Path.Combine(dir.FullName, "data")];
-            var game = GameProcess.Start(args);
+            var game = GameProcess.Start(_ => { }, args);
             var (found, window) = XdoTool("search", "--sync", "--pid", game.Process.Id.ToString(CultureInfo.InvariantCulture));
             Assert.True(found == 0, "the game's window did not appear");
             string id = window.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];

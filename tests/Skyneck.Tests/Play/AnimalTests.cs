@@ -49,6 +49,8 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void A_press_on_a_control_does_not_steer()
     {
+        // A player who has caught blocks before: no demonstration moves the animal on the home screen.
+        _play.Store.SetInt(KeySave.FirstCatch, 1);
         _play.Open(PlayFixture.Chart(30f, 31f));
         var button = _play.Control.btSong!.SceneObject.GetComponent<RectArea>()!.ViewRect;
         _play.Host.Press(new Vector2(button.X + 10, button.Y + 10));
