@@ -89,7 +89,7 @@ public static class SongCatalog
     /// <summary>
     /// The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or
     /// a file that cannot be read). A chart read in another form than it stands (notes put in time order) is
-    /// reported in one warning line, and <paramref name="text"/> is then the form the play reads.
+    /// reported in one line, and <paramref name="text"/> is then the form the play reads.
     /// </summary>
     private static List<InforClick>? TryReadChart(Func<string> read, string file, Log log, out string text, out string problem)
     {
