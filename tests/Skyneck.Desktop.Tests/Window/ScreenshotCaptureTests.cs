@@ -79,7 +79,7 @@ public sealed partial class ScreenshotCaptureTests(ITestOutputHelper output)
         try
         {
             string folder = Path.Combine(dir.FullName, "pics");
-            using var w = new JourneyWindow(Path.Combine(dir.FullName, "data"), output, advertSeconds: 1f, new GameSettings { DevKeys = devKeys });
+            using var w = new JourneyWindow(Path.Combine(dir.FullName, "data"), output, advertSeconds: 1f, pictures: "capture", settings: new GameSettings { DevKeys = devKeys });
             w.Open("GamePlay", folder);
             int Count() => Directory.Exists(folder) ? Directory.GetFiles(folder).Length : 0;
             // Frames of 1/60 s: 63 frames are just over a second of game time, two pictures.
