@@ -66,24 +66,9 @@ public static class SongCatalog
     private static void ReadRecordedChart(InforClickMusic entry, SongSheet sheet, string dataFolder, Log log)
     {
         string? path = ChartFiles.TryPathOf(dataFolder, entry.name, out _);
-        if (path is null) return;
-        string text = "";
-        List<InforClick>? notes;
-        string problem;
-        try
-        {
-            text = BoundedFile.ReadAllText(path, MaxChartFileBytes);
-            notes = ChartText.TryRead(text, out problem);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            return;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            notes = null;
-            problem = e.Message;
-        }
+        // Anything in the file's place is read (and refused there when it is no plain file); only absence is quiet.
+        if (path is null || !Path.Exists(path)) return;
+        var notes = TryReadChart(() => BoundedFile.ReadAllText(path, MaxChartFileBytes), path, log, out string text, out string problem);
         if (notes is not null) problem = UnplayableBecause(notes, sheet);
         if (notes is null || problem.Length > 0)
         {
@@ -110,7 +95,7 @@ public static class SongCatalog
 
     private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)
     {
-        var notes = TryReadChart(() => assets.ReadFile(file), out string text, out string problem);
+        var notes = TryReadChart(() => assets.ReadFile(file), file, log, out string text, out string problem);
         if (notes is null)
         {
             log.Error("Chart file " + file + " cannot be played, its entry has no notes: " + problem);
@@ -122,14 +107,25 @@ public static class SongCatalog
         entry.ListTime = notes;
     }
 
-    /// <summary>The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or a file that cannot be read).</summary>
-    private static List<InforClick>? TryReadChart(Func<string> read, out string text, out string problem)
+    /// <summary>
+    /// The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or
+    /// a file that cannot be read). A chart read in another form than it stands (notes put in time order) is
+    /// reported in one line, and <paramref name="text"/> is then the form the play reads.
+    /// </summary>
+    private static List<InforClick>? TryReadChart(Func<string> read, string file, Log log, out string text, out string problem)
     {
         text = "";
         try
         {
             text = read();
-            return ChartText.TryRead(text, out problem);
+            var notes = ChartText.TryRead(text, out problem, out string repaired);
+            if (notes is not null && repaired.Length > 0)
+            {
+                // A warning: the chart plays, but its file needs mending.
+                log.Error("Chart file " + file + " is read with a repair: " + repaired);
+                text = JsonHelper.ToJson(notes);
+            }
+            return notes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -16,7 +16,7 @@ public sealed class DataFolderTests : IDisposable
     // Running the game until its window is up: the lock is taken before, the first frame's log line comes after.
     private Process StartAndWait(string scene)
     {
-        var game = GameProcess.Start("--data-dir", Data, "--scene", scene);
+        var game = GameProcess.Launch("--data-dir", Data, "--scene", scene);
         var up = new ManualResetEventSlim();
         game.OutputDataReceived += (_, e) => { if (e.Data is not null) up.Set(); };
         game.ErrorDataReceived += (_, _) => { };

@@ -12,11 +12,24 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    /// <summary>Starts the game with <paramref name="args"/>, its output redirected; the caller ends it.</summary>
-    public static Process Start(params string[] args) => StartCopy(Executable, _ => { }, args);
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);
 
-    /// <summary>Starts the game executable <paramref name="executable"/> (a copy of the build elsewhere), its environment changed by <paramref name="environment"/> last.</summary>
-    public static Process StartCopy(string executable, Action<IDictionary<string, string?>> environment, params string[] args)
+    /// <summary>Like <see cref="Run"/>, with the child's environment changed by <paramref name="environment"/> last.</summary>
+    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        Finish(Start(environment, args), args);
+
+    /// <summary>Runs the game executable <paramref name="executable"/> (a copy of the build elsewhere) as <see cref="RunWith"/>.</summary>
+    public static (int ExitCode, string Output, string Error) RunCopy(string executable, Action<IDictionary<string, string?>> environment, params string[] args) =>
+        Finish(Started(Launch(executable, environment, args)), args);
+
+    /// <summary>Starts the game with <paramref name="args"/>; <see cref="Finish"/> waits for it and gives what it wrote.</summary>
+    public static (Process Process, Task<string> Output, Task<string> Error) Start(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        Started(Launch(Executable, environment, args));
+
+    /// <summary>Starts the game with <paramref name="args"/>, its output redirected and left for the caller to read; the caller ends it.</summary>
+    public static Process Launch(params string[] args) => Launch(Executable, _ => { }, args);
+
+    private static Process Launch(string executable, Action<IDictionary<string, string?>> environment, string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(executable);
@@ -29,18 +42,13 @@ internal static class GameProcess
         return Process.Start(info)!;
     }
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);
+    private static (Process, Task<string>, Task<string>) Started(Process p) => (p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
 
-    /// <summary>Like <see cref="Run"/>, with the child's environment changed by <paramref name="environment"/> last.</summary>
-    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args) =>
-        RunCopy(Executable, environment, args);
-
-    /// <summary>Runs the game executable <paramref name="executable"/> to its end and returns its exit code and output.</summary>
-    public static (int ExitCode, string Output, string Error) RunCopy(string executable, Action<IDictionary<string, string?>> environment, params string[] args)
+    /// <summary>Waits up to two minutes for a game started by <see cref="Start"/> to exit.</summary>
+    public static (int ExitCode, string Output, string Error) Finish((Process Process, Task<string> Output, Task<string> Error) started, string[] args)
     {
-        using var p = StartCopy(executable, environment, args);
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
+        var (p, output, error) = started;
+        using var _ = p;
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);
