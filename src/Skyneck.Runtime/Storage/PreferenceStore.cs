@@ -229,12 +229,14 @@ public sealed class PreferenceStore
 
     /// <summary>
     /// Waits until every save asked for so far has been made, well or not, without asking for one: for a host
-    /// or a test that must see on disk what the game asked to keep.
+    /// or a test that must see on disk what the game asked to keep. Not inside an open change, which the writer
+    /// would wait for in turn.
     /// </summary>
     public void WaitForRequestedSaves()
     {
         lock (_gate)
         {
+            if (_openChanges > 0) throw new InvalidOperationException("saves cannot be waited for inside an open change of the preference store");
             long ticket = _requested;
             while (_written < ticket) Monitor.Wait(_gate);
         }
