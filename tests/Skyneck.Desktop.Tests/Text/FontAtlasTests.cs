@@ -2,6 +2,9 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Desktop.Tests;
 
+// With the window tests: the built-in face reads the drawing library's own font when a window is open, and a
+// window test in this process may have one open on another thread.
+[Collection("window")]
 public class FontAtlasTests
 {
     private static string Font(string name) => Path.Combine(AppContext.BaseDirectory, "assets", "fonts", name);
