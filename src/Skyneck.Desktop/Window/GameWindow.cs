@@ -22,13 +22,14 @@ internal sealed class GameWindow : IDisposable
         if (vsync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         // A window larger than the display ends the process with a raw X error: it opens no larger than any
-        // display takes, then is made to fit the one it is on, in proportion, before anything is drawn.
-        (width, height) = WindowFit.Fit(width, height, WindowFit.LargestOpened, WindowFit.LargestOpened);
-        Raylib.InitWindow(width, height, title);
+        // display takes, then gets the size asked for, fitted in proportion to the monitor it is on, before
+        // anything is drawn.
+        var opened = WindowFit.Fit(width, height, WindowFit.LargestOpened, WindowFit.LargestOpened);
+        Raylib.InitWindow(opened.Width, opened.Height, title);
         if (!Raylib.IsWindowReady()) throw new InvalidOperationException("the window could not be opened (is there a display?)");
         int monitor = Raylib.GetCurrentMonitor();
-        var (fitWidth, fitHeight) = WindowFit.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
-        if ((fitWidth, fitHeight) != (width, height)) Raylib.SetWindowSize(fitWidth, fitHeight);
+        var fitted = WindowFit.Fit(width, height, Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (fitted != opened) Raylib.SetWindowSize(fitted.Width, fitted.Height);
         _open = true;
         // Escape belongs to the game (closing panels), not to quitting.
         Raylib.SetExitKey(KeyboardKey.Null);
