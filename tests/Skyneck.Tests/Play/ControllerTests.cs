@@ -82,6 +82,27 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Theory]
+    [InlineData(-0.2f)] // a dropout in the output: the song falls behind
+    [InlineData(+0.3f)] // a late report caught up at once: the song ahead
+    public void The_track_goes_back_in_step_with_a_song_that_moved_against_it_and_never_runs_backwards(float shift)
+    {
+        _play.Open(PlayFixture.Chart(50f));
+        var c = _play.Control;
+        c.StartPlayDemo();
+        _play.Host.RunSeconds(4f);
+        _play.AssertSongWithTrack();
+        c.Aud!.Position += shift;
+        float lastY = c.Animal!.Position.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            _play.Host.Step();
+            Assert.True(c.Animal.Position.Y >= lastY);
+            lastY = c.Animal.Position.Y;
+        }
+        _play.AssertSongWithTrack();
+    }
+
+    [Theory]
     [InlineData(12, "The stored song 12 is not in the song catalogue of 1 songs; the play cannot start")]
     [InlineData(-1, "The stored song -1 is not in the song catalogue of 1 songs; the play cannot start")]
     public void A_stored_song_outside_the_catalogue_leaves_a_usable_home_screen_one_error_and_the_store_intact(int stored, string error)
