@@ -9,6 +9,9 @@ public interface IAudioDevice
     /// <summary>False when there is no sound device; voices still keep their positions moving.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>The name the system gives the output the sound goes to (a sound server's sink), or null when it gives none; the calibration is kept per name.</summary>
+    string? OutputName => null;
+
     /// <summary>Called once per frame with the real delta, to feed streams and advance positions.</summary>
     void Update(float realDelta);
 

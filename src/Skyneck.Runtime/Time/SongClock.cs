@@ -78,15 +78,15 @@ public sealed class SongClock
     }
 
     /// <summary>
-    /// Plays the song from the position in step with the clock now; false, and the song untouched, while the clock
-    /// is before the song's start or past its end, or without a song.
+    /// Plays the song from the position in step with the clock now (<see cref="SongPosition"/>); false, and the song
+    /// untouched, while that position is before the song's beginning or past its end, or without a song.
     /// </summary>
     public bool PlaySongInStep()
     {
         if (_song?.Clip is not { } clip) return false;
         double position = SongPosition;
-        if (Time < SongStart || position >= clip.Length) return false;
-        _song.Position = (float)Math.Max(0, position);
+        if (position < 0 || position >= clip.Length) return false;
+        _song.Position = (float)position;
         _song.Play();
         return true;
     }

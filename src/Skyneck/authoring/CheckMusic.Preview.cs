@@ -19,9 +19,9 @@ public sealed partial class CheckMusic
     /// <summary>Waits until the clock has run <paramref name="_time"/> seconds more, then plays the song from its beginning.</summary>
     public IEnumerator DelayPlayMusic(float _time)
     {
-        double songStart = Clock.Time + _time;
-        yield return Runtime.Wait.Until(() => Clock.Time >= songStart);
-        PlayMusic(songStart);
+        Clock.SongStart = Clock.Time + _time;
+        yield return Runtime.Wait.Until(() => Clock.SongPosition >= 0);
+        PlayMusic(Clock.SongStart);
     }
 
     /// <summary>Creates one extra marker named "Note" and <paramref name="_id"/> at the height of chart time 0; it is not one of <see cref="Markers"/>.</summary>

@@ -140,6 +140,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         if (btSmoot is not null) btSmoot.Clicked += StartSmoot;
         if (btSave is not null) btSave.Clicked += SaveInfor;
         Aud = GetComponent<AudioPlayer>();
+        Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddAllNote();
         SetTimeDelay();
         ShowChartInUse();

@@ -185,6 +185,7 @@ public sealed partial class GameControl : Component
         NowLv = 0;
         if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
         _cam?.FollowClock(Clock, CameraStartPosition.Y);
+        Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
         BindButtons();
         InitSpeed();
@@ -288,11 +289,12 @@ public sealed partial class GameControl : Component
         Show(Hand, false);
     }
 
-    /// <summary>Waits until the clock reaches <see cref="timeDelay"/>, then plays the song in step with it, from its beginning.</summary>
+    /// <summary>Waits until the clock reaches <see cref="timeDelay"/> (less the calibrated offset), then plays the song in step with it, from its beginning.</summary>
     public IEnumerator DelayPlayMusic()
     {
+        Clock.SongStart = timeDelay;
         // The clock, not a wait of game time: a pause during the lead time holds the song's start with the track.
-        yield return Wait.Until(() => Clock.Time >= timeDelay);
+        yield return Wait.Until(() => Clock.SongPosition >= 0);
         PlaySongInStep();
     }
 

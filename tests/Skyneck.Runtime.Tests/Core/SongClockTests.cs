@@ -174,5 +174,13 @@ public sealed class SongClockTests : IDisposable
         Assert.False(_clock.PlaySongInStep());
         Assert.False(_song.IsPlaying);
         Assert.Throws<ArgumentOutOfRangeException>(() => _clock.Set(double.NaN));
+
+        // A player who hears late has the song start that much sooner, from its beginning.
+        _clock.Offset = 0.05;
+        _clock.Set(Lead - 0.06);
+        Assert.False(_clock.PlaySongInStep());
+        _clock.Set(Lead - 0.03);
+        Assert.True(_clock.PlaySongInStep());
+        Assert.Equal(0.02f, _song.Position, 4);
     }
 }
