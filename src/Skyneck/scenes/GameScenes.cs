@@ -20,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        engine.Scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
         PreviewScenes.Register(engine);
         PlayPreviewScenes.Register(engine, play);
     }

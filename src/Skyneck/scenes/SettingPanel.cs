@@ -38,11 +38,13 @@ public static class SettingPanel
         var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
         var back = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent);
+        var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, Color.White, StartupUi.Quiet);
 
         var setting = panel.AddComponent<Setting>();
         setting.PrivacyBtn = toggle;
         setting.PrivacyIcon = userMark;
         setting.BackBtn = back;
+        setting.CalibrateBtn = calibrate;
         setting.Tiptext = title;
         setting.AgreementText = body;
         setting.AgreementSR = scroll;

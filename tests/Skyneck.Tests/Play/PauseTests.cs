@@ -108,6 +108,15 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_panel_opens_the_calibration_screen()
+    {
+        _play.Click(_play.Control.UserBtn!);
+        _play.Click(_play.Control.Setting!.GetComponent<Setting>()!.CalibrateBtn!);
+        _play.Host.Step();
+        Assert.Equal(CalibrationScene.Name, _play.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void A_lost_window_focus_pauses_a_running_play_as_the_pause_button_does()
     {
         var c = PlayToFourthNote();
