@@ -3,8 +3,9 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// The start-up subsystem's parts of the play scene: the settings panel behind the settings button, and the
-/// pause that a lost window focus triggers through the pause button.
+/// The start-up subsystem's parts of the play scene: the settings panel behind the settings button, the
+/// pause that a lost window focus triggers through the pause button, and the calibration offer of a new sound
+/// output.
 /// </summary>
 public static class PlayStartupParts
 {
@@ -21,6 +22,20 @@ public static class PlayStartupParts
         var setting = SettingPanel.Build(canvas, control.Close);
         control.Setting = setting.SceneObject;
         canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>().PauseButton = pauseButton;
+        BuildCalibrationOffer(canvas);
         return setting;
+    }
+
+    private static void BuildCalibrationOffer(SceneObject canvas)
+    {
+        var offer = canvas.Engine.CreateObject("CalibrationOffer", canvas).AddComponent<CalibrationOffer>();
+        var panel = Ui.Stretched(canvas, "CalibrationOfferPanel");
+        panel.SetActive(false);
+        offer.Panel = panel;
+        Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
+        var card = StartupUi.Card(panel, "Card", 900, 560, StartupUi.Paper).SceneObject;
+        Ui.Label(card, "Text", "检测到新的音频设备，现在校准声音和画面的延迟吗？", 60, 240, 780, 260, 52, StartupUi.Ink, TextAlignment.MiddleCenter);
+        offer.Calibrate = Ui.Button(card, "CalibrateBtn", "校准", 480, 60, 320, 130, 56, Color.White, StartupUi.Accent);
+        offer.Later = Ui.Button(card, "LaterBtn", "以后", 100, 60, 320, 130, 56, Color.White, StartupUi.Quiet);
     }
 }
