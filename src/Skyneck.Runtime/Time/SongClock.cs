@@ -18,6 +18,9 @@ public sealed class SongClock
     /// <summary>A song ahead of the clock by more than this many seconds is jumped to instead of followed.</summary>
     public const double JumpLimit = 0.05;
 
+    /// <summary>A song this close to its place in step is played on from where it is rather than set there.</summary>
+    public const double SeekTolerance = 0.005;
+
     private readonly GameTime _time;
     private readonly AudioPlayer? _song;
     private double _value;
@@ -79,14 +82,16 @@ public sealed class SongClock
 
     /// <summary>
     /// Plays the song from the position in step with the clock now (<see cref="SongPosition"/>); false, and the song
-    /// untouched, while that position is before the song's beginning or past its end, or without a song.
+    /// untouched, while that position is before the song's beginning or past its end, or without a song. A paused
+    /// song already within <see cref="SeekTolerance"/> of it goes on from where it is, since setting a position
+    /// restarts the output, which is heard late.
     /// </summary>
     public bool PlaySongInStep()
     {
         if (_song?.Clip is not { } clip) return false;
         double position = SongPosition;
         if (position < 0 || position >= clip.Length) return false;
-        _song.Position = (float)position;
+        if (Math.Abs(_song.Position - position) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
     }

@@ -17,7 +17,8 @@ public sealed partial class GameControl
     /// <summary>Shows the continue offer after the last life.</summary>
     public void Show_resumePanel()
     {
-        Aud?.Stop();
+        // Paused, not stopped: a continue goes on from here, which the output starts at once.
+        Aud?.Pause();
         isPlay = false;
         if (_cam is not null) _cam.isPlay = false;
         if (Ball is not null) Ball.isPlay = false;

@@ -183,4 +183,64 @@ public sealed class SongClockTests : IDisposable
         Assert.True(_clock.PlaySongInStep());
         Assert.Equal(0.02f, _song.Position, 4);
     }
+
+    /// <summary>A silent device whose voices count how often they are set to a position.</summary>
+    private sealed class SeekCounting : IAudioDevice
+    {
+        private readonly SilentAudioDevice _silent = new();
+        public int Seeks;
+        public bool IsAvailable => false;
+        public void Update(float realDelta) => _silent.Update(realDelta);
+        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_silent.CreateVoice(clip), this);
+        public void PlayOneShot(AudioClip clip, float volume) { }
+
+        private sealed class Voice(IAudioVoice inner, SeekCounting device) : IAudioVoice
+        {
+            public float Pitch { get => inner.Pitch; set => inner.Pitch = value; }
+            public float Volume { get => inner.Volume; set => inner.Volume = value; }
+            public bool Loop { get => inner.Loop; set => inner.Loop = value; }
+            public bool IsPlaying => inner.IsPlaying;
+            public float Position
+            {
+                get => inner.Position;
+                set
+                {
+                    device.Seeks++;
+                    inner.Position = value;
+                }
+            }
+            public void Play() => inner.Play();
+            public void Pause() => inner.Pause();
+            public void Stop() => inner.Stop();
+            public void Dispose() => inner.Dispose();
+        }
+    }
+
+    [Fact]
+    public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
+    {
+        var device = new SeekCounting();
+        using var host = new HeadlessHost();
+        host.Backend.Audio = device;
+        var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
+        song.Clip = new AudioClip("song", new float[100 * 60], 100);
+        var clock = new SongClock(host.Engine.Time, song);
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+        host.RunSeconds(2f, Frame);
+        _ = clock.Time;
+        clock.Hold();
+        song.Pause();
+        int seeks = device.Seeks;
+        host.RunSeconds(1f, Frame);
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+        Assert.Equal(seeks, device.Seeks);
+
+        song.Pause();
+        clock.Set(clock.Time + 0.5);
+        Assert.True(clock.PlaySongInStep());
+        Assert.Equal(seeks + 1, device.Seeks);
+        Assert.Equal(clock.SongPosition, song.Position, 4);
+    }
 }
