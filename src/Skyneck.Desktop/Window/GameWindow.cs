@@ -15,6 +15,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; <paramref name="vsync"/> off is for benchmarks that must not wait for the screen.</summary>
     public void Open(int width, int height, string title, bool vsync = true)
     {
+        // Without a display the window library crashes the process instead of failing.
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;
@@ -29,12 +31,11 @@ internal sealed class GameWindow : IDisposable
         UpdateLayout();
     }
 
-    /// <summary>Once per frame: follows window resizes and the fullscreen key.</summary>
-    public void Update()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        UpdateLayout();
-    }
+    /// <summary>Once per frame: follows window resizes.</summary>
+    public void Update() => UpdateLayout();
+
+    /// <summary>Switches between the window and borderless fullscreen (the F11 key).</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void UpdateLayout() => Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

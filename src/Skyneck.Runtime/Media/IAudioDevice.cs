@@ -12,6 +12,14 @@ public interface IAudioDevice
     /// <summary>The name the system gives the output the sound goes to (a sound server's sink), or null when it gives none; the calibration is kept per name.</summary>
     string? OutputName => null;
 
+    /// <summary>
+    /// Seconds from the moment a voice's position passes a sound to the moment the listener hears it: the output's
+    /// buffer, as far as the device knows it; 0 for a device that hands sound straight on or does not know.
+    /// </summary>
+    /// <remarks>A voice's position is where the sound handed to the output has reached. What is heard now lies this
+    /// much (times the voice's pitch) behind it.</remarks>
+    double OutputLatency => 0;
+
     /// <summary>Called once per frame with the real delta, to feed streams and advance positions.</summary>
     void Update(float realDelta);
 

@@ -40,7 +40,7 @@ public sealed partial class GameControl : IWorldPointerHandler
         if (ListInforClick.Count == 0) return;
         Log.Info("继续游戏--------------------------------------");
         Show(stop?.SceneObject, true);
-        isPlay = true;
+        isPlay = ClockResumes;
         if (_cam is not null) _cam.isPlay = true;
         if (Ball is not null) Ball.isPlay = true;
         Show(ContinueGame.SceneObject, false);
@@ -62,7 +62,13 @@ public sealed partial class GameControl : IWorldPointerHandler
         var w = Engine.Input.PointerWorldPosition;
         var animal = Ball.SceneObject;
         animal.Position = CheckPosition(new Vector2(w.X, animal.Position.Y));
-        if (MathF.Abs(w.X - oldPosAnimal.X) <= FacingStep) return;
+        TurnToward(w);
+    }
+
+    /// <summary>Turns the head and the neck the way <paramref name="w"/> lies from the last turn, once it is more than a step away.</summary>
+    public void TurnToward(Vector2 w)
+    {
+        if (Ball is null || MathF.Abs(w.X - oldPosAnimal.X) <= FacingStep) return;
         bool right = w.X > oldPosAnimal.X;
         if (Ball.ParentNeck is { } neck) neck.LocalScale = new Vector2(right ? -1f : 1f, 1f);
         if (Ball.Head is { } head)

@@ -39,8 +39,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(c.star1!.ActiveSelf && c.star2!.ActiveSelf && c.star3!.ActiveSelf);
         int caught = c.Ball!.ParentNeck!.ChildCount - 1;
         Assert.True(blocksLaid >= 3 * notes * 0.8, "blocks laid: " + blocksLaid);
-        // The scripted player is good, not perfect: it may give up a block to keep clear of a barrier.
-        Assert.InRange(caught, blocksLaid * 0.98, blocksLaid);
+        // A player who follows every block catches every block, the first of each pass too.
+        Assert.Equal(blocksLaid, caught);
         Assert.Equal(caught + goldLaid, c.Score);
         Assert.Equal(c.Score + "/" + notes, c.txtScore!.Value);
         Assert.Equal(caught + KeySave.AddGold * goldLaid, c.Gem);
@@ -61,24 +61,28 @@ public sealed class PlayThroughTests : IDisposable
             _play.StoreLevels(new InforLevel { Pice = 0, Star = 2, BestScore = 500, MaxScore = 199 });
             var c = _play.Control;
             int stops = 0;
+            // An extra life that happens to come down where the animal stands adds a stop before the offer.
+            int lifeItems = 0;
 
             // Nobody steers: blocks go past and every lost life stops the play until a short hold resumes it.
             void PlayUntilOffer()
             {
                 for (int frame = 0; frame < 60 * 300 && !c._resume!.ActiveSelf; frame++)
                 {
+                    int lives = c.Life;
                     if (c.ContinueGame!.SceneObject.ActiveSelf)
                     {
                         stops++;
                         _play.ResumeByHolding();
                     }
                     else _play.Host.Step();
+                    if (c.Life > lives) lifeItems += c.Life - lives;
                 }
                 Assert.True(c._resume!.ActiveSelf);
             }
 
             PlayUntilOffer();
-            Assert.Equal(2, stops);
+            Assert.Equal(2 + lifeItems, stops);
             Assert.Equal(0, c.Life);
             int cursor = c.tempID;
             _play.Click(c.yes!);
@@ -91,7 +95,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.True(c.tempID >= cursor);
 
             PlayUntilOffer();
-            Assert.Equal(4, stops);
+            Assert.Equal(4 + lifeItems, stops);
             _play.Click(c.no!);
             Assert.True(c.PanelEndGame!.ActiveSelf);
             Assert.False(c.star1!.ActiveSelf);
