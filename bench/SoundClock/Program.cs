@@ -78,7 +78,8 @@ try
         c.StartPlayDemo();
         int paused = 0;
         bool heard = false;
-        Pace(KeySave.SongDelay / speed + seconds / speed + 0.3, () =>
+        // Long enough for the song and its pauses; it ends when the song has played out.
+        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
         {
             frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
             heard |= c.Aud.IsPlaying;

@@ -2,7 +2,7 @@ namespace Skyneck.Runtime;
 
 /// <summary>
 /// Chart time kept by a song. While the song plays, the clock follows the position of the sound the listener
-/// hears (its player's <see cref="AudioPlayer.Position"/>), less the player's calibrated <see cref="Offset"/>:
+/// hears (its player's <see cref="AudioPlayer.HeardPosition"/>), less the player's calibrated <see cref="Offset"/>:
 /// small differences are taken up gradually (half of what is left every <see cref="HalfLife"/> seconds), a
 /// song ahead by more than <see cref="JumpLimit"/> is jumped to, and the clock never runs backwards, so a song
 /// that falls behind holds the clock until it has caught up. Before the song starts and while it is not playing
@@ -55,8 +55,11 @@ public sealed class SongClock
         }
     }
 
-    /// <summary>The song position in step with the clock now.</summary>
+    /// <summary>The song position that should be heard now, in step with the clock.</summary>
     public double SongPosition => Time - SongStart + Offset;
+
+    /// <summary>Whether the song's beginning must be on its way to the listener by now: the clock is within the output's delay of the song's start, or past it.</summary>
+    public bool SongIsDue => SongPosition + (_song?.OutputDelay ?? 0) >= 0;
 
     /// <summary>Runs the clock from its current value from now on.</summary>
     public void Run()
@@ -81,16 +84,17 @@ public sealed class SongClock
     }
 
     /// <summary>
-    /// Plays the song from the position in step with the clock now (<see cref="SongPosition"/>); false, and the song
-    /// untouched, while that position is before the song's beginning or past its end, or without a song. A paused
-    /// song already within <see cref="SeekTolerance"/> of it goes on from where it is, since setting a position
-    /// restarts the output, which is heard late.
+    /// Plays the song so that what is heard is in step with the clock (<see cref="SongPosition"/>): from that far
+    /// ahead of it that the output's delay brings it to the listener in time. False, and the song untouched, before
+    /// the song is due (<see cref="SongIsDue"/>), past its end, or without a song. A paused song already within
+    /// <see cref="SeekTolerance"/> of its place goes on from where it is, since setting a position restarts the
+    /// output, which is heard late.
     /// </summary>
     public bool PlaySongInStep()
     {
         if (_song?.Clip is not { } clip) return false;
-        double position = SongPosition;
-        if (position < 0 || position >= clip.Length) return false;
+        double position = SongPosition + _song.OutputDelay;
+        if (position < 0 || SongPosition >= clip.Length) return false;
         if (Math.Abs(_song.Position - position) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
@@ -105,7 +109,7 @@ public sealed class SongClock
         double next = _value + delta;
         if (_song is { IsPlaying: true } song)
         {
-            double heard = song.Position + SongStart - Offset;
+            double heard = song.HeardPosition + SongStart - Offset;
             double error = heard - next;
             if (error > JumpLimit) next = heard;
             else next += error * (1 - Math.Pow(2, -delta / HalfLife));

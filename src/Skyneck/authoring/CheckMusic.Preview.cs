@@ -20,7 +20,7 @@ public sealed partial class CheckMusic
     public IEnumerator DelayPlayMusic(float _time)
     {
         Clock.SongStart = Clock.Time + _time;
-        yield return Runtime.Wait.Until(() => Clock.SongPosition >= 0);
+        yield return Runtime.Wait.Until(() => Clock.SongIsDue);
         PlayMusic(Clock.SongStart);
     }
 

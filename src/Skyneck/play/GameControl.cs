@@ -297,7 +297,7 @@ public sealed partial class GameControl : Component
     {
         Clock.SongStart = timeDelay;
         // The clock, not a wait of game time: a pause during the lead time holds the song's start with the track.
-        yield return Wait.Until(() => Clock.SongPosition >= 0);
+        yield return Wait.Until(() => Clock.SongIsDue);
         PlaySongInStep();
     }
 

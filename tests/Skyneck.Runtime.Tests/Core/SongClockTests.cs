@@ -184,11 +184,12 @@ public sealed class SongClockTests : IDisposable
         Assert.Equal(0.02f, _song.Position, 4);
     }
 
-    /// <summary>A silent device whose voices count how often they are set to a position.</summary>
+    /// <summary>A silent device with an output latency, whose voices count how often they are set to a position.</summary>
     private sealed class SeekCounting : IAudioDevice
     {
         private readonly SilentAudioDevice _silent = new();
         public int Seeks;
+        public double OutputLatency { get; init; }
         public bool IsAvailable => false;
         public void Update(float realDelta) => _silent.Update(realDelta);
         public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_silent.CreateVoice(clip), this);
@@ -242,5 +243,30 @@ public sealed class SongClockTests : IDisposable
         Assert.True(clock.PlaySongInStep());
         Assert.Equal(seeks + 1, device.Seeks);
         Assert.Equal(clock.SongPosition, song.Position, 4);
+    }
+
+    [Fact]
+    public void With_an_output_delay_the_song_starts_that_much_early_and_the_clock_follows_what_is_heard()
+    {
+        // Timeline: 80 ms of latency at pitch 1.25 is 0.1 s of song on its way to the listener.
+        using var host = new HeadlessHost();
+        host.Backend.Audio = new SeekCounting { OutputLatency = 0.08 };
+        host.Engine.Time.Scale = 1.25f;
+        var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
+        song.Clip = new AudioClip("song", new float[100 * 60], 100);
+        song.Pitch = 1.25f;
+        var clock = new SongClock(host.Engine.Time, song) { SongStart = Lead };
+        clock.Run();
+        while (!clock.SongIsDue) host.Step(Frame);
+        Assert.InRange(clock.Time, Lead - 0.1, Lead - 0.1 + 1.25 * Frame);
+        Assert.True(clock.PlaySongInStep());
+        Assert.InRange(song.Position, 0f, 1.25f * Frame);
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step(Frame);
+            _ = clock.Time;
+        }
+        Assert.Equal(song.Position - 0.1 + Lead, clock.Time, 4);
+        Assert.Equal(clock.SongPosition, song.HeardPosition, 4);
     }
 }
