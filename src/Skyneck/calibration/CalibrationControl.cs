@@ -163,17 +163,17 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
 
     private void PlayClicks(AudioClip clicks, int count)
     {
-        if (Aud is null) return;
-        Aud.Stop();
-        Aud.Clip = clicks;
-        Aud.Loop = false;
-        // The clicks start a moment after the press that asked for them, on the clock as the song of a play does.
+        // The clicks are counted on the clock as the song of a play is, from its 0 now.
         Clock.Hold();
         Clock.Set(0);
         Clock.SongStart = 0;
         Clock.Run();
-        Clock.PlaySongInStep();
         _clicks = CalibrationClicks.Times(count, Clock.SongStart);
+        if (Aud is null) return;
+        Aud.Stop();
+        Aud.Clip = clicks;
+        Aud.Loop = false;
+        Clock.PlaySongInStep();
     }
 
     private void FinishTapping()
