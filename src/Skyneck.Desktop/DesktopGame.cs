@@ -9,13 +9,17 @@ internal sealed class DesktopGame : IDisposable
     // A frame longer than this (window dragged, machine asleep) counts as this long, so play does not jump.
     private const float MaxFrameDelta = 0.25f;
 
+    private readonly FramePacer _pacer = new();
     private volatile bool _stopRequested;
 
     public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
+        settings ??= new GameSettings();
         GameScenes.Register(Engine, settings);
+        Options = settings.Options!;
+        Options.Changed += Apply;
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
         AndroidBridge.Install(Engine, adverts);
     }
@@ -23,15 +27,38 @@ internal sealed class DesktopGame : IDisposable
     public RaylibBackend Backend { get; }
     public Engine Engine { get; }
 
+    /// <summary>The player's options; the window and the frame rate follow each change at once.</summary>
+    public PlayerOptionsHolder Options { get; }
+
     /// <summary>Asks the loop to end after the current frame (Ctrl+C, a test).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown name.</summary>
-    public void Open(string scene, int width, int height, bool vsync = true)
+    /// <summary>
+    /// Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown
+    /// name. A size given wins over the one kept from the last close; without either the window is 540 by 960.
+    /// <paramref name="vsync"/> false keeps vsync off whatever the options say (benchmarks, tests).
+    /// </summary>
+    public void Open(string scene, int? width = null, int? height = null, bool vsync = true)
     {
         if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
-        Backend.Open(width, height, Engine.Log, vsync);
+        var options = Options.Current;
+        // A size asked for is a window, not a filled screen.
+        var kept = width is null && height is null ? options.Window : options.Window is { } w ? w with { Fullscreen = false } : null;
+        _vsyncAllowed = vsync;
+        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && options.VSync, kept);
+        _pacer.Limit = options.FrameLimit;
         Engine.Scenes.OpenNow(scene);
+    }
+
+    /// <summary>The window's size at a first start.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    private bool _vsyncAllowed = true;
+
+    private void Apply(PlayerOptions options)
+    {
+        _pacer.Limit = options.FrameLimit;
+        Backend.Window.SetVSync(_vsyncAllowed && options.VSync);
     }
 
     /// <summary>Runs frames until the window closes, or <paramref name="frames"/> frames have been drawn.</summary>
@@ -41,7 +68,7 @@ internal sealed class DesktopGame : IDisposable
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
             if (screenshot is not null && frames is { } n && drawn == n - 1) Backend.RaylibRenderer.CaptureTo = screenshot;
-            Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            Frame((float)Math.Min(_pacer.Wait(), MaxFrameDelta));
             drawn++;
             if (frames is { } limit && drawn >= limit) break;
         }
@@ -57,6 +84,7 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Saves what is pending and closes the window.</summary>
     public void Dispose()
     {
+        if (Backend.Window.Placement() is { } placement) Options.Set(Options.Current with { Window = placement });
         Engine.Shutdown();
         Backend.Dispose();
     }

@@ -15,14 +15,14 @@ internal sealed record DesktopOptions
           --tool-start WHAT  the chart tool starts by itself: record or preview (for screenshots)
           --screenshot FILE  draw the frames given by --frames, save the window's picture as PNG to FILE, exit
           --frames N         frames to draw before the screenshot (default 30)
-          --width W          window width in pixels (default 540)
-          --height H         window height in pixels (default 960)
+          --width W          window width in pixels (default: as it was at the last close, else 540)
+          --height H         window height in pixels (default: as it was at the last close, else 960)
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
           --autoplay         the home screen counts down and starts the play by itself
           --dev              developer keys: S in the play scene erases every saved value
           --help             show this text
 
-        Keys: F11 switches fullscreen.
+        Keys: F11 or Alt+Enter switches fullscreen.
         """;
 
     public string? DataDir { get; init; }
@@ -31,8 +31,9 @@ internal sealed record DesktopOptions
     public ToolStart ToolStart { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 30;
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The window's starting size; null keeps the size of the last close.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Help { get; init; }
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
     public bool AutoPlay { get; init; }

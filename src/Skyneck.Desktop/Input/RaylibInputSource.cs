@@ -27,7 +27,8 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         into.PointerPosition = window.Letterbox.ToView(position);
         into.PointerDown = down;
         into.Wheel = Raylib.GetMouseWheelMove();
-        into.Focused = Raylib.IsWindowFocused();
+        // A minimised window may keep its focus on some desktops; either way the player cannot see the play.
+        into.Focused = Raylib.IsWindowFocused() && !window.IsMinimised;
         into.KeysDown.Clear();
         foreach (var (key, native) in Keys)
             if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
