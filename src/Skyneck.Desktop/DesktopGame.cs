@@ -16,9 +16,8 @@ internal sealed class DesktopGame : IDisposable
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
-        settings ??= new GameSettings();
         GameScenes.Register(Engine, settings);
-        Options = settings.Options!;
+        Options = PlayerOptionsHolder.Of(Engine);
         Options.Changed += Apply;
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
         AndroidBridge.Install(Engine, adverts);

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -6,15 +7,24 @@ namespace Skyneck;
 /// The options of one running game: read from the preference store when first asked for, changed only through
 /// <see cref="Set"/>, which stores the new value and tells whoever applies options (the window, the sound).
 /// </summary>
-public sealed class PlayerOptionsHolder(Func<PreferenceStore> store)
+public sealed class PlayerOptionsHolder
 {
+    private static readonly ConditionalWeakTable<Engine, PlayerOptionsHolder> Holders = [];
+
+    private readonly Engine _engine;
     private PlayerOptions? _current;
 
-    /// <summary>A holder over <paramref name="engine"/>'s preference store.</summary>
-    public PlayerOptionsHolder(Engine engine) : this(() => engine.Preferences) { }
+    private PlayerOptionsHolder(Engine engine) => _engine = engine;
+
+    /// <summary>The options of <paramref name="engine"/>, over its preference store; one holder per engine.</summary>
+    public static PlayerOptionsHolder Of(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        return Holders.GetValue(engine, e => new PlayerOptionsHolder(e));
+    }
 
     /// <summary>The options now in force.</summary>
-    public PlayerOptions Current => _current ??= PlayerOptions.Read(store());
+    public PlayerOptions Current => _current ??= PlayerOptions.Read(_engine.Preferences);
 
     /// <summary>Raised after every change, with the new options.</summary>
     public event Action<PlayerOptions>? Changed;
@@ -25,7 +35,7 @@ public sealed class PlayerOptionsHolder(Func<PreferenceStore> store)
         ArgumentNullException.ThrowIfNull(options);
         if (options == Current) return;
         _current = options;
-        options.Write(store());
+        options.Write(_engine.Preferences);
         Changed?.Invoke(options);
     }
 }

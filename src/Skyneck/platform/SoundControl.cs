@@ -36,6 +36,7 @@ public sealed class SoundControl : Component
     {
         ArgumentNullException.ThrowIfNull(target);
         var player = target.GetComponent<AudioPlayer>() ?? target.AddComponent<AudioPlayer>();
+        MusicVolume.AddTo(target);
         return target.AddComponent(new SoundControl
         {
             Aud = player,
@@ -67,7 +68,7 @@ public sealed class SoundControl : Component
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
     }
 
-    /// <summary>Plays the click on top of what plays, when sound effects are on.</summary>
+    /// <summary>Plays the click on top of what plays, at the effects volume, when sound effects are on.</summary>
     public void PlayClick() => PlayEffect(Aud_Click);
 
     /// <summary>Plays the hit on top of what plays, when sound effects are on.</summary>
@@ -110,6 +111,7 @@ public sealed class SoundControl : Component
     private void PlayEffect(AudioClip? clip)
     {
         if (isSound != 0 || clip is null || Aud is null) return;
-        Aud.PlayOneShot(clip);
+        // Straight to the device: the player's own volume is the music's.
+        Engine.Backend.Audio.PlayOneShot(clip, PlayerOptionsHolder.Of(Engine).Current.EffectsGain);
     }
 }

@@ -66,6 +66,7 @@ public static class GamePlayScene
         // The play area: the controller's object covers the view and climbs with it.
         var controlObject = engine.CreateObject("GameControl", cameraObject);
         controlObject.AddComponent<AudioPlayer>();
+        MusicVolume.AddTo(controlObject);
         var area = controlObject.AddComponent<BoxArea>();
         area.Size = new Vector2(2f * ViewHalfHeight * 9f / 16f + 2f, 2f * ViewHalfHeight);
         area.IsTrigger = true;

@@ -12,7 +12,6 @@ public static class GameScenes
     public static void Register(Engine engine, GameSettings? settings = null)
     {
         settings ??= new GameSettings();
-        settings.Options ??= new PlayerOptionsHolder(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);
         AuthoringScene.Register(engine, settings);

@@ -28,9 +28,6 @@ public sealed class GameSettings
     /// <summary>Developer keys are live (S in the play scene erases the whole store).</summary>
     public bool DevKeys { get; set; }
 
-    /// <summary>The player's stored options (volumes, frame pacing, the window); made over the engine's preferences when none is given.</summary>
-    public PlayerOptionsHolder? Options { get; set; }
-
     /// <summary>How lively the play's catch effects are.</summary>
     public EffectComforts Comforts { get; set; } = new();
 }
