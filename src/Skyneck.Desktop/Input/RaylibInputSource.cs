@@ -32,6 +32,7 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         into.KeysDown.Clear();
         foreach (var (key, native) in Keys)
             if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
+        SampleGamepad(into);
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (!Rune.IsValid(cp)) continue;
@@ -43,6 +44,18 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
                 into.Typed.Add(char.ConvertFromUtf32(cp)[1]);
             }
         }
+    }
+
+    // The first pad: its d-pad steers as the arrow keys do, its stick as an axis of its own.
+    private static void SampleGamepad(InputSnapshot into)
+    {
+        into.StickX = 0f;
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        into.StickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) into.KeysDown.Add(Key.Left);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) into.KeysDown.Add(Key.Right);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) into.KeysDown.Add(Key.PadA);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) into.KeysDown.Add(Key.PadStart);
     }
 
     private static (Key, KeyboardKey)[] BuildKeys()
