@@ -30,6 +30,12 @@ public static class KeySave
     /// <summary>Integer: frames a second at most (60, 120 or 144), 0 for no limit.</summary>
     public const string FrameLimit = "FrameLimit";
 
+    /// <summary>Integer: 1 the play's effects flash less.</summary>
+    public const string ReduceFlashing = "ReduceFlashing";
+
+    /// <summary>Integer: 1 the play's effects move less and the view does not shake.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+
     /// <summary>Integers: the window's left edge, top edge, width and height in screen pixels, and 1 when it filled the screen.</summary>
     public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowFullscreen = "WindowFullscreen";
 

@@ -25,6 +25,12 @@ public sealed record PlayerOptions
     /// <summary>Frames a second at most (one of <see cref="FrameLimits"/>); holds without vsync too.</summary>
     public int FrameLimit { get; init; } = 60;
 
+    /// <summary>No bright flash at a catch and fainter bursts.</summary>
+    public bool ReduceFlashing { get; init; }
+
+    /// <summary>No camera shake; nothing swells, squashes or bumps.</summary>
+    public bool ReduceMotion { get; init; }
+
     /// <summary>Where the window was when the game last closed, or null before the first close.</summary>
     public WindowPlacement? Window { get; init; }
 
@@ -46,6 +52,8 @@ public sealed record PlayerOptions
             EffectsVolume = Percent(store.GetInt(KeySave.EffectsVolume, d.EffectsVolume), d.EffectsVolume),
             VSync = store.GetInt(KeySave.VSync, 1) != 0,
             FrameLimit = Array.IndexOf(FrameLimits, limit) >= 0 ? limit : d.FrameLimit,
+            ReduceFlashing = store.GetInt(KeySave.ReduceFlashing, 0) != 0,
+            ReduceMotion = store.GetInt(KeySave.ReduceMotion, 0) != 0,
             Window = WindowPlacement.Read(store),
         };
     }
@@ -58,7 +66,21 @@ public sealed record PlayerOptions
         store.SetInt(KeySave.EffectsVolume, Math.Clamp(EffectsVolume, 0, 100));
         store.SetInt(KeySave.VSync, VSync ? 1 : 0);
         store.SetInt(KeySave.FrameLimit, FrameLimit);
+        store.SetInt(KeySave.ReduceFlashing, ReduceFlashing ? 1 : 0);
+        store.SetInt(KeySave.ReduceMotion, ReduceMotion ? 1 : 0);
         Window?.Write(store);
+    }
+
+    /// <summary>
+    /// Puts the stored comfort switches into <paramref name="comforts"/>, the object the play's effects read; a
+    /// switch never stored leaves what the host chose.
+    /// </summary>
+    public static void ApplyStoredComforts(PreferenceStore store, EffectComforts comforts)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        ArgumentNullException.ThrowIfNull(comforts);
+        if (store.HasKey(KeySave.ReduceFlashing)) comforts.ReduceFlashing = store.GetInt(KeySave.ReduceFlashing, 0) != 0;
+        if (store.HasKey(KeySave.ReduceMotion)) comforts.ReduceMotion = store.GetInt(KeySave.ReduceMotion, 0) != 0;
     }
 
     private static int Percent(int value, int fallback) => value is >= 0 and <= 100 ? value : fallback;
