@@ -21,7 +21,9 @@ trap 'for c in "${cleanup[@]}"; do eval "$c" || true; done' EXIT
 if [ -z "${DISPLAY:-}" ]; then
   need_pkg Xvfb xvfb xauth
   for n in $(seq 90 120); do [ -e "/tmp/.X11-unix/X$n" ] || { disp=":$n"; break; }; done
-  Xvfb "$disp" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
+  # -noreset: the server stays up between the games the tests start one after another; a reset in between
+  # refuses the next one.
+  Xvfb "$disp" -screen 0 1280x1024x24 -nolisten tcp -noreset >/dev/null 2>&1 &
   cleanup+=("kill $!")
   export DISPLAY=$disp
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
