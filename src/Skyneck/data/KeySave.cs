@@ -30,6 +30,9 @@ public static class KeySave
     /// <summary>Integer: frames a second at most (60, 120 or 144), 0 for no limit.</summary>
     public const string FrameLimit = "FrameLimit";
 
+    /// <summary>Integer: text size in percent of the texts' own (100, 125 or 150).</summary>
+    public const string TextSize = "TextSize";
+
     /// <summary>Integer: 1 the play's effects flash less.</summary>
     public const string ReduceFlashing = "ReduceFlashing";
 

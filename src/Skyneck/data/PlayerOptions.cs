@@ -13,6 +13,9 @@ public sealed record PlayerOptions
     /// <summary>The frame limits offered, 0 meaning no limit.</summary>
     public static readonly int[] FrameLimits = [60, 120, 144, 0];
 
+    /// <summary>The text sizes offered, in percent of the texts' own.</summary>
+    public static readonly int[] TextSizes = [100, 125, 150];
+
     /// <summary>Music loudness, 0 to 100 percent; the music switch ("idMusic") still silences it.</summary>
     public int MusicVolume { get; init; } = 100;
 
@@ -24,6 +27,9 @@ public sealed record PlayerOptions
 
     /// <summary>Frames a second at most (one of <see cref="FrameLimits"/>); holds without vsync too.</summary>
     public int FrameLimit { get; init; } = 60;
+
+    /// <summary>Texts are drawn this much of their own size (one of <see cref="TextSizes"/>), as far as their place allows.</summary>
+    public int TextSize { get; init; } = 100;
 
     /// <summary>No bright flash at a catch and fainter bursts.</summary>
     public bool ReduceFlashing { get; init; }
@@ -46,12 +52,14 @@ public sealed record PlayerOptions
         ArgumentNullException.ThrowIfNull(store);
         var d = new PlayerOptions();
         int limit = store.GetInt(KeySave.FrameLimit, d.FrameLimit);
+        int text = store.GetInt(KeySave.TextSize, d.TextSize);
         return new PlayerOptions
         {
             MusicVolume = Percent(store.GetInt(KeySave.MusicVolume, d.MusicVolume), d.MusicVolume),
             EffectsVolume = Percent(store.GetInt(KeySave.EffectsVolume, d.EffectsVolume), d.EffectsVolume),
             VSync = store.GetInt(KeySave.VSync, 1) != 0,
             FrameLimit = Array.IndexOf(FrameLimits, limit) >= 0 ? limit : d.FrameLimit,
+            TextSize = Array.IndexOf(TextSizes, text) >= 0 ? text : d.TextSize,
             ReduceFlashing = store.GetInt(KeySave.ReduceFlashing, 0) != 0,
             ReduceMotion = store.GetInt(KeySave.ReduceMotion, 0) != 0,
             Window = WindowPlacement.Read(store),
@@ -66,6 +74,7 @@ public sealed record PlayerOptions
         store.SetInt(KeySave.EffectsVolume, Math.Clamp(EffectsVolume, 0, 100));
         store.SetInt(KeySave.VSync, VSync ? 1 : 0);
         store.SetInt(KeySave.FrameLimit, FrameLimit);
+        store.SetInt(KeySave.TextSize, TextSize);
         store.SetInt(KeySave.ReduceFlashing, ReduceFlashing ? 1 : 0);
         store.SetInt(KeySave.ReduceMotion, ReduceMotion ? 1 : 0);
         Window?.Write(store);

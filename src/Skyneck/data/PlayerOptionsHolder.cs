@@ -24,7 +24,18 @@ public sealed class PlayerOptionsHolder
     }
 
     /// <summary>The options now in force.</summary>
-    public PlayerOptions Current => _current ??= PlayerOptions.Read(_engine.Preferences);
+    public PlayerOptions Current
+    {
+        get
+        {
+            if (_current is null)
+            {
+                _current = PlayerOptions.Read(_engine.Preferences);
+                Apply(_current);
+            }
+            return _current;
+        }
+    }
 
     /// <summary>Raised after every change, with the new options.</summary>
     public event Action<PlayerOptions>? Changed;
@@ -36,6 +47,10 @@ public sealed class PlayerOptionsHolder
         if (options == Current) return;
         _current = options;
         options.Write(_engine.Preferences);
+        Apply(options);
         Changed?.Invoke(options);
     }
+
+    // What the engine itself applies; the window and the sound follow through Changed.
+    private void Apply(PlayerOptions options) => _engine.Interface.TextScale = options.TextSize / 100f;
 }

@@ -2,7 +2,7 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>Builds the options screen: a card of rows (volumes with sliders, vsync, the frame limit, the comfort switches) and a back button.</summary>
+/// <summary>Builds the options screen: a card of rows (volumes with sliders, vsync, the frame limit, the text size, the comfort switches) and a back button.</summary>
 public static class OptionsPanel
 {
     /// <summary>Name of the screen's object.</summary>
@@ -24,12 +24,12 @@ public static class OptionsPanel
         (screen.MusicSlider, screen.MusicValue) = VolumeRow(card, "MusicVolume", "音乐音量", Row(0));
         (screen.EffectsSlider, screen.EffectsValue) = VolumeRow(card, "EffectsVolume", "音效音量", Row(1));
         screen.VSyncSwitch = StartupUi.Switch(card, "VSync", "垂直同步", RowX, Row(2), RowW);
-        var limitRow = Ui.Box(card, "FrameLimit", RowX, Row(3), RowW, 110);
-        Ui.Label(limitRow, "Caption", "帧率上限", 0, 0, RowW - 240, 110, 52, StartupUi.Ink, TextAlignment.MiddleLeft);
-        screen.FrameLimitBtn = Ui.Button(limitRow, "Limit", "60", RowW - 220, 10, 220, 90, 48, StartupUi.Ink, StartupUi.Quiet);
+        screen.FrameLimitBtn = StepRow(card, "FrameLimit", "帧率上限", "60", Row(3));
         screen.FrameLimitText = Ui.LabelOf(screen.FrameLimitBtn);
-        screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", "减少闪烁", RowX, Row(4), RowW);
-        screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", "减少动态", RowX, Row(5), RowW);
+        screen.TextSizeBtn = StepRow(card, "TextSize", "文字大小", "100%", Row(4));
+        screen.TextSizeText = Ui.LabelOf(screen.TextSizeBtn);
+        screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", "减少闪烁", RowX, Row(5), RowW);
+        screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", "减少动态", RowX, Row(6), RowW);
         screen.BackBtn = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent);
         panel.SetActive(false);
         return screen;
@@ -37,10 +37,18 @@ public static class OptionsPanel
 
     private static float Row(int i) => FirstRowY - i * RowStep;
 
+    // Caption, and a button that steps to the next choice.
+    private static Button StepRow(SceneObject card, string name, string caption, string first, float y)
+    {
+        var row = Ui.Box(card, name, RowX, y, RowW, 110);
+        Ui.Label(row, "Caption", caption, 0, 0, RowW - 240, 110, 52, StartupUi.Ink, TextAlignment.MiddleLeft);
+        return Ui.Button(row, "Step", first, RowW - 220, 10, 220, 90, 48, StartupUi.Ink, StartupUi.Quiet);
+    }
+
     // Caption, a track whose fill and knob show the volume, and the volume in percent.
     private static (Slider, Text) VolumeRow(SceneObject card, string name, string caption, float y)
     {
-        const float h = 110, trackX = 280, trackW = 370, valueW = 140;
+        const float h = 110, trackX = 280, trackW = 370, valueX = trackX + trackW + 30;
         var row = Ui.Box(card, name, RowX, y, RowW, h);
         Ui.Label(row, "Caption", caption, 0, 0, trackX - 20, h, 52, StartupUi.Ink, TextAlignment.MiddleLeft);
         var track = Ui.Panel(row, "Track", trackX, 30, trackW, 50, StartupUi.Quiet, takesPointer: true).SceneObject;
@@ -51,7 +59,7 @@ public static class OptionsPanel
         slider.FillRect = fill.GetComponent<RectArea>();
         var knobArea = Ui.Panel(track, "Handle", -20, -15, 40, 80, StartupUi.Ink).GetComponent<RectArea>()!;
         slider.HandleRect = knobArea;
-        var value = Ui.Label(row, "Value", "100%", trackX + trackW + 10, 0, valueW, h, 48, StartupUi.Ink, TextAlignment.MiddleRight);
+        var value = Ui.Label(row, "Value", "100%", valueX, 0, RowW - valueX, h, 48, StartupUi.Ink, TextAlignment.MiddleRight);
         return (slider, value);
     }
 }

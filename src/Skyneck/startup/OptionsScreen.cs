@@ -4,8 +4,8 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// The options behind the settings panel: music and effects volumes, vsync, the frame limit and the comfort
-/// switches. Each change is stored and takes effect at once; the effects already built into the play scene (the
+/// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size and the
+/// comfort switches. Each change is stored and takes effect at once; the effects already built into the play scene (the
 /// coin count's bump, the neck's landing) are built anew when the screen closes after a comfort switch changed.
 /// </summary>
 public sealed class OptionsScreen : Component
@@ -30,6 +30,12 @@ public sealed class OptionsScreen : Component
 
     /// <summary>The frame limit shown on <see cref="FrameLimitBtn"/>.</summary>
     public Text? FrameLimitText;
+
+    /// <summary>Steps through the text sizes.</summary>
+    public Button? TextSizeBtn;
+
+    /// <summary>The text size shown on <see cref="TextSizeBtn"/> ("125%").</summary>
+    public Text? TextSizeText;
 
     /// <summary>Less flashing.</summary>
     public Toggle? FlashSwitch;
@@ -68,6 +74,7 @@ public sealed class OptionsScreen : Component
         if (EffectsSlider is not null) EffectsSlider.ValueChanged += v => Change(Options.Current with { EffectsVolume = (int)v });
         if (VSyncSwitch is not null) VSyncSwitch.ValueChanged += on => Change(Options.Current with { VSync = on });
         if (FrameLimitBtn is not null) FrameLimitBtn.Clicked += NextFrameLimit;
+        if (TextSizeBtn is not null) TextSizeBtn.Clicked += NextTextSize;
         if (FlashSwitch is not null) FlashSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceFlashing = on });
         if (MotionSwitch is not null) MotionSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceMotion = on });
         if (BackBtn is not null) BackBtn.Clicked += Close;
@@ -87,6 +94,13 @@ public sealed class OptionsScreen : Component
         SoundControl.Instance?.PlayClick();
         int at = Array.IndexOf(PlayerOptions.FrameLimits, Options.Current.FrameLimit);
         Change(Options.Current with { FrameLimit = PlayerOptions.FrameLimits[(at + 1) % PlayerOptions.FrameLimits.Length] });
+    }
+
+    private void NextTextSize()
+    {
+        SoundControl.Instance?.PlayClick();
+        int at = Array.IndexOf(PlayerOptions.TextSizes, Options.Current.TextSize);
+        Change(Options.Current with { TextSize = PlayerOptions.TextSizes[(at + 1) % PlayerOptions.TextSizes.Length] });
     }
 
     private void ChangeComforts(PlayerOptions options)
@@ -111,6 +125,7 @@ public sealed class OptionsScreen : Component
         if (EffectsValue is not null) EffectsValue.Value = PercentCaption(o.EffectsVolume);
         VSyncSwitch?.SetIsOnWithoutNotify(o.VSync);
         if (FrameLimitText is not null) FrameLimitText.Value = FrameLimitCaption(o.FrameLimit);
+        if (TextSizeText is not null) TextSizeText.Value = PercentCaption(o.TextSize);
         FlashSwitch?.SetIsOnWithoutNotify(Comforts.ReduceFlashing);
         MotionSwitch?.SetIsOnWithoutNotify(Comforts.ReduceMotion);
     }

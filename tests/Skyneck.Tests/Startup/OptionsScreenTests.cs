@@ -48,7 +48,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheFrameLimitStepsThroughItsChoicesAndVsyncSwitches()
+    public void TheFrameLimitAndTheTextSizeStepThroughTheirChoicesAndVsyncSwitches()
     {
         var screen = Open();
         var seen = new List<string>();
@@ -59,6 +59,12 @@ public sealed class OptionsScreenTests : IDisposable
         }
         Assert.Equal(["120", "144", "不限", "60"], seen);
         Assert.Equal(60, Current.FrameLimit);
+
+        Tap.On(_play.Host, screen.TextSizeBtn!);
+        Assert.Equal("125%", screen.TextSizeText!.Value);
+        Assert.Equal(1.25f, _play.Engine.Interface.TextScale);
+        Tap.On(_play.Host, screen.TextSizeBtn!);
+        Assert.Equal((150, 1.5f), (_play.Store.GetInt(KeySave.TextSize, 0), _play.Engine.Interface.TextScale));
 
         Assert.True(screen.VSyncSwitch!.IsOn);
         Tap.On(_play.Host, screen.VSyncSwitch);
