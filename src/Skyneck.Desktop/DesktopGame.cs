@@ -11,10 +11,12 @@ internal sealed class DesktopGame : IDisposable
 
     private readonly FramePacer _pacer = new();
     private volatile bool _stopRequested;
+    private readonly bool _devKeys;
 
     public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        _devKeys = settings?.DevKeys ?? false;
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
         GameScenes.Register(Engine, settings);
         Options = PlayerOptionsHolder.Of(Engine);
@@ -35,9 +37,11 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>
     /// Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown
     /// name. A size given wins over the one kept from the last close; without either the window is 540 by 960.
-    /// <paramref name="vsync"/> false keeps vsync off whatever the options say (benchmarks, tests).
+    /// <paramref name="vsync"/> false keeps vsync off whatever the options say (benchmarks, tests). With
+    /// <paramref name="captureFolder"/>, pictures are saved there every half second of game time from the start;
+    /// with developer keys F12 switches them on and off (into that folder, or "ScreenshotFolder").
     /// </summary>
-    public void Open(string scene, int? width = null, int? height = null, bool vsync = true)
+    public void Open(string scene, int? width = null, int? height = null, bool vsync = true, string? captureFolder = null)
     {
         if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
         var options = Options.Current;
@@ -46,6 +50,12 @@ internal sealed class DesktopGame : IDisposable
         _vsyncAllowed = vsync;
         Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && options.VSync, kept);
         _pacer.Limit = options.FrameLimit;
+        if (captureFolder is not null || _devKeys)
+        {
+            var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
+            if (captureFolder is not null) SwitchScreenshots(screenshots, true);
+            Backend.RaylibRenderer.Screenshots = screenshots;
+        }
         Engine.Scenes.OpenNow(scene);
     }
 
@@ -58,6 +68,12 @@ internal sealed class DesktopGame : IDisposable
     {
         _pacer.Limit = options.FrameLimit;
         Backend.Window.SetVSync(_vsyncAllowed && options.VSync);
+    }
+
+    private void SwitchScreenshots(ScreenshotCapture screenshots, bool on)
+    {
+        screenshots.Switch(on, Engine.Time.TimeExact);
+        Engine.Log.Info(on ? "Screenshot capture on: " + Path.GetFullPath(screenshots.Folder) : "Screenshot capture off");
     }
 
     /// <summary>Runs frames until the window closes, or <paramref name="frames"/> frames have been drawn.</summary>
@@ -73,11 +89,14 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes and F11, then the engine steps and draws.</summary>
+    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11 and Alt+Enter.</summary>
     public void Frame(float delta)
     {
         Backend.Window.Update();
         Engine.Step(delta);
+        // Read from the engine's sample, which keeps a press released within the frame.
+        if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && GameWindow.AltHeld)) Backend.Window.ToggleFullscreen();
+        if (_devKeys && Engine.Input.WasKeyPressed(Key.F12) && Backend.RaylibRenderer.Screenshots is { } shots) SwitchScreenshots(shots, !shots.IsOn);
     }
 
     /// <summary>Saves what is pending and closes the window.</summary>

@@ -54,14 +54,15 @@ internal sealed class GameWindow : IDisposable
         else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
     }
 
-    /// <summary>Once per frame: follows window resizes, moves and the fullscreen keys (F11, Alt+Enter).</summary>
+    /// <summary>Once per frame: follows window resizes and moves.</summary>
     public void Update()
     {
-        bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter))) ToggleFullscreen();
         Remember();
         UpdateLayout();
     }
+
+    /// <summary>True while either Alt key is held (Alt+Enter switches fullscreen).</summary>
+    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
 
     /// <summary>Fills the screen, or goes back to the window as it was.</summary>
     public void ToggleFullscreen()

@@ -30,7 +30,8 @@ public static class OptionsPanel
         screen.TextSizeText = Ui.LabelOf(screen.TextSizeBtn);
         screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", "减少闪烁", RowX, Row(5), RowW);
         screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", "减少动态", RowX, Row(6), RowW);
-        screen.BackBtn = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent);
+        // Over the settings panel, so Escape closes this one first.
+        screen.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer + 1);
         panel.SetActive(false);
         return screen;
     }

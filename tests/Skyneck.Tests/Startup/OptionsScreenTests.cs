@@ -91,4 +91,16 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(again.Comforts.ReduceMotion && again.Comforts.ReduceFlashing);
         Assert.True(Assert.Single(_play.Engine.Objects.FindAll<OptionsScreen>()).Comforts.ReduceMotion);
     }
+
+    [Fact]
+    public void EscapeClosesTheOptionsScreenFirstAndThenTheSettingsPanelUnderIt()
+    {
+        var screen = Open();
+        var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.True(setting.SceneObject.ActiveInScene);
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(setting.SceneObject.ActiveSelf);
+    }
 }
