@@ -39,6 +39,9 @@ public static class KeySave
     /// <summary>Integer: 1 the play's effects move less and the view does not shake.</summary>
     public const string ReduceMotion = "ReduceMotion";
 
+    /// <summary>Integer: 1 every block caught plays a sound.</summary>
+    public const string CatchSounds = "CatchSounds";
+
     /// <summary>Integers: the window's left edge, top edge, width and height in screen pixels, and 1 when it filled the screen.</summary>
     public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowFullscreen = "WindowFullscreen";
 

@@ -37,6 +37,9 @@ public sealed record PlayerOptions
     /// <summary>No camera shake; nothing swells, squashes or bumps.</summary>
     public bool ReduceMotion { get; init; }
 
+    /// <summary>A sound at every block caught (off by default: catches are silent unless asked for).</summary>
+    public bool CatchSounds { get; init; }
+
     /// <summary>Where the window was when the game last closed, or null before the first close.</summary>
     public WindowPlacement? Window { get; init; }
 
@@ -62,6 +65,7 @@ public sealed record PlayerOptions
             TextSize = Array.IndexOf(TextSizes, text) >= 0 ? text : d.TextSize,
             ReduceFlashing = store.GetInt(KeySave.ReduceFlashing, 0) != 0,
             ReduceMotion = store.GetInt(KeySave.ReduceMotion, 0) != 0,
+            CatchSounds = store.GetInt(KeySave.CatchSounds, 0) != 0,
             Window = WindowPlacement.Read(store),
         };
     }
@@ -77,6 +81,7 @@ public sealed record PlayerOptions
         store.SetInt(KeySave.TextSize, TextSize);
         store.SetInt(KeySave.ReduceFlashing, ReduceFlashing ? 1 : 0);
         store.SetInt(KeySave.ReduceMotion, ReduceMotion ? 1 : 0);
+        store.SetInt(KeySave.CatchSounds, CatchSounds ? 1 : 0);
         Window?.Write(store);
     }
 

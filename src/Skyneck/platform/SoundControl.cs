@@ -75,6 +75,12 @@ public sealed class SoundControl : Component
     /// <summary>Plays the hit on top of what plays, when sound effects are on.</summary>
     public void PlayHit() => PlayEffect(Aud_Hit);
 
+    /// <summary>The sound of a block caught (the coin's), when the player asked for catch sounds and sound effects are on.</summary>
+    public void PlayCatch()
+    {
+        if (PlayerOptionsHolder.Of(Engine).Current.CatchSounds) PlayEffect(Aud_Coin);
+    }
+
     /// <summary>Plays the coin on top of what plays, when sound effects are on.</summary>
     public void PlayCoin() => PlayEffect(Aud_Coin);
 

@@ -4,8 +4,8 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size and the
-/// comfort switches. Each change is stored and takes effect at once; the effects already built into the play scene (the
+/// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size, the
+/// comfort switches and catch sounds. Each change is stored and takes effect at once; the effects already built into the play scene (the
 /// coin count's bump, the neck's landing) are built anew when the screen closes after a comfort switch changed.
 /// </summary>
 public sealed class OptionsScreen : Component
@@ -43,6 +43,9 @@ public sealed class OptionsScreen : Component
     /// <summary>Less motion.</summary>
     public Toggle? MotionSwitch;
 
+    /// <summary>A sound at every catch.</summary>
+    public Toggle? CatchSoundSwitch;
+
     /// <summary>Closes the screen.</summary>
     public Button? BackBtn;
 
@@ -77,6 +80,7 @@ public sealed class OptionsScreen : Component
         if (TextSizeBtn is not null) TextSizeBtn.Clicked += NextTextSize;
         if (FlashSwitch is not null) FlashSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceFlashing = on });
         if (MotionSwitch is not null) MotionSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceMotion = on });
+        if (CatchSoundSwitch is not null) CatchSoundSwitch.ValueChanged += on => Change(Options.Current with { CatchSounds = on });
         if (BackBtn is not null) BackBtn.Clicked += Close;
     }
 
@@ -128,5 +132,6 @@ public sealed class OptionsScreen : Component
         if (TextSizeText is not null) TextSizeText.Value = PercentCaption(o.TextSize);
         FlashSwitch?.SetIsOnWithoutNotify(Comforts.ReduceFlashing);
         MotionSwitch?.SetIsOnWithoutNotify(Comforts.ReduceMotion);
+        CatchSoundSwitch?.SetIsOnWithoutNotify(o.CatchSounds);
     }
 }

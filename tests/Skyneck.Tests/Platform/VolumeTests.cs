@@ -70,4 +70,30 @@ public sealed class VolumeTests : IDisposable
         var again = PlayerOptions.Read(_play.Store);
         Assert.Equal((55, 5), (again.MusicVolume, again.EffectsVolume));
     }
+
+    // One block laid in the animal's way and caught.
+    private void CatchABlock()
+    {
+        var block = PoolControl.Instance!.Spawn(PoolType.Break);
+        block.GetComponent<PoinControl>()!.SetImageNeck(_play.Control.spriteNeck);
+        block.SetParent(_play.Control.ParentBreak);
+        block.Position = new System.Numerics.Vector2(1f, 100f);
+        _play.Animal.OnContactEnter(_play.Animal.GetComponent<BoxArea>()!, block.GetComponent<BoxArea>()!);
+    }
+
+    [Fact]
+    public void CatchesAreSilentUnlessCatchSoundsAreOnAndThenEachPlaysAtTheEffectsVolume()
+    {
+        _play.Host.RunSeconds(0.5f);
+        CatchABlock();
+        Assert.Equal(0, Device.OneShotsOf(InterfaceSounds.Coin));
+
+        var options = PlayerOptionsHolder.Of(_play.Engine);
+        options.Set(options.Current with { CatchSounds = true, EffectsVolume = 60 });
+        CatchABlock();
+        CatchABlock();
+        Assert.Equal(2, Device.OneShotsOf(InterfaceSounds.Coin));
+        Assert.Equal(0.6f, Device.LastOneShot!.Value.Volume, 4);
+        Assert.Equal(1, _play.Store.GetInt(KeySave.CatchSounds, 0));
+    }
 }
