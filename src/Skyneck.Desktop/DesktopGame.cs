@@ -48,6 +48,7 @@ internal sealed class DesktopGame : IDisposable
         // A size asked for is a window, not a filled screen.
         var kept = width is null && height is null ? options.Window : options.Window is { } w ? w with { Fullscreen = false } : null;
         _vsyncAllowed = vsync;
+        ColourFilter.On = options.ColourBlindPalette;
         Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && options.VSync, kept);
         _pacer.Limit = options.FrameLimit;
         if (captureFolder is not null || _devKeys)
@@ -68,6 +69,11 @@ internal sealed class DesktopGame : IDisposable
     {
         _pacer.Limit = options.FrameLimit;
         Backend.Window.SetVSync(_vsyncAllowed && options.VSync);
+        if (ColourFilter.On != options.ColourBlindPalette)
+        {
+            ColourFilter.On = options.ColourBlindPalette;
+            if (Backend.Window.IsOpen) Backend.RaylibRenderer.Textures.Reload();
+        }
     }
 
     private void SwitchScreenshots(ScreenshotCapture screenshots, bool on)
@@ -105,5 +111,6 @@ internal sealed class DesktopGame : IDisposable
         if (Backend.Window.Placement() is { } placement) Options.Set(Options.Current with { Window = placement });
         Engine.Shutdown();
         Backend.Dispose();
+        ColourFilter.On = false;
     }
 }

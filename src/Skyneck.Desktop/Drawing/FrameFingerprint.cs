@@ -17,6 +17,7 @@ internal static class FrameFingerprint
         hash.Add(box);
         hash.Add(windowWidth);
         hash.Add(windowHeight);
+        hash.Add(ColourFilter.On);
         var camera = engine.MainCamera;
         hash.Add(camera?.Background ?? Color.Black);
         if (camera is not null)

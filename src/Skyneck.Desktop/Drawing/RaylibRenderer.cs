@@ -168,6 +168,7 @@ internal sealed class RaylibRenderer : IRenderer
     public static NativeColor ToNative(Skyneck.Runtime.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
+        (r, g, b) = ColourFilter.Apply(r, g, b);
         return new NativeColor(r, g, b, a);
     }
 }

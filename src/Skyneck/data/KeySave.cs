@@ -42,6 +42,9 @@ public static class KeySave
     /// <summary>Integer: 1 every block caught plays a sound.</summary>
     public const string CatchSounds = "CatchSounds";
 
+    /// <summary>Integer: 1 colours are drawn for red-green colour blindness.</summary>
+    public const string ColourBlindPalette = "ColourBlindPalette";
+
     /// <summary>Integers: the window's left edge, top edge, width and height in screen pixels, and 1 when it filled the screen.</summary>
     public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowFullscreen = "WindowFullscreen";
 

@@ -37,6 +37,9 @@ public sealed record PlayerOptions
     /// <summary>No camera shake; nothing swells, squashes or bumps.</summary>
     public bool ReduceMotion { get; init; }
 
+    /// <summary>Colours drawn for red-green colour blindness (deuteranopia and protanopia).</summary>
+    public bool ColourBlindPalette { get; init; }
+
     /// <summary>A sound at every block caught (off by default: catches are silent unless asked for).</summary>
     public bool CatchSounds { get; init; }
 
@@ -66,6 +69,7 @@ public sealed record PlayerOptions
             ReduceFlashing = store.GetInt(KeySave.ReduceFlashing, 0) != 0,
             ReduceMotion = store.GetInt(KeySave.ReduceMotion, 0) != 0,
             CatchSounds = store.GetInt(KeySave.CatchSounds, 0) != 0,
+            ColourBlindPalette = store.GetInt(KeySave.ColourBlindPalette, 0) != 0,
             Window = WindowPlacement.Read(store),
         };
     }
@@ -82,6 +86,7 @@ public sealed record PlayerOptions
         store.SetInt(KeySave.ReduceFlashing, ReduceFlashing ? 1 : 0);
         store.SetInt(KeySave.ReduceMotion, ReduceMotion ? 1 : 0);
         store.SetInt(KeySave.CatchSounds, CatchSounds ? 1 : 0);
+        store.SetInt(KeySave.ColourBlindPalette, ColourBlindPalette ? 1 : 0);
         Window?.Write(store);
     }
 

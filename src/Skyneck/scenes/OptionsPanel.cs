@@ -2,7 +2,7 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>Builds the options screen: a card of rows (volumes with sliders, vsync, the frame limit, the text size, the comfort switches, catch sounds) and a back button.</summary>
+/// <summary>Builds the options screen: a card of rows (volumes with sliders, vsync, the frame limit, the text size, the comfort switches, catch sounds, the colour-blind palette) and a back button.</summary>
 public static class OptionsPanel
 {
     /// <summary>Name of the screen's object.</summary>
@@ -31,6 +31,7 @@ public static class OptionsPanel
         screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", "减少闪烁", RowX, Row(5), RowW);
         screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", "减少动态", RowX, Row(6), RowW);
         screen.CatchSoundSwitch = StartupUi.Switch(card, "CatchSounds", "接住音效", RowX, Row(7), RowW);
+        screen.PaletteSwitch = StartupUi.Switch(card, "ColourBlindPalette", "色盲配色", RowX, Row(8), RowW);
         // Over the settings panel, so Escape closes this one first.
         screen.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer + 1);
         panel.SetActive(false);

@@ -5,7 +5,7 @@ namespace Skyneck;
 
 /// <summary>
 /// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size, the
-/// comfort switches and catch sounds. Each change is stored and takes effect at once; the effects already built into the play scene (the
+/// comfort switches, catch sounds and the colour-blind palette. Each change is stored and takes effect at once; the effects already built into the play scene (the
 /// coin count's bump, the neck's landing) are built anew when the screen closes after a comfort switch changed.
 /// </summary>
 public sealed class OptionsScreen : Component
@@ -46,6 +46,9 @@ public sealed class OptionsScreen : Component
     /// <summary>A sound at every catch.</summary>
     public Toggle? CatchSoundSwitch;
 
+    /// <summary>The colour-blind palette.</summary>
+    public Toggle? PaletteSwitch;
+
     /// <summary>Closes the screen.</summary>
     public Button? BackBtn;
 
@@ -81,6 +84,7 @@ public sealed class OptionsScreen : Component
         if (FlashSwitch is not null) FlashSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceFlashing = on });
         if (MotionSwitch is not null) MotionSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceMotion = on });
         if (CatchSoundSwitch is not null) CatchSoundSwitch.ValueChanged += on => Change(Options.Current with { CatchSounds = on });
+        if (PaletteSwitch is not null) PaletteSwitch.ValueChanged += on => Change(Options.Current with { ColourBlindPalette = on });
         if (BackBtn is not null) BackBtn.Clicked += Close;
     }
 
@@ -133,5 +137,6 @@ public sealed class OptionsScreen : Component
         FlashSwitch?.SetIsOnWithoutNotify(Comforts.ReduceFlashing);
         MotionSwitch?.SetIsOnWithoutNotify(Comforts.ReduceMotion);
         CatchSoundSwitch?.SetIsOnWithoutNotify(o.CatchSounds);
+        PaletteSwitch?.SetIsOnWithoutNotify(o.ColourBlindPalette);
     }
 }
