@@ -9,7 +9,11 @@ internal sealed class DesktopGame : IDisposable
     // A frame longer than this (window dragged, machine asleep) counts as this long, so play does not jump.
     private const float MaxFrameDelta = 0.25f;
 
+    /// <summary>The window's size at a first start.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
     private readonly FramePacer _pacer = new();
+    private bool _vsyncAllowed = true;
     private volatile bool _stopRequested;
     private readonly bool _devKeys;
 
@@ -59,11 +63,6 @@ internal sealed class DesktopGame : IDisposable
         }
         Engine.Scenes.OpenNow(scene);
     }
-
-    /// <summary>The window's size at a first start.</summary>
-    public const int DefaultWidth = 540, DefaultHeight = 960;
-
-    private bool _vsyncAllowed = true;
 
     private void Apply(PlayerOptions options)
     {
