@@ -5,8 +5,9 @@ namespace Skyneck;
 
 /// <summary>
 /// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size, the
-/// comfort switches, catch sounds and the colour-blind palette. Each change is stored and takes effect at once; the effects already built into the play scene (the
-/// coin count's bump, the neck's landing) are built anew when the screen closes after a comfort switch changed.
+/// comfort switches, catch sounds and the colour-blind palette. Each change is stored and takes effect at once; the
+/// effects already built into the play scene (the coin count's bump, the neck's landing) are built anew when the
+/// screen closes after a comfort switch changed.
 /// </summary>
 public sealed class OptionsScreen : Component
 {
