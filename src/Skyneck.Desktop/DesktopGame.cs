@@ -100,7 +100,7 @@ internal sealed class DesktopGame : IDisposable
         Backend.Window.Update();
         Engine.Step(delta);
         // Read from the engine's sample, which keeps a press released within the frame.
-        if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && GameWindow.AltHeld)) Backend.Window.ToggleFullscreen();
+        if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && Engine.Input.IsKeyDown(Key.Alt))) Backend.Window.ToggleFullscreen();
         if (_devKeys && Engine.Input.WasKeyPressed(Key.F12) && Backend.RaylibRenderer.Screenshots is { } shots) SwitchScreenshots(shots, !shots.IsOn);
     }
 

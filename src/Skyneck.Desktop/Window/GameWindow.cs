@@ -61,9 +61,6 @@ internal sealed class GameWindow : IDisposable
         UpdateLayout();
     }
 
-    /// <summary>True while either Alt key is held (Alt+Enter switches fullscreen).</summary>
-    public static bool AltHeld => Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-
     /// <summary>Fills the screen, or goes back to the window as it was.</summary>
     public void ToggleFullscreen()
     {

@@ -26,9 +26,9 @@ public sealed partial class GameControl
         return Math.Clamp(axis, -1f, 1f);
     }
 
-    /// <summary>True while a key or button that stands for a press on the play area is held.</summary>
+    /// <summary>True while a key or button that stands for a press on the play area is held (Alt+Enter is the fullscreen key, not one).</summary>
     public static bool ConfirmHeld(InputSystem input) =>
-        input.IsKeyDown(Key.Space) || input.IsKeyDown(Key.Enter) || input.IsKeyDown(Key.PadA);
+        input.IsKeyDown(Key.Space) || (input.IsKeyDown(Key.Enter) && !input.IsKeyDown(Key.Alt)) || input.IsKeyDown(Key.PadA);
 
     /// <summary>Every frame, before the pointer's steering: the keys' and the pad's part.</summary>
     private void PlayByKeys()

@@ -101,6 +101,14 @@ public sealed class KeySteeringTests : IDisposable
     }
 
     [Fact]
+    public void AltEnterIsTheFullscreenKeyAndStartsNoPlay()
+    {
+        Input.KeysDown.Add(Key.Alt);
+        Hold(Key.Enter, 0.2f);
+        Assert.False(_play.Control.isPlay);
+    }
+
+    [Fact]
     public void AnOpenPanelShieldsThePlayAreaFromTheKeysAsItDoesFromThePointer()
     {
         var c = _play.Control;
