@@ -19,6 +19,20 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameInfo.Title + " " + DesktopVersion.Text);
+            return 0;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            if (WindowIcon.Save(iconFile) is { } failed)
+            {
+                Console.Error.WriteLine("Skyneck: " + failed);
+                return 1;
+            }
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try

@@ -318,6 +318,7 @@ public sealed partial class GameControl : Component
             Log.Error("清除所有缓存");
         }
         if (IsStop) return;
+        PlayByKeys();
         Steer();
         if (isPlay) CheckAddPoint();
         if (isAutoPlay)
