@@ -57,6 +57,20 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameInfo.Title + " " + DesktopVersion.Text);
+            return 0;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            if (WindowIcon.Save(iconFile) is { } failed)
+            {
+                Console.Error.WriteLine("Skyneck: " + failed);
+                return 1;
+            }
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
@@ -86,7 +100,7 @@ internal static class Program
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
-            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys });
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register(Engine engine, GameSettings? settings = null)
     {
         settings ??= new GameSettings();
+        if (settings.MakeSongsAhead) GameContent.MakeSongsAhead(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);
         AuthoringScene.Register(engine, settings);
@@ -19,6 +20,7 @@ public static class GameScenes
         engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        engine.Scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
         PreviewScenes.Register(engine);
         PlayPreviewScenes.Register(engine, play);
     }
