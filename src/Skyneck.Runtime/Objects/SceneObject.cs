@@ -132,7 +132,7 @@ public sealed class SceneObject
         var world = Position;
         bool wasActive = ActiveInScene;
         if (_parent is null) Engine.Objects.RemoveRoot(this);
-        else _parent._children.Remove(this);
+        else _parent.RemoveChild(this);
         _parent = parent;
         if (parent is null) Engine.Objects.AddRoot(this);
         else parent._children.Add(this);
@@ -141,6 +141,16 @@ public sealed class SceneObject
         bool nowActive = ActiveInScene;
         if (wasActive && !nowActive) Engine.Lifecycle.Deactivate(this);
         else if (!wasActive && nowActive) Engine.Lifecycle.Activate(this);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that adding up to that many allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
+    // Pools take their objects from the end of a parking parent: look there first.
+    private void RemoveChild(SceneObject child)
+    {
+        int at = _children.LastIndexOf(child);
+        if (at >= 0) _children.RemoveAt(at);
     }
 
     /// <summary>The child at <paramref name="index"/>.</summary>
@@ -262,7 +272,7 @@ public sealed class SceneObject
     internal void DetachFromParentForDestroy()
     {
         if (_parent is null) Engine.Objects.RemoveRoot(this);
-        else _parent._children.Remove(this);
+        else _parent.RemoveChild(this);
         _parent = null;
     }
 

@@ -57,6 +57,11 @@ public sealed class AnimalControl : Component, IContactHandler
     /// <summary>Catches in the current burst after its first.</summary>
     public int num;
 
+    private readonly NeckStock _stock = new();
+
+    /// <summary>Neck segments made ahead and not yet grown.</summary>
+    public int SegmentsInStock => _stock.Count;
+
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
     {
@@ -124,16 +129,30 @@ public sealed class AnimalControl : Component, IContactHandler
         SceneObject.Position = new Vector2(p.X, KeySave.StartPosY);
     }
 
+    /// <summary>
+    /// Makes neck segments ahead until <paramref name="segments"/> wait, so that as many catches build nothing
+    /// during the play; a catch past them makes its segment then.
+    /// </summary>
+    public void PrepareNeck(int segments)
+    {
+        if (ParentNeck is null || NeckTemplate.Length == 0) return;
+        _stock.Fill(Engine, NeckTemplate, segments, ParentNeck);
+    }
+
     /// <summary>Inserts a neck segment where the body was and moves the body one segment lower.</summary>
     public void AddNeck()
     {
         if (Body is null || ParentNeck is null) return;
-        var segment = Engine.Templates.Create(NeckTemplate, null, Body.Position);
+        var at = Body.Position;
+        // A stocked segment is switched off until it stands in its place, so nothing sees it on the way there.
+        var segment = _stock.Take() ?? Engine.Templates.Create(NeckTemplate, null, at);
         if (spriteNeck is not null) segment.GetComponent<Neck>()?.SetSprite(spriteNeck);
-        float axis = camel_neck?.Position.X ?? Body.Position.X;
-        Body.Position = new Vector2(axis, Body.Position.Y - neckY);
-        segment.SetParent(ParentNeck, keepWorldPosition: true);
+        float axis = camel_neck?.Position.X ?? at.X;
+        Body.Position = new Vector2(axis, at.Y - neckY);
+        segment.SetParent(ParentNeck);
+        segment.Position = at;
         segment.LocalPosition = new Vector2(0f, segment.LocalPosition.Y);
+        segment.SetActive(true);
         oldNeck = segment;
     }
 

@@ -107,5 +107,17 @@ public sealed partial class GameControl
         item.GetComponent<BoxArea>()?.ForgetSweep();
     }
 
+    /// <summary>
+    /// The most blocks one play of the chart can lay: every note as the tallest stack its difficulty allows, in
+    /// each of the three passes. Resumes lay a note again, so a play may go past it, rarely.
+    /// </summary>
+    public int MostBlocksInPlay()
+    {
+        int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
+        int tallest = KeySave.NodeOdds.GetLength(1);
+        while (tallest > 1 && KeySave.NodeOdds[row, tallest - 1] <= 0f) tallest--;
+        return ListInforClick.Count * tallest * 3;
+    }
+
     private float MarkerX => tarGetPoint?.Position.X ?? 0f;
 }

@@ -170,6 +170,8 @@ public sealed partial class GameControl : Component
         Show(star3, false);
         CheckAutoPlay();
         bool ready = GetInforLevel();
+        // Every block caught grows the neck: its segments are made now, while the home screen shows.
+        if (ready) Ball?.PrepareNeck(MostBlocksInPlay());
         CheckMusicBGR();
         SoundControl.Instance?.Aud?.Stop();
         Show(InforGame, false);

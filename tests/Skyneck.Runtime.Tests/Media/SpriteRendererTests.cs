@@ -71,6 +71,40 @@ public class SpriteRendererTests
     }
 
     [Fact]
+    public void DrawOrderHoldsThroughRandomEnablesDisablesAndOrderChanges()
+    {
+        // Renderers join in their place and leave by a search of the ordered list: whatever the mix of steps,
+        // the list must equal a fresh sort by order, then by the latest enabling.
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var random = new Random(5);
+        var all = Enumerable.Range(0, 40).Select(i => AddRenderer(e, "r" + i, random.Next(4))).ToList();
+        var enabledAt = all.ToDictionary(r => r, r => (long)all.IndexOf(r));
+        long clock = all.Count;
+        for (int step = 0; step < 2000; step++)
+        {
+            var r = all[random.Next(all.Count)];
+            switch (random.Next(3))
+            {
+                case 0 when !r.Enabled:
+                    r.Enabled = true;
+                    enabledAt[r] = clock++;
+                    break;
+                case 1:
+                    r.Enabled = false;
+                    break;
+                case 2:
+                    r.SortingOrder = random.Next(4);
+                    // Read the order only now and then, so that leaves and joins also meet a list waiting to be sorted.
+                    if (random.Next(2) == 0) continue;
+                    break;
+            }
+            var expected = all.Where(x => x.Enabled).OrderBy(x => x.SortingOrder).ThenBy(x => enabledAt[x]).Select(x => x.SceneObject.Name);
+            Assert.Equal(expected, DrawOrder(e));
+        }
+    }
+
+    [Fact]
     public void HiddenRendererKeepsItsPlaceButIsNotDrawn()
     {
         using var host = new HeadlessHost();

@@ -104,6 +104,38 @@ public sealed class AnimalTests : IDisposable
     }
 
     [Fact]
+    public void The_neck_grows_from_segments_made_before_the_play_and_a_catch_allocates_nothing()
+    {
+        // Three notes of a Hard chart: at most four blocks each, in each of three passes.
+        _play.Open([PlayFixture.Song(PlayFixture.Chart(30f, 31f, 32f), typeLevel.Hard)]);
+        var animal = _play.Animal;
+        Assert.Equal(3 * 4 * 3, animal.SegmentsInStock);
+        int before = animal.ParentNeck!.ChildCount;
+        var top = animal.Body!.Position;
+        // Once through: the first segment JIT-compiles and warms what it uses.
+        animal.AddNeck();
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 36; i++) animal.AddNeck();
+        _play.Host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
+        Assert.Equal(0, animal.SegmentsInStock);
+        Assert.Equal(before + 36, animal.ParentNeck.ChildCount);
+        for (int i = 0; i < 36; i++)
+        {
+            var segment = animal.ParentNeck.GetChild(before + i);
+            Assert.True(segment.ActiveInScene);
+            Assert.Equal(top.Y - i * animal.neckY, segment.Position.Y, 3);
+            Assert.Equal(Vector2.One, segment.LocalScale);
+            Assert.Same(animal.spriteNeck, segment.GetComponent<Neck>()!.SpriteThis!.Sprite);
+        }
+        // Past the stock a catch still grows the neck, by making its segment there and then.
+        animal.AddNeck();
+        Assert.Equal(before + 37, animal.ParentNeck.ChildCount);
+        Assert.True(animal.oldNeck!.ActiveInScene);
+    }
+
+    [Fact]
     public void Without_a_stored_list_the_default_one_is_stored_and_the_animal_wears_the_first_skin()
     {
         _play.Open(PlayFixture.Chart(30f, 31f));
