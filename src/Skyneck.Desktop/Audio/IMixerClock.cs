@@ -1,13 +1,16 @@
 namespace Skyneck.Desktop.Audio;
 
-/// <summary>Real time as the sound output sees it.</summary>
+/// <summary>Time as the sound output sees it.</summary>
 internal interface IMixerClock
 {
-    /// <summary>Seconds on a monotonic clock.</summary>
+    /// <summary>Seconds on a monotonic wall clock.</summary>
     double Now { get; }
 
-    /// <summary>When the output first pulled sound, on the same clock; null while it has not yet.</summary>
-    /// <remarks>A freshly opened output can take a second before it pulls anything; a voice that started in
-    /// that time must not count it as played.</remarks>
-    double? FirstPull { get; }
+    /// <summary>
+    /// Seconds of sound the output has taken since it first pulled, never decreasing; null while it has not yet.
+    /// </summary>
+    /// <remarks>It stands still while the output pulls nothing: a freshly opened output that takes a second to
+    /// start, or a dropout when the machine is too busy to mix in time. A voice that counts its position by it
+    /// therefore stays with what is heard, where wall time would run ahead of the song by every dropout.</remarks>
+    double? Output { get; }
 }

@@ -6,43 +6,96 @@ using Raylib_cs;
 namespace Skyneck.Desktop.Audio;
 
 /// <summary>
-/// Watches the mixed output of raylib's device: the mixer calls back on its own thread each time it hands sound
-/// to the output, which tells when the output really started pulling.
+/// Watches the mixed output of raylib's device: the mixer calls back on its own thread each time it hands a
+/// period of sound to the output. The sound taken so far is the frames mixed over the device's rate, which raylib
+/// does not tell; it is measured over half a second of pulls (after the output's first burst of filling its
+/// buffer) and snapped to the nearest common rate; until then the output is taken to play in real time.
+/// Between two pulls the output is taken to play on in real time, for at most the period it was last given.
 /// </summary>
 internal sealed unsafe class RaylibMixerClock : IMixerClock
 {
+    private static readonly int[] s_commonRates = [8000, 11025, 16000, 22050, 24000, 32000, 44100, 48000, 88200, 96000, 176400, 192000];
+    // Pulls within this long of the first one may come in a burst that fills the output's buffer.
+    private const double SettleSeconds = 0.2;
+    private const double RateSpan = 0.5;
+
     // The callback carries no context, so what it learns lives in statics; raylib has one device per process.
-    private static long s_firstPullTicks;
+    private static readonly Lock s_lock = new();
+    private static long s_firstTicks;
+    private static long s_settledTicks;
+    private static long s_settledMixed;
+    private static long s_lastTicks;
+    private static long s_lastFrames;
     private static long s_framesMixed;
+
+    private double _rate;
+    private double _output;
 
     public double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
-    public double? FirstPull
+    public double? Output
     {
         get
         {
-            long ticks = Interlocked.Read(ref s_firstPullTicks);
-            return ticks == 0 ? null : ticks / (double)Stopwatch.Frequency;
+            long firstTicks, settledTicks, settledMixed, lastTicks, lastFrames, mixed;
+            lock (s_lock)
+            {
+                (firstTicks, settledTicks, settledMixed) = (s_firstTicks, s_settledTicks, s_settledMixed);
+                (lastTicks, lastFrames, mixed) = (s_lastTicks, s_lastFrames, s_framesMixed);
+            }
+            if (firstTicks == 0) return null;
+            double frequency = Stopwatch.Frequency;
+            double now = Stopwatch.GetTimestamp() / frequency;
+            if (_rate == 0 && settledTicks != 0 && (lastTicks - settledTicks) / frequency >= RateSpan)
+                _rate = Snap((mixed - settledMixed) / ((lastTicks - settledTicks) / frequency));
+            double output;
+            if (_rate == 0)
+            {
+                output = now - firstTicks / frequency;
+            }
+            else
+            {
+                double sinceLast = Math.Min(now - lastTicks / frequency, lastFrames / _rate);
+                output = (mixed - lastFrames) / _rate + Math.Max(0, sinceLast);
+            }
+            _output = Math.Max(_output, output);
+            return _output;
         }
     }
 
-    /// <summary>Frames handed to the output since the device opened.</summary>
-    public static long FramesMixed => Interlocked.Read(ref s_framesMixed);
+    /// <summary>True once the output has pulled long enough for its rate to be known.</summary>
+    public bool IsSteady => Output is not null && _rate > 0;
 
     public static void Attach()
     {
-        Interlocked.Exchange(ref s_firstPullTicks, 0);
-        Interlocked.Exchange(ref s_framesMixed, 0);
+        lock (s_lock) s_firstTicks = s_settledTicks = s_settledMixed = s_lastTicks = s_lastFrames = s_framesMixed = 0;
         Raylib.AttachAudioMixedProcessor(&OnMixed);
     }
 
     public static void Detach() => Raylib.DetachAudioMixedProcessor(&OnMixed);
 
+    internal static double Snap(double measured)
+    {
+        int best = s_commonRates[0];
+        foreach (int rate in s_commonRates)
+        {
+            if (Math.Abs(rate - measured) < Math.Abs(best - measured)) best = rate;
+        }
+        return best;
+    }
+
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMixed(void* buffer, uint frames)
     {
         if (frames == 0) return;
-        Interlocked.CompareExchange(ref s_firstPullTicks, Stopwatch.GetTimestamp(), 0);
-        Interlocked.Add(ref s_framesMixed, frames);
+        long ticks = Stopwatch.GetTimestamp();
+        lock (s_lock)
+        {
+            if (s_firstTicks == 0) s_firstTicks = ticks;
+            s_lastTicks = ticks;
+            s_lastFrames = frames;
+            s_framesMixed += frames;
+            if (s_settledTicks == 0 && ticks - s_firstTicks >= SettleSeconds * Stopwatch.Frequency) (s_settledTicks, s_settledMixed) = (ticks, s_framesMixed);
+        }
     }
 }

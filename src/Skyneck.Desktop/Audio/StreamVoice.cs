@@ -4,9 +4,9 @@ namespace Skyneck.Desktop.Audio;
 
 /// <summary>
 /// A voice that feeds its clip into a double-buffered stream block by block. The position is kept here, not
-/// asked of the output: it advances with real time times pitch from the moment the output pulls, and is held
-/// between what the stream can still have queued and what has been written, so that it follows what is heard
-/// after seeks, stops and at the end of the clip.
+/// asked of the output: it advances with the sound the output takes (<see cref="IMixerClock.Output"/>) times
+/// pitch, so a dropout holds it back with the song, and is held between what the stream can still have queued
+/// and what has been written, so that it follows what is heard after seeks, stops and at the end of the clip.
 /// </summary>
 internal sealed class StreamVoice : IAudioVoice
 {
@@ -94,7 +94,7 @@ internal sealed class StreamVoice : IAudioVoice
         if (_state == State.Playing || _clip.FrameCount == 0) return;
         if (_state == State.Paused && _inRun)
         {
-            _countedUntil = _clock.Now;
+            _countedUntil = OutputNow;
             _state = State.Playing;
             HoldOrRun();
             return;
@@ -171,7 +171,7 @@ internal sealed class StreamVoice : IAudioVoice
         _stream.Play();
         _inRun = true;
         _state = State.Playing;
-        _countedUntil = _clock.Now;
+        _countedUntil = OutputNow;
         HoldOrRun();
         if (!Loop && _start >= _clip.FrameCount) End();
     }
@@ -199,22 +199,21 @@ internal sealed class StreamVoice : IAudioVoice
         else _stream.Pause();
     }
 
-    /// <summary>Folds the time since the last count into the played frames.</summary>
+    /// <summary>The output's clock; 0 until it first pulls, so that a voice started before counts from then.</summary>
+    private double OutputNow => _clock.Output ?? 0;
+
+    /// <summary>Folds the sound taken since the last count into the played frames.</summary>
     private void Count()
     {
         _played = Played();
-        _countedUntil = _clock.Now;
+        _countedUntil = OutputNow;
     }
 
     private double Played()
     {
         if (!_inRun) return 0;
         double played = _played;
-        if (_state == State.Playing && _pitch > 0f && _clock.FirstPull is { } firstPull)
-        {
-            double from = Math.Max(_countedUntil, firstPull);
-            played += Math.Max(0, _clock.Now - from) * _rate * _pitch;
-        }
+        if (_state == State.Playing && _pitch > 0f) played += Math.Max(0, OutputNow - _countedUntil) * _rate * _pitch;
         return Math.Min(played, _written);
     }
 

@@ -26,14 +26,18 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
         _rate = sampleRate;
         _channels = channels;
         _slots = [new float[slotFrames * channels], new float[slotFrames * channels]];
-        FirstPull = 0;
     }
 
     public int SlotFrames { get; }
 
     public double Now { get; private set; }
 
-    public double? FirstPull { get; set; }
+    /// <summary>False for an output that has not started yet: its clock reads null until it does.</summary>
+    public bool Started { get; set; } = true;
+
+    private double _output;
+
+    public double? Output => Started ? _output : null;
 
     /// <summary>Samples handed to the output (first channel), silence included.</summary>
     public List<float> Heard { get; } = [];
@@ -45,7 +49,7 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
 
     public bool HasFreeSlot => !_full[0] || !_full[1];
 
-    /// <summary>When false the output pulls nothing, as a device not yet started.</summary>
+    /// <summary>When false the output pulls nothing, as a device not yet started or in a dropout.</summary>
     public bool Pulling { get; set; } = true;
 
     public void Write(float[] samples, int frames)
@@ -85,7 +89,9 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
     public void Run(double seconds)
     {
         Now += seconds;
-        if (!_playing || _paused || !Pulling) return;
+        if (!Pulling) return;
+        if (Started) _output += seconds;
+        if (!_playing || _paused) return;
         _owed += seconds * _rate * _pitch;
         int frames = (int)_owed;
         _owed -= frames;

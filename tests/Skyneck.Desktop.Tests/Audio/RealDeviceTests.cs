@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Xunit.Abstractions;
 
 namespace Skyneck.Desktop.Tests.Audio;
@@ -24,7 +25,7 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         using var recorder = new SinkRecorder(sound.Server);
         loop.Run(0.3, 1.0 / fps);
 
-        int recordedAtPlay = recorder.Count;
+        long playTicks = Stopwatch.GetTimestamp();
         voice.Play();
         double playedAt = loop.Seconds;
         var track = new List<(double Time, float Position)>();
@@ -41,13 +42,13 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
 
         double interval = ClickTrack.BeatSeconds / pitch;
         double beatError = heard.WorstBeatError(interval);
-        // How long after Play the sound came out, as far as the recorder's own delay lets one tell.
-        double heardAfter = heard.SoundStart - recordedAtPlay / (double)SinkRecorder.Rate;
-        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play");
+        // How long after Play the sink played the song's first sample.
+        double heardAfter = heard.SoundStart - recorder.SecondsAt(playTicks);
+        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play (recording latency {recorder.ServerLatency * 1000:F1} ms)");
 
         Assert.Equal(ClickTrack.BeatsIn(songSeconds), heard.Beats.Length);
         // The position counts from Play, so it leads what is heard by the output's delay; that must stay small.
-        Assert.InRange(heardAfter, -0.02, 0.1);
+        Assert.InRange(heardAfter, -0.005, 0.1);
         Assert.True(beatError < 0.002, $"a beat interval was off by {beatError * 1000:F2} ms");
         Assert.True(heard.LongestGap < 0.003, $"the sound stopped for {heard.LongestGap * 1000:F1} ms");
         Assert.Equal(songSeconds / pitch, heard.SoundEnd - heard.SoundStart, 0.01);

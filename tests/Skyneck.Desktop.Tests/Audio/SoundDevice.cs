@@ -56,11 +56,12 @@ public sealed class SoundDevice : IDisposable
         log.AddSink(Lines);
         var device = new RaylibAudioDevice(log);
         if (!device.IsAvailable) throw new InvalidOperationException("PulseAudio runs, yet raylib found no sound device");
-        // A new output takes up to a second or so before it pulls; the tests time what follows.
+        // A new output takes up to a second or so before it pulls, and a little longer before its rate is known;
+        // the tests time what follows.
         var clock = new RaylibMixerClock();
         var waited = Stopwatch.StartNew();
-        while (clock.FirstPull is null && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
-        if (clock.FirstPull is null) throw new InvalidOperationException("the sound output never started pulling");
+        while (!clock.IsSteady && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        if (!clock.IsSteady) throw new InvalidOperationException("the sound output never pulled steadily");
         return (server, device);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Runtime.InteropServices;
 
 namespace Skyneck.Desktop.Tests.Audio;
@@ -69,7 +70,7 @@ internal sealed class SoundServer : IDisposable
             if (server.HasExited || waited.Elapsed > TimeSpan.FromSeconds(10))
             {
                 if (!server.HasExited) server.Kill();
-                throw new InvalidOperationException("pulseaudio was started but did not answer within 10 s (exit " + (server.HasExited ? server.ExitCode.ToString(System.Globalization.CultureInfo.InvariantCulture) : "none") + ")");
+                throw new InvalidOperationException("pulseaudio was started but did not answer within 10 s (exit " + (server.HasExited ? server.ExitCode.ToString(CultureInfo.InvariantCulture) : "none") + ")");
             }
             Thread.Sleep(50);
         }
@@ -86,6 +87,35 @@ internal sealed class SoundServer : IDisposable
         foreach (var argument in arguments) start.ArgumentList.Add(argument);
         foreach (var (name, value) in Environment) start.Environment[name] = value;
         return start;
+    }
+
+    /// <summary>
+    /// The latency the server reports for the recording stream of process <paramref name="processId"/>: what it
+    /// holds in its buffer plus the source's own, in seconds.
+    /// </summary>
+    public double RecordingLatency(int processId)
+    {
+        var start = Client("pactl", "list", "source-outputs");
+        start.Environment["LC_ALL"] = "C";
+        using var pactl = Process.Start(start) ?? throw new InvalidOperationException("pactl did not start");
+        string output = pactl.StandardOutput.ReadToEnd();
+        pactl.StandardError.ReadToEnd();
+        pactl.WaitForExit(5000);
+        string id = "application.process.id = \"" + processId.ToString(CultureInfo.InvariantCulture) + "\"";
+        foreach (string block in output.Split("Source Output #", StringSplitOptions.RemoveEmptyEntries))
+        {
+            if (!block.Contains(id, StringComparison.Ordinal)) continue;
+            return Microseconds(block, "Buffer Latency:") + Microseconds(block, "Source Latency:");
+        }
+        throw new InvalidOperationException("the server lists no recording stream of process " + processId + ":\n" + output);
+    }
+
+    private static double Microseconds(string block, string label)
+    {
+        int at = block.IndexOf(label, StringComparison.Ordinal);
+        if (at < 0) throw new InvalidOperationException("the server's stream listing has no '" + label + "'");
+        string value = block[(at + label.Length)..].TrimStart().Split(' ', 2)[0];
+        return double.Parse(value, CultureInfo.InvariantCulture) / 1e6;
     }
 
     public void Dispose()

@@ -55,17 +55,40 @@ public class StreamVoiceTests
     public void PositionHoldsUntilTheOutputFirstPulls()
     {
         var (voice, mixer) = Make(5 * Rate);
-        mixer.FirstPull = null;
+        mixer.Started = false;
         mixer.Pulling = false;
         voice.Play();
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0f, voice.Position);
 
-        mixer.FirstPull = mixer.Now;
+        mixer.Started = true;
         mixer.Pulling = true;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0.5, voice.Position, 0.002);
         Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
+    }
+
+    [Theory]
+    [InlineData(1.0f, 0.006)]
+    [InlineData(1.0f, 0.05)]
+    [InlineData(1.4f, 0.031)]
+    public void ADropoutHoldsThePositionBackWithTheSong(float pitch, double dropout)
+    {
+        var (voice, mixer) = Make(20 * Rate, loop: true);
+        voice.Pitch = pitch;
+        voice.Play();
+        for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
+
+        // The machine is too busy to mix: the output takes nothing for a while, then goes on where it was.
+        mixer.Pulling = false;
+        Frame(voice, mixer, dropout);
+        Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
+        mixer.Pulling = true;
+        for (int i = 0; i < 60; i++)
+        {
+            Frame(voice, mixer, 1 / 60.0);
+            Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
+        }
     }
 
     [Theory]
