@@ -39,6 +39,8 @@ public sealed class ContactWorld : IPointerLayer
         _areas.Add(area);
         var obj = area.SceneObject;
         obj.AreasInWorld++;
+        obj.AreasInTree++;
+        obj.CountAreasAbove(1);
         if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
         _broadPhase.Add(area, obj.ContactOwner);
     }
@@ -57,12 +59,15 @@ public sealed class ContactWorld : IPointerLayer
         _areas.RemoveAt(last);
         _broadPhase.Remove(area);
         area.Slot = -1;
-        area.SceneObject.AreasInWorld--;
+        var obj = area.SceneObject;
+        obj.AreasInWorld--;
+        obj.AreasInTree--;
+        obj.CountAreasAbove(-1);
     }
 
     /// <summary>
     /// The object moved, was scaled, changed parent or is about to be destroyed: its areas and those of its
-    /// descendants are read again at the next step. Walks the tree once per step at most.
+    /// descendants are read again at the next step. Walks the branches that hold areas, once per step at most.
     /// </summary>
     internal void ObjectMoved(SceneObject obj)
     {
@@ -75,8 +80,10 @@ public sealed class ContactWorld : IPointerLayer
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is BoxArea { Slot: >= 0 } area) _broadPhase.MarkMoved(area);
         }
+        // Branches without areas (the neck's many segments, effects, scenery) are not walked.
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) ObjectMoved(children[i]);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].AreasInTree > 0) ObjectMoved(children[i]);
     }
 
     internal void AreaChanged(BoxArea area) => _broadPhase.MarkMoved(area);
