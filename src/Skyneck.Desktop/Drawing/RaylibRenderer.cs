@@ -36,6 +36,9 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>The error of the last capture, or null when it was written.</summary>
     public string? CaptureError { get; private set; }
 
+    /// <summary>World sprites the last frame handed to the card: those in the camera's view.</summary>
+    public int WorldSpritesDrawn { get; private set; }
+
     /// <summary>Extra drawing after the scene, in picture pixels (benchmarks and tools).</summary>
     public Action<Engine>? Overlay { get; set; }
 
@@ -103,7 +106,7 @@ internal sealed class RaylibRenderer : IRenderer
     private void DrawScene(Engine engine)
     {
         // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
-        try { WorldDrawer.Draw(engine, this); }
+        try { WorldSpritesDrawn = WorldDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the world", e); }
         try { InterfaceDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the interface", e); }

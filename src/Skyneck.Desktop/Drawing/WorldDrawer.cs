@@ -3,24 +3,24 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
 
-/// <summary>Draws the world's sprites under the main camera, in sorting order, tinted and flipped.</summary>
+/// <summary>Draws the world's sprites that the main camera sees, in sorting order, tinted and flipped.</summary>
 internal static class WorldDrawer
 {
-    public static void Draw(Engine engine, RaylibRenderer renderer)
+    /// <summary>Draws the world; returns how many sprites were handed to the card (those in view).</summary>
+    public static int Draw(Engine engine, RaylibRenderer renderer)
     {
-        if (engine.MainCamera is not { } camera) return;
+        if (engine.MainCamera is not { } camera) return 0;
         var view = engine.ViewSize;
+        var seen = camera.ViewBounds(view);
         var sprites = engine.Sprites.InDrawOrder();
+        int drawn = 0;
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
             if (!r.ShouldDraw || r.Sprite is not { } sprite) continue;
-            // The bounds already mirror for a negative scale; a flip mirrors around the pivot (the object's
-            // position) too, not around the middle of the sprite.
-            var (min, max) = r.WorldBounds;
-            var at = r.SceneObject.Position;
-            if (r.FlipX) (min.X, max.X) = (2 * at.X - max.X, 2 * at.X - min.X);
-            if (r.FlipY) (min.Y, max.Y) = (2 * at.Y - max.Y, 2 * at.Y - min.Y);
+            var drawnBounds = r.DrawnBounds;
+            if (!drawnBounds.Overlaps(seen)) continue;
+            var (min, max) = (drawnBounds.Min, drawnBounds.Max);
             bool flipX = r.MirroredX, flipY = r.MirroredY;
             // World y points up and view y down: the world's top edge is the picture's upper edge.
             var topLeft = camera.WorldToView(new Vector2(min.X, max.Y), view);
@@ -35,6 +35,8 @@ internal static class WorldDrawer
             if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
             if (flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
             Quads.Single(id, topLeft, bottomRight, uv0, uv1, r.Color);
+            drawn++;
         }
+        return drawn;
     }
 }

@@ -59,6 +59,11 @@ public sealed class AnimalControl : Component, IContactHandler
 
     private readonly NeckStock _stock = new();
 
+    // The neck only grows downwards, below the head that rides at one height in the view: all but its top few
+    // segments hang below the view. Those are switched off, so a long neck costs the frame no more than a short
+    // one. The first segments of the neck, up to this count, are switched on.
+    private int _segmentsShown = -1;
+
     /// <summary>Neck segments made ahead and not yet grown.</summary>
     public int SegmentsInStock => _stock.Count;
 
@@ -143,6 +148,7 @@ public sealed class AnimalControl : Component, IContactHandler
     public void AddNeck()
     {
         if (Body is null || ParentNeck is null) return;
+        if (_segmentsShown < 0) _segmentsShown = ParentNeck.ChildCount;
         var at = Body.Position;
         // A stocked segment is switched off until it stands in its place, so nothing sees it on the way there.
         var segment = _stock.Take() ?? Engine.Templates.Create(NeckTemplate, null, at);
@@ -152,8 +158,34 @@ public sealed class AnimalControl : Component, IContactHandler
         segment.SetParent(ParentNeck);
         segment.Position = at;
         segment.LocalPosition = new Vector2(0f, segment.LocalPosition.Y);
-        segment.SetActive(true);
         oldNeck = segment;
+        // Switched on below only if the view reaches it.
+        segment.SetActive(false);
+        ShowSegmentsInView();
+    }
+
+    /// <summary>Number of neck segments switched on: those the view shows, with a margin; the rest hang below it.</summary>
+    public int SegmentsShown => _segmentsShown < 0 ? ParentNeck?.ChildCount ?? 0 : _segmentsShown;
+
+    private void ShowSegmentsInView()
+    {
+        if (ParentNeck is null || Engine.MainCamera is not { } camera) return;
+        var neck = ParentNeck;
+        if (_segmentsShown < 0) _segmentsShown = neck.ChildCount;
+        // A segment reaches half a segment above its place (the piece that closes the seam); a shake moves the
+        // view a quarter of a unit. Keep a margin of a unit and two segments below the view's bottom edge.
+        float bottom = camera.SceneObject.Position.Y - camera.OrthographicSize - 1f - 2f * MathF.Abs(neckY);
+        // Segments hang highest first: find the first one below the edge without walking them all.
+        int lo = 0, hi = neck.ChildCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (neck.GetChild(mid).Position.Y >= bottom) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = _segmentsShown; i < lo; i++) neck.GetChild(i).SetActive(true);
+        for (int i = lo; i < _segmentsShown; i++) neck.GetChild(i).SetActive(false);
+        _segmentsShown = lo;
     }
 
     /// <inheritdoc />
@@ -205,6 +237,7 @@ public sealed class AnimalControl : Component, IContactHandler
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        ShowSegmentsInView();
         if (EFBonuesQueue.Count == 0) return;
         time += Time.Delta;
         if (time < interval) return;

@@ -124,7 +124,6 @@ public sealed class AnimalTests : IDisposable
         for (int i = 0; i < 36; i++)
         {
             var segment = animal.ParentNeck.GetChild(before + i);
-            Assert.True(segment.ActiveInScene);
             Assert.Equal(top.Y - i * animal.neckY, segment.Position.Y, 3);
             Assert.Equal(Vector2.One, segment.LocalScale);
             Assert.Same(animal.spriteNeck, segment.GetComponent<Neck>()!.SpriteThis!.Sprite);
@@ -132,7 +131,36 @@ public sealed class AnimalTests : IDisposable
         // Past the stock a catch still grows the neck, by making its segment there and then.
         animal.AddNeck();
         Assert.Equal(before + 37, animal.ParentNeck.ChildCount);
-        Assert.True(animal.oldNeck!.ActiveInScene);
+        Assert.Same(animal.ParentNeck.GetChild(before + 36), animal.oldNeck);
+    }
+
+    [Fact]
+    public void Only_the_neck_segments_the_view_can_show_are_switched_on_however_long_the_neck()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var animal = _play.Animal;
+        var neck = animal.ParentNeck!;
+        float viewBottom = _play.Engine.MainCamera!.SceneObject.Position.Y - GamePlayScene.ViewHalfHeight;
+        int shownAt = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            animal.AddNeck();
+            if (i == 40) shownAt = animal.SegmentsShown;
+        }
+        _play.Host.Step();
+
+        // Every segment that reaches into the view is on, and so is its body; far below the view they are off.
+        for (int i = 0; i < neck.ChildCount; i++)
+        {
+            var segment = neck.GetChild(i);
+            if (segment.Position.Y + animal.neckY >= viewBottom) Assert.True(segment.ActiveInScene, "segment " + i + " shows in the view");
+            if (segment.Position.Y < viewBottom - 3f) Assert.False(segment.ActiveInScene, "segment " + i + " hangs far below the view");
+        }
+        Assert.Equal(shownAt, animal.SegmentsShown);
+        Assert.True(animal.SegmentsShown < 20);
+        // Segments switched off leave the drawing order: only the shown ones' two pictures each are walked.
+        int drawnInView = _play.Engine.Sprites.InDrawOrder().Count(r => r.SceneObject.Parent == neck || r.SceneObject.Parent?.Parent == neck);
+        Assert.Equal(2 * animal.SegmentsShown, drawnInView);
     }
 
     [Fact]
