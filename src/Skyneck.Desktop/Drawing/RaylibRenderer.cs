@@ -39,6 +39,9 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>World sprites the last frame handed to the card: those in the camera's view.</summary>
     public int WorldSpritesDrawn { get; private set; }
 
+    /// <summary>When set, every quad of each frame is kept there too (benchmarks).</summary>
+    public QuadRecorder? Recorder { get; set; }
+
     /// <summary>Extra drawing after the scene, in picture pixels (benchmarks and tools).</summary>
     public Action<Engine>? Overlay { get; set; }
 
@@ -105,6 +108,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     private void DrawScene(Engine engine)
     {
+        Recorder?.Frame.Clear();
         // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
         try { WorldSpritesDrawn = WorldDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the world", e); }

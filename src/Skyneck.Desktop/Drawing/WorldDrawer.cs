@@ -27,7 +27,8 @@ internal static class WorldDrawer
             var bottomRight = camera.WorldToView(new Vector2(max.X, min.Y), view);
 
             var texture = sprite.Texture;
-            var id = renderer.Textures.Get(texture).Id;
+            var native = renderer.Textures.Get(texture);
+            var id = native.Id;
             float tw = texture.Width, th = texture.Height;
             var region = sprite.Region;
             var uv0 = new Vector2(region.X / tw, region.Y / th);
@@ -35,6 +36,7 @@ internal static class WorldDrawer
             if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
             if (flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
             Quads.Single(id, topLeft, bottomRight, uv0, uv1, r.Color);
+            renderer.Recorder?.Add(new RecordedQuad(id, native.Width, native.Height, topLeft, bottomRight, uv0, uv1, r.Color, Character: false));
             drawn++;
         }
         return drawn;
