@@ -12,6 +12,61 @@ var densest = Densest();
 Console.WriteLine("chart: " + densest.Name + " (" + densest.Notes + " notes, " + densest.Rate.ToString("F2", CultureInfo.InvariantCulture) + " a second)");
 Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"), seconds));
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
+WholePlay(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"));
+
+static HeadlessHost OpenPlay(string chart)
+{
+    var host = new HeadlessHost(seed: 7);
+    var holder = host.Engine.CreateObject("ListMusic");
+    holder.KeepAcrossLoads();
+    holder.AddComponent<ListMusic>().ListInforMusic =
+    [
+        new InforClickMusic { name = "bench", nameSong = "bench", typeLevelPlay = typeLevel.Hard, timeDelay = KeySave.SongDelay, txtInfor = chart,
+            AudioBGR = new AudioClip("silence", new float[1000 * 400], 1000) },
+    ];
+    GameScenes.Register(host.Engine);
+    host.Engine.Scenes.OpenNow(GamePlayScene.Name);
+    host.Step();
+    return host;
+}
+
+// The whole play, from the touch that starts it to its end panel, each pass at its own speed: what every frame
+// allocates (catches and coins included) and whether a collection ran during it.
+static void WholePlay(string chart)
+{
+    using var host = OpenPlay(chart);
+    var control = GameControl.Instance!;
+    // A scripted player loses a life now and then; lives to spare keep the play going to its end.
+    control.Life = 1000;
+    host.Input.PointerPosition = new Vector2(540, 1200);
+    host.Input.PointerDown = true;
+    var times = new List<double>(20_000);
+    long bytes = 0, most = 0;
+    int allocating = 0, catchesWithBytes = 0;
+    int gen0 = GC.CollectionCount(0);
+    while (control.NowLv < 3 && times.Count < 60 * 600)
+    {
+        Aim(host, control);
+        int neck = control.Ball!.ParentNeck!.ChildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(1f / 60f);
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += used;
+        most = Math.Max(most, used);
+        if (used > 0) allocating++;
+        if (used > 0 && control.Ball.ParentNeck.ChildCount != neck) catchesWithBytes++;
+    }
+    gen0 = GC.CollectionCount(0) - gen0;
+    times.Sort();
+    double median = times[times.Count / 2], p99 = times[(int)(times.Count * 0.99)];
+    string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+    Console.WriteLine("whole play: " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
+        + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
+        + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
+        + " bytes/frame, at most " + most + " in one frame; " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+}
 
 static (string Name, int Notes, float Rate) Densest()
 {
@@ -27,17 +82,7 @@ static (string Name, int Notes, float Rate) Densest()
 
 static Result Measure(string chart, float seconds)
 {
-    using var host = new HeadlessHost(seed: 7);
-    var holder = host.Engine.CreateObject("ListMusic");
-    holder.KeepAcrossLoads();
-    holder.AddComponent<ListMusic>().ListInforMusic =
-    [
-        new InforClickMusic { name = "bench", nameSong = "bench", typeLevelPlay = typeLevel.Hard, timeDelay = KeySave.SongDelay, txtInfor = chart,
-            AudioBGR = new AudioClip("silence", new float[1000 * 200], 1000) },
-    ];
-    GameScenes.Register(host.Engine);
-    host.Engine.Scenes.OpenNow(GamePlayScene.Name);
-    host.Step();
+    using var host = OpenPlay(chart);
     var control = GameControl.Instance!;
     host.Engine.Time.Scale = 1.4f;
     const float delta = 1f / 60f;

@@ -170,8 +170,14 @@ public sealed partial class GameControl : Component
         Show(star3, false);
         CheckAutoPlay();
         bool ready = GetInforLevel();
-        // Every block caught grows the neck: its segments are made now, while the home screen shows.
-        if (ready) Ball?.PrepareNeck(MostBlocksInPlay());
+        // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play
+        // can reach, are made now, while the home screen shows.
+        if (ready)
+        {
+            Ball?.PrepareNeck(MostBlocksInPlay());
+            NumberText.Prepare(Gem, MostCoinsInPlay());
+            PreparePools();
+        }
         CheckMusicBGR();
         SoundControl.Instance?.Aud?.Stop();
         Show(InforGame, false);
@@ -186,7 +192,7 @@ public sealed partial class GameControl : Component
     /// <summary>Writes "x" and the lives into the life count.</summary>
     public void CheckLife()
     {
-        if (txtLife is not null) txtLife.Value = "x" + NumberText.Of(Life);
+        if (txtLife is not null) txtLife.Value = NumberText.Times(Life);
     }
 
     /// <summary>Reads the coin balance from the store and shows it.</summary>
