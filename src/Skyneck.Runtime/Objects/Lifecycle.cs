@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Skyneck.Runtime;
@@ -9,7 +10,7 @@ public sealed class Lifecycle
     // Only the components whose type has a per-frame step, in the order they were made: the frame walks this list,
     // and the many that have none (sprites, areas, stocked neck segments) cost it nothing.
     private readonly List<Component> _stepping = [];
-    private readonly Dictionary<Type, bool> _hasStep = [];
+    private static readonly ConcurrentDictionary<Type, bool> HasStep = new();
     private int _live;
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _deferred = [];
@@ -23,17 +24,11 @@ public sealed class Lifecycle
     internal void Register(Component c)
     {
         _live++;
-        if (HasFrameStep(c.GetType())) _stepping.Add(c);
+        if (HasStep.GetOrAdd(c.GetType(), HasFrameStep)) _stepping.Add(c);
     }
 
-    private bool HasFrameStep(Type type)
-    {
-        if (_hasStep.TryGetValue(type, out bool has)) return has;
-        var step = type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
-        has = step?.DeclaringType != typeof(Component);
-        _hasStep[type] = has;
-        return has;
-    }
+    private static bool HasFrameStep(Type type) =>
+        type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>Holds hook calls back while a tree is built, so created hooks see the whole tree.</summary>
     internal void Suspend() => _suspended++;
