@@ -31,6 +31,13 @@ internal static class Program
             return 2;
         }
 
+        // Before the sound device and the songs: nothing else is worth starting without a window.
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine("Skyneck: " + DisplayCheck.NoDisplayMessage);
+            return 2;
+        }
+
         var log = new Log();
         log.AddSink(new ConsoleLogSink());
         using var audio = new RaylibAudioDevice(log);

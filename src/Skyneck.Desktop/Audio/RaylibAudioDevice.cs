@@ -34,8 +34,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _log = log;
         if (openDevice)
         {
-            Raylib.InitAudioDevice();
+            double latency = OutputBuffer.Request();
+            // A missing device is told in the one line below, not in ALSA's and raylib's own messages.
+            Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+            AlsaMessages.Quiet(Raylib.InitAudioDevice);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsAvailable = Raylib.IsAudioDeviceReady();
+            if (IsAvailable) OutputLatency = latency;
         }
         if (IsAvailable) RaylibMixerClock.Attach();
         else log.Info(NoDeviceMessage);
@@ -43,6 +48,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <inheritdoc />
     public bool IsAvailable { get; }
+
+    /// <inheritdoc />
+    public double OutputLatency { get; }
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;

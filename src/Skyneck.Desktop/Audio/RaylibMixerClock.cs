@@ -12,8 +12,16 @@ namespace Skyneck.Desktop.Audio;
 /// buffer) and snapped to the nearest common rate; until then the output is taken to play in real time.
 /// Between two pulls the output is taken to play on in real time, for at most the period it was last given.
 /// </summary>
-internal sealed unsafe class RaylibMixerClock : IMixerClock
+/// <remarks>
+/// On its first call the callback asks for a higher priority for the mixer's thread (as the sound server has for
+/// its own): with every core busy, a mixer thread at normal priority missed its turn often enough for the output
+/// to drop out several times a minute. Where the system refuses (a user without the right), it stays as it was.
+/// </remarks>
+internal sealed unsafe partial class RaylibMixerClock : IMixerClock
 {
+    // The niceness the sound server gives its own threads.
+    private const int MixerNiceness = -11;
+
     private static readonly int[] s_commonRates = [8000, 11025, 16000, 22050, 24000, 32000, 44100, 48000, 88200, 96000, 176400, 192000];
     // Pulls within this long of the first one may come in a burst that fills the output's buffer.
     private const double SettleSeconds = 0.2;
@@ -89,13 +97,34 @@ internal sealed unsafe class RaylibMixerClock : IMixerClock
     {
         if (frames == 0) return;
         long ticks = Stopwatch.GetTimestamp();
+        bool first;
         lock (s_lock)
         {
-            if (s_firstTicks == 0) s_firstTicks = ticks;
+            first = s_firstTicks == 0;
+            if (first) s_firstTicks = ticks;
             s_lastTicks = ticks;
             s_lastFrames = frames;
             s_framesMixed += frames;
             if (s_settledTicks == 0 && ticks - s_firstTicks >= SettleSeconds * Stopwatch.Frequency) (s_settledTicks, s_settledMixed) = (ticks, s_framesMixed);
         }
+        if (first) RaiseThreadPriority();
     }
+
+    private static void RaiseThreadPriority()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        try
+        {
+            _ = SetPriority(0, GetThreadId(), MixerNiceness);
+        }
+        catch (EntryPointNotFoundException) { }
+        catch (DllNotFoundException) { }
+    }
+
+    // On Linux a thread's niceness is its own: asked for by thread id, it leaves the rest of the game as it is.
+    [LibraryImport("libc", EntryPoint = "setpriority")]
+    private static partial int SetPriority(int which, int who, int priority);
+
+    [LibraryImport("libc", EntryPoint = "gettid")]
+    private static partial int GetThreadId();
 }

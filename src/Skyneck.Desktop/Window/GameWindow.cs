@@ -15,6 +15,8 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Opens the window; <paramref name="vsync"/> off is for benchmarks that must not wait for the screen.</summary>
     public void Open(int width, int height, string title, bool vsync = true)
     {
+        // Without a display the window library crashes the process instead of failing.
+        if (!DisplayCheck.HasDisplay()) throw new InvalidOperationException(DisplayCheck.NoDisplayMessage);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (vsync) flags |= ConfigFlags.VSyncHint;

@@ -9,6 +9,14 @@ public interface IAudioDevice
     /// <summary>False when there is no sound device; voices still keep their positions moving.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>
+    /// Seconds from the moment a voice's position passes a sound to the moment the listener hears it: the output's
+    /// buffer, as far as the device knows it; 0 for a device that hands sound straight on or does not know.
+    /// </summary>
+    /// <remarks>A voice's position is where the sound handed to the output has reached. What is heard now lies this
+    /// much (times the voice's pitch) behind it.</remarks>
+    double OutputLatency => 0;
+
     /// <summary>Called once per frame with the real delta, to feed streams and advance positions.</summary>
     void Update(float realDelta);
 

@@ -24,6 +24,9 @@ public static class KeySave
     /// <summary>Text: the envelope of the per-animal records.</summary>
     public const string InforAnimal = "InforAnimal";
 
+    /// <summary>Integer: 1 once the player has caught a block; until then the home screen shows how to steer.</summary>
+    public const string FirstCatch = "FirstCatch";
+
     /// <summary>Climbing speed in units per second of game time; also the track length of one second of chart time.</summary>
     public const float SpeedBallY = 15f;
 

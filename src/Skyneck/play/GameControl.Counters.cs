@@ -60,7 +60,27 @@ public sealed partial class GameControl
         effect.SetParent(SceneObject, keepWorldPosition: true);
         AddGem(1);
         effect.Position = pos;
+        effect.GetComponent<CatchBurst>()?.Play(CatchColour);
     }
+
+    /// <summary>The colour of the note blocks now on the track, which their catch burst takes on.</summary>
+    public Color CatchColour
+    {
+        get
+        {
+            if (!ReferenceEquals(_catchColourOf, spriteNeck))
+            {
+                _catchColourOf = spriteNeck;
+                _catchColour = SpriteColour.Vivid(spriteNeck, FallbackCatchColour);
+            }
+            return _catchColour;
+        }
+    }
+
+    // A golden burst for blocks whose picture gives no colour.
+    private static readonly Color FallbackCatchColour = Color.FromBytes(255, 200, 60);
+    private Sprite? _catchColourOf;
+    private Color _catchColour = FallbackCatchColour;
 
     /// <summary>Shows a catch effect at the x and y of <paramref name="_Parent"/>.</summary>
     public void AddEFBonues(SceneObject _Parent)

@@ -22,6 +22,8 @@ public sealed partial class GameControl
     public Button? GoHome;
     /// <summary>The saved record of the song played, once <see cref="CheckHighScore"/> found it.</summary>
     public InforLevel? _inforLevel;
+    /// <summary>The end panel's mark of a score that beat the song's saved best.</summary>
+    public SceneObject? NewBest;
 
     /// <summary>Ends the play: shows the score and the stars of the passes completed, and saves a better result.</summary>
     public void EndGame()
@@ -32,25 +34,24 @@ public sealed partial class GameControl
         Show(ParentBreak, false);
         Show(PanelEndGame, true);
         Show(stop?.SceneObject, false);
-        CheckHighScore(Score, NowLv);
+        Show(NewBest, CheckHighScore(Score, NowLv));
         Show(star1, NowLv is >= 1 and <= 3);
         Show(star2, NowLv is >= 2 and <= 3);
         Show(star3, NowLv == 3);
     }
 
-    /// <summary>
-    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
-    /// strictly better. Nothing is saved without a stored list or without a record for the song; a stored list
-    /// that cannot be read is left as it is.
-    /// </summary>
     /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>
     public bool StoresResults = true;
 
-    private void CheckHighScore(int _Score, int _Star)
+    /// <summary>
+    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
+    /// strictly better, and tells whether the score beat the saved best. Nothing is saved without a stored list
+    /// or without a record for the song; a stored list that cannot be read is left as it is.
+    /// </summary>
+    private bool CheckHighScore(int _Score, int _Star)
     {
-        if (!StoresResults) return;
         var store = Engine.Preferences;
-        if (!store.HasKey(KeySave.inforLevel)) return;
+        if (!store.HasKey(KeySave.inforLevel)) return false;
         string text = store.GetString(KeySave.inforLevel, "");
         InforLevel?[]? records;
         try
@@ -60,13 +61,14 @@ public sealed partial class GameControl
         catch (JsonRecordException e)
         {
             Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
-            return;
+            return false;
         }
         int index = store.GetInt(KeySave.LevelPlay, 0);
         Log.Info(text + "|" + index);
-        if (records is null || index < 0 || index >= records.Length || records[index] is not { } record) return;
+        if (records is null || index < 0 || index >= records.Length || records[index] is not { } record) return false;
         _inforLevel = record;
-        if (record.BestScore < _Score)
+        bool newBest = record.BestScore < _Score;
+        if (newBest)
         {
             record.BestScore = _Score;
             record.MaxScore = MaxScore;
@@ -74,8 +76,10 @@ public sealed partial class GameControl
         // A record holds 0 to 3 stars; a play ended twice (a preview brought to its end while its pass ran on) counts no higher.
         int stars = Math.Clamp(_Star, 0, 3);
         if (record.Star < stars) record.Star = stars;
+        if (!StoresResults) return newBest;
         store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
         store.Save();
+        return newBest;
     }
 
     private void ClickAgain() => LeaveTo(PlayScene);

@@ -67,7 +67,13 @@ public sealed partial class GameControl : IWorldPointerHandler
         var w = Engine.Input.PointerWorldPosition;
         var animal = Ball.SceneObject;
         animal.Position = CheckPosition(new Vector2(w.X, animal.Position.Y));
-        if (MathF.Abs(w.X - oldPosAnimal.X) <= FacingStep) return;
+        TurnToward(w);
+    }
+
+    /// <summary>Turns the head and the neck the way <paramref name="w"/> lies from the last turn, once it is more than a step away.</summary>
+    public void TurnToward(Vector2 w)
+    {
+        if (Ball is null || MathF.Abs(w.X - oldPosAnimal.X) <= FacingStep) return;
         bool right = w.X > oldPosAnimal.X;
         if (Ball.ParentNeck is { } neck) neck.LocalScale = new Vector2(right ? -1f : 1f, 1f);
         if (Ball.Head is { } head)

@@ -29,11 +29,11 @@ public static class GamePlayScene
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);
-        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck);
+        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, options.Comforts);
 
         var world = BuildWorld(engine, animals);
-        var ui = PlayScreen.Build(engine);
-        var panels = PlayPanels.Build(engine);
+        var ui = PlayScreen.Build(engine, options.Comforts);
+        var panels = PlayPanels.Build(engine, options.Comforts);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;

@@ -27,4 +27,20 @@ public sealed class GameSettings
 
     /// <summary>Developer keys are live (S in the play scene erases the whole store).</summary>
     public bool DevKeys { get; set; }
+
+    /// <summary>How lively the play's catch effects are.</summary>
+    public EffectComforts Comforts { get; set; } = new();
+}
+
+/// <summary>
+/// How lively the play's effects may be. The catch burst, the neck's squash and the coin count's bump read
+/// these when the play scene is built; a comfort setting switches them.
+/// </summary>
+public sealed class EffectComforts
+{
+    /// <summary>No bright flash at a catch, and a fainter burst.</summary>
+    public bool ReduceFlashing { get; set; }
+
+    /// <summary>Nothing swells, squashes or bumps: effects only fade in and out.</summary>
+    public bool ReduceMotion { get; set; }
 }

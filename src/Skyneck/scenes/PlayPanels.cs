@@ -20,8 +20,11 @@ internal sealed class PlayPanels
     private static readonly Color Quiet = Color.FromBytes(150, 150, 170);
     private static readonly Color Orange = Color.FromBytes(255, 140, 40);
     private static readonly Color EmptyStar = new(0.25f, 0.22f, 0.3f, 0.35f);
+    private static readonly Color NewBestRed = Color.FromBytes(235, 70, 90);
 
     private PlayPanels() { }
+
+    private EffectComforts _comforts = new();
 
     public SceneObject SpeedTip { get; private set; } = null!;
     public Text SpeedTipText { get; private set; } = null!;
@@ -32,13 +35,20 @@ internal sealed class PlayPanels
     public Button No { get; private set; } = null!;
     public SceneObject EndPanel { get; private set; } = null!;
     public Text Score { get; private set; } = null!;
+    public SceneObject NewBest { get; private set; } = null!;
     public SceneObject[] Stars { get; } = new SceneObject[3];
     public Button Again { get; private set; } = null!;
     public Button BackHome { get; private set; } = null!;
 
-    public static PlayPanels Build(Engine engine)
+    /// <summary>The mark on the end panel of a play that beat the song's saved best.</summary>
+    public const string NewBestText = "新纪录！";
+
+    /// <summary>Seconds between one star of the end panel filling in and the next.</summary>
+    public const float StarInterval = 0.45f;
+
+    public static PlayPanels Build(Engine engine, EffectComforts comforts)
     {
-        var p = new PlayPanels();
+        var p = new PlayPanels { _comforts = comforts };
         var root = engine.CreateObject("PanelCanvas");
         root.AddComponent<Canvas>().SortOrder = CanvasOrder;
         p.BuildSpeedTip(engine, root);
@@ -52,7 +62,7 @@ internal sealed class PlayPanels
     {
         // Only shows: presses go on to the play area beneath.
         var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow);
+        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
@@ -62,11 +72,12 @@ internal sealed class PlayPanels
         var box = Ui.Box(root, "ContinueGame", 90, 1000, 900, 200);
         // A plate, so the white prompt reads over the light sky.
         Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
-        Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow);
+        Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
         GoHome = Ui.Button(box, "GoHome", "返回首页", 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Ui.Outlined(Ui.LabelOf(GoHome));
         box.SetActive(false);
     }
 
@@ -92,14 +103,33 @@ internal sealed class PlayPanels
         {
             float x = 115 + i * 220;
             Ui.Picture(card, "Slot" + (i + 1), MenuArt.Star, x, 520, 190, 190, EmptyStar);
-            Stars[i] = Ui.Picture(card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190).SceneObject;
+            var star = Ui.Picture(card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190);
+            // The stars earned fill their slots one after another.
+            Arrive(star, i * StarInterval);
+            Stars[i] = star.SceneObject;
         }
         Ui.Label(card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink, overflow: HorizontalOverflow.Overflow);
         Score = Ui.Label(card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange, overflow: HorizontalOverflow.Overflow);
+        var newBest = Ui.Label(card, "NewBest", NewBestText, 560, 380, 260, 90, 52, NewBestRed, overflow: HorizontalOverflow.Overflow);
+        Arrive(newBest, 3 * StarInterval);
+        NewBest = newBest.SceneObject;
+        NewBest.SetActive(false);
         Again = Ui.Button(card, "btAgain", "再来一次", 60, 70, 360, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
         BackHome = Ui.Button(card, "btBackHome", "返回首页", 440, 70, 360, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         EndPanel = shield;
         shield.SetActive(false);
+    }
+
+    private void Arrive(Widget widget, float delay)
+    {
+        // It swells about its centre: the same rect, pivoting in its middle.
+        var rect = widget.GetComponent<RectArea>()!;
+        rect.AnchoredPosition += rect.SizeDelta * (new System.Numerics.Vector2(0.5f, 0.5f) - rect.Pivot);
+        rect.Pivot = new System.Numerics.Vector2(0.5f, 0.5f);
+        var pop = widget.SceneObject.AddComponent<PopIn>();
+        pop.Target = widget;
+        pop.Delay = delay;
+        pop.Comforts = _comforts;
     }
 
     /// <summary>A full-screen shade that takes every press, so nothing beneath is reached while it shows.</summary>
@@ -128,6 +158,7 @@ internal sealed class PlayPanels
         control.star1 = Stars[0];
         control.star2 = Stars[1];
         control.star3 = Stars[2];
+        control.NewBest = NewBest;
         control.btAgain = Again;
         control.btBackHome = BackHome;
     }

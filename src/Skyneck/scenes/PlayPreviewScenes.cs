@@ -21,6 +21,9 @@ public static class PlayPreviewScenes
     /// <summary>The end panel of a play that completed all three passes.</summary>
     public const string End = "GamePlayEnd";
 
+    /// <summary>A play whose animal steers itself under every block, to look at the catches.</summary>
+    public const string Catches = "GamePlayCatches";
+
     /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine, GameSettings settings)
     {
@@ -37,11 +40,13 @@ public static class PlayPreviewScenes
             c.OneHit(c.Ball?.SceneObject.Position ?? default);
             c.yes?.Click();
         }));
+        engine.Scenes.Register(Catches, e => Build(e, settings, c => c.SceneObject.AddComponent<CatchingPilot>().Control = c));
         engine.Scenes.Register(End, e => Build(e, settings, c =>
         {
             // Three passes are pretended here, so nothing of this play may reach the player's records.
             c.StoresResults = false;
             c.NowLv = 3;
+            c.Score = c.MaxScore;
             c.EndGame();
         }));
     }
@@ -74,6 +79,29 @@ public static class PlayPreviewScenes
             if (_played < 1f) return;
             BringTo(control);
             Enabled = false;
+        }
+    }
+
+    /// <summary>Each frame puts the animal under the lowest block still to be caught.</summary>
+    private sealed class CatchingPilot : Component
+    {
+        public GameControl? Control;
+
+        protected override void OnFrame()
+        {
+            if (Control?.Ball is not { } ball || Control.ParentBreak is not { } track) return;
+            var animal = ball.SceneObject;
+            float bestY = float.PositiveInfinity;
+            float x = animal.Position.X;
+            for (int i = 0; i < track.ChildCount; i++)
+            {
+                var o = track.GetChild(i);
+                if (!o.ActiveInScene || o.Tag != "Point" || o.GetComponent<BoxArea>() is not { Enabled: true }) continue;
+                if (o.Position.Y < animal.Position.Y - 0.5f || o.Position.Y >= bestY) continue;
+                bestY = o.Position.Y;
+                x = o.Position.X;
+            }
+            animal.Position = GameControl.CheckPosition(new System.Numerics.Vector2(x, animal.Position.Y));
         }
     }
 }

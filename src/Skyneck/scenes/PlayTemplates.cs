@@ -54,7 +54,7 @@ public static class PlayTemplates
     // Shared by every block and item: resting at full size, caught with a quick swell and fade.
     private static readonly AnimationGraph StatusGraph = new AnimationGraph()
         .State("Rest", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
-        .State("Caught", Tween.Scale(Vector2.One, new Vector2(1.6f, 1.6f), 0.25f, Ease.EaseOut), Tween.Color(Color.White, Color.Clear, 0.25f))
+        .State("Caught", Tween.Scale(Vector2.One, new Vector2(1.6f, 1.6f), 0.25f, Ease.EaseOut), Tween.Alpha(1f, 0f, 0.25f))
         .When(PoinControl.StatusAnim, Compare.Equal, 1, to: "Caught")
         .When(PoinControl.StatusAnim, Compare.Equal, 0, to: "Rest");
 
@@ -62,16 +62,34 @@ public static class PlayTemplates
         .State("Rise",
             Tween.LocalPosition(Vector2.Zero, new Vector2(0f, 1.5f), 0.7f, Ease.EaseOut),
             Tween.Scale(new Vector2(0.6f, 0.6f), new Vector2(1.1f, 1.1f), 0.7f, Ease.EaseOut),
-            Tween.Color(Color.White, Color.Clear, 0.7f, Ease.EaseIn));
+            Tween.Alpha(1f, 0f, 0.7f, Ease.EaseIn));
+
+    // With less motion the sparkle only fades where it appears.
+    private static readonly AnimationGraph StillSparkleGraph = new AnimationGraph()
+        .State("Fade", Tween.Color(Color.White, new Color(1f, 1f, 1f, 0f), 0.7f, Ease.EaseIn));
+
+    /// <summary>Local scale a neck segment lands with before it settles to full size.</summary>
+    public static readonly Vector2 NeckSquash = new(1.3f, 0.7f);
+
+    /// <summary>Seconds of game time a new neck segment takes to settle from its squash.</summary>
+    public const float NeckSquashSeconds = 0.2f;
+
+    // The first state plays whenever the segment is switched on: made anew or handed out again by a pool.
+    private static readonly AnimationGraph LandGraph = new AnimationGraph()
+        .State("Land", Tween.Scale(NeckSquash, Vector2.One, NeckSquashSeconds, Ease.EaseOut));
 
     private static readonly AnimationGraph BurstGraph = new AnimationGraph()
         .State("Burst",
             Tween.Scale(new Vector2(0.4f, 0.4f), new Vector2(1.8f, 1.8f), 0.5f, Ease.EaseOut),
-            Tween.Color(Color.White, Color.Clear, 0.5f, Ease.EaseIn));
+            Tween.Alpha(1f, 0f, 0.5f, Ease.EaseIn));
 
-    /// <summary>Registers every template; <paramref name="blockSprite"/> is the neck image new blocks show before any is set.</summary>
-    public static void Register(Engine engine, Sprite? blockSprite)
+    /// <summary>
+    /// Registers every template; <paramref name="blockSprite"/> is the neck image new blocks show before any is
+    /// set, <paramref name="comforts"/> how lively the catch burst and the neck's landing are.
+    /// </summary>
+    public static void Register(Engine engine, Sprite? blockSprite, EffectComforts comforts)
     {
+        ArgumentNullException.ThrowIfNull(comforts);
         // Pictures are painted on first use; the ones a play first shows mid-play (the win banner at the end of a
         // pass, the hit at the first lost life) are painted now, while the scene is built.
         _ = (PlayArt.Gold, PlayArt.Life, PlayArt.Barrier, PlayArt.WinBanner, PlayArt.Sparkle, PlayArt.Hit);
@@ -80,9 +98,9 @@ public static class PlayTemplates
         engine.Templates.Register(Life, e => TrackObject(e, "Life", "Life", PlayArt.Life, new Vector2(0.6f, 0.6f), PoolType.Life, neckImage: false));
         engine.Templates.Register(Barrier, e => TrackObject(e, "Barrier", "Barrier", PlayArt.Barrier, new Vector2(0.9f, 0.55f), PoolType.Barrier, neckImage: false));
         engine.Templates.Register(WinMarker, BuildWinMarker);
-        engine.Templates.Register(CatchEffect, BuildCatchEffect);
+        engine.Templates.Register(CatchEffect, e => BuildCatchEffect(e, comforts));
         engine.Templates.Register(HitEffect, BuildHitEffect);
-        engine.Templates.Register(NeckSegment, BuildNeckSegment);
+        engine.Templates.Register(NeckSegment, e => BuildNeckSegment(e, comforts));
     }
 
     private static SceneObject TrackObject(Engine e, string name, string tag, Sprite? sprite, Vector2 box, PoolType pool, bool neckImage)
@@ -115,16 +133,25 @@ public static class PlayTemplates
         return o;
     }
 
-    private static SceneObject BuildCatchEffect(Engine e)
+    private static SceneObject BuildCatchEffect(Engine e, EffectComforts comforts)
     {
         var o = e.CreateObject("CatchEffect");
         o.AddComponent<AutoHidePool>().poolType = PoolType.EFMusic;
-        var sparkle = e.CreateObject("Sparkle", o);
-        var r = sparkle.AddComponent<SpriteRenderer>();
-        r.Sprite = PlayArt.Sparkle;
-        r.SortingOrder = Order.Effect;
-        sparkle.AddComponent<AnimationController>().Graph = RiseGraph;
+        var burst = o.AddComponent<CatchBurst>();
+        burst.Comforts = comforts;
+        burst.Ring = EffectPart(e, o, "Ring", PlayArt.CatchRing, Order.Effect);
+        burst.Flash = EffectPart(e, o, "Flash", PlayArt.CatchFlash, Order.Effect + 1);
+        var sparkle = EffectPart(e, o, "Sparkle", PlayArt.Sparkle, Order.Effect + 2).SceneObject;
+        sparkle.AddComponent<AnimationController>().Graph = comforts.ReduceMotion ? StillSparkleGraph : RiseGraph;
         return o;
+    }
+
+    private static SpriteRenderer EffectPart(Engine e, SceneObject parent, string name, Sprite sprite, int order)
+    {
+        var r = e.CreateObject(name, parent).AddComponent<SpriteRenderer>();
+        r.Sprite = sprite;
+        r.SortingOrder = order;
+        return r;
     }
 
     private static SceneObject BuildHitEffect(Engine e)
@@ -140,17 +167,20 @@ public static class PlayTemplates
         return o;
     }
 
-    private static SceneObject BuildNeckSegment(Engine e)
+    private static SceneObject BuildNeckSegment(Engine e, EffectComforts comforts)
     {
         var o = e.CreateObject("NeckSegment");
-        var own = o.AddComponent<SpriteRenderer>();
-        own.SortingOrder = Order.Neck;
         // The box gives the segment's height; segments take part in no contact, so it stays switched off.
         var area = o.AddComponent<BoxArea>();
         area.Size = new Vector2(0.6f, NeckHeight);
         area.Enabled = false;
+        // The pictures sit on a child, so the landing squash changes how the segment looks, not its height.
+        var look = e.CreateObject("Look", o);
+        var own = look.AddComponent<SpriteRenderer>();
+        own.SortingOrder = Order.Neck;
+        if (!comforts.ReduceMotion) look.AddComponent<AnimationController>().Graph = LandGraph;
         // The child sits half a segment higher and closes the seam between two segments.
-        var child = e.CreateObject("Overlap", o);
+        var child = e.CreateObject("Overlap", look);
         child.LocalPosition = new Vector2(0f, NeckHeight / 2f);
         var childRenderer = child.AddComponent<SpriteRenderer>();
         childRenderer.SortingOrder = Order.Neck;

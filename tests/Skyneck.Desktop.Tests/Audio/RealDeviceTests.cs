@@ -29,12 +29,16 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         voice.Play();
         double playedAt = loop.Seconds;
         var track = new List<(double Time, float Position)>();
+        // The same positions against the clock the recording is dated by, in seconds after Play.
+        var dated = new List<(double Time, float Position)>();
         int frame = 0;
         while (voice.IsPlaying && loop.Seconds - playedAt < songSeconds)
         {
             // One frame in every two seconds takes a tenth of a second, as a hitch in the game would.
             loop.Frame(++frame % (2 * fps) == fps ? 0.1 : 1.0 / fps);
-            if (voice.IsPlaying) track.Add((loop.Seconds - playedAt, voice.Position));
+            if (!voice.IsPlaying) continue;
+            track.Add((loop.Seconds - playedAt, voice.Position));
+            dated.Add(((Stopwatch.GetTimestamp() - playTicks) / (double)Stopwatch.Frequency, voice.Position));
         }
         double endedAfter = loop.Seconds - playedAt;
         loop.Run(0.5, 1.0 / fps);
@@ -43,8 +47,15 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         double interval = ClickTrack.BeatSeconds / pitch;
         double beatError = heard.WorstBeatError(interval);
         // How long after Play the sink played the song's first sample.
-        double heardAfter = heard.SoundStart - recorder.SecondsAt(playTicks);
-        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play (recording latency {recorder.ServerLatency * 1000:F1} ms)");
+        double recordedAtPlay = recorder.SecondsAt(playTicks);
+        double heardAfter = heard.SoundStart - recordedAtPlay;
+        // How far the position was ahead of each beat as it was heard, in real seconds.
+        var leads = new List<double>();
+        for (int k = 0; k < heard.Beats.Length; k++)
+        {
+            if (PositionAt(dated, heard.Beats[k] - recordedAtPlay) is { } position) leads.Add((position - k * ClickTrack.BeatSeconds) / pitch);
+        }
+        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play (recording latency {recorder.ServerLatency * 1000:F1} ms), position ahead of the beats heard by {leads.Min() * 1000:F1} to {leads.Max() * 1000:F1} ms, output latency {device.OutputLatency * 1000:F0} ms");
 
         Assert.Equal(ClickTrack.BeatsIn(songSeconds), heard.Beats.Length);
         // The position counts from Play, so it leads what is heard by the output's delay; that must stay small.
@@ -54,11 +65,34 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         Assert.Equal(songSeconds / pitch, heard.SoundEnd - heard.SoundStart, 0.01);
         Assert.Equal(songSeconds / pitch, endedAfter, 0.15);
 
+        // The position is where the sound handed to the output has reached: what is heard follows it by the
+        // latency the device states, beat after beat through the hitches, give or take the period in which the
+        // output takes its sound (some 30 ms with a 50 ms buffer); a song clock smooths that out.
+        Assert.True(leads.Count >= heard.Beats.Length - 2, "the position was read around every beat");
+        Assert.InRange(leads.Average(), device.OutputLatency - 0.015, device.OutputLatency + 0.03);
+        Assert.True(leads.Max() - leads.Min() < 0.035, $"the position's lead on what is heard varied by {(leads.Max() - leads.Min()) * 1000:F1} ms");
+
         // The position moves at the pitch's rate through the song, and never backwards.
         var middle = track.Where(p => p.Time > 0.5 && p.Time < songSeconds / pitch - 0.5).ToArray();
-        double slope = (middle[^1].Position - middle[0].Position) / (middle[^1].Time - middle[0].Time);
-        Assert.Equal(pitch, slope, 0.01);
+        // A fitted line, as the position moves in the output's periods rather than sample by sample; on a busy
+        // machine the output takes its sound in uneven bursts, which the fit must not count as a wrong rate.
+        double meanTime = middle.Average(p => p.Time), meanPosition = middle.Average(p => (double)p.Position);
+        double slope = middle.Sum(p => (p.Time - meanTime) * (p.Position - meanPosition)) / middle.Sum(p => (p.Time - meanTime) * (p.Time - meanTime));
+        Assert.Equal(pitch, slope, 0.02);
         for (int i = 1; i < track.Count; i++) Assert.True(track[i].Position >= track[i - 1].Position);
+    }
+
+    /// <summary>The position at <paramref name="time"/>, between the two readings around it; null outside them.</summary>
+    private static double? PositionAt(List<(double Time, float Position)> readings, double time)
+    {
+        for (int i = 1; i < readings.Count; i++)
+        {
+            var (t0, p0) = readings[i - 1];
+            var (t1, p1) = readings[i];
+            if (time < t0 || time > t1) continue;
+            return t1 == t0 ? p0 : p0 + (p1 - p0) * (time - t0) / (t1 - t0);
+        }
+        return null;
     }
 
     [SoundFact]

@@ -12,7 +12,10 @@ internal static class GameProcess
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
-    public static (int ExitCode, string Output, string Error) Run(params string[] args)
+    public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);
+
+    /// <summary>Like <see cref="Run"/>, with the child's environment changed by <paramref name="environment"/> last.</summary>
+    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Executable);
@@ -21,6 +24,7 @@ internal static class GameProcess
         // the game in the child plays silently instead of mixing its music into their recording.
         info.Environment["PULSE_SERVER"] = "unix:/nonexistent/skyneck-no-sound";
         info.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/skyneck-no-sound";
+        environment(info.Environment);
         using var p = Process.Start(info)!;
         var output = p.StandardOutput.ReadToEndAsync();
         var error = p.StandardError.ReadToEndAsync();

@@ -50,6 +50,40 @@ public class ContentSelfCheckTests
     }
 
     [Fact]
+    public void Every_shipped_chart_gives_the_first_block_within_three_seconds_and_easy_starts_gently()
+    {
+        var late = new List<string>();
+        foreach (var sheet in SongBook.All)
+        {
+            var score = sheet.BuildScore();
+            double melody = score.SecondsAt(score.Notes.Where(n => n.Part == SongPart.Lead).Min(n => n.StartBeat));
+            foreach (var entry in ChartsOf(sheet))
+            {
+                if (entry.ListTime[0]._idTime > 3.0f) late.Add(entry.name + " at " + entry.ListTime[0]._idTime + " s");
+                if (entry.typeLevelPlay != typeLevel.Easy) continue;
+                var intro = entry.ListTime.Where(n => n._idTime < melody).ToList();
+                for (int i = 1; i < intro.Count; i++)
+                    Assert.True(intro[i]._idTime - intro[i - 1]._idTime >= 0.75f, entry.name + ": intro notes " + (i - 1) + " and " + i + " come in a rush");
+            }
+        }
+        Assert.True(late.Count == 0, "first note too late: " + string.Join(", ", late));
+    }
+
+    [Fact]
+    public void A_bar_start_outranks_an_off_beat_at_a_tempo_whose_beats_are_not_whole_milliseconds()
+    {
+        // 140 bpm: beat 4 is 1714.29 ms, beat 3.5 is exactly 1500 ms. Two kicks too close for one Easy chart.
+        var score = new SongScore(140, new Timbre(), new Timbre(), new Timbre()) { LengthBeats = 4.5 };
+        score.Notes.Add(new ScoreNote(SongPart.Lead, 0, 1, 60, 0.9f));
+        score.Hits.Add(new DrumHit(DrumKind.Kick, 3.5, 1f));
+        score.Hits.Add(new DrumHit(DrumKind.Kick, 4, 1f));
+
+        var chart = ChartMaker.Make(score, typeLevel.Easy);
+
+        Assert.Equal([1.714f], chart.Select(n => n._idTime));
+    }
+
+    [Fact]
     public void Songs_differ_in_tempo_key_and_sound_and_last_one_to_two_minutes()
     {
         Assert.True(SongBook.All.Count >= 4);

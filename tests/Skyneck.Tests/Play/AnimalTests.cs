@@ -49,6 +49,8 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void A_press_on_a_control_does_not_steer()
     {
+        // A player who has caught blocks before: no demonstration moves the animal on the home screen.
+        _play.Store.SetInt(KeySave.FirstCatch, 1);
         _play.Open(PlayFixture.Chart(30f, 31f));
         var button = _play.Control.btSong!.SceneObject.GetComponent<RectArea>()!.ViewRect;
         _play.Host.Press(new Vector2(button.X + 10, button.Y + 10));
@@ -112,8 +114,9 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(3 * 4 * 3, animal.SegmentsInStock);
         int before = animal.ParentNeck!.ChildCount;
         var top = animal.Body!.Position;
-        // Once through: the first segment JIT-compiles and warms what it uses.
+        // Once through, and past the scene's first frames: the first segment JIT-compiles and warms what it uses.
         animal.AddNeck();
+        _play.Host.Run(3);
         long bytes = GC.GetAllocatedBytesForCurrentThread();
         for (int i = 1; i < 36; i++) animal.AddNeck();
         _play.Host.Step();
@@ -159,8 +162,15 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(shownAt, animal.SegmentsShown);
         Assert.True(animal.SegmentsShown < 20);
         // Segments switched off leave the drawing order: only the shown ones' two pictures each are walked.
-        int drawnInView = _play.Engine.Sprites.InDrawOrder().Count(r => r.SceneObject.Parent == neck || r.SceneObject.Parent?.Parent == neck);
+        int drawnInView = _play.Engine.Sprites.InDrawOrder().Count(r => IsUnder(r.SceneObject, neck));
         Assert.Equal(2 * animal.SegmentsShown, drawnInView);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
     }
 
     [Fact]
@@ -219,6 +229,36 @@ public sealed class AnimalTests : IDisposable
             Assert.Equal(stored, _play.Store.GetString(KeySave.InforAnimal + SavedLists.BackupSuffix));
             Assert.Same(catalogue[0].imHead, _play.Animal.Head!.GetComponent<SpriteRenderer>()!.Sprite);
         }
+    }
+
+    [Theory]
+    [InlineData(-1)] // nothing selected
+    [InlineData(9)]  // the selection is not in the catalogue
+    [InlineData(-5)]
+    public void A_stored_list_with_no_wearable_selection_wears_the_first_animal_and_says_so_once(int selectedId)
+    {
+        var list = SavedLists.DefaultAnimalList(AnimalCatalog.Build());
+        list[0].isSelected = false;
+        if (selectedId != -1)
+        {
+            list[2].isSelected = true;
+            list[2].idAnimal = selectedId;
+        }
+        string stored = JsonHelper.ToJson(list);
+        _play.Store.SetString(KeySave.InforAnimal, stored);
+        _play.Open(PlayFixture.Chart(30f, 31f));
+
+        var c = _play.Control;
+        var first = c._inforAnimal!.ListAnimal[0];
+        Assert.Same(first.imHead, _play.Animal.Head!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(first.imBody, _play.Animal.Body!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(first.FallNeck, c.spriteNeck);
+        Assert.Same(first.Head, c.LifeImage!.Sprite);
+        Assert.Same(first.BG, c.BG!.gradient);
+        Assert.Same(first.ShadeBG, c.ShadeBG!.gradient);
+        Assert.Single(_play.Host.LogSink.At(LogLevel.Error), line => line.Contains("first animal", StringComparison.Ordinal));
+        Assert.Single(_play.Host.LogSink.At(LogLevel.Error));
+        Assert.Equal(stored, _play.Store.GetString(KeySave.InforAnimal));
     }
 
     private static string SavedListsDefault() => JsonHelper.ToJson(SavedLists.DefaultAnimalList(AnimalCatalog.Build()));

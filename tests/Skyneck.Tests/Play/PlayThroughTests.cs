@@ -66,24 +66,28 @@ public sealed class PlayThroughTests : IDisposable
             _play.StoreLevels(new InforLevel { Pice = 0, Star = 2, BestScore = 500, MaxScore = 199 });
             var c = _play.Control;
             int stops = 0;
+            // An extra life that happens to come down where the animal stands adds a stop before the offer.
+            int lifeItems = 0;
 
             // Nobody steers: blocks go past and every lost life stops the play until a short hold resumes it.
             void PlayUntilOffer()
             {
                 for (int frame = 0; frame < 60 * 300 && !c._resume!.ActiveSelf; frame++)
                 {
+                    int lives = c.Life;
                     if (c.ContinueGame!.SceneObject.ActiveSelf)
                     {
                         stops++;
                         _play.ResumeByHolding();
                     }
                     else _play.Host.Step();
+                    if (c.Life > lives) lifeItems += c.Life - lives;
                 }
                 Assert.True(c._resume!.ActiveSelf);
             }
 
             PlayUntilOffer();
-            Assert.Equal(2, stops);
+            Assert.Equal(2 + lifeItems, stops);
             Assert.Equal(0, c.Life);
             int cursor = c.tempID;
             _play.Click(c.yes!);
@@ -96,7 +100,7 @@ public sealed class PlayThroughTests : IDisposable
             Assert.True(c.tempID >= cursor);
 
             PlayUntilOffer();
-            Assert.Equal(4, stops);
+            Assert.Equal(4 + lifeItems, stops);
             _play.Click(c.no!);
             Assert.True(c.PanelEndGame!.ActiveSelf);
             Assert.False(c.star1!.ActiveSelf);

@@ -100,6 +100,32 @@ public static class PlayArt
         return c.ToSprite("play_missline", pixelsPerUnit: 64f);
     });
 
+    // White, so that the catch burst can take on the colour of the block it comes from.
+    private static readonly Lazy<Sprite> CatchRingSprite = new(() =>
+    {
+        var c = new PixelCanvas(128, 128);
+        for (int i = 0; i < 90; i++)
+        {
+            float a = i * MathF.Tau / 90f;
+            c.Circle(64 + MathF.Cos(a) * 41, 64 + MathF.Sin(a) * 41, 5, Color.White);
+        }
+        for (int i = 0; i < 8; i++)
+        {
+            float a = i * MathF.PI / 4f;
+            var (dx, dy) = (MathF.Cos(a), MathF.Sin(a));
+            var (px, py) = (-dy * 5f, dx * 5f);
+            c.Polygon([new(64 + dx * 48 + px, 64 + dy * 48 + py), new(64 + dx * 62, 64 + dy * 62), new(64 + dx * 48 - px, 64 + dy * 48 - py)], Color.White);
+        }
+        return c.ToSprite("play_catch_ring");
+    });
+
+    private static readonly Lazy<Sprite> CatchFlashSprite = new(() =>
+    {
+        var c = new PixelCanvas(96, 96);
+        for (int i = 0; i < 6; i++) c.Circle(48, 48, 46 - i * 7, new Color(1f, 1f, 1f, 0.3f + i * 0.14f));
+        return c.ToSprite("play_catch_flash");
+    });
+
     private static readonly Lazy<Sprite> HandSprite = new(() =>
     {
         var c = new PixelCanvas(96, 128);
@@ -136,6 +162,12 @@ public static class PlayArt
 
     /// <summary>The catch effect: a golden sparkle.</summary>
     public static Sprite Sparkle => SparkleSprite.Value;
+
+    /// <summary>The catch burst's ring with its rays, white to be tinted.</summary>
+    public static Sprite CatchRing => CatchRingSprite.Value;
+
+    /// <summary>The catch burst's flash: a soft white disc.</summary>
+    public static Sprite CatchFlash => CatchFlashSprite.Value;
 
     /// <summary>The hit effect: a red burst.</summary>
     public static Sprite Hit => HitSprite.Value;

@@ -16,6 +16,15 @@ public static class ChartMaker
     /// <summary>No note before this many seconds: the first beat needs something before it to be heard as a start.</summary>
     public const float EarliestNote = 0.5f;
 
+    /// <summary>
+    /// Least seconds between two notes before the melody comes in (Easy, Medium, Hard), rounded up to a whole
+    /// 1, 2 or 4 beats: the intro's drums and bass give a newcomer something to catch at once, Easy gently.
+    /// </summary>
+    public static readonly float[] IntroGap = [0.8f, 0.5f, 0.45f];
+
+    // An intro note needs a kick, snare or clap on a beat (or a softer hit on a bar start) under it.
+    private const int StrongPlace = 6;
+
     /// <summary>The chart of <paramref name="score"/> at <paramref name="level"/>, in ascending time, times in whole milliseconds.</summary>
     public static List<InforClick> Make(SongScore score, typeLevel level)
     {
@@ -25,12 +34,14 @@ public static class ChartMaker
         int wanted = (int)Math.Round(NotesPerSecond[d] * songSeconds);
         long gapMs = (long)Math.Round(MinimumGap[d] * 1000);
 
-        var chosen = new List<Candidate>();
-        var taken = new SortedSet<long>();
-        foreach (var c in Candidates(score).OrderByDescending(c => c.Priority).ThenBy(c => Spread(c.Milliseconds)))
+        var candidates = Candidates(score).ToList();
+        long melodyMs = MelodyStart(score);
+        var chosen = IntroNotes(candidates, melodyMs, IntroGapMilliseconds(score, d));
+        var taken = new SortedSet<long>(chosen.Select(c => c.Milliseconds));
+        foreach (var c in candidates.OrderByDescending(c => c.Priority).ThenBy(c => Spread(c.Milliseconds)))
         {
-            if (chosen.Count == wanted) break;
-            if (c.Milliseconds < EarliestNote * 1000) continue;
+            if (chosen.Count >= wanted) break;
+            if (c.Milliseconds < Math.Max(melodyMs, EarliestNote * 1000)) continue;
             if (taken.GetViewBetween(c.Milliseconds - gapMs + 1, c.Milliseconds + gapMs - 1).Count > 0) continue;
             taken.Add(c.Milliseconds);
             chosen.Add(c);
@@ -39,18 +50,48 @@ public static class ChartMaker
         return chosen.ConvertAll(c => new InforClick(c.Milliseconds / 1000f, c.HoldMilliseconds / 1000f));
     }
 
+    // The intro's strong places in time order, each at least a gap after the last one taken.
+    private static List<Candidate> IntroNotes(List<Candidate> candidates, long melodyMs, long gapMs)
+    {
+        var notes = new List<Candidate>();
+        long last = long.MinValue / 2;
+        foreach (var c in candidates.OrderBy(c => c.Milliseconds))
+        {
+            if (c.Milliseconds >= melodyMs) break;
+            // A millisecond of slack: places are rounded to whole milliseconds, the gap is a whole number of beats.
+            if (c.Milliseconds < EarliestNote * 1000 || c.Priority < StrongPlace || c.Milliseconds - last < gapMs - 1) continue;
+            notes.Add(c);
+            last = c.Milliseconds;
+        }
+        return notes;
+    }
+
+    private static long IntroGapMilliseconds(SongScore score, int level)
+    {
+        int beats = 1;
+        while (beats < 4 && beats * score.SecondsPerBeat < IntroGap[level]) beats *= 2;
+        return (long)Math.Round(beats * score.SecondsPerBeat * 1000);
+    }
+
+    // Where the melody first comes in; a song without one has no intro.
+    private static long MelodyStart(SongScore score)
+    {
+        double first = score.Notes.Where(n => n.Part == SongPart.Lead).Select(n => n.StartBeat).DefaultIfEmpty(0).Min();
+        return (long)Math.Round(score.SecondsAt(first) * 1000);
+    }
+
     private readonly record struct Candidate(long Milliseconds, int Priority, long HoldMilliseconds);
 
     // Every place in the song where something starts, one per millisecond, with how strongly it is felt.
     private static IEnumerable<Candidate> Candidates(SongScore score)
     {
-        var byTime = new Dictionary<long, (int Priority, long Hold)>();
+        var byTime = new Dictionary<long, (int Priority, long Hold, double Beat)>();
         void Add(double beat, int weight, double holdBeats)
         {
             long ms = (long)Math.Round(score.SecondsAt(beat) * 1000);
             long hold = (long)Math.Round(Math.Min(2.0, score.SecondsAt(holdBeats)) * 1000);
             byTime.TryGetValue(ms, out var seen);
-            byTime[ms] = (seen.Priority + weight, Math.Max(seen.Hold, hold));
+            byTime[ms] = (seen.Priority + weight, Math.Max(seen.Hold, hold), beat);
         }
         foreach (var n in score.Notes)
         {
@@ -68,12 +109,10 @@ public static class ChartMaker
             };
             Add(h.Beat, weight, 0);
         }
-        // A bare beat counts for more than an off-beat with the same instruments.
+        // A bare beat counts for more than an off-beat with the same instruments. The metre is read from the
+        // beat itself: a time rounded to whole milliseconds is off the beat at most tempos.
         foreach (var (ms, v) in byTime)
-        {
-            double beat = ms / 1000.0 / score.SecondsPerBeat;
-            yield return new Candidate(ms, v.Priority + Metre(beat), v.Hold);
-        }
+            yield return new Candidate(ms, v.Priority + Metre(v.Beat), v.Hold);
     }
 
     private static int Metre(double beat)

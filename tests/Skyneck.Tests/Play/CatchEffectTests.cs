@@ -1,0 +1,136 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+/// <summary>What a catch looks like: the burst in the block's colour, the neck's landing and the coin count's bump.</summary>
+public sealed class CatchEffectTests
+{
+    private sealed record Seen(Color RingFirst, float RingMostAlpha, float RingLastAlpha, float RingFirstScale, float RingLastScale,
+        float FlashMostAlpha, Vector2 SegmentFirstScale, Vector2 SegmentLastScale, float CoinMostScale, Color CoinBrightest, Color BlockColour);
+
+    // One block caught at the start of a play, then a second of frames watched.
+    private static Seen CatchOne(EffectComforts comforts)
+    {
+        using var play = new PlayFixture();
+        play.Open(PlayFixture.Chart(40f, 41f), new GameSettings { Comforts = comforts });
+        play.Host.RunSeconds(0.5f);
+        var block = PoolControl.Instance!.Spawn(PoolType.Break);
+        block.GetComponent<PoinControl>()!.SetImageNeck(play.Control.spriteNeck);
+        block.SetParent(play.Control.ParentBreak);
+        block.Position = new Vector2(1f, 100f);
+        play.Animal.OnContactEnter(play.Animal.GetComponent<BoxArea>()!, block.GetComponent<BoxArea>()!);
+        var segment = play.Animal.oldNeck!.GetChild(0);
+        var segmentFirst = segment.LocalScale;
+        var coins = play.Control.txtGem!;
+
+        CatchBurst? burst = null;
+        Color ringFirst = default;
+        float ringMost = 0f, ringLast = 0f, ringFirstScale = 0f, ringLastScale = 0f, flashMost = 0f, coinMost = 0f;
+        Color coinBrightest = Color.White;
+        for (int i = 0; i < 60; i++)
+        {
+            play.Host.Step();
+            coinMost = Math.Max(coinMost, coins.SceneObject.LocalScale.X);
+            if (coins.Color.B < coinBrightest.B) coinBrightest = coins.Color;
+            burst ??= play.Pool(PoolType.EFMusic).gameObjects.Select(e => e.GetComponent<CatchBurst>()).FirstOrDefault(b => b is not null && b.SceneObject.ActiveInScene);
+            if (burst is null) continue;
+            if (ringFirstScale == 0f)
+            {
+                ringFirst = burst.Ring!.Color;
+                ringFirstScale = burst.Ring.SceneObject.LocalScale.X;
+            }
+            ringMost = Math.Max(ringMost, burst.Ring!.Color.A);
+            ringLast = burst.Ring.Color.A;
+            ringLastScale = burst.Ring.SceneObject.LocalScale.X;
+            flashMost = Math.Max(flashMost, burst.Flash!.Color.A);
+        }
+        Assert.NotNull(burst);
+        return new Seen(ringFirst, ringMost, ringLast, ringFirstScale, ringLastScale, flashMost, segmentFirst, segment.LocalScale,
+            coinMost, coinBrightest, SpriteColour.Vivid(play.Control.spriteNeck, Color.White));
+    }
+
+    private static void AssertBlockColour(Seen s)
+    {
+        Assert.Equal((s.BlockColour.R, s.BlockColour.G, s.BlockColour.B), (s.RingFirst.R, s.RingFirst.G, s.RingFirst.B));
+        // A colour, not white or grey: the first animal's blocks are golden.
+        Assert.True(s.BlockColour.R - s.BlockColour.B > 0.5f, "block colour " + s.BlockColour);
+        Assert.Equal(0f, s.RingLastAlpha);
+    }
+
+    [Fact]
+    public void A_catch_bursts_brightly_in_the_blocks_colour_lands_the_neck_with_a_squash_and_bumps_the_coins()
+    {
+        var s = CatchOne(new EffectComforts());
+        AssertBlockColour(s);
+        Assert.True(s.RingMostAlpha > 0.9f, "ring at most " + s.RingMostAlpha);
+        Assert.True(s.RingLastScale > s.RingFirstScale * 2f, "ring grew from " + s.RingFirstScale + " to " + s.RingLastScale);
+        Assert.True(s.FlashMostAlpha > 0.8f, "flash at most " + s.FlashMostAlpha);
+        Assert.True(s.SegmentFirstScale.X > 1.1f && s.SegmentFirstScale.Y < 0.9f, "segment landed at " + s.SegmentFirstScale);
+        Assert.Equal(Vector2.One, s.SegmentLastScale);
+        Assert.True(s.CoinMostScale > 1.3f, "coin count swelled to " + s.CoinMostScale);
+        Assert.True(s.CoinBrightest.B < 0.5f, "coin count lit to " + s.CoinBrightest);
+    }
+
+    [Fact]
+    public void With_less_flashing_there_is_no_flash_and_a_fainter_ring()
+    {
+        var s = CatchOne(new EffectComforts { ReduceFlashing = true });
+        AssertBlockColour(s);
+        Assert.Equal(0f, s.FlashMostAlpha);
+        Assert.InRange(s.RingMostAlpha, 0.3f, CatchBurst.CalmAlpha);
+    }
+
+    [Fact]
+    public void With_less_motion_nothing_swells_or_squashes_but_the_burst_and_the_coin_glow_still_show()
+    {
+        var s = CatchOne(new EffectComforts { ReduceMotion = true });
+        AssertBlockColour(s);
+        Assert.Equal(s.RingFirstScale, s.RingLastScale);
+        Assert.Equal(Vector2.One, s.SegmentFirstScale);
+        Assert.Equal(1f, s.CoinMostScale);
+        Assert.True(s.CoinBrightest.B < 0.5f, "coin count lit to " + s.CoinBrightest);
+    }
+
+    [Fact]
+    public void A_pooled_effect_and_a_pooled_neck_segment_play_again_each_time_they_are_handed_out()
+    {
+        using var play = new PlayFixture();
+        play.Open(PlayFixture.Chart(40f));
+        play.Host.RunSeconds(1f);
+        var look = play.Animal.oldNeck!.GetChild(0);
+        Assert.Equal(Vector2.One, look.LocalScale);
+        var effect = PoolControl.Instance!.Spawn(PoolType.EFMusic);
+        var burst = effect.GetComponent<CatchBurst>()!;
+        burst.Play(Color.Red);
+        play.Host.RunSeconds(1f);
+        Assert.Equal(0f, burst.Ring!.Color.A);
+
+        play.Animal.oldNeck.SetActive(false);
+        play.Animal.oldNeck.SetActive(true);
+        effect.SetActive(false);
+        Assert.Same(effect, PoolControl.Instance.Spawn(PoolType.EFMusic));
+        play.Host.Step();
+
+        Assert.True(look.LocalScale.Y < 1f, "segment after reuse at " + look.LocalScale);
+        Assert.True(burst.Ring.Color.A > 0.9f, "ring after reuse at " + burst.Ring.Color.A);
+    }
+
+    [Fact]
+    public void The_vivid_colour_of_a_picture_is_its_coloured_part_at_full_brightness()
+    {
+        var c = new PixelCanvas(32, 32);
+        c.RoundRect(0, 0, 32, 32, 0, Color.FromBytes(40, 30, 30));
+        c.RoundRect(2, 2, 30, 30, 0, Color.White);
+        c.RoundRect(8, 8, 24, 24, 0, Color.FromBytes(200, 100, 0));
+        var orange = SpriteColour.Vivid(c.ToSprite("test_vivid"), Color.Black);
+        Assert.Equal(1f, orange.R, 2);
+        Assert.Equal(0.5f, orange.G, 1);
+        Assert.Equal(0f, orange.B, 1);
+
+        var grey = new PixelCanvas(8, 8);
+        grey.RoundRect(0, 0, 8, 8, 0, Color.Gray);
+        Assert.Equal(Color.Black, SpriteColour.Vivid(grey.ToSprite("test_grey"), Color.Black));
+        Assert.Equal(Color.Black, SpriteColour.Vivid(null, Color.Black));
+    }
+}
