@@ -2,13 +2,14 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skyneck;
+using Skyneck.Bench;
 using Skyneck.Runtime;
 
 // Per-frame cost and allocation of the play scene, headless, at speed 1.4 on the densest Hard chart, once
 // the pools have grown; against the same scene with an empty track. A scripted player catches the blocks.
 // Run: dotnet run -c Release --project bench/PlayFrames [-- seconds]
 float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 30f;
-var densest = Densest();
+var densest = PlayScript.DensestHardChart();
 Console.WriteLine("chart: " + densest.Name + " (" + densest.Notes + " notes, " + densest.Rate.ToString("F2", CultureInfo.InvariantCulture) + " a second)");
 Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"), seconds));
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
@@ -68,18 +69,6 @@ static void WholePlay(string chart)
         + " bytes/frame, at most " + most + " in one frame; " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
 }
 
-static (string Name, int Notes, float Rate) Densest()
-{
-    var best = ("", 0, 0f);
-    foreach (var file in Directory.GetFiles(AssetFiles.Default.PathOf("charts"), "*_hard.txt"))
-    {
-        var notes = JsonHelper.FromJson<InforClick>(File.ReadAllText(file))!;
-        float rate = notes.Length / Math.Max(1f, notes[^1]._idTime - notes[0]._idTime);
-        if (rate > best.Item3) best = (Path.GetFileNameWithoutExtension(file), notes.Length, rate);
-    }
-    return best;
-}
-
 static Result Measure(string chart, float seconds)
 {
     using var host = OpenPlay(chart);
@@ -115,21 +104,10 @@ static Result Measure(string chart, float seconds)
     return new Result(frames, times.Average(), times[frames / 2], times[(int)(frames * 0.99)], bytes, bytesOutsideSaves, saveFrames, control.Score, quiet);
 }
 
-// The scripted player: the pointer over the lowest block ahead, beside a barrier. Index loops: no allocation.
+// The scripted player's aim as a pointer on the headless view (1080 x 1920, 120 pixels a unit).
 static void Aim(HeadlessHost host, GameControl control)
 {
-    var animal = control.Ball!.SceneObject;
-    var track = control.ParentBreak!.Children;
-    SceneObject? next = null;
-    for (int i = 0; i < track.Count; i++)
-    {
-        var o = track[i];
-        if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
-        if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-        if (next is null || o.Position.Y < next.Position.Y) next = o;
-    }
-    if (next is null) return;
-    float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+    if (PlayScript.AimX(control) is not { } x) return;
     float cameraX = host.Engine.MainCamera!.SceneObject.Position.X;
     host.Input.PointerPosition = new Vector2(540f + (x - cameraX) * 120f, 1200f);
 }

@@ -26,7 +26,7 @@ internal static partial class PlayBench
         try
         {
             using var game = new DesktopGame(data, new SilentAudioDevice());
-            var (name, chart, notes) = DensestHardChart();
+            var (name, chart, notes, _) = PlayScript.DensestHardChart();
             var holder = game.Engine.CreateObject("ListMusic");
             holder.KeepAcrossLoads();
             holder.AddComponent<ListMusic>().ListInforMusic =
@@ -128,37 +128,12 @@ internal static partial class PlayBench
         Raylib.EndDrawing();
     }
 
-    // The scripted player: the pointer over the lowest block ahead, beside a barrier. Index loops: no allocation.
+    // The scripted player's aim as a pointer in the window: 16 units of height in 960 pixels.
     private static void Aim(ScriptedInputSource script, GameControl control, Engine engine)
     {
-        var animal = control.Ball!.SceneObject;
-        var track = control.ParentBreak!.Children;
-        SceneObject? next = null;
-        for (int i = 0; i < track.Count; i++)
-        {
-            var o = track[i];
-            if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
-            if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-            if (next is null || o.Position.Y < next.Position.Y) next = o;
-        }
-        if (next is null) return;
-        float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+        if (PlayScript.AimX(control) is not { } x) return;
         float cameraX = engine.MainCamera!.SceneObject.Position.X;
-        // The window shows 16 units of height in 960 pixels.
         script.Pointer(new Vector2(270f + (x - cameraX) * 60f, 600f), down: true);
-    }
-
-    private static (string Name, string Chart, int Notes) DensestHardChart()
-    {
-        var best = ("", "", 0, 0f);
-        foreach (var file in Directory.GetFiles(AssetFiles.Default.PathOf("charts"), "*_hard.txt"))
-        {
-            string text = File.ReadAllText(file);
-            var notes = JsonHelper.FromJson<InforClick>(text)!;
-            float rate = notes.Length / Math.Max(1f, notes[^1]._idTime - notes[0]._idTime);
-            if (rate > best.Item4) best = (Path.GetFileNameWithoutExtension(file), text, notes.Length, rate);
-        }
-        return (best.Item1, best.Item2, best.Item3);
     }
 
     [StructLayout(LayoutKind.Sequential)]

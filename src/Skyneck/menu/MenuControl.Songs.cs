@@ -113,8 +113,8 @@ public sealed partial class MenuControl
         StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
     }
 
-    // The rows are built for what is in view only; the chosen row's change handler runs here as the spec'd switch-on
-    // of its toggle would run it, whether or not its entry is built.
+    // Entries are built for the rows in view only: the chosen row's change handler runs here, as switching its
+    // entry's toggle on would run it, whether or not that entry is built.
     private void ShowRows(SongRows rows, int chosen, bool positionFollowsChoice)
     {
         _positionFollowsChoice = positionFollowsChoice;
@@ -175,6 +175,8 @@ public sealed partial class MenuControl
     /// <summary>Builds one entry per catalogue song without the difficulty filter, choosing the song under "LevelPlay".</summary>
     public void AddItemLevel()
     {
+        // The rows replace the list shown: entries of the old rows would be left showing nothing.
+        ClearParentLevel();
         if (Rows is not { } rows) return;
         var songs = Songs;
         int playing = Prefs.GetInt(KeySave.LevelPlay, 0);

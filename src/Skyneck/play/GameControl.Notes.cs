@@ -116,12 +116,10 @@ public sealed partial class GameControl
     /// <summary>The most coins one play of the chart can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
     public int MostCoinsInPlay() => ListInforClick.Count * Math.Max(TallestStack(), KeySave.AddGold) * 3;
 
-    /// <summary>
-    /// Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
-    /// object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes
-    /// no new object.
-    /// </summary>
-    public void PreparePools()
+    // Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
+    // object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes no
+    // new object. Before the play only: every object of a pool goes back at the end.
+    private void PreparePools()
     {
         if (PoolControl.Instance is not { } pools) return;
         int notes = MostNotesWithin(AutoHidePool.HideAfter);
