@@ -27,6 +27,9 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
 fi
 
+# A window test sends real key events to the game through the X test extension.
+need_pkg xdotool xdotool || echo "test.sh: without xdotool the quick-key window test fails" >&2
+
 # Sound tests play into a PulseAudio null sink (real time, recordable from its monitor); without a sound
 # server one is started here for the run.
 . tools/null-sink.sh
