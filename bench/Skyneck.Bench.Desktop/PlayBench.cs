@@ -52,6 +52,7 @@ internal static partial class PlayBench
             var passOf = new int[framesPerRound];
             for (int i = 0; i < recorded.Length; i++) recorded[i] = new List<RecordedQuad>(512);
             int recordedFrames = 0, rounds = 0;
+            long opaque = 0;
             bool done = false;
             while (!done)
             {
@@ -69,6 +70,7 @@ internal static partial class PlayBench
                     game.Frame(Step);
                     runtime.Add(pass, Stopwatch.GetElapsedTime(wall).TotalMilliseconds, (ThreadCpuNs() - cpu) / 1e6,
                         renderer.WorldSpritesDrawn, game.Engine.Sprites.Count, recorder.Frame);
+                    opaque += renderer.WorldOpaqueSpritesDrawn;
                     recorded[f].Clear();
                     recorded[f].AddRange(recorder.Frame);
                     passOf[f] = pass;
@@ -80,7 +82,7 @@ internal static partial class PlayBench
             }
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"play: {name} ({notes} notes), {runtime.Frames} frames at a fixed 1/60 s in {rounds} rounds of up to {framesPerRound}, each loop in turn; score {control.Score}, neck {control.Ball?.ParentNeck?.ChildCount} segments"));
+                $"play: {name} ({notes} notes), {runtime.Frames} frames at a fixed 1/60 s in {rounds} rounds of up to {framesPerRound}, each loop in turn; score {control.Score}, neck {control.Ball?.ParentNeck?.ChildCount} segments; {(double)opaque / runtime.Frames:F1} sprites a frame drawn opaque"));
             for (int pass = 0; pass < 3; pass++)
             {
                 if (runtime.Count(pass) == 0) continue;
@@ -115,9 +117,12 @@ internal static partial class PlayBench
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new NativeColor(130, 205, 255, 255));
+        bool blendingOff = false;
         for (int i = 0; i < quads.Count; i++)
         {
             var q = quads[i];
+            // The opaque lowest layers go with blending off here too, so both loops ask the card for the same work.
+            if (q.Opaque != blendingOff) blendingOff = WorldDrawer.SetBlendingOff(q.Opaque);
             var texture = new Texture2D { Id = q.Texture, Width = q.TextureWidth, Height = q.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var source = new Rectangle(q.UvTopLeft.X * q.TextureWidth, q.UvTopLeft.Y * q.TextureHeight,
                 (q.UvBottomRight.X - q.UvTopLeft.X) * q.TextureWidth, (q.UvBottomRight.Y - q.UvTopLeft.Y) * q.TextureHeight);
@@ -125,6 +130,7 @@ internal static partial class PlayBench
             var (r, g, b, a) = q.Color.ToBytes();
             Raylib.DrawTexturePro(texture, source, new Rectangle(q.TopLeft.X, q.TopLeft.Y, size.X, size.Y), Vector2.Zero, 0f, new NativeColor(r, g, b, a));
         }
+        if (blendingOff) WorldDrawer.SetBlendingOff(false);
         Raylib.EndDrawing();
     }
 

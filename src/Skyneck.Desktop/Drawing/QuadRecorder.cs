@@ -3,8 +3,8 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
 
-/// <summary>One quad as a frame handed it to the card, in picture pixels.</summary>
-internal readonly record struct RecordedQuad(uint Texture, int TextureWidth, int TextureHeight, Vector2 TopLeft, Vector2 BottomRight, Vector2 UvTopLeft, Vector2 UvBottomRight, Color Color, bool Character);
+/// <summary>One quad as a frame handed it to the card, in picture pixels; an opaque one was drawn with blending off.</summary>
+internal readonly record struct RecordedQuad(uint Texture, int TextureWidth, int TextureHeight, Vector2 TopLeft, Vector2 BottomRight, Vector2 UvTopLeft, Vector2 UvBottomRight, Color Color, bool Character, bool Opaque = false);
 
 /// <summary>
 /// Keeps every quad of the frames drawn while it is attached to the renderer, so a benchmark can draw the same

@@ -39,6 +39,9 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>World sprites the last frame handed to the card: those in the camera's view.</summary>
     public int WorldSpritesDrawn { get; private set; }
 
+    /// <summary>Of those, the ones drawn with blending off: the opaque lowest layers.</summary>
+    public int WorldOpaqueSpritesDrawn { get; private set; }
+
     /// <summary>When set, every quad of each frame is kept there too (benchmarks).</summary>
     public QuadRecorder? Recorder { get; set; }
 
@@ -119,7 +122,7 @@ internal sealed class RaylibRenderer : IRenderer
     {
         Recorder?.Frame.Clear();
         // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
-        try { WorldSpritesDrawn = WorldDrawer.Draw(engine, this); }
+        try { (WorldSpritesDrawn, WorldOpaqueSpritesDrawn) = WorldDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the world", e); }
         try { InterfaceDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the interface", e); }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
@@ -6,14 +7,20 @@ namespace Skyneck.Desktop;
 /// <summary>Draws the world's sprites that the main camera sees, in sorting order, tinted and flipped.</summary>
 internal static class WorldDrawer
 {
-    /// <summary>Draws the world; returns how many sprites were handed to the card (those in view).</summary>
-    public static int Draw(Engine engine, RaylibRenderer renderer)
+    /// <summary>
+    /// Draws the world; returns how many sprites were handed to the card (those in view), and how many of them
+    /// were drawn without blending.
+    /// </summary>
+    public static (int Drawn, int Opaque) Draw(Engine engine, RaylibRenderer renderer)
     {
-        if (engine.MainCamera is not { } camera) return 0;
+        if (engine.MainCamera is not { } camera) return (0, 0);
         var view = engine.ViewSize;
         var seen = camera.ViewBounds(view);
         var sprites = engine.Sprites.InDrawOrder();
-        int drawn = 0;
+        int drawn = 0, opaqueDrawn = 0;
+        // The lowest sprites, as long as each is opaque through and through (the sky behind the track), are drawn
+        // with blending off: the card then only writes their pixels instead of mixing them with what lies below.
+        bool lowestLayers = true, blendingOff = false;
         for (int i = 0; i < sprites.Count; i++)
         {
             var r = sprites[i];
@@ -35,10 +42,24 @@ internal static class WorldDrawer
             var uv1 = new Vector2((region.X + region.Width) / tw, (region.Y + region.Height) / th);
             if (flipX) (uv0.X, uv1.X) = (uv1.X, uv0.X);
             if (flipY) (uv0.Y, uv1.Y) = (uv1.Y, uv0.Y);
+            bool opaque = lowestLayers && texture.IsOpaque && r.Color.A >= 1f;
+            lowestLayers = opaque;
+            if (opaque != blendingOff) blendingOff = SetBlendingOff(opaque);
             Quads.Single(id, topLeft, bottomRight, uv0, uv1, r.Color);
-            renderer.Recorder?.Add(new RecordedQuad(id, native.Width, native.Height, topLeft, bottomRight, uv0, uv1, r.Color, Character: false));
+            renderer.Recorder?.Add(new RecordedQuad(id, native.Width, native.Height, topLeft, bottomRight, uv0, uv1, r.Color, Character: false, Opaque: opaque));
             drawn++;
+            if (opaque) opaqueDrawn++;
         }
-        return drawn;
+        if (blendingOff) SetBlendingOff(false);
+        return (drawn, opaqueDrawn);
+    }
+
+    /// <summary>Draws what is batched so far, then switches blending off or back on; returns whether it is off.</summary>
+    public static bool SetBlendingOff(bool off)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        return off;
     }
 }
