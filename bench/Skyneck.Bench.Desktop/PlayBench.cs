@@ -48,6 +48,7 @@ internal static partial class PlayBench
 
             var runtime = new Samples();
             var bare = new Samples();
+            var blended = new Samples();
             var recorded = new List<RecordedQuad>[framesPerRound];
             var passOf = new int[framesPerRound];
             for (int i = 0; i < recorded.Length; i++) recorded[i] = new List<RecordedQuad>(512);
@@ -59,7 +60,11 @@ internal static partial class PlayBench
                 // Which loop goes first alternates, so a slow spell of the machine falls on both; the bare loop
                 // draws the frames of the play's latest round.
                 bool bareFirst = rounds % 2 == 1;
-                if (bareFirst) Replay(recorded, passOf, recordedFrames, bare);
+                if (bareFirst)
+                {
+                    Replay(recorded, passOf, recordedFrames, bare, opaqueLayers: true);
+                    Replay(recorded, passOf, recordedFrames, blended, opaqueLayers: false);
+                }
                 recordedFrames = 0;
                 for (int f = 0; f < framesPerRound && !done; f++)
                 {
@@ -77,7 +82,11 @@ internal static partial class PlayBench
                     recordedFrames++;
                     done = control.NowLv >= 3 || control.PanelEndGame is { ActiveInScene: true };
                 }
-                if (!bareFirst) Replay(recorded, passOf, recordedFrames, bare);
+                if (!bareFirst)
+                {
+                    Replay(recorded, passOf, recordedFrames, blended, opaqueLayers: false);
+                    Replay(recorded, passOf, recordedFrames, bare, opaqueLayers: true);
+                }
                 rounds++;
             }
 
@@ -89,6 +98,8 @@ internal static partial class PlayBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                     $"pass {pass + 1}: play {runtime.Median(pass, cpu: false):F3} ms wall / {runtime.Median(pass, cpu: true):F3} ms main-thread CPU a frame (median), bare {bare.Median(pass, cpu: false):F3} / {bare.Median(pass, cpu: true):F3}; ratio wall {runtime.Median(pass, false) / bare.Median(pass, false):F2}, CPU {runtime.Median(pass, true) / bare.Median(pass, true):F2}; {runtime.MeanQuads(pass):F0} quads ({runtime.MeanCharacters(pass):F0} characters), {runtime.MeanSubmitted(pass):F1} world sprites submitted of {runtime.MeanRegistered(pass):F0} enabled"));
             }
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"opaque sky: bare loop {bare.Median(null, false):F3} ms wall a frame with the opaque layers drawn unblended, {blended.Median(null, false):F3} with every quad blended (ratio {bare.Median(null, false) / blended.Median(null, false):F2})"));
             double all = runtime.Median(null, false), allBare = bare.Median(null, false);
             double cpuAll = runtime.Median(null, true), cpuBare = bare.Median(null, true);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
@@ -101,19 +112,22 @@ internal static partial class PlayBench
         return 0;
     }
 
-    private static void Replay(List<RecordedQuad>[] frames, int[] passOf, int count, Samples into)
+    private static void Replay(List<RecordedQuad>[] frames, int[] passOf, int count, Samples into, bool opaqueLayers)
     {
         for (int f = 0; f < count; f++)
         {
             long wall = Stopwatch.GetTimestamp();
             long cpu = ThreadCpuNs();
-            DrawBare(frames[f]);
+            DrawBare(frames[f], opaqueLayers);
             into.Add(passOf[f], Stopwatch.GetElapsedTime(wall).TotalMilliseconds, (ThreadCpuNs() - cpu) / 1e6, 0, 0, frames[f]);
         }
     }
 
-    /// <summary>One frame of the same quads through the library's own textured-quad call, nothing in between.</summary>
-    private static void DrawBare(List<RecordedQuad> quads)
+    /// <summary>
+    /// One frame of the same quads through the library's own textured-quad call, nothing in between; without
+    /// <paramref name="opaqueLayers"/> every quad is blended, which shows what drawing the sky opaque saves.
+    /// </summary>
+    private static void DrawBare(List<RecordedQuad> quads, bool opaqueLayers)
     {
         Raylib.BeginDrawing();
         Raylib.ClearBackground(new NativeColor(130, 205, 255, 255));
@@ -122,7 +136,8 @@ internal static partial class PlayBench
         {
             var q = quads[i];
             // The opaque lowest layers go with blending off here too, so both loops ask the card for the same work.
-            if (q.Opaque != blendingOff) blendingOff = WorldDrawer.SetBlendingOff(q.Opaque);
+            bool opaque = opaqueLayers && q.Opaque;
+            if (opaque != blendingOff) blendingOff = WorldDrawer.SetBlendingOff(opaque);
             var texture = new Texture2D { Id = q.Texture, Width = q.TextureWidth, Height = q.TextureHeight, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
             var source = new Rectangle(q.UvTopLeft.X * q.TextureWidth, q.UvTopLeft.Y * q.TextureHeight,
                 (q.UvBottomRight.X - q.UvTopLeft.X) * q.TextureWidth, (q.UvBottomRight.Y - q.UvTopLeft.Y) * q.TextureHeight);
