@@ -37,10 +37,25 @@ public sealed partial class MenuControl
     // Position of the chosen entry within the list being shown; feeds the scroll positioning.
     private int _chosenSongPosition;
 
-    /// <summary>The song entries shown now, in list order.</summary>
-    public IReadOnlyList<ItemLevel> SongEntries => _songEntries;
+    /// <summary>The song entries built now (those in view and a few around them), in list order.</summary>
+    public IReadOnlyList<ItemLevel> SongEntries => Rows?.Entries ?? [];
 
-    private readonly List<ItemLevel> _songEntries = [];
+    /// <summary>The rows of the song list, built or not: catalogue index of each, in list order.</summary>
+    public SongRows? Rows => ParentLevel is { IsAlive: true } content
+        ? content.GetComponent<SongRows>() ?? AddRows(content)
+        : null;
+
+    private readonly List<int> _listedSongs = [];
+
+    // Whether choosing an entry moves the position that the scroll positioning follows (not so in the unfiltered list).
+    private bool _positionFollowsChoice;
+
+    private SongRows AddRows(SceneObject content)
+    {
+        var rows = content.AddComponent<SongRows>();
+        rows.Scroll = ItemLevelSR;
+        return rows;
+    }
 
     /// <summary>The catalogue index of the entry chosen last (in either list: see the animal collection).</summary>
     public int SelectedId => Selectid;
@@ -82,48 +97,71 @@ public sealed partial class MenuControl
     {
         _chosenSongPosition = 0;
         ClearParentLevel();
-        if (ParentLevel is null) return;
+        if (Rows is not { } rows) return;
         var songs = Songs;
         int d = Difficultyinfo.SelectDifficultyIndex;
+        _listedSongs.Clear();
+        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
+            if ((int)songs[i].typeLevelPlay == d) _listedSongs.Add(i);
         int shown = 0;
         foreach (var entry in songs)
             if ((int)entry.typeLevelPlay == d) shown++;
         int wanted = Difficultyinfo.SelectMusicIndex[d];
         // A stored position outside the list chooses the first entry.
         if ((uint)wanted >= (uint)shown) wanted = 0;
-        int count = 0;
-        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
-        {
-            if ((int)songs[i].typeLevelPlay != d) continue;
-            var o = Engine.Templates.Create(ItemLevel, ParentLevel);
-            o.LocalScale = Vector2.One;
-            var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
-            item.SetInfor(songs[i], ListInforLevel[i], i);
-            _songEntries.Add(item);
-            var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
-            toggle.Group = ParentItemLeveltogglegroup;
-            int index = i, position = count;
-            var image = o.GetComponent<Image>();
-            toggle.ValueChanged += on => OnSongEntryChanged(index, position, image, on);
-            if (count == wanted) toggle.IsOn = true;
-            count++;
-        }
-        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, count, 1));
+        ShowRows(rows, wanted < _listedSongs.Count ? wanted : -1, positionFollowsChoice: true);
+        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
     }
 
-    private void OnSongEntryChanged(int index, int position, Image? image, bool on)
+    // Entries are built for the rows in view only: the chosen row's change handler runs here, as switching its
+    // entry's toggle on would run it, whether or not that entry is built.
+    private void ShowRows(SongRows rows, int chosen, bool positionFollowsChoice)
+    {
+        _positionFollowsChoice = positionFollowsChoice;
+        rows.Show(_listedSongs, chosen, MakeSongEntry, FillSongEntry, MarkSongEntry);
+        if (chosen >= 0) OnSongEntryChanged(_listedSongs[chosen], chosen, on: true);
+    }
+
+    private ItemLevel MakeSongEntry()
+    {
+        var o = Engine.Templates.Create(ItemLevel, ParentLevel);
+        o.LocalScale = Vector2.One;
+        var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
+        var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
+        toggle.Group = ParentItemLeveltogglegroup;
+        // Bound once: the entry shows other rows as the list scrolls, and the handler asks which one it shows now.
+        toggle.ValueChanged += on =>
+        {
+            if (Rows is not { IsBinding: false } rows || rows.RowOf(item) is not (var row and >= 0)) return;
+            if (on) rows.Choose(row);
+            OnSongEntryChanged(rows.SongAt(row), row, on);
+        };
+        return item;
+    }
+
+    private void FillSongEntry(ItemLevel item, int row, int index) => item.SetInfor(Songs[index], ListInforLevel[index], index);
+
+    private static void MarkSongEntry(ItemLevel item, bool chosen)
+    {
+        // The entry's own image shows while it is not the chosen one.
+        if (item.GetComponent<Image>() is { } image) image.Enabled = !chosen;
+    }
+
+    private void OnSongEntryChanged(int index, int position, bool on)
     {
         Selectid = index;
         RefreshSelectBtn();
-        if (image is not null) image.Enabled = !on;
-        _chosenSongPosition = position;
+        if (Rows?.Entries is { } built)
+            foreach (var entry in built)
+                if (entry.IdLevel == index && Rows.RowOf(entry) == position) MarkSongEntry(entry, on);
+        if (_positionFollowsChoice) _chosenSongPosition = position;
     }
 
     /// <summary>Removes every song entry.</summary>
     public void ClearParentLevel()
     {
-        _songEntries.Clear();
         if (ParentLevel is null) return;
+        ParentLevel.GetComponent<SongRows>()?.Forget();
         foreach (var child in ParentLevel.Children)
         {
             if (child.IsDestroyPending) continue;
@@ -137,28 +175,14 @@ public sealed partial class MenuControl
     /// <summary>Builds one entry per catalogue song without the difficulty filter, choosing the song under "LevelPlay".</summary>
     public void AddItemLevel()
     {
-        if (ParentLevel is null) return;
+        // The rows replace the list shown: entries of the old rows would be left showing nothing.
+        ClearParentLevel();
+        if (Rows is not { } rows) return;
         var songs = Songs;
         int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
-        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
-        {
-            var o = Engine.Templates.Create(ItemLevel, ParentLevel);
-            o.LocalScale = Vector2.One;
-            var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
-            item.SetInfor(songs[i], ListInforLevel[i], i);
-            _songEntries.Add(item);
-            var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
-            toggle.Group = ParentItemLeveltogglegroup;
-            int index = i;
-            var image = o.GetComponent<Image>();
-            toggle.ValueChanged += on =>
-            {
-                Selectid = index;
-                RefreshSelectBtn();
-                if (image is not null) image.Enabled = !on;
-            };
-            if (i == playing) toggle.IsOn = true;
-        }
+        _listedSongs.Clear();
+        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++) _listedSongs.Add(i);
+        ShowRows(rows, playing >= 0 && playing < _listedSongs.Count ? playing : -1, positionFollowsChoice: false);
         StartRoutine(SetScrollRectPos(ItemLevelSR, Selectid, songs.Count - 1, 1));
     }
 
@@ -229,7 +253,7 @@ public sealed partial class MenuControl
         if ((uint)_idLevel >= (uint)ListInforLevel.Count) return;
         ListInforLevel[_idLevel].Pice = 0;
         SavedLists.Store(Prefs, KeySave.inforLevel, ListInforLevel);
-        foreach (var item in _songEntries)
+        foreach (var item in SongEntries)
             if (item.IsAlive && item.IdLevel == _idLevel) item.SetInfor(Songs[_idLevel], ListInforLevel[_idLevel], _idLevel);
     }
 
