@@ -91,10 +91,18 @@ public sealed partial class MenuControl
         int wanted = Difficultyinfo.SelectMusicIndex[d];
         // A stored position outside the list chooses the first entry.
         if ((uint)wanted >= (uint)shown) wanted = 0;
-        int count = 0;
+        // A stored position on a retired song chooses the first entry shown.
+        bool wantedRetired = shown > 0 && songs[IndexAtPosition(songs, d, wanted)].Retired;
+        int count = 0, row = 0;
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
         {
             if ((int)songs[i].typeLevelPlay != d) continue;
+            // A retired song keeps its count, so that the stored positions of the songs after it stay theirs.
+            if (songs[i].Retired)
+            {
+                count++;
+                continue;
+            }
             var o = Engine.Templates.Create(ItemLevel, ParentLevel);
             o.LocalScale = Vector2.One;
             var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
@@ -102,13 +110,22 @@ public sealed partial class MenuControl
             _songEntries.Add(item);
             var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
             toggle.Group = ParentItemLeveltogglegroup;
-            int index = i, position = count;
+            int index = i, shownRow = row;
             var image = o.GetComponent<Image>();
-            toggle.ValueChanged += on => OnSongEntryChanged(index, position, image, on);
-            if (count == wanted) toggle.IsOn = true;
+            toggle.ValueChanged += on => OnSongEntryChanged(index, shownRow, image, on);
+            if (count == wanted || (row == 0 && wantedRetired)) toggle.IsOn = true;
             count++;
+            row++;
         }
-        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, count, 1));
+        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, row, 1));
+    }
+
+    // The catalogue index of the song at a position of one difficulty's list.
+    private static int IndexAtPosition(List<InforClickMusic> songs, int d, int position)
+    {
+        for (int i = 0, n = 0; i < songs.Count; i++)
+            if ((int)songs[i].typeLevelPlay == d && n++ == position) return i;
+        return 0;
     }
 
     private void OnSongEntryChanged(int index, int position, Image? image, bool on)
@@ -142,6 +159,7 @@ public sealed partial class MenuControl
         int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
         {
+            if (songs[i].Retired) continue;
             var o = Engine.Templates.Create(ItemLevel, ParentLevel);
             o.LocalScale = Vector2.One;
             var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
