@@ -27,6 +27,13 @@ if [ -z "${DISPLAY:-}" ]; then
   for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
 fi
 
+# The import tests encode their own sound files; FLAC files are read through the system's libsndfile.
+need_pkg sox sox
+need_pkg lame lame
+need_pkg oggenc vorbis-tools
+need_pkg flac flac
+ldconfig -p | grep -q 'libsndfile\.so\.1' || need_pkg /nonexistent/libsndfile libsndfile1
+
 # Sound tests play into a PulseAudio null sink (real time, recordable from its monitor); without a sound
 # server one is started here for the run.
 . tools/null-sink.sh
