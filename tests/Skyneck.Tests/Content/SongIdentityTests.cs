@@ -26,7 +26,7 @@ public sealed class SongIdentityTests : IDisposable
     private static string Import(string data, string title, int seed)
     {
         var samples = new float[800];
-        string id = ImportedSongs.IdOf(BitConverter.GetBytes(seed));
+        string id = ImportedSongs.IdPrefix + seed.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
         var chart = JsonHelper.ToJson(new[] { new InforClick(1f + seed, 0) });
         ImportedSongs.Add(data, new ImportedSong(id, new ImportedSongInfo { Title = title, SampleRate = 8000, Channels = 1, Added = seed }, [chart, chart, chart], new Lazy<AudioClip>(() => new AudioClip(id, samples, 8000))), samples);
         return id;

@@ -6,8 +6,8 @@ namespace Skyneck.Tests;
 /// <summary>Sound files for the import tests: WAV written here, the other formats made from it by the Debian encoders.</summary>
 internal static class SoundFiles
 {
-    /// <summary>A test piece: plucked tones at <paramref name="onsets"/> (seconds) over <paramref name="seconds"/>, interleaved over <paramref name="channels"/>.</summary>
-    public static float[] Plucks(double seconds, IReadOnlyList<double> onsets, int rate = 44100, int channels = 2)
+    /// <summary>A test piece: plucked tones at <paramref name="onsets"/> (seconds) over <paramref name="seconds"/>, interleaved over <paramref name="channels"/>; louder where <paramref name="loud"/> says.</summary>
+    public static float[] Plucks(double seconds, IReadOnlyList<double> onsets, int rate = 44100, int channels = 2, Func<int, float>? loud = null)
     {
         int frames = (int)(seconds * rate);
         var mono = new float[frames];
@@ -16,11 +16,12 @@ internal static class SoundFiles
         {
             int start = (int)Math.Round(onsets[k] * rate);
             double pitch = 220 * Math.Pow(2, random.Next(0, 24) / 12.0);
+            float gain = loud?.Invoke(k) ?? 1f;
             for (int i = 0; i < rate / 2 && start + i < frames; i++)
             {
                 double t = (double)i / rate;
                 double env = Math.Exp(-t * 9) * Math.Min(1, i / 20.0);
-                mono[start + i] += (float)(0.5 * env * (Math.Sin(2 * Math.PI * pitch * t) + 0.4 * Math.Sin(4 * Math.PI * pitch * t) + 0.2 * (random.NextDouble() - 0.5)));
+                mono[start + i] += (float)(0.5 * gain * env * (Math.Sin(2 * Math.PI * pitch * t) + 0.4 * Math.Sin(4 * Math.PI * pitch * t) + 0.2 * (random.NextDouble() - 0.5)));
             }
         }
         var samples = new float[frames * channels];
@@ -40,6 +41,24 @@ internal static class SoundFiles
             if (k % 4 == 2) onsets.Add(start + (k + 0.5) * beat);
         }
         return onsets;
+    }
+
+    // Sixteenths of one bar that sound: every beat, most eighths, a few sixteenths.
+    private static readonly bool[] GroovePattern = "x.x.x.xxx.x.x.xx".Select(c => c == 'x').ToArray();
+
+    /// <summary>A bar pattern at <paramref name="bpm"/> from 0.5 s on: onset times, and which of them fall on a beat.</summary>
+    public static (List<double> Onsets, List<bool> OnBeat) Groove(double bpm, double seconds)
+    {
+        var onsets = new List<double>();
+        var onBeat = new List<bool>();
+        double sixteenth = 60 / bpm / 4;
+        for (int k = 0; 0.5 + k * sixteenth < seconds - 0.5; k++)
+        {
+            if (!GroovePattern[k % 16]) continue;
+            onsets.Add(0.5 + k * sixteenth);
+            onBeat.Add(k % 4 == 0);
+        }
+        return (onsets, onBeat);
     }
 
     /// <summary>Writes 16-bit PCM WAV.</summary>

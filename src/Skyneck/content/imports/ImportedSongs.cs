@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -26,9 +25,6 @@ public static class ImportedSongs
     /// <summary>True for an identity that an import gives (and no built-in song has).</summary>
     public static bool IsImportedId(string id) =>
         id.Length > IdPrefix.Length && id.StartsWith(IdPrefix, StringComparison.Ordinal) && !id.AsSpan(IdPrefix.Length).ContainsAnyExcept("0123456789abcdef");
-
-    /// <summary>The identity of a song imported from a file with <paramref name="content"/>: the same file always gets the same one.</summary>
-    public static string IdOf(ReadOnlySpan<byte> content) => IdPrefix + Convert.ToHexStringLower(SHA256.HashData(content).AsSpan(0, 8));
 
     /// <summary>True when the song <paramref name="id"/> is kept under <paramref name="dataFolder"/>.</summary>
     public static bool Contains(string dataFolder, string id) => Directory.Exists(Path.Combine(Folder(dataFolder), id));
