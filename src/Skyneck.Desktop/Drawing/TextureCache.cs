@@ -14,17 +14,20 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
     private readonly List<Texture2D> _uploaded = [];
     private Texture2D? _placeholder;
 
-    private sealed class Handle(Texture2D texture)
+    // Textures made once for the whole process (the game's art) outlive a window: a handle left by an earlier
+    // window's cache points at a texture unloaded with it, so only this cache's own handles count.
+    private sealed class Handle(TextureCache owner, Texture2D texture)
     {
+        public readonly TextureCache Owner = owner;
         public readonly Texture2D Texture = texture;
     }
 
     /// <summary>The drawing library's texture for <paramref name="texture"/>, uploading it now if needed.</summary>
     public Texture2D Get(RuntimeTexture texture)
     {
-        if (texture.BackendHandle is Handle h) return h.Texture;
+        if (texture.BackendHandle is Handle h && h.Owner == this) return h.Texture;
         var uploaded = Upload(texture);
-        texture.BackendHandle = new Handle(uploaded);
+        texture.BackendHandle = new Handle(this, uploaded);
         return uploaded;
     }
 

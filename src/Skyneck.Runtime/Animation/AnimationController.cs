@@ -196,6 +196,10 @@ public sealed class AnimationController : Component
                     if (ColorTarget is { } target) target.Color = Tween.ToColor(v);
                     else ReportNoColorTarget(state);
                     break;
+                case TweenProperty.Alpha:
+                    if (ColorTarget is { } faded) faded.Color = faded.Color with { A = v.X };
+                    else ReportNoColorTarget(state);
+                    break;
             }
         }
     }

@@ -11,6 +11,8 @@ public enum TweenProperty
     LocalPosition,
     /// <summary>The colour of the controller's colour target (a sprite renderer or an interface element).</summary>
     Color,
+    /// <summary>Only the alpha of the colour target: its red, green and blue stay as they are.</summary>
+    Alpha,
 }
 
 /// <summary>
@@ -34,7 +36,7 @@ public sealed class Tween
     /// <summary>The property driven.</summary>
     public TweenProperty Property { get; }
 
-    /// <summary>Start value (x, y for vectors; r, g, b, a for colours).</summary>
+    /// <summary>Start value (x, y for vectors; r, g, b, a for colours; x for an alpha).</summary>
     public Vector4 From { get; }
 
     /// <summary>End value, or the far point of a round trip.</summary>
@@ -60,6 +62,13 @@ public sealed class Tween
     /// <summary>Blends the colour target from <paramref name="from"/> to <paramref name="to"/>.</summary>
     public static Tween Color(Color from, Color to, float duration, Ease ease = Ease.Linear) =>
         new(TweenProperty.Color, ToVector(from), ToVector(to), duration, ease, false);
+
+    /// <summary>
+    /// Fades the colour target's alpha from <paramref name="from"/> to <paramref name="to"/>, keeping its colour: a fade
+    /// to a transparent colour would run the colour dark on the way.
+    /// </summary>
+    public static Tween Alpha(float from, float to, float duration, Ease ease = Ease.Linear) =>
+        new(TweenProperty.Alpha, new(from, 0, 0, 0), new(to, 0, 0, 0), duration, ease, false);
 
     /// <summary>Sets the scale at once.</summary>
     public static Tween SetScale(Vector2 scale) => Scale(scale, scale, 0f);

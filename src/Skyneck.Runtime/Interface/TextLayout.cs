@@ -2,7 +2,9 @@ namespace Skyneck.Runtime;
 
 /// <summary>
 /// Places the characters of a string on lines: hard breaks at line feeds, soft breaks after spaces and around
-/// wide (Chinese) characters, and inside a word only when the word alone is wider than the line. Buffers are
+/// wide (Chinese) characters, and inside a word only when the word alone is wider than the line. Chinese rules
+/// hold at every soft break: no closing punctuation starts a line and no opening bracket ends one (the character
+/// before moves down with it, or closing punctuation hangs past the edge when nothing can move). Buffers are
 /// kept between layouts.
 /// </summary>
 internal sealed class TextLayout
@@ -32,7 +34,7 @@ internal sealed class TextLayout
         int n = text.Length;
         Length = n;
         EnsureChars(n);
-        int line = 0, lineStart = 0, breakAfter = -1;
+        int line = 0, lineStart = 0, breakAfter = -1, previous = -1;
         float x = 0;
         const float Slack = 0.001f;
         for (int i = 0; i < n; i++)
@@ -47,14 +49,14 @@ internal sealed class TextLayout
                     x = 0;
                     lineStart = i + 1;
                     breakAfter = -1;
+                    previous = -1;
                 }
                 continue;
             }
             int cp = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(c, text[i + 1]) : c;
             float a = metrics.Advance(cp, fontSize);
-            bool wide = IsWide(cp);
-            if (wide && i > lineStart) breakAfter = i - 1;
-            if (c != ' ' && i > lineStart && x + a > maxWidth + Slack)
+            if (i > lineStart && CanBreakBetween(previous, cp)) breakAfter = i - 1;
+            if (c != ' ' && i > lineStart && x + a > maxWidth + Slack && !(breakAfter < lineStart && IsNoLineStart(cp)))
             {
                 if (breakAfter >= lineStart)
                 {
@@ -79,7 +81,7 @@ internal sealed class TextLayout
             }
             Put(i, x, a, line, cp);
             x += a;
-            if (c == ' ' || wide) breakAfter = i;
+            previous = cp;
         }
         LineCount = line + 1;
         if (_lineWidth.Length < LineCount) Array.Resize(ref _lineWidth, Math.Max(LineCount, _lineWidth.Length * 2));
@@ -94,6 +96,26 @@ internal sealed class TextLayout
 
     /// <summary>True for the wide scripts (CJK and beyond), where a line may break between any two characters.</summary>
     public static bool IsWide(int codepoint) => codepoint >= 0x2E80;
+
+    // Closing punctuation, stops and the like: never the first character of a line.
+    private const string NoLineStart = "。，、；：？！）》」』】〕〉〗〙〛〞”’…‥—～·・％‰℃°．,.!?;:)]}%＞｝］）＂＇｠｣";
+
+    // Opening brackets and quotes: never the last character of a line.
+    private const string NoLineEnd = "（《「『【〔〈〖〘〚〝“‘([{＜｛［￥＄£｟｢";
+
+    /// <summary>True where a line may end after <paramref name="before"/> and go on with <paramref name="after"/>.</summary>
+    public static bool CanBreakBetween(int before, int after)
+    {
+        if (before < 0) return false;
+        if (before != ' ' && !IsWide(before) && !IsWide(after)) return false;
+        return !IsNoLineStart(after) && !IsNoLineEnd(before);
+    }
+
+    /// <summary>True for closing punctuation, which a line may not start with.</summary>
+    public static bool IsNoLineStart(int codepoint) => codepoint <= char.MaxValue && NoLineStart.Contains((char)codepoint);
+
+    /// <summary>True for opening brackets and quotes, which a line may not end with.</summary>
+    public static bool IsNoLineEnd(int codepoint) => codepoint <= char.MaxValue && NoLineEnd.Contains((char)codepoint);
 
     private void Put(int i, float x, float advance, int line, int codepoint)
     {

@@ -46,7 +46,11 @@ public sealed class Toggle : Selectable
         }
     }
 
-    /// <summary>The widget shown while on (enabled) and hidden while off (disabled).</summary>
+    /// <summary>
+    /// The widget shown while on and hidden while off, together with everything under its object (a label on a
+    /// knob goes with the knob). A mark on the toggle's own object, or on one above it, can only be enabled and
+    /// disabled itself, since hiding its object would hide the toggle too.
+    /// </summary>
     public Widget? Checkmark
     {
         get => _checkmark;
@@ -75,7 +79,16 @@ public sealed class Toggle : Selectable
 
     private void ShowCheckmark()
     {
-        if (_checkmark is { } mark && mark.IsAlive) mark.Enabled = _isOn;
+        if (_checkmark is not { } mark || !mark.IsAlive) return;
+        if (HoldsThisToggle(mark.SceneObject)) mark.Enabled = _isOn;
+        else mark.SceneObject.SetActive(_isOn);
+    }
+
+    private bool HoldsThisToggle(SceneObject o)
+    {
+        for (var p = SceneObject; p is not null; p = p.Parent)
+            if (p == o) return true;
+        return false;
     }
 
     private protected override void OnRelease(Vector2 canvasPosition, bool over)

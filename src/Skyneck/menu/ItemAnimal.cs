@@ -3,7 +3,7 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>One entry of the animal collection: head and body pictures, name and price.</summary>
+/// <summary>One entry of the animal collection: head, neck and body pictures, name and price.</summary>
 public sealed class ItemAnimal : Component
 {
     /// <summary>The owned mark's text for the animal played with.</summary>
@@ -33,6 +33,9 @@ public sealed class ItemAnimal : Component
     /// <summary>The body picture.</summary>
     public Image? Body;
 
+    /// <summary>The neck between head and body, one picture per segment (optional).</summary>
+    public readonly List<Image> NeckSegments = [];
+
     /// <summary>The price with its coin icon, shown while the animal has to be bought (optional).</summary>
     public SceneObject? PriceMark;
 
@@ -46,7 +49,7 @@ public sealed class ItemAnimal : Component
     public int Price => GoldLock;
 
     /// <summary>Fills the entry from its record and the animal's pictures.</summary>
-    public void SetInforItem(DataAnimal _data, Sprite? _spHead, Sprite? _spBody)
+    public void SetInforItem(DataAnimal _data, Sprite? _spHead, Sprite? _spBody, Sprite? _spNeck = null)
     {
         ArgumentNullException.ThrowIfNull(_data);
         if (txtName is not null) txtName.Value = _data.name ?? "";
@@ -54,6 +57,7 @@ public sealed class ItemAnimal : Component
         if (txtCoint is not null) txtCoint.Value = GoldLock.ToString(CultureInfo.InvariantCulture);
         if (Body is not null) Body.Sprite = _spBody;
         if (Head is not null) Head.Sprite = _spHead;
+        foreach (var segment in NeckSegments) segment.Sprite = _spNeck;
         _id = _data.idAnimal;
         ShowState(_data);
     }

@@ -54,7 +54,7 @@ public sealed partial class MenuControl
             o.LocalScale = Vector2.One;
             var item = o.GetComponent<ItemAnimal>() ?? throw new InvalidOperationException("the animal entry template has no ItemAnimal");
             var animal = i < animals.Count ? animals[i] : null;
-            item.SetInforItem(inforData[i], animal?.imHead, animal?.imBody);
+            item.SetInforItem(inforData[i], animal?.imHead, animal?.imBody, animal?.imNeck);
             ListItemAnimal.Add(item);
             var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the animal entry template has no toggle");
             toggle.Group = ParentItemAnimaltogglegroup;

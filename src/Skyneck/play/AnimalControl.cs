@@ -89,25 +89,47 @@ public sealed class AnimalControl : Component, IContactHandler
         // the same way the animal menu does.
         var records = SavedLists.LoadAnimalList(Engine.Preferences, catalogue, Log);
         var list = catalogue.ListAnimal;
+        if (list.Count == 0)
+        {
+            Log.Error("the animal catalogue is empty; the animal keeps the pictures it has");
+            return;
+        }
+        int worn = -1, outside = 0, lastOutside = 0;
         foreach (var record in records)
         {
             if (record is null || !record.isSelected) continue;
-            if (record.idAnimal < 0 || record.idAnimal >= list.Count)
+            if (record.idAnimal >= 0 && record.idAnimal < list.Count) worn = record.idAnimal;
+            else
             {
-                Log.Error("stored animal " + record.idAnimal + " is not in the catalogue of " + list.Count + " animals; it is not worn");
-                continue;
+                outside++;
+                lastOutside = record.idAnimal;
             }
-            var a = list[record.idAnimal];
-            SetSprite(oldNeck, a.imNeck);
-            SetSprite(Head, a.imHead);
-            SetSprite(Body, a.imBody);
-            spriteNeck = a.imNeck;
-            if (control is null) continue;
-            control.spriteNeck = a.FallNeck;
-            if (control.BG is not null) control.BG.gradient = a.BG;
-            if (control.LifeImage is not null) control.LifeImage.Sprite = a.Head;
-            if (control.ShadeBG is not null) control.ShadeBG.gradient = a.ShadeBG;
         }
+        // A list that selects nothing the catalogue holds would leave the animal, the blocks and the sky without
+        // pictures; the first animal is worn instead. The stored list stays as it is for the menu to show.
+        if (worn < 0)
+        {
+            worn = 0;
+            Log.Error(outside == 0
+                ? "the stored animal list selects no animal; the first animal is worn"
+                : "the stored animal list selects animal " + lastOutside + ", which is not in the catalogue of " + list.Count + " animals; the first animal is worn");
+        }
+        else if (outside > 0)
+            Log.Error("the stored animal list also selects animal " + lastOutside + ", which is not in the catalogue of " + list.Count + " animals; it is not worn");
+        Wear(list[worn], control);
+    }
+
+    private void Wear(Animal a, GameControl? control)
+    {
+        SetSprite(oldNeck, a.imNeck);
+        SetSprite(Head, a.imHead);
+        SetSprite(Body, a.imBody);
+        spriteNeck = a.imNeck;
+        if (control is null) return;
+        control.spriteNeck = a.FallNeck;
+        if (control.BG is not null) control.BG.gradient = a.BG;
+        if (control.LifeImage is not null) control.LifeImage.Sprite = a.Head;
+        if (control.ShadeBG is not null) control.ShadeBG.gradient = a.ShadeBG;
     }
 
     private static void SetSprite(SceneObject? target, Sprite? sprite)

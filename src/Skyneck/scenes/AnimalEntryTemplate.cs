@@ -3,12 +3,16 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>The object template of one animal entry: a tall card with name, head over body, and price or owned mark.</summary>
+/// <summary>The object template of one animal entry: a tall card with name, head on a neck over the body, and price or owned mark.</summary>
 internal static class AnimalEntryTemplate
 {
     public const string Name = "ItemAnimal";
 
     public static readonly Vector2 Size = new(460, 900);
+
+    private const int NeckSegments = 3;
+    private const float NeckBottom = -60;
+    private static readonly Vector2 SegmentSize = new(120, 70);
 
     public static SceneObject Build(Engine engine)
     {
@@ -24,10 +28,17 @@ internal static class AnimalEntryTemplate
 
         var name = Ui.Anchored(root, "Name", new Vector2(0.5f, 1), new Vector2(0, -40), new Vector2(420, 90));
         item.txtName = Ui.AddText(name, "", 64, MenuUi.Ink);
+        // The neck rises from behind the body into the head, a column of the animal's own neck segments as in
+        // the play; body and head are drawn over its two ends.
+        for (int i = 0; i < NeckSegments; i++)
+        {
+            var segment = Ui.Anchored(root, "Neck" + i, new Vector2(0.5f, 0.5f), new Vector2(0, NeckBottom + (i + 0.5f) * SegmentSize.Y), SegmentSize);
+            item.NeckSegments.Add(Ui.AddImage(segment, Color.White, null));
+        }
         var body = Ui.Anchored(root, "Body", new Vector2(0.5f, 0.5f), new Vector2(0, -110), new Vector2(340, 300));
         item.Body = Ui.AddImage(body, Color.White, null);
         item.Body.PreserveAspect = true;
-        var head = Ui.Anchored(root, "Head", new Vector2(0.5f, 0.5f), new Vector2(0, 130), new Vector2(220, 220));
+        var head = Ui.Anchored(root, "Head", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(220, 220));
         item.Head = Ui.AddImage(head, Color.White, null);
         item.Head.PreserveAspect = true;
 

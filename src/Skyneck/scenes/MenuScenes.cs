@@ -97,8 +97,13 @@ public static class MenuScenes
 
     private static void BuildButtonRow(Engine engine, SceneObject root, MenuControl menu)
     {
-        var price = Ui.Anchored(root, "GoldText", new Vector2(0.5f, 0), new Vector2(0, 230), new Vector2(300, 80));
-        menu.GoldText = MenuUi.CoinAmount(price, 70, 60, MenuUi.Ink);
+        // The price text sits on "GoldText" itself, with its coin as a child hanging to the left, so that showing
+        // and hiding the text takes the coin along.
+        const float coinSize = 70, gap = 12;
+        var price = Ui.Anchored(root, "GoldText", new Vector2(0.5f, 0), new Vector2((coinSize + gap) / 2, 230), new Vector2(300 - coinSize - gap, 80));
+        menu.GoldText = Ui.AddText(price, "0", 60, MenuUi.Ink, TextAlignment.MiddleLeft);
+        var coin = Ui.Anchored(price, "Coin", new Vector2(0, 0.5f), new Vector2(-(coinSize + gap), 0), new Vector2(coinSize, coinSize));
+        Ui.AddImage(coin, Color.White, MenuArt.Coin);
         price.SetActive(false);
 
         var row = Ui.Anchored(root, "BtnGroup", new Vector2(0.5f, 0), new Vector2(0, 70), new Vector2(1000, 150));

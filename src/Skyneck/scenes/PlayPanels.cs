@@ -62,7 +62,7 @@ internal sealed class PlayPanels
     {
         // Only shows: presses go on to the play area beneath.
         var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow);
+        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
@@ -72,11 +72,12 @@ internal sealed class PlayPanels
         var box = Ui.Box(root, "ContinueGame", 90, 1000, 900, 200);
         // A plate, so the white prompt reads over the light sky.
         Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
-        Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow);
+        Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
         GoHome = Ui.Button(box, "GoHome", "返回首页", 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Ui.Outlined(Ui.LabelOf(GoHome));
         box.SetActive(false);
     }
 

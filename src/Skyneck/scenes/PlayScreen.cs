@@ -5,7 +5,8 @@ namespace Skyneck;
 
 /// <summary>
 /// The canvas of the play scene: the counters along the top, the song title, the home screen (play button or
-/// countdown, hints, the settings, song and skin buttons) and the in-play display (speed and pause).
+/// countdown, hints, the settings, song and skin buttons) and the in-play display (speed and pause). Every light
+/// text over the track wears a dark rim, so it reads on every animal's sky and over a passing cloud.
 /// </summary>
 internal sealed class PlayScreen
 {
@@ -67,18 +68,18 @@ internal sealed class PlayScreen
 
         // Counters stay on screen in every state.
         Ui.Picture(root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
-        s.Coins = Ui.Label(root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
+        s.Coins = Ui.Outlined(Ui.Label(root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
         s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph(comforts);
         s.LifeIcon = Ui.Picture(root, "LifeImage", null, 790, 1790, 90, 90);
-        s.Lives = Ui.Label(root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
+        s.Lives = Ui.Outlined(Ui.Label(root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
 
-        s.Title = Ui.Label(root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White, overflow: HorizontalOverflow.Overflow);
+        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White, overflow: HorizontalOverflow.Overflow));
 
         s.Play = Ui.Button(root, "btPlay", "开始", 340, 1120, 400, 170, 88, Color.White, Orange, overflow: HorizontalOverflow.Overflow);
-        s.Countdown = Ui.Label(root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White, overflow: HorizontalOverflow.Overflow);
+        s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White, overflow: HorizontalOverflow.Overflow));
 
-        s.Hint = Ui.Label(root, "_text", HintText, 60, 900, 960, 110, 52, Color.White, overflow: HorizontalOverflow.Overflow).SceneObject;
+        s.Hint = Ui.Outlined(Ui.Label(root, "_text", HintText, 60, 900, 960, 110, 52, Color.White, overflow: HorizontalOverflow.Overflow)).SceneObject;
         var bubble = Ui.Picture(root, "Bubble", PlayArt.Bubble, 380, 680, 320, 160);
         Ui.Label(bubble.SceneObject, "Label", BubbleText, 0, 30, 320, 130, 48, Ink, overflow: HorizontalOverflow.Overflow);
         s.Bubble = bubble.SceneObject;
@@ -89,8 +90,11 @@ internal sealed class PlayScreen
         s.Skins = Ui.Button(root, "btSkin", "皮肤", 730, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
 
         s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
-        s.Speed = Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow);
+        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
         s.Pause = Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow);
+        // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
+        Ui.Outlined(Ui.LabelOf(s.Play));
+        Ui.Outlined(Ui.LabelOf(s.Pause));
         return s;
     }
 

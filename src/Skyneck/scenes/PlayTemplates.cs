@@ -54,7 +54,7 @@ public static class PlayTemplates
     // Shared by every block and item: resting at full size, caught with a quick swell and fade.
     private static readonly AnimationGraph StatusGraph = new AnimationGraph()
         .State("Rest", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
-        .State("Caught", Tween.Scale(Vector2.One, new Vector2(1.6f, 1.6f), 0.25f, Ease.EaseOut), Tween.Color(Color.White, Color.Clear, 0.25f))
+        .State("Caught", Tween.Scale(Vector2.One, new Vector2(1.6f, 1.6f), 0.25f, Ease.EaseOut), Tween.Alpha(1f, 0f, 0.25f))
         .When(PoinControl.StatusAnim, Compare.Equal, 1, to: "Caught")
         .When(PoinControl.StatusAnim, Compare.Equal, 0, to: "Rest");
 
@@ -62,7 +62,7 @@ public static class PlayTemplates
         .State("Rise",
             Tween.LocalPosition(Vector2.Zero, new Vector2(0f, 1.5f), 0.7f, Ease.EaseOut),
             Tween.Scale(new Vector2(0.6f, 0.6f), new Vector2(1.1f, 1.1f), 0.7f, Ease.EaseOut),
-            Tween.Color(Color.White, Color.Clear, 0.7f, Ease.EaseIn));
+            Tween.Alpha(1f, 0f, 0.7f, Ease.EaseIn));
 
     // With less motion the sparkle only fades where it appears.
     private static readonly AnimationGraph StillSparkleGraph = new AnimationGraph()
@@ -81,7 +81,7 @@ public static class PlayTemplates
     private static readonly AnimationGraph BurstGraph = new AnimationGraph()
         .State("Burst",
             Tween.Scale(new Vector2(0.4f, 0.4f), new Vector2(1.8f, 1.8f), 0.5f, Ease.EaseOut),
-            Tween.Color(Color.White, Color.Clear, 0.5f, Ease.EaseIn));
+            Tween.Alpha(1f, 0f, 0.5f, Ease.EaseIn));
 
     /// <summary>
     /// Registers every template; <paramref name="blockSprite"/> is the neck image new blocks show before any is

@@ -100,6 +100,16 @@ internal static class Ui
     public static Image Picture(SceneObject parent, string name, Sprite? sprite, float x, float y, float w, float h, Color? color = null) =>
         AddImage(Box(parent, name, x, y, w, h), color ?? Color.White, sprite);
 
+    /// <summary>Gives <paramref name="text"/> a dark rim, so it reads over the track whatever passes behind it.</summary>
+    public static Text Outlined(Text text)
+    {
+        text.SceneObject.AddComponent<TextOutline>();
+        return text;
+    }
+
+    /// <summary>The label of a button made by <see cref="Button"/>.</summary>
+    public static Text LabelOf(Button button) => button.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
+
     /// <summary>A placed button: a plain plate with a centred label named "Label".</summary>
     public static Button Button(SceneObject parent, string name, string caption, float x, float y, float w, float h, float size, Color ink, Color plate,
         HorizontalOverflow overflow = HorizontalOverflow.Wrap)

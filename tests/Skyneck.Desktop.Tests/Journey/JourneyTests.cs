@@ -9,7 +9,8 @@ namespace Skyneck.Desktop.Tests;
 /// path: the consent prompt accepted, the home screen, a pass of the first song with one block let through and
 /// the hold that resumes it, a pause and its resume, the second pass lost and the continue offer declined, the
 /// end panel, home by its button, the song menu by the home button and a purchase, home again, the animal menu
-/// by its button with advert coins, a purchase and a selection, home with the new animal.
+/// by its button with advert coins, a purchase and a selection, home with the new animal, and its settings panel
+/// with music and sound switched off.
 /// Each step is saved as a picture (its path is in the test output) and checked as the player sees it.
 /// </summary>
 [Collection("window")]
@@ -59,6 +60,8 @@ public sealed class JourneyTests(ITestOutputHelper output)
             Assert.NotEqual(firstLifeIcon, LifeIconPixels(back.Picture, back.Control));
             var stored = JsonHelper.FromJson<DataAnimal>(w.Engine.Preferences.GetString(KeySave.InforAnimal, ""))!;
             Assert.Equal([chosen], stored.Where(a => a.isSelected).Select(a => a.idAnimal));
+
+            SettingsSwitchedOff(w, back.Control);
         }
         finally
         {
@@ -176,7 +179,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
     }
 
     /// <summary>The prompt of a stopped play, as the player reads it.</summary>
-    private static Text HoldPrompt(GameControl c)
+    internal static Text HoldPrompt(GameControl c)
     {
         var prompt = c.ContinueGame!.SceneObject;
         Assert.True(prompt.ActiveInScene, "the stopped play's prompt is not shown");
@@ -184,8 +187,6 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.Equal("按住屏幕继续游戏", label.Value);
         return label;
     }
-
-    private static Text Label(Button button) => button.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
 
     /// <summary>With the hand lifted, well past the guard time, the stopped play's clock and song stay where they are.</summary>
     private static void StaysStopped(JourneyWindow w, GameControl c, string step)
@@ -208,7 +209,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.False(c.ContinueGame!.SceneObject.ActiveInScene, step + ": the prompt is still shown");
         Assert.True(c.Aud!.IsPlaying, step + ": the song did not resume");
         // The pause button is a faint plate; its mark is what shows.
-        PictureChecks.TextShown(p, Label(c.stop!), step, atLeast: 15);
+        PictureChecks.TextShown(p, PictureChecks.Label(c.stop!), step, atLeast: 15);
     }
 
     /// <summary>
@@ -229,7 +230,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.False(c.isPlay);
         PictureChecks.PanelShown(offer, c.yes!.SceneObject.GetComponent<Image>()!, "continue-offer");
         PictureChecks.PanelShown(offer, c.no!.SceneObject.GetComponent<Image>()!, "continue-offer");
-        Assert.Equal("放弃", Label(c.no).Value);
+        Assert.Equal("放弃", PictureChecks.Label(c.no).Value);
         w.Click(c.no);
 
         w.Frames(5);
@@ -286,6 +287,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         w.Click(onSale);
         Assert.Equal(MenuControl.BuyCaption, menu.selectmusic!.Value);
         Assert.Equal(N(price), menu.GoldText!.Value);
+        PriceBesideButton(w, menu, menu.selectbt!, price, "song-for-sale");
         w.Click(menu.selectbt!);
         int left = coins - price;
         Assert.Equal(N(left), menu.txtCoint!.Value);
@@ -330,6 +332,62 @@ public sealed class JourneyTests(ITestOutputHelper output)
         return expected;
     }
 
+    /// <summary>The price of the entry chosen, with its coin, drawn just above the select/buy button.</summary>
+    private static void PriceBesideButton(JourneyWindow w, MenuControl menu, Button buy, int price, string step)
+    {
+        w.Frames(3);
+        var p = w.Picture(step);
+        var text = menu.GoldText!;
+        Assert.Equal(N(price), text.Value);
+        PictureChecks.TextShown(p, text, step, atLeast: 15);
+        var coin = text.SceneObject.FindChild("Coin")!.GetComponent<Image>()!;
+        Assert.True(coin.IsActiveAndEnabled, step + ": the price's coin is not shown");
+        var coinRect = coin.SceneObject.GetComponent<RectArea>()!.ViewRect;
+        int gold = p.Count((int)coinRect.X, (int)coinRect.Y, (int)(coinRect.X + coinRect.Width), (int)(coinRect.Y + coinRect.Height), c => c.R > 200 && c.G > 140 && c.B < 120);
+        Assert.True(gold > coinRect.Width * coinRect.Height * 0.3f, step + ": the coin beside the price shows " + gold + " gold pixels");
+        var shown = text.SceneObject.GetComponent<RectArea>()!.ViewRect;
+        var row = buy.SceneObject.GetComponent<RectArea>()!.ViewRect;
+        Assert.InRange(shown.Centre.X, row.X, row.X + row.Width);
+        Assert.InRange(row.Y - (shown.Y + shown.Height), 0f, 60f);
+    }
+
+    /// <summary>
+    /// The settings panel from the home screen, music and sound switched off: each switch shows only its dark
+    /// "off" label on the bare track, no knob and no white "on" label over it; both stay off when the panel opens again.
+    /// </summary>
+    private static void SettingsSwitchedOff(JourneyWindow w, GameControl c)
+    {
+        w.Click(c.UserBtn!);
+        var setting = c.Setting!.GetComponent<Setting>()!;
+        Assert.True(c.Setting.ActiveInScene, "the settings button did not open the settings panel");
+        var switches = new[] { setting.MusicSwitch!, setting.SoundSwitch! };
+        Assert.All(switches, s => Assert.True(s.IsOn, "a newcomer's switch starts on"));
+        foreach (var s in switches) w.Click(s);
+        Assert.Equal(1, w.Engine.Preferences.GetInt(KeySave.idMusic, 0));
+        Assert.Equal(1, w.Engine.Preferences.GetInt(KeySave.idSound, 0));
+        var p = w.Picture("settings-switched-off");
+        foreach (var s in switches)
+        {
+            Assert.False(s.IsOn);
+            var track = s.SceneObject;
+            var off = track.FindChild("Off")!.GetComponent<Text>()!;
+            var knob = track.FindChild("On")!;
+            var on = knob.FindChild("Label")!.GetComponent<Text>()!;
+            Assert.Equal(("关", "开"), (off.Value, on.Value));
+            Assert.False(on.SceneObject.ActiveInScene, "the white 'on' label is still shown over the switched-off track");
+            PictureChecks.TextShown(p, off, "settings-switched-off", atLeast: 15);
+            PictureChecks.PanelShown(p, track.GetComponent<Image>()!, "settings-switched-off", share: 0.6);
+            var r = track.GetComponent<RectArea>()!.ViewRect;
+            int white = p.Count((int)r.X, (int)r.Y, (int)(r.X + r.Width), (int)(r.Y + r.Height), px => px.R > 245 && px.G > 245 && px.B > 245);
+            Assert.True(white < 10, "settings-switched-off: " + white + " white pixels of the 'on' label on the track");
+        }
+        w.Click(setting.BackBtn!);
+        Assert.False(c.Setting.ActiveInScene, "the back button did not close the settings panel");
+        w.Click(c.UserBtn!);
+        Assert.All(switches, s => Assert.False(s.IsOn, "a switch turned off came back on"));
+        w.Click(setting.BackBtn!);
+    }
+
     /// <summary>The first animal on sale: chosen, bought, then selected, which goes home.</summary>
     private static int BuyAndSelectAnimal(JourneyWindow w, MenuControl menu, int coins, out int left)
     {
@@ -338,6 +396,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         int price = item.Price;
         w.Click(item);
         Assert.Equal(MenuControl.BuyCaption, menu.SelectZoonText!.Value);
+        PriceBesideButton(w, menu, menu.SelectZoonBtn!, price, "animal-for-sale");
         w.Click(menu.SelectZoonBtn!);
         left = coins - price;
         Assert.Equal(N(left), menu.txtCoint!.Value);

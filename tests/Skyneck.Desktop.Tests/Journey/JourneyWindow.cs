@@ -22,10 +22,10 @@ internal sealed class JourneyWindow : IDisposable
     private readonly ITestOutputHelper _output;
     private int _pictures;
 
-    public JourneyWindow(string dataFolder, ITestOutputHelper output, float advertSeconds)
+    public JourneyWindow(string dataFolder, ITestOutputHelper output, float advertSeconds, string pictures = "journey")
     {
         _output = output;
-        Folder = Path.Combine(AppContext.BaseDirectory, "journey");
+        Folder = Path.Combine(AppContext.BaseDirectory, pictures);
         if (Directory.Exists(Folder)) Directory.Delete(Folder, recursive: true);
         Directory.CreateDirectory(Folder);
         var log = new Log();

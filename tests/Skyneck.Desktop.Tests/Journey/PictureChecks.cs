@@ -11,6 +11,9 @@ internal static class PictureChecks
         return (r, g, b);
     }
 
+    /// <summary>The caption of a button.</summary>
+    public static Text Label(Button button) => button.SceneObject.Children.Select(o => o.GetComponent<Text>()).Single(t => t is not null)!;
+
     private static (int X0, int Y0, int X1, int Y1) Bounds(Component widget)
     {
         var r = widget.SceneObject.GetComponent<RectArea>()!.ViewRect;

@@ -193,6 +193,21 @@ public sealed class AnimationControllerTests : IDisposable
     }
 
     [Fact]
+    public void AFadeChangesOnlyTheAlphaAndKeepsTheTargetsColour()
+    {
+        var red = Color.FromBytes(241, 89, 71);
+        renderer.Color = red;
+        anim.Graph = new AnimationGraph().State("Fade", Tween.Alpha(1f, 0f, 0.5f));
+        for (int frame = 0; frame < 30; frame++)
+        {
+            Assert.Equal((red.R, red.G, red.B), (renderer.Color.R, renderer.Color.G, renderer.Color.B));
+            Assert.Equal(1f - frame / 30f, renderer.Color.A, 3);
+            host.Step();
+        }
+        Assert.Equal(red with { A = 0f }, renderer.Color);
+    }
+
+    [Fact]
     public void GraphNamingAStateItLacksIsRefusedWithItsName()
     {
         var graph = new AnimationGraph().State("Rest").When("StatusAnim", Compare.Equal, 1, to: "Caugth");

@@ -69,6 +69,16 @@ public class TextTests
     [InlineData("ab中文", 90f, new[] { 0, 0, 0, 1 })]
     [InlineData("a   b", 50f, new[] { 0, 0, 0, 0, 1 })]                  // spaces never start a new line
     [InlineData("ab\ncd", 1000f, new[] { 0, 0, 0, 1, 1 })]
+    // Chinese rules, two wide characters a line: closing punctuation takes the character before it down...
+    [InlineData("中文。字", 90f, new[] { 0, 1, 1, 2 })]
+    [InlineData("中文，字", 90f, new[] { 0, 1, 1, 2 })]
+    [InlineData("中文!字", 90f, new[] { 0, 1, 1, 2 })]
+    // ...an opening bracket goes down with what it opens...
+    [InlineData("中《文字", 90f, new[] { 0, 1, 1, 2 })]
+    [InlineData("中“文”", 90f, new[] { 0, 1, 1, 1 })]
+    // ...and punctuation that nothing can take down hangs past the edge rather than start a line.
+    [InlineData("中文，」字", 90f, new[] { 0, 1, 1, 1, 2 })]
+    [InlineData("中，」字", 50f, new[] { 0, 0, 0, 1 })]
     public void WrapsAtTheRectWidth(string value, float width, int[] lines)
     {
         using var ui = new UiFixture();

@@ -67,14 +67,62 @@ public class ToggleTests
         var toggle = o.AddComponent<Toggle>();
         var mark = ui.Box("mark", o, 0, 0, 50, 50).AddComponent<Image>();
         toggle.Checkmark = mark;
-        Assert.False(mark.Enabled);
+        Assert.False(mark.IsActiveAndEnabled);
         int events = 0;
         toggle.ValueChanged += _ => events++;
         toggle.SetIsOnWithoutNotify(true);
-        Assert.True(mark.Enabled);
+        Assert.True(mark.IsActiveAndEnabled);
         Assert.Equal(0, events);
         ui.Host.Click(UiFixture.View(80, 80));
         Assert.False(toggle.IsOn);
         Assert.Equal(1, events);
+    }
+
+    private static List<string> Drawn(UiFixture ui)
+    {
+        ui.Host.Step();
+        var names = new List<string>();
+        foreach (var item in ui.Engine.Interface.DrawItems) names.Add(item.Widget.SceneObject.Name);
+        return names;
+    }
+
+    [Fact]
+    public void TheCheckmarkTakesEverythingUnderItAlong()
+    {
+        // A switch: the track shows "off"; the knob, with its "on" label as a child, covers it while on.
+        using var ui = new UiFixture();
+        var track = ui.Box("track", null, 0, 0, 200, 100);
+        track.AddComponent<Image>();
+        ui.Box("offLabel", track, 0, 0, 200, 100).AddComponent<Text>().Value = "off";
+        var knob = ui.Box("knob", track, 0, 0, 200, 100).AddComponent<Image>();
+        ui.Box("onLabel", knob.SceneObject, 0, 0, 200, 100).AddComponent<Text>().Value = "on";
+        var toggle = track.AddComponent<Toggle>();
+        toggle.Checkmark = knob;
+        toggle.IsOn = true;
+        Assert.Equal(["track", "offLabel", "knob", "onLabel"], Drawn(ui));
+
+        ui.Host.Click(UiFixture.View(100, 50));
+        Assert.False(toggle.IsOn);
+        Assert.Equal(["track", "offLabel"], Drawn(ui));
+
+        ui.Host.Click(UiFixture.View(100, 50));
+        Assert.True(toggle.IsOn);
+        Assert.Equal(["track", "offLabel", "knob", "onLabel"], Drawn(ui));
+    }
+
+    [Fact]
+    public void AMarkOnTheTogglesOwnObjectHidesOnlyItselfAndTheToggleKeepsWorking()
+    {
+        using var ui = new UiFixture();
+        var o = ui.Box("t", null, 0, 0, 100, 100);
+        var mark = o.AddComponent<Image>();
+        ui.Box("caption", o, 0, 0, 100, 100).AddComponent<Text>().Value = "caption";
+        var toggle = o.AddComponent<Toggle>();
+        toggle.Checkmark = mark;
+        Assert.Equal(["caption"], Drawn(ui));
+
+        ui.Host.Click(UiFixture.View(50, 50));
+        Assert.True(toggle.IsOn);
+        Assert.Equal(["t", "caption"], Drawn(ui));
     }
 }

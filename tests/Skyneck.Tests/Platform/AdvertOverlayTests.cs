@@ -12,11 +12,14 @@ public class AdvertOverlayTests
         using var f = new AdvertFixture(seconds: 3f);
         f.Host.Click(AdvertFixture.AdvertButton);
         Assert.Equal(0, f.SceneButtonClicks);
-        Assert.Equal("Reward in 3 s", f.Countdown);
+        Assert.Equal("3 秒后获得奖励", f.Countdown);
+        // The card speaks the game's language, like every other text the player sees.
+        var texts = f.Overlay!.SceneObject.GetComponentsInChildren<Text>().Select(t => t.Value).ToList();
+        Assert.Equal(["广告", "3 秒后获得奖励", "关闭"], texts);
         f.Host.Run(60);
-        Assert.Equal("Reward in 2 s", f.Countdown);
+        Assert.Equal("2 秒后获得奖励", f.Countdown);
         f.Host.Run(119);
-        Assert.Equal("Reward in 1 s", f.Countdown);
+        Assert.Equal("1 秒后获得奖励", f.Countdown);
         Assert.Equal(0, f.Taker.First);
         f.Host.Step();
         Assert.Null(f.Overlay);
@@ -95,7 +98,7 @@ public class AdvertOverlayTests
         f.Ads.ShowAd(f.Taker.GrantSecond, AdsManager.ActiveVideos);
         f.Host.Step();
         Assert.Single(f.Engine.Objects.FindAll<AdvertOverlay>());
-        Assert.Equal("Reward in 1 s", f.Countdown);
+        Assert.Equal("1 秒后获得奖励", f.Countdown);
         f.Host.RunSeconds(3);
         Assert.Equal((0, 1), (f.Taker.First, f.Taker.Second));
     }

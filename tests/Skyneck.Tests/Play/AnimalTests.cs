@@ -163,5 +163,35 @@ public sealed class AnimalTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(-1)] // nothing selected
+    [InlineData(9)]  // the selection is not in the catalogue
+    [InlineData(-5)]
+    public void A_stored_list_with_no_wearable_selection_wears_the_first_animal_and_says_so_once(int selectedId)
+    {
+        var list = SavedLists.DefaultAnimalList(AnimalCatalog.Build());
+        list[0].isSelected = false;
+        if (selectedId != -1)
+        {
+            list[2].isSelected = true;
+            list[2].idAnimal = selectedId;
+        }
+        string stored = JsonHelper.ToJson(list);
+        _play.Store.SetString(KeySave.InforAnimal, stored);
+        _play.Open(PlayFixture.Chart(30f, 31f));
+
+        var c = _play.Control;
+        var first = c._inforAnimal!.ListAnimal[0];
+        Assert.Same(first.imHead, _play.Animal.Head!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(first.imBody, _play.Animal.Body!.GetComponent<SpriteRenderer>()!.Sprite);
+        Assert.Same(first.FallNeck, c.spriteNeck);
+        Assert.Same(first.Head, c.LifeImage!.Sprite);
+        Assert.Same(first.BG, c.BG!.gradient);
+        Assert.Same(first.ShadeBG, c.ShadeBG!.gradient);
+        Assert.Single(_play.Host.LogSink.At(LogLevel.Error), line => line.Contains("first animal", StringComparison.Ordinal));
+        Assert.Single(_play.Host.LogSink.At(LogLevel.Error));
+        Assert.Equal(stored, _play.Store.GetString(KeySave.InforAnimal));
+    }
+
     private static string SavedListsDefault() => JsonHelper.ToJson(SavedLists.DefaultAnimalList(AnimalCatalog.Build()));
 }

@@ -15,6 +15,15 @@ public sealed class AdvertOverlay : Component
     /// <summary>Name of the overlay's root object.</summary>
     public const string ObjectName = "AdvertOverlay";
 
+    /// <summary>The card's title.</summary>
+    public const string TitleText = "广告";
+
+    /// <summary>The close button's caption.</summary>
+    public const string CloseText = "关闭";
+
+    /// <summary>The countdown line for <paramref name="seconds"/> left.</summary>
+    public static string CountdownText(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
+
     /// <summary>Canvas order of the overlay: above every scene's interface.</summary>
     public const int CanvasOrder = 1000;
 
@@ -107,7 +116,7 @@ public sealed class AdvertOverlay : Component
 
     private void Refresh()
     {
-        Countdown.Value = "Reward in " + SecondsLeft.ToString(CultureInfo.InvariantCulture) + " s";
+        Countdown.Value = CountdownText(SecondsLeft);
         ProgressFill.AnchorMax = new Vector2(Progress, 1f);
         // The card eases in over its first quarter second, then the picture breathes and the ball bounces.
         float t = (float)_watched;

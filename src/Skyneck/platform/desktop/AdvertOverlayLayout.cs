@@ -31,7 +31,7 @@ internal static class AdvertOverlayLayout
         var card = Centred(engine, "Card", root, Vector2.Zero, new Vector2(820, 1000));
         card.AddComponent<Image>().Color = CardColor;
 
-        Label(engine, "Title", card, new Vector2(0, 400), new Vector2(760, 110), "Advert", 72, Color.White);
+        Label(engine, "Title", card, new Vector2(0, 400), new Vector2(760, 110), AdvertOverlay.TitleText, 72, Color.White);
 
         var picture = Centred(engine, "Picture", card, new Vector2(0, 110), new Vector2(720, 420));
         var pictureImage = picture.AddComponent<Image>();
@@ -52,7 +52,7 @@ internal static class AdvertOverlayLayout
         var close = Centred(engine, "Close", card, new Vector2(0, -390), new Vector2(340, 120));
         close.AddComponent<Image>().Color = ButtonColor;
         var closeButton = close.AddComponent<Button>();
-        Label(engine, "Label", close, Vector2.Zero, new Vector2(340, 120), "Close", 52, InkColor);
+        Label(engine, "Label", close, Vector2.Zero, new Vector2(340, 120), AdvertOverlay.CloseText, 52, InkColor);
 
         var overlay = root.AddComponent<AdvertOverlay>();
         overlay.Countdown = countdown;
