@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
           --width W          window width in pixels (default 540)
           --height H         window height in pixels (default 960)
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
+          --import FILE      make a sound file (WAV, OGG, MP3, FLAC) into a song of the song menu; may be given more than once
           --autoplay         the home screen counts down and starts the play by itself
           --dev              developer keys: S in the play scene erases every saved value
           --help             show this text
@@ -37,6 +38,7 @@ internal sealed record DesktopOptions
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
     public bool AutoPlay { get; init; }
     public bool DevKeys { get; init; }
+    public IReadOnlyList<string> Imports { get; init; } = [];
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -48,7 +50,7 @@ internal sealed record DesktopOptions
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
             if (a == "--autoplay") { o = o with { AutoPlay = true }; continue; }
             if (a == "--dev") { o = o with { DevKeys = true }; continue; }
-            if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
+            if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds" or "--import"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
@@ -62,6 +64,7 @@ internal sealed record DesktopOptions
                     o = o with { ToolStart = v == "record" ? ToolStart.Record : ToolStart.Preview };
                     break;
                 case "--screenshot": o = o with { ScreenshotFile = v }; break;
+                case "--import": o = o with { Imports = [.. o.Imports, Path.GetFullPath(v)] }; break;
                 case "--advert-seconds":
                     if (!AdvertSettings.TryParseSeconds(v, out float seconds, out string advertError)) return (null, advertError);
                     o = o with { AdvertSeconds = seconds };

@@ -42,7 +42,7 @@ internal static class Program
         log.AddSink(new ConsoleLogSink());
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
-            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys });
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, Imports = [.. options.Imports] });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -31,6 +31,18 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         into.KeysDown.Clear();
         foreach (var (key, native) in Keys)
             if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
+        if (Raylib.IsFileDropped())
+        {
+            var dropped = Raylib.LoadDroppedFiles();
+            try
+            {
+                for (int i = 0; i < dropped.Count; i++) into.DroppedFiles.Add(DroppedPath(dropped, i));
+            }
+            finally
+            {
+                Raylib.UnloadDroppedFiles(dropped);
+            }
+        }
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (!Rune.IsValid(cp)) continue;
@@ -43,6 +55,9 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             }
         }
     }
+
+    // The dropped paths are UTF-8 texts that the library owns until they are unloaded.
+    private static unsafe string DroppedPath(FilePathList list, int index) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[index]) ?? "";
 
     private static (Key, KeyboardKey)[] BuildKeys()
     {

@@ -20,6 +20,9 @@ public sealed class InputSnapshot
     /// <summary>Characters typed since the last sample, in order.</summary>
     public readonly List<char> Typed = [];
 
+    /// <summary>Paths of the files dropped on the window since the last sample, in order.</summary>
+    public readonly List<string> DroppedFiles = [];
+
     /// <summary>Whether the game's window has the input focus.</summary>
     public bool Focused = true;
 
@@ -33,6 +36,8 @@ public sealed class InputSnapshot
         KeysDown.UnionWith(other.KeysDown);
         Typed.Clear();
         Typed.AddRange(other.Typed);
+        DroppedFiles.Clear();
+        DroppedFiles.AddRange(other.DroppedFiles);
     }
 }
 

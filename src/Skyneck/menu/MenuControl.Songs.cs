@@ -10,6 +10,9 @@ public sealed partial class MenuControl
     /// <summary>Caption of the select/buy button for an owned song (with a space between the characters).</summary>
     public const string SongSelectCaption = "选 择";
 
+    /// <summary>Caption of the remove button of an imported song.</summary>
+    public const string RemoveCaption = "删除";
+
     /// <summary>Caption of either select/buy button while the entry has to be bought.</summary>
     public const string BuyCaption = "购买";
 
@@ -30,6 +33,9 @@ public sealed partial class MenuControl
 
     /// <summary>The select/buy button of the song list (optional).</summary>
     public Button? selectbt;
+
+    /// <summary>Removes the chosen imported song; shown only while one is chosen (optional).</summary>
+    public Button? removebt;
 
     /// <summary>The caption of <see cref="selectbt"/> (optional).</summary>
     public Text? selectmusic;
@@ -68,6 +74,33 @@ public sealed partial class MenuControl
         ListInforLevel.AddRange(SavedLists.LoadSongList(Prefs, Songs, Log));
         Difficultyinfo = DifficultyStore.Load(Prefs, Log);
         InitDifficultyItem();
+    }
+
+    /// <summary>Shows the catalogue anew after a song joined or left it: the records grown to cover it, the list rebuilt.</summary>
+    public void ReloadSongs()
+    {
+        ListInforLevel.Clear();
+        ListInforLevel.AddRange(SavedLists.LoadSongList(Prefs, Songs, Log));
+        if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].Retired) Selectid = 0;
+        RefreshItemLevel();
+    }
+
+    /// <summary>The remove button: removes the chosen song when it is an imported one; its records stay on its place.</summary>
+    public void RemoveChosenSong()
+    {
+        if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].ImportedId is not { } id) return;
+        PlayClick();
+        try
+        {
+            ImportedSongs.Remove(Engine.DataFolder, id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The imported song " + id + " cannot be removed: " + e.Message);
+            return;
+        }
+        Log.Info("Removed the imported song " + id);
+        SongImporter.ShowCatalogue(Engine, SongCatalog.Load(AssetFiles.Default, Log, Engine.DataFolder));
     }
 
     /// <summary>Waits half a second of game time, then <see cref="GetInforLevel"/>.</summary>
@@ -183,6 +216,7 @@ public sealed partial class MenuControl
     /// <summary>Sets the select/buy button for the chosen song: "选 择" when owned, else "购买" with the price and the back button.</summary>
     public void RefreshSelectBtn()
     {
+        removebt?.SceneObject.SetActive((uint)Selectid < (uint)Songs.Count && Songs[Selectid].ImportedId is not null);
         if (selectmusic is null) return;
         int price = SongPrice(Selectid);
         if (price <= 0)
