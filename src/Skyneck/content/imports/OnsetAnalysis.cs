@@ -59,12 +59,16 @@ public static class OnsetAnalysis
     {
         int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Round(rate * WindowSeconds));
         int bins = size / 2 + 1;
-        var window = new FftSharp.Windows.Hanning().Create(size);
+        var window = new float[size];
+        for (int i = 0; i < size; i++) window[i] = (float)(0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
+        var fft = new NWaves.Transforms.RealFft(size);
         int frames = mono.Length / hop + 1;
         var flux = new double[frames];
-        var buffer = new Complex[size];
-        var previous = new double[bins];
-        var current = new double[bins];
+        var input = new float[size];
+        var re = new float[size];
+        var im = new float[size];
+        var previous = new float[bins];
+        var current = new float[bins];
         for (int n = 0; n < frames; n++)
         {
             if ((n & 255) == 0)
@@ -76,17 +80,17 @@ public static class OnsetAnalysis
             for (int i = 0; i < size; i++)
             {
                 int at = start + i;
-                buffer[i] = (uint)at < (uint)mono.Length ? new Complex(mono[at] * window[i], 0) : Complex.Zero;
+                input[i] = (uint)at < (uint)mono.Length ? mono[at] * window[i] : 0f;
             }
-            FftSharp.FFT.Forward(buffer.AsSpan());
-            for (int k = 0; k < bins; k++) current[k] = Math.Log(1 + 100 * buffer[k].Magnitude);
+            fft.Direct(input, re, im);
+            for (int k = 0; k < bins; k++) current[k] = MathF.Log(1 + 100 * MathF.Sqrt(re[k] * re[k] + im[k] * im[k]));
             if (n > 0)
             {
                 double sum = 0;
                 for (int k = 0; k < bins; k++)
                 {
-                    double widened = Math.Max(previous[k], Math.Max(k > 0 ? previous[k - 1] : 0, k + 1 < bins ? previous[k + 1] : 0));
-                    double rise = current[k] - widened;
+                    float widened = Math.Max(previous[k], Math.Max(k > 0 ? previous[k - 1] : 0, k + 1 < bins ? previous[k + 1] : 0));
+                    float rise = current[k] - widened;
                     if (rise > 0) sum += rise;
                 }
                 flux[n] = sum;

@@ -1,0 +1,102 @@
+// Times an imported song of three minutes: decoding alone, then decoding, analysis and the three charts, for each
+// format the game reads (the encoders sox, lame, oggenc and flac make the files; a missing one skips its format).
+// dotnet run -c Release --project bench/ImportSpeed
+using System.Diagnostics;
+using System.Globalization;
+using Skyneck;
+
+const int Runs = 5;
+const double Seconds = 180;
+string folder = Directory.CreateTempSubdirectory("skyneck-import-bench-").FullName;
+try
+{
+    // The game's own songs, one after another, up to three minutes.
+    var mono = new List<float>();
+    for (int i = 0; mono.Count < Seconds * SongRenderer.SampleRate; i = (i + 1) % SongBook.All.Count)
+        mono.AddRange(SongRenderer.Render(SongBook.All[i].BuildScore(), SongBook.All[i].Seed));
+    var stereo = new float[(int)(Seconds * SongRenderer.SampleRate) * 2];
+    for (int f = 0; f < stereo.Length / 2; f++) stereo[2 * f] = stereo[2 * f + 1] = mono[f];
+    string wav = Path.Combine(folder, "song.wav");
+    WriteWav(wav, stereo, SongRenderer.SampleRate, 2);
+
+    Console.WriteLine("| format | decode alone (median of " + Runs + ") | decode + analysis + 3 charts | ratio |");
+    Console.WriteLine("| --- | --- | --- | --- |");
+    foreach (var (format, tool, arguments) in new[]
+    {
+        ("wav", "", Array.Empty<string>()),
+        ("flac", "flac", new[] { "-s", "-f", "-o", "song.flac", "song.wav" }),
+        ("ogg", "oggenc", new[] { "-Q", "-q", "5", "-o", "song.ogg", "song.wav" }),
+        ("mp3", "lame", new[] { "--quiet", "-b", "192", "song.wav", "song.mp3" }),
+    })
+    {
+        string file = Path.Combine(folder, "song." + format);
+        if (tool.Length > 0 && !Run(tool, arguments, folder))
+        {
+            Console.WriteLine("| " + format + " | (" + tool + " missing) | | |");
+            continue;
+        }
+        double decode = Median(() => AudioDecoder.Decode(file, "song." + format));
+        double whole = Median(() =>
+        {
+            var audio = AudioDecoder.Decode(file, "song." + format);
+            var analysis = OnsetAnalysis.Analyse(audio);
+            foreach (var level in Enum.GetValues<typeLevel>()) ChartMaker.Make(analysis, level);
+        });
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {format} | {decode:0} ms | {whole:0} ms | {whole / decode:0.00} |"));
+    }
+}
+finally
+{
+    Directory.Delete(folder, recursive: true);
+}
+
+static double Median(Action work)
+{
+    work(); // warm-up
+    var times = new List<double>();
+    for (int i = 0; i < Runs; i++)
+    {
+        var clock = Stopwatch.StartNew();
+        work();
+        times.Add(clock.Elapsed.TotalMilliseconds);
+    }
+    times.Sort();
+    return times[Runs / 2];
+}
+
+static bool Run(string tool, string[] args, string folder)
+{
+    try
+    {
+        var start = new ProcessStartInfo(tool) { WorkingDirectory = folder, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = Process.Start(start)!;
+        p.StandardOutput.ReadToEnd();
+        p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        return p.ExitCode == 0;
+    }
+    catch (System.ComponentModel.Win32Exception)
+    {
+        return false;
+    }
+}
+
+static void WriteWav(string path, float[] samples, int rate, int channels)
+{
+    using var w = new BinaryWriter(File.Create(path));
+    int bytes = samples.Length * 2;
+    w.Write("RIFF"u8);
+    w.Write(36 + bytes);
+    w.Write("WAVEfmt "u8);
+    w.Write(16);
+    w.Write((short)1);
+    w.Write((short)channels);
+    w.Write(rate);
+    w.Write(rate * channels * 2);
+    w.Write((short)(channels * 2));
+    w.Write((short)16);
+    w.Write("data"u8);
+    w.Write(bytes);
+    foreach (float s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
+}
