@@ -6,7 +6,7 @@ namespace Skyneck;
 
 /// <summary>
 /// Makes sound files into songs while the game runs: files dropped on the window and those asked for at start are
-/// imported one after another off the main thread, with a bar at the top of the view that keeps drawing
+/// imported one after another off the main thread, with a bar near the foot of the view that keeps drawing
 /// ("分析中… 42%") and a cancel button; the rest of the view stays usable. A finished song joins the catalogue
 /// (and the song menu, when it is open); a refusal is shown in the bar and written to the log.
 /// </summary>

@@ -3,7 +3,7 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>The import bar's objects: a strip at the top of the view with a line of text, a progress bar and a cancel button.</summary>
+/// <summary>The import bar's objects: a strip near the foot of the view with a line of text, a progress bar and a cancel button.</summary>
 internal sealed class ImportPanel
 {
     private static readonly Color StripColor = new(0.1f, 0.11f, 0.18f, 0.92f);
@@ -23,7 +23,8 @@ internal sealed class ImportPanel
         var holder = services.Engine.CreateObject(SongImporter.ObjectName, services);
         holder.AddComponent<Canvas>().SortOrder = SongImporter.CanvasOrder;
         // Only the cancel button takes presses: the scene below stays usable.
-        var strip = Ui.Anchored(holder, "Strip", new Vector2(0.5f, 1), new Vector2(0, -20), new Vector2(1040, 190));
+        // Over the foot of the song list, above the menus' button row, so the coins and buttons at the top stay in sight.
+        var strip = Ui.Anchored(holder, "Strip", new Vector2(0.5f, 0), new Vector2(0, 340), new Vector2(1040, 190));
         Ui.AddImage(strip, StripColor);
         var line = Ui.Label(strip, "Line", "", 30, 90, 720, 90, 46, Color.White, TextAlignment.MiddleLeft);
         var bar = Ui.Box(strip, "Bar", 30, 36, 720, 30);

@@ -60,7 +60,10 @@ public static class AudioDecoder
     }
 
     /// <summary>Decodes the file at <paramref name="path"/>; the message of the exception names it by <paramref name="shownName"/>.</summary>
-    public static DecodedAudio Decode(string path, string shownName, CancellationToken cancel = default)
+    public static DecodedAudio Decode(string path, string shownName, CancellationToken cancel = default) => Decode(path, shownName, null, cancel);
+
+    /// <summary>As <see cref="Decode(string, string, CancellationToken)"/>, telling <paramref name="progress"/> the share decoded (0 to 1) as it goes.</summary>
+    public static DecodedAudio Decode(string path, string shownName, IProgress<double>? progress, CancellationToken cancel = default)
     {
         try
         {
@@ -72,10 +75,10 @@ public static class AudioDecoder
             string fallbackTitle = Path.GetFileNameWithoutExtension(shownName);
             var decoded = format switch
             {
-                Format.Wav => DecodeWav(file, fallbackTitle, cancel),
-                Format.Ogg => DecodeOgg(file, fallbackTitle, cancel),
-                Format.Mp3 => DecodeMp3(file, head.AsSpan(0, got), fallbackTitle, cancel),
-                Format.Flac => FlacDecoder.Decode(path, fallbackTitle, cancel),
+                Format.Wav => DecodeWav(file, fallbackTitle, progress, cancel),
+                Format.Ogg => DecodeOgg(file, fallbackTitle, progress, cancel),
+                Format.Mp3 => DecodeMp3(file, head.AsSpan(0, got), fallbackTitle, progress, cancel),
+                Format.Flac => FlacDecoder.Decode(path, fallbackTitle, progress, cancel),
                 _ => throw new AudioImportException(shownName + " is not a sound file this game reads (WAV, OGG, MP3 or FLAC)"),
             };
             return Checked(decoded, shownName);
@@ -112,31 +115,31 @@ public static class AudioDecoder
         return audio;
     }
 
-    private static DecodedAudio DecodeWav(Stream file, string title, CancellationToken cancel)
+    private static DecodedAudio DecodeWav(Stream file, string title, IProgress<double>? progress, CancellationToken cancel)
     {
         using var reader = new WaveFileReader(file);
         var format = reader.WaveFormat;
         CheckOpened(format.SampleRate, format.Channels, reader.TotalTime.TotalSeconds);
         var provider = reader.ToSampleProvider();
-        var samples = ReadAll((b, o, c) => provider.Read(b.AsSpan(o, c)), format.Channels, format.SampleRate, cancel);
+        var samples = ReadAll((b, o, c) => provider.Read(b.AsSpan(o, c)), format.Channels, format.SampleRate, reader.TotalTime.TotalSeconds, progress, cancel);
         return Finish(samples, format.SampleRate, format.Channels, ChannelOrder.Wave, title, "");
     }
 
-    private static DecodedAudio DecodeOgg(Stream file, string title, CancellationToken cancel)
+    private static DecodedAudio DecodeOgg(Stream file, string title, IProgress<double>? progress, CancellationToken cancel)
     {
         using var reader = new VorbisReader(file, closeOnDispose: false);
         CheckOpened(reader.SampleRate, reader.Channels, reader.TotalTime.TotalSeconds);
-        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, cancel);
+        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, reader.TotalTime.TotalSeconds, progress, cancel);
         string tagTitle = reader.Tags.Title, artist = reader.Tags.Artist;
         return Finish(samples, reader.SampleRate, reader.Channels, ChannelOrder.Vorbis, NonEmpty(tagTitle, title), artist ?? "");
     }
 
-    private static DecodedAudio DecodeMp3(Stream file, ReadOnlySpan<byte> head, string title, CancellationToken cancel)
+    private static DecodedAudio DecodeMp3(Stream file, ReadOnlySpan<byte> head, string title, IProgress<double>? progress, CancellationToken cancel)
     {
         var (tagTitle, artist) = Id3.ReadNames(head);
         using var reader = new MpegFile(file);
         CheckOpened(reader.SampleRate, reader.Channels, reader.Duration.TotalSeconds);
-        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, cancel);
+        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, reader.Duration.TotalSeconds, progress, cancel);
         samples = Mp3Delay.Trim(samples, reader.Channels, Mp3Delay.RecordsEncoderDelay(head));
         return Finish(samples, reader.SampleRate, reader.Channels, ChannelOrder.Wave, NonEmpty(tagTitle, title), artist);
     }
@@ -155,9 +158,13 @@ public static class AudioDecoder
     private static string TooLong(double seconds) =>
         "it is " + (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + " minutes long; songs of up to " + (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " minutes are taken";
 
-    /// <summary>Every sample <paramref name="read"/> gives, stopping with a refusal once it is past <see cref="MaxSeconds"/>.</summary>
-    internal static float[] ReadAll(Func<float[], int, int, int> read, int channels, int sampleRate, CancellationToken cancel)
+    /// <summary>
+    /// Every sample <paramref name="read"/> gives, stopping with a refusal once it is past <see cref="MaxSeconds"/>;
+    /// <paramref name="progress"/> hears the share of the <paramref name="expectedSeconds"/> the header promised.
+    /// </summary>
+    internal static float[] ReadAll(Func<float[], int, int, int> read, int channels, int sampleRate, double expectedSeconds, IProgress<double>? progress, CancellationToken cancel)
     {
+        double expected = Math.Max(1, expectedSeconds * sampleRate * channels);
         long limit = (long)(MaxSeconds * sampleRate) * channels;
         var all = new List<float[]>();
         long total = 0;
@@ -170,6 +177,7 @@ public static class AudioDecoder
             if (n < buffer.Length) Array.Resize(ref buffer, n);
             all.Add(buffer);
             total += n;
+            progress?.Report(Math.Min(1, total / expected));
             if (total > limit) throw new AudioImportException(TooLong((double)total / channels / sampleRate));
         }
         var samples = new float[total - total % channels];

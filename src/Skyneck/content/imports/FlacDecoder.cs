@@ -16,7 +16,7 @@ internal static class FlacDecoder
     private const int TitleString = 1;
     private const int ArtistString = 4;
 
-    public static DecodedAudio Decode(string path, string title, CancellationToken cancel)
+    public static DecodedAudio Decode(string path, string title, IProgress<double>? progress, CancellationToken cancel)
     {
         IntPtr file;
         var info = new SfInfo();
@@ -32,8 +32,9 @@ internal static class FlacDecoder
         try
         {
             int channels = info.Channels, rate = info.SampleRate;
-            AudioDecoder.CheckOpened(rate, channels, rate > 0 ? (double)info.Frames / rate : 0);
-            var samples = AudioDecoder.ReadAll((b, o, c) => (int)Native.sf_readf_float(file, ref b[o], c / channels) * channels, channels, rate, cancel);
+            double seconds = rate > 0 ? (double)info.Frames / rate : 0;
+            AudioDecoder.CheckOpened(rate, channels, seconds);
+            var samples = AudioDecoder.ReadAll((b, o, c) => (int)Native.sf_readf_float(file, ref b[o], c / channels) * channels, channels, rate, seconds, progress, cancel);
             string tagTitle = Marshal.PtrToStringUTF8(Native.sf_get_string(file, TitleString)) ?? "";
             string artist = Marshal.PtrToStringUTF8(Native.sf_get_string(file, ArtistString)) ?? "";
             return AudioDecoder.Finish(samples, rate, channels, ChannelOrder.Wave, string.IsNullOrWhiteSpace(tagTitle) ? title : tagTitle.Trim(), artist.Trim());

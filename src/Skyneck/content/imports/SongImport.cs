@@ -39,7 +39,7 @@ public static class SongImport
         if (bytes > MaxFileBytes) throw new AudioImportException(shown + " is larger than 1 GB; songs of up to " + (AudioDecoder.MaxSeconds / 60) + " minutes are taken");
 
         progress?.Report(0);
-        var audio = AudioDecoder.Decode(path, shown, cancel);
+        var audio = AudioDecoder.Decode(path, shown, progress is null ? null : new Share(progress, 0, DecodeShare), cancel);
         progress?.Report(DecodeShare);
         string id = IdOf(audio);
         if (ImportedSongs.Contains(dataFolder, id)) throw new AudioImportException(shown + " is already in the song list");
