@@ -18,14 +18,11 @@ need_pkg() { # command package...
 cleanup=()
 trap 'for c in "${cleanup[@]}"; do eval "$c" || true; done' EXIT
 
-if [ -z "${DISPLAY:-}" ]; then
-  need_pkg Xvfb xvfb xauth
-  for n in $(seq 90 120); do [ -e "/tmp/.X11-unix/X$n" ] || { disp=":$n"; break; }; done
-  Xvfb "$disp" -screen 0 1280x1024x24 -nolisten tcp >/dev/null 2>&1 &
-  cleanup+=("kill $!")
-  export DISPLAY=$disp
-  for _ in $(seq 50); do [ -e "/tmp/.X11-unix/X${disp#:}" ] && break; sleep 0.1; done
-fi
+. tools/virtual-screen.sh
+start_virtual_screen
+
+# A window test sends real key events to the game through the X test extension.
+need_pkg xdotool xdotool || echo "test.sh: without xdotool the quick-key window test fails" >&2
 
 # The import tests encode their own sound files; FLAC files are read through the system's libsndfile.
 need_pkg sox sox

@@ -10,10 +10,12 @@ internal sealed class DesktopGame : IDisposable
     private const float MaxFrameDelta = 0.25f;
 
     private volatile bool _stopRequested;
+    private readonly bool _devKeys;
 
     public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+        _devKeys = settings?.DevKeys ?? false;
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
         GameScenes.Register(Engine, settings);
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
@@ -26,12 +28,28 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Asks the loop to end after the current frame (Ctrl+C, a test).</summary>
     public void RequestStop() => _stopRequested = true;
 
-    /// <summary>Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown name.</summary>
-    public void Open(string scene, int width, int height, bool vsync = true)
+    /// <summary>
+    /// Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown
+    /// name. With <paramref name="captureFolder"/>, pictures are saved there every half second of game time from
+    /// the start; with developer keys F12 switches them on and off (into that folder, or "ScreenshotFolder").
+    /// </summary>
+    public void Open(string scene, int width, int height, bool vsync = true, string? captureFolder = null)
     {
         if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
         Backend.Open(width, height, Engine.Log, vsync);
+        if (captureFolder is not null || _devKeys)
+        {
+            var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
+            if (captureFolder is not null) SwitchScreenshots(screenshots, true);
+            Backend.RaylibRenderer.Screenshots = screenshots;
+        }
         Engine.Scenes.OpenNow(scene);
+    }
+
+    private void SwitchScreenshots(ScreenshotCapture screenshots, bool on)
+    {
+        screenshots.Switch(on, Engine.Time.TimeExact);
+        Engine.Log.Info(on ? "Screenshot capture on: " + Path.GetFullPath(screenshots.Folder) : "Screenshot capture off");
     }
 
     /// <summary>Runs frames until the window closes, or <paramref name="frames"/> frames have been drawn.</summary>
@@ -47,11 +65,14 @@ internal sealed class DesktopGame : IDisposable
         }
     }
 
-    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes and F11, then the engine steps and draws.</summary>
+    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11.</summary>
     public void Frame(float delta)
     {
         Backend.Window.Update();
         Engine.Step(delta);
+        // Read from the engine's sample, which keeps a press released within the frame.
+        if (Engine.Input.WasKeyPressed(Key.F11)) GameWindow.ToggleFullscreen();
+        if (_devKeys && Engine.Input.WasKeyPressed(Key.F12) && Backend.RaylibRenderer.Screenshots is { } shots) SwitchScreenshots(shots, !shots.IsOn);
     }
 
     /// <summary>Saves what is pending and closes the window.</summary>

@@ -20,10 +20,13 @@ internal sealed record DesktopOptions
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
           --import FILE      make a sound file (WAV, OGG, MP3, FLAC) into a song of the song menu; may be given more than once
           --autoplay         the home screen counts down and starts the play by itself
-          --dev              developer keys: S in the play scene erases every saved value
+          --dev              developer keys: S in the play scene erases every saved value, F12 switches
+                             the screenshot capture on and off
+          --capture [FOLDER] save a picture every half second of game time into FOLDER (default
+                             ScreenshotFolder), named "FOLDER/0120 shot.png" after the frame
           --help             show this text
 
-        Keys: F11 switches fullscreen.
+        Keys: F11 switches fullscreen; Escape closes the panel on top, or pauses a running play; P pauses.
         """;
 
     public string? DataDir { get; init; }
@@ -39,6 +42,7 @@ internal sealed record DesktopOptions
     public bool AutoPlay { get; init; }
     public bool DevKeys { get; init; }
     public IReadOnlyList<string> Imports { get; init; } = [];
+    public string? CaptureFolder { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
     public static (DesktopOptions? Options, string? Error) Parse(IReadOnlyList<string> args)
@@ -50,6 +54,13 @@ internal sealed record DesktopOptions
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
             if (a == "--autoplay") { o = o with { AutoPlay = true }; continue; }
             if (a == "--dev") { o = o with { DevKeys = true }; continue; }
+            if (a == "--capture")
+            {
+                // The folder is optional: a next argument that is another option leaves the default.
+                bool folderGiven = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal);
+                o = o with { CaptureFolder = folderGiven ? args[++i] : ScreenshotCapture.DefaultFolder };
+                continue;
+            }
             if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds" or "--import"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");

@@ -58,7 +58,7 @@ internal static class Program
         }
         try
         {
-            game.Open(scene, options.Width, options.Height);
+            game.Open(scene, options.Width, options.Height, captureFolder: options.CaptureFolder);
         }
         catch (InvalidOperationException e)
         {

@@ -36,6 +36,9 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>The error of the last capture, or null when it was written.</summary>
     public string? CaptureError { get; private set; }
 
+    /// <summary>Pictures taken every half second of game time while it is on; null when the game was started without it.</summary>
+    public ScreenshotCapture? Screenshots { get; set; }
+
     /// <summary>Extra drawing after the scene, in picture pixels (benchmarks and tools).</summary>
     public Action<Engine>? Overlay { get; set; }
 
@@ -80,6 +83,12 @@ internal sealed class RaylibRenderer : IRenderer
             {
                 CaptureTo = null;
                 CaptureError = Capture(path);
+            }
+            if (Screenshots?.DueFile(engine.Time.TimeExact, engine.Time.FrameCount) is { } shot && Capture(shot) is { } failed)
+            {
+                // Every half second the same failure would fill the log: one line, and the aid goes off.
+                engine.Log.Error("Screenshot capture stopped: " + failed);
+                Screenshots.Switch(false, engine.Time.TimeExact);
             }
         }
         finally

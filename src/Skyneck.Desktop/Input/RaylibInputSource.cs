@@ -5,7 +5,11 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
 
-/// <summary>The mouse (or the first touch) as the pointer, in pixels of the letterboxed picture; wheel, keys, focus.</summary>
+/// <summary>
+/// The mouse (or the first touch) as the pointer, in pixels of the letterboxed picture; wheel, keys, focus. Key
+/// presses come from the window's queue too, so a press released within one frame still counts; the window
+/// reports the mouse button only as held or not at each frame.
+/// </summary>
 internal sealed class RaylibInputSource(GameWindow window) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeys();
@@ -43,6 +47,9 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
                 Raylib.UnloadDroppedFiles(dropped);
             }
         }
+        // The window's queue of key presses keeps a press that was already released by the time of this sample.
+        for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
+            if (KeyOf(native) is { } key) into.KeysPressed.Add(key);
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (!Rune.IsValid(cp)) continue;
@@ -59,6 +66,13 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
     // The dropped paths are UTF-8 texts that the library owns until they are unloaded.
     private static unsafe string DroppedPath(FilePathList list, int index) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[index]) ?? "";
 
+    private static Key? KeyOf(KeyboardKey native)
+    {
+        foreach (var (key, n) in Keys)
+            if (n == native) return key;
+        return null;
+    }
+
     private static (Key, KeyboardKey)[] BuildKeys()
     {
         var list = new List<(Key, KeyboardKey)>
@@ -66,7 +80,7 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             (Key.Space, KeyboardKey.Space), (Key.Enter, KeyboardKey.Enter), (Key.Escape, KeyboardKey.Escape),
             (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
-            (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.Minus, KeyboardKey.Minus),
+            (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Minus, KeyboardKey.Minus),
             (Key.Period, KeyboardKey.Period),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));

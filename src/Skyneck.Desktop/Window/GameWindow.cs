@@ -31,12 +31,11 @@ internal sealed class GameWindow : IDisposable
         UpdateLayout();
     }
 
-    /// <summary>Once per frame: follows window resizes and the fullscreen key.</summary>
-    public void Update()
-    {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-        UpdateLayout();
-    }
+    /// <summary>Once per frame: follows window resizes.</summary>
+    public void Update() => UpdateLayout();
+
+    /// <summary>Switches between the window and borderless fullscreen (the F11 key).</summary>
+    public static void ToggleFullscreen() => Raylib.ToggleBorderlessWindowed();
 
     private void UpdateLayout() => Letterbox = Letterbox.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 

@@ -18,7 +18,15 @@ public sealed class ScriptedInput : IInputSource
     public HashSet<Key> KeysDown { get; } = [];
 
     private float _wheel;
+    private int _presses;
     private readonly List<char> _typed = [];
+    private readonly HashSet<Key> _keysPressed = [];
+
+    /// <summary>A pointer press and its release, both before the next frame samples: a tap quicker than a frame.</summary>
+    public void TapWithinFrame() => _presses++;
+
+    /// <summary>A press and a release of <paramref name="key"/>, both before the next frame samples.</summary>
+    public void TapKeyWithinFrame(Key key) => _keysPressed.Add(key);
 
     /// <summary>Queues wheel movement for the next frame.</summary>
     public void AddWheel(float amount) => _wheel += amount;
@@ -45,6 +53,10 @@ public sealed class ScriptedInput : IInputSource
         _typed.Clear();
         into.DroppedFiles.AddRange(_dropped);
         _dropped.Clear();
+        into.PointerPresses += _presses;
+        _presses = 0;
+        into.KeysPressed.UnionWith(_keysPressed);
+        _keysPressed.Clear();
     }
 }
 

@@ -11,11 +11,17 @@ public sealed class InputSnapshot
     /// <summary>True while the pointer (mouse button or touch) is down.</summary>
     public bool PointerDown;
 
+    /// <summary>Presses the source saw since the last sample, also those already released again (a quick tap).</summary>
+    public int PointerPresses;
+
     /// <summary>Wheel movement since the last sample; positive scrolls up.</summary>
     public float Wheel;
 
     /// <summary>Keys held down now.</summary>
     public readonly HashSet<Key> KeysDown = [];
+
+    /// <summary>Keys the source saw go down since the last sample, also those already up again.</summary>
+    public readonly HashSet<Key> KeysPressed = [];
 
     /// <summary>Characters typed since the last sample, in order.</summary>
     public readonly List<char> Typed = [];
@@ -30,10 +36,13 @@ public sealed class InputSnapshot
     {
         PointerPosition = other.PointerPosition;
         PointerDown = other.PointerDown;
+        PointerPresses = other.PointerPresses;
         Wheel = other.Wheel;
         Focused = other.Focused;
         KeysDown.Clear();
         KeysDown.UnionWith(other.KeysDown);
+        KeysPressed.Clear();
+        KeysPressed.UnionWith(other.KeysPressed);
         Typed.Clear();
         Typed.AddRange(other.Typed);
         DroppedFiles.Clear();
@@ -44,6 +53,10 @@ public sealed class InputSnapshot
 /// <summary>Where the engine samples pointer and keyboard from: the desktop window or a test script.</summary>
 public interface IInputSource
 {
-    /// <summary>Called once per frame: fills <paramref name="into"/> with the current state.</summary>
+    /// <summary>
+    /// Called once per frame: fills <paramref name="into"/> with the current state, and adds the presses seen since
+    /// the last call to <see cref="InputSnapshot.PointerPresses"/> and <see cref="InputSnapshot.KeysPressed"/> (both
+    /// start empty).
+    /// </summary>
     void Sample(InputSnapshot into);
 }

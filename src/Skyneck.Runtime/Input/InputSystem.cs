@@ -26,11 +26,11 @@ public sealed class InputSystem
     /// <summary>True while the pointer is down.</summary>
     public bool PointerDown => _now.PointerDown;
 
-    /// <summary>True in the frame the pointer went down.</summary>
-    public bool PointerPressed => _now.PointerDown && !_before.PointerDown;
+    /// <summary>True in the frame the pointer went down, also when it came up again within that frame.</summary>
+    public bool PointerPressed => (_now.PointerDown && !_before.PointerDown) || _now.PointerPresses > 0;
 
-    /// <summary>True in the frame the pointer was released.</summary>
-    public bool PointerReleased => !_now.PointerDown && _before.PointerDown;
+    /// <summary>True in the frame the pointer was released, also when it went down within that frame.</summary>
+    public bool PointerReleased => !_now.PointerDown && (_before.PointerDown || _now.PointerPresses > 0);
 
     /// <summary>Wheel movement this frame.</summary>
     public float Wheel => _now.Wheel;
@@ -50,11 +50,13 @@ public sealed class InputSystem
     /// <summary>True while <paramref name="key"/> is held.</summary>
     public bool IsKeyDown(Key key) => _now.KeysDown.Contains(key);
 
-    /// <summary>True in the frame <paramref name="key"/> went down.</summary>
-    public bool WasKeyPressed(Key key) => _now.KeysDown.Contains(key) && !_before.KeysDown.Contains(key);
+    /// <summary>True in the frame <paramref name="key"/> went down, also when it came up again within that frame.</summary>
+    public bool WasKeyPressed(Key key) =>
+        (_now.KeysDown.Contains(key) && !_before.KeysDown.Contains(key)) || _now.KeysPressed.Contains(key);
 
-    /// <summary>True in the frame <paramref name="key"/> was released.</summary>
-    public bool WasKeyReleased(Key key) => !_now.KeysDown.Contains(key) && _before.KeysDown.Contains(key);
+    /// <summary>True in the frame <paramref name="key"/> was released, also when it went down within that frame.</summary>
+    public bool WasKeyReleased(Key key) =>
+        !_now.KeysDown.Contains(key) && (_before.KeysDown.Contains(key) || _now.KeysPressed.Contains(key));
 
     /// <summary>Adds a pointer layer; layers are asked in ascending <see cref="IPointerLayer.Order"/>.</summary>
     public void AddLayer(IPointerLayer layer)
@@ -70,16 +72,30 @@ public sealed class InputSystem
         _now.Typed.Clear();
         _now.DroppedFiles.Clear();
         _now.Wheel = 0;
+        _now.PointerPresses = 0;
+        _now.KeysPressed.Clear();
         source.Sample(_now);
         var delta = _now.PointerPosition - _before.PointerPosition;
 
         if (PointerPressed)
         {
+            // Released and pressed again since the last frame: the first press ends before the new one lands.
+            if (_before.PointerDown && _captured is { } ended)
+            {
+                _captured = null;
+                Deliver(ended, 2, delta);
+            }
             _pressedAt = _engine.Time.TimeExact;
             _captured = null;
             for (int i = 0; i < _layers.Count && _captured is null; i++)
                 _captured = Safe(() => _layers[i].HitTest(_now.PointerPosition));
             if (_captured is { } t) Deliver(t, 0, delta);
+            // A tap that came and went within one frame still counts: its release follows its press at once.
+            if (!_now.PointerDown && _captured is { } tapped)
+            {
+                _captured = null;
+                Deliver(tapped, 2, Vector2.Zero);
+            }
         }
         else if (_now.PointerDown && _captured is { } held)
         {

@@ -6,7 +6,7 @@ public enum Key
     /// <summary>No key.</summary>
     None,
 #pragma warning disable CS1591 // the key names say what they are
-    Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, F11,
+    Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, F11, F12,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period,
 #pragma warning restore CS1591

@@ -41,6 +41,18 @@ public static class ChartFiles
         return path;
     }
 
+    /// <summary>
+    /// Where the chart file at <paramref name="path"/> is kept when it is replaced: beside it, with ".bak" added,
+    /// or ".bak2", ".bak3" and so on when an older backup has that name already (no backup is overwritten).
+    /// </summary>
+    public static string FreeBackupPath(string path)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        string backup = path + ".bak";
+        for (int n = 2; File.Exists(backup); n++) backup = path + ".bak" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return backup;
+    }
+
     /// <summary>Why <paramref name="name"/> cannot name a chart file, or the empty text when it can.</summary>
     public static string NameProblem(string? name)
     {

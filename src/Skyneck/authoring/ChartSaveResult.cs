@@ -6,6 +6,9 @@ public enum ChartSaveOutcome
     /// <summary>A new file was written.</summary>
     Written,
 
+    /// <summary>The file was written over an existing one, which was kept as a backup beside it.</summary>
+    Replaced,
+
     /// <summary>A file of that name was already there and was left as it was.</summary>
     AlreadyExists,
 
@@ -19,6 +22,9 @@ public enum ChartSaveOutcome
 /// <summary>What a chart file save did, with a line that says so to the developer.</summary>
 public readonly record struct ChartSaveResult(ChartSaveOutcome Outcome, string Path, string Message)
 {
-    /// <summary>True when a new file holds the chart.</summary>
-    public bool Saved => Outcome == ChartSaveOutcome.Written;
+    /// <summary>True when the file now holds the chart.</summary>
+    public bool Saved => Outcome is ChartSaveOutcome.Written or ChartSaveOutcome.Replaced;
+
+    /// <summary>Where the file that was replaced is kept; empty unless <see cref="Outcome"/> is <see cref="ChartSaveOutcome.Replaced"/>.</summary>
+    public string BackupPath { get; init; } = "";
 }

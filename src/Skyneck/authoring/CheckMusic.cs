@@ -197,9 +197,14 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         PlayMusic();
     }
 
-    /// <summary>Stops the clock, the song and the ball, and lays the markers out again half a second later.</summary>
+    /// <summary>
+    /// Stops the clock, the song and the ball, and lays the markers out again half a second later; stopped during
+    /// a recording's count-in, the recording does not start.
+    /// </summary>
     public void StopRecording()
     {
+        StopRoutine(_recordingStart);
+        _recordingStart = null;
         isPlay = false;
         if (Ball is not null) Ball.SceneObject.Position = new Vector2(0f, KeySave.StartPosY);
         Aud?.Stop();
@@ -222,46 +227,6 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     {
         _inforMusic.ListTime.Clear();
         RemoveMarkers();
-    }
-
-    /// <summary>Writes the chart as chart text into its file of the chart folder, unless that file exists.</summary>
-    public void SaveInfor()
-    {
-        string text = JsonHelper.ToJson(_inforMusic.ListTime);
-        if (_CreateTxt is null)
-        {
-            ShowStatus("未保存 Not saved: the tool has no chart file writer");
-            Log.Error("Chart not saved: the tool has no chart file writer");
-        }
-        else
-        {
-            var result = _CreateTxt.CreateTextFile(_inforMusic.name, text);
-            if (result.Saved) Saved(result.Path, text);
-            else ShowStatus(result.Outcome switch
-            {
-                ChartSaveOutcome.AlreadyExists => "未保存：文件已存在，不会覆盖 Not saved: " + Path.GetFileName(result.Path) + " already exists",
-                ChartSaveOutcome.RejectedName => "未保存 Not saved: " + result.Message,
-                _ => "保存失败 Save failed: " + result.Message,
-            });
-        }
-        Log.Info("Json:" + text);
-    }
-
-    private void Saved(string path, string text)
-    {
-        // The catalogue reads this file at its next start; the entry takes it now, so a play started from here uses it.
-        if (ChartText.TryRead(text, out string problem) is { } playable)
-        {
-            _inforMusic.txtInfor = text;
-            _inforMusic.RecordedChartPath = path;
-            ShowStatus("已保存 Saved: " + Path.GetFileName(path) + " (" + LogNumber.Of(playable.Count) + " notes)");
-        }
-        else
-        {
-            ShowStatus("已保存，但游戏不会使用 Saved, but the game will not play it: " + problem);
-            Log.Error("Chart saved to " + path + " cannot be played, the game keeps the built-in chart: " + problem);
-        }
-        ShowChartInUse();
     }
 
     /// <summary>Lays out the markers of every note, and the win marker 5 units above the last one.</summary>

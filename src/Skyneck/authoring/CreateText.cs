@@ -4,8 +4,8 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// Writes chart files into the chart folder. A file is written whole or not at all, and an existing file is
-/// never overwritten: to replace a chart, delete its file first.
+/// Writes chart files into the chart folder. A file is written whole or not at all. A new chart never overwrites
+/// an existing file; replacing one is a separate, asked-for step that keeps the old file as a backup beside it.
 /// </summary>
 public sealed class CreateText : Component
 {
@@ -40,18 +40,28 @@ public sealed class CreateText : Component
     /// <paramref name="_name"/>.txt. Refuses a name outside the chart folder and leaves an existing file untouched; every
     /// outcome but a write is logged at error level.
     /// </summary>
-    public ChartSaveResult CreateTextFile(string _name, string? _content)
+    public ChartSaveResult CreateTextFile(string _name, string? _content) => Logged(Write(_name, _content, replace: false));
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as the chart file <paramref name="name"/>.txt as <see cref="CreateTextFile"/>
+    /// does, but an existing file is replaced, in one step, and kept as <see cref="ChartFiles.FreeBackupPath"/>.
+    /// </summary>
+    public ChartSaveResult ReplaceTextFile(string name, string? content) => Logged(Write(name, content, replace: true));
+
+    /// <summary>Whether the chart file <paramref name="name"/>.txt exists; false for a name that cannot be a chart file.</summary>
+    public bool FileExists(string name) => ChartFiles.TryPathOf(Engine.DataFolder, name, out _) is { } path && File.Exists(path);
+
+    private ChartSaveResult Logged(ChartSaveResult result)
     {
-        var result = Write(_name, _content);
         if (!result.Saved) Log.Error(result.Message);
         return result;
     }
 
-    private ChartSaveResult Write(string name, string? content)
+    private ChartSaveResult Write(string name, string? content, bool replace)
     {
         string? path = ChartFiles.TryPathOf(Engine.DataFolder, name, out string problem);
         if (path is null) return new(ChartSaveOutcome.RejectedName, "", "Chart not saved: " + problem);
-        if (File.Exists(path)) return Exists(path);
+        if (File.Exists(path) && !replace) return Exists(path);
         if (!CreateFoder()) return new(ChartSaveOutcome.Failed, path, "Chart not saved: the chart folder " + ChartFolder + " cannot be made");
         // Written beside the target and moved into place, so a crash never leaves a half chart under the real name.
         string temporary = path + "." + Guid.NewGuid().ToString("N") + ".tmp";
@@ -62,6 +72,13 @@ public sealed class CreateText : Component
                 var bytes = Utf8NoMark.GetBytes(content ?? "");
                 stream.Write(bytes);
                 stream.Flush(flushToDisk: true);
+            }
+            if (replace && File.Exists(path))
+            {
+                // One step: the old file becomes the backup and the new one takes its name, or nothing changes.
+                string backup = ChartFiles.FreeBackupPath(path);
+                File.Replace(temporary, path, backup);
+                return new(ChartSaveOutcome.Replaced, path, "Chart saved to " + path + ", the file it replaced kept as " + backup) { BackupPath = backup };
             }
             try
             {
@@ -85,7 +102,7 @@ public sealed class CreateText : Component
     }
 
     private static ChartSaveResult Exists(string path) =>
-        new(ChartSaveOutcome.AlreadyExists, path, "Chart not saved: " + path + " already exists and is never overwritten; delete it first to replace it");
+        new(ChartSaveOutcome.AlreadyExists, path, "Chart not saved: " + path + " already exists; it is replaced only when that is asked for");
 
     /// <summary>Deletes the chart file named by <see cref="Level"/>; a missing file is no error. False, logged, when it cannot.</summary>
     public bool DeleteFileText()

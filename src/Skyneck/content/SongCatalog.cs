@@ -141,7 +141,7 @@ public static class SongCatalog
     {
         string? path = ChartFiles.TryPathOf(dataFolder, entry.name, out _);
         if (path is null || !File.Exists(path)) return;
-        var notes = TryReadChart(() => File.ReadAllText(path), out string text, out string problem);
+        var notes = TryReadChart(() => File.ReadAllText(path), path, log, out string text, out string problem);
         if (notes is null)
         {
             log.Error("Recorded chart file " + path + " cannot be played, the built-in chart is used: " + problem);
@@ -154,7 +154,7 @@ public static class SongCatalog
 
     private static void ReadChart(InforClickMusic entry, AssetFiles assets, string file, Log log)
     {
-        var notes = TryReadChart(() => assets.ReadFile(file), out string text, out string problem);
+        var notes = TryReadChart(() => assets.ReadFile(file), file, log, out string text, out string problem);
         if (notes is null)
         {
             log.Error("Chart file " + file + " cannot be played, its entry has no notes: " + problem);
@@ -166,14 +166,25 @@ public static class SongCatalog
         entry.ListTime = notes;
     }
 
-    /// <summary>The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or a file that cannot be read).</summary>
-    private static List<InforClick>? TryReadChart(Func<string> read, out string text, out string problem)
+    /// <summary>
+    /// The notes of the chart text that <paramref name="read"/> gives, or null with the reason (a broken text or
+    /// a file that cannot be read). A chart read in another form than it stands (notes put in time order) is
+    /// reported in one line, and <paramref name="text"/> is then the form the play reads.
+    /// </summary>
+    private static List<InforClick>? TryReadChart(Func<string> read, string file, Log log, out string text, out string problem)
     {
         text = "";
         try
         {
             text = read();
-            return ChartText.TryRead(text, out problem);
+            var notes = ChartText.TryRead(text, out problem, out string repaired);
+            if (notes is not null && repaired.Length > 0)
+            {
+                // A warning: the chart plays, but its file needs mending.
+                log.Error("Chart file " + file + " is read with a repair: " + repaired);
+                text = JsonHelper.ToJson(notes);
+            }
+            return notes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

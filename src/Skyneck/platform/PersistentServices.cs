@@ -26,6 +26,7 @@ public static class PersistentServices
         SoundControl.AddTo(services);
         services.AddComponent<AdsManager>();
         SongImporter.AddTo(services);
+        services.AddComponent<EscapeKey>();
         return services;
     }
 

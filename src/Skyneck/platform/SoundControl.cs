@@ -9,6 +9,7 @@ namespace Skyneck;
 public sealed class SoundControl : Component
 {
     private static SoundControl? instance;
+    private bool _musicYielded;
 
     /// <summary>The player everything is played on.</summary>
     public AudioPlayer? Aud;
@@ -83,6 +84,7 @@ public sealed class SoundControl : Component
     public void PlayOther(AudioClip _other)
     {
         if (Aud is null) return;
+        _musicYielded = false;
         Aud.Stop();
         Aud.Loop = true;
         Aud.Clip = _other;
@@ -94,17 +96,26 @@ public sealed class SoundControl : Component
     /// <summary>Stops the player.</summary>
     public void StopAll() => Aud?.Stop();
 
-    /// <summary>Reads the music setting again and stops the music, or starts its clip from the beginning.</summary>
+    /// <summary>
+    /// Stops the music for a scene that plays its own (the play scene plays the song on its own player): until a
+    /// scene hands over new music with <see cref="PlayOther"/>, switching music on starts nothing here.
+    /// </summary>
+    public void YieldMusic()
+    {
+        Aud?.Stop();
+        _musicYielded = true;
+    }
+
+    /// <summary>
+    /// Reads the music setting again and stops the music, or starts its clip from the beginning, unless the
+    /// scene plays its own music (<see cref="YieldMusic"/>).
+    /// </summary>
     public void ChecknewSetting()
     {
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
         if (Aud is null) return;
-        if (isMusic != 0) Aud.Stop();
-        else
-        {
-            Aud.Stop();
-            Aud.Play();
-        }
+        Aud.Stop();
+        if (isMusic == 0 && !_musicYielded) Aud.Play();
     }
 
     private void PlayEffect(AudioClip? clip)

@@ -52,7 +52,7 @@ public sealed partial class GameControl
         if (ListInforClick.Count > 0)
         {
             Show(Ball?.SceneObject, true);
-            isPlay = true;
+            isPlay = ClockResumes;
             if (_cam is not null) _cam.isPlay = true;
             if (Ball is not null) Ball.isPlay = true;
             ResumeSongBeforeCursor();

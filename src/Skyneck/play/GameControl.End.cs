@@ -45,23 +45,31 @@ public sealed partial class GameControl
 
     /// <summary>
     /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
-    /// strictly better, and tells whether the score beat the saved best. Nothing is saved without a stored list
-    /// or without a record for the song; a stored list that cannot be read is left as it is.
+    /// strictly better, and tells whether the score beat the saved best. A first play, ended before the song
+    /// menu was ever opened, starts the list from the catalogue as the menu would. Nothing is saved without a
+    /// record for the song; a stored list that cannot be read is left as it is.
     /// </summary>
     private bool CheckHighScore(int _Score, int _Star)
     {
         var store = Engine.Preferences;
-        if (!store.HasKey(KeySave.inforLevel)) return false;
         string text = store.GetString(KeySave.inforLevel, "");
         InforLevel?[]? records;
-        try
+        if (!store.HasKey(KeySave.inforLevel))
         {
-            records = JsonHelper.FromJson<InforLevel>(text);
+            if (ListMusic.Instance?.ListInforMusic is not { } songs) return false;
+            records = [.. SavedLists.DefaultSongList(songs)];
         }
-        catch (JsonRecordException e)
+        else
         {
-            Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
-            return false;
+            try
+            {
+                records = JsonHelper.FromJson<InforLevel>(text);
+            }
+            catch (JsonRecordException e)
+            {
+                Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
+                return false;
+            }
         }
         int index = store.GetInt(KeySave.LevelPlay, 0);
         Log.Info(text + "|" + index);

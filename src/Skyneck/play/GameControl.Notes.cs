@@ -16,6 +16,9 @@ public sealed partial class GameControl
     /// <summary>Block-count index of the latest note laid out as blocks; -1 before the first.</summary>
     public int Nodeindex = -1;
 
+    // Set when the pass's last note and the win marker are laid; the clock stays stopped until the next pass.
+    private bool _lastNoteLaid;
+
     /// <summary>Lays out the next note if the clock has reached it; after the last one, the win marker, and stops the clock.</summary>
     public void CheckAddPoint()
     {
@@ -42,6 +45,7 @@ public sealed partial class GameControl
             win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
             win.Name = WinMarkerName;
             isPlay = false;
+            _lastNoteLaid = true;
             return;
         }
         tempID++;

@@ -27,11 +27,13 @@ public sealed partial class GameControl
         SetPlayAreaEnabled(true);
     }
 
-    /// <summary>The pause button: stops a running pass; does nothing when no pass runs (home screen, speed notice, already stopped).</summary>
+    /// <summary>
+    /// The pause button: stops a running pass, also after its last note was laid while the animal climbs to the
+    /// win marker; does nothing when no pass runs (home screen, speed notice, already stopped, ended).
+    /// </summary>
     public void ClickStop()
     {
-        // A pass whose notes are all laid has isPlay false too: a resume would lay its last note twice.
-        if (!isPlay) return;
+        if (!isPlay && !AnimalClimbs) return;
         StopGame();
         Show(stop?.SceneObject, false);
     }
@@ -49,6 +51,11 @@ public sealed partial class GameControl
     }
 
     private void SetColliderAbled() => IsStop = false;
+
+    private bool AnimalClimbs => Ball is { isPlay: true } b && b.SceneObject.ActiveInScene;
+
+    /// <summary>Whether the clock runs again on a resume: not once the pass's last note is laid, or it would be laid twice.</summary>
+    private bool ClockResumes => !_lastNoteLaid;
 
     private void SetPlayAreaEnabled(bool on)
     {

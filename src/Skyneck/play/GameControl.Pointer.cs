@@ -40,7 +40,7 @@ public sealed partial class GameControl : IWorldPointerHandler
         if (ListInforClick.Count == 0) return;
         Log.Info("继续游戏--------------------------------------");
         Show(stop?.SceneObject, true);
-        isPlay = true;
+        isPlay = ClockResumes;
         if (_cam is not null) _cam.isPlay = true;
         if (Ball is not null) Ball.isPlay = true;
         Show(ContinueGame.SceneObject, false);

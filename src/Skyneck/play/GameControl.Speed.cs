@@ -35,6 +35,7 @@ public sealed partial class GameControl
         _Time = 0f;
         tempID = 0;
         nextTime = 0f;
+        _lastNoteLaid = false;
         if (MainCamera is not null) MainCamera.Position = CameraStartPosition;
         if (Animal is not null) Animal.Position = new Vector2(Animal.Position.X, KeySave.StartPosY);
         NowSpeed += KeySave.Accelerated;

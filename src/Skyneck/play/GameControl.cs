@@ -171,7 +171,8 @@ public sealed partial class GameControl : Component
         CheckAutoPlay();
         bool ready = GetInforLevel();
         CheckMusicBGR();
-        SoundControl.Instance?.Aud?.Stop();
+        // The song is the play's own: the sound player keeps it loaded but must not start a second copy.
+        SoundControl.Instance?.YieldMusic();
         Show(InforGame, false);
         Show(_text, true);
         NowLv = 0;
@@ -264,6 +265,8 @@ public sealed partial class GameControl : Component
         Ball?.SetStartPos();
         checkDie?.SetStartPos();
         if (ListInforClick.Count == 0) return;
+        // A touch during the countdown starts the play; the countdown must not start it a second time.
+        EndCountdown();
         isPlay = true;
         if (_cam is not null) _cam.isPlay = true;
         StartRoutine(DelayPlayMusic());
@@ -315,11 +318,17 @@ public sealed partial class GameControl : Component
             }
             if (timeAutoPlay <= 0f)
             {
-                if (txtTimePlay is not null) txtTimePlay.Value = "";
                 StartPlayDemo();
-                isAutoPlay = false;
+                EndCountdown();
             }
         }
+    }
+
+    private void EndCountdown()
+    {
+        if (!isAutoPlay) return;
+        isAutoPlay = false;
+        if (txtTimePlay is not null) txtTimePlay.Value = "";
     }
 
     private static void Show(SceneObject? o, bool visible) => o?.SetActive(visible);

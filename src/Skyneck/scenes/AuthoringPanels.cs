@@ -35,7 +35,7 @@ internal static class AuthoringPanels
         start.ValueChanged += v => tool.startID = v;
         end.ValueChanged += v => tool.endId = v;
 
-        tool.txtStatus = Ui.Label(bottom, "Status", "", 30, 16, 1020, 160, 32, ToolUi.Ink, TextAlignment.UpperLeft);
+        tool.txtStatus = Ui.Label(bottom, "Status", "", 30, 16, 1020, 160, 28, ToolUi.Ink, TextAlignment.UpperLeft);
     }
 
     private static NumberField Field(Engine engine, SceneObject parent, string name, string caption, float x, float y)

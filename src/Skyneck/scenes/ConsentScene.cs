@@ -63,7 +63,7 @@ public static class ConsentScene
         var card = StartupUi.Card(panel, "Card", 960, 1720, StartupUi.Paper).SceneObject;
         c.TitleText = Ui.Label(card, "TitleText", "", 0, 1580, 960, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
         (c.AgreementSR, c.AgreementText) = StartupUi.ScrollText(card, "AgreementSR", 60, 210, 840, 1350, 40);
-        c.BackBtn = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 130, 52, Color.White, StartupUi.Accent);
+        c.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
         c.PrivacyPanel = panel;
         panel.SetActive(false);
     }
@@ -73,7 +73,7 @@ public static class ConsentScene
         var panel = Overlay(root, "TipPanel");
         var card = StartupUi.Card(panel, "Card", 800, 520, StartupUi.Paper, up: -260).SceneObject;
         Ui.Label(card, "Text", RefusalTip, 70, 200, 660, 260, 48, StartupUi.Ink, TextAlignment.MiddleCenter).LineSpacing = 1.2f;
-        c.TipYesBtn = Ui.Button(card, "TipYesBtn", "知道了", 220, 50, 360, 130, 52, Color.White, StartupUi.Accent);
+        c.TipYesBtn = EscapeTarget.On(Ui.Button(card, "TipYesBtn", "知道了", 220, 50, 360, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
         c.TipPanel = panel;
         panel.SetActive(false);
     }

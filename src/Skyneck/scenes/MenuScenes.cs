@@ -68,7 +68,7 @@ public static class MenuScenes
         Ui.AddImage(mark, MenuUi.Accent, MenuArt.Video);
         var promise = Ui.Anchored(dialog, "Text", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
         menu.PanelADText = Ui.AddText(promise, "", 54, MenuUi.Ink);
-        menu.ADCloseBtn = MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button;
+        menu.ADCloseBtn = EscapeTarget.On(MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button, EscapeTarget.PanelLayer);
         menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
         menu.PanelADS = panel;
         panel.SetActive(false);

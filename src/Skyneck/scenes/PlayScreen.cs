@@ -91,7 +91,7 @@ internal sealed class PlayScreen
 
         s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
         s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
-        s.Pause = Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow);
+        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow), EscapeTarget.PlayLayer, answersP: true);
         // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
         Ui.Outlined(Ui.LabelOf(s.Play));
         Ui.Outlined(Ui.LabelOf(s.Pause));

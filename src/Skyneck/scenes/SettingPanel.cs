@@ -37,7 +37,7 @@ public static class SettingPanel
 
         var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
-        var back = Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent);
+        var back = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
 
         var setting = panel.AddComponent<Setting>();
         setting.PrivacyBtn = toggle;

@@ -8,9 +8,9 @@ namespace Skyneck.Desktop.Tests;
 /// A newcomer's first session in the real window, from an empty data folder, through the desktop's own input
 /// path: the consent prompt accepted, the home screen, a pass of the first song with one block let through and
 /// the hold that resumes it, a pause and its resume, the second pass lost and the continue offer declined, the
-/// end panel, home by its button, the song menu by the home button and a purchase, home again, the animal menu
-/// by its button with advert coins, a purchase and a selection, home with the new animal, and its settings panel
-/// with music and sound switched off.
+/// end panel with the first result stored, home by its button, the song menu by the home button and a
+/// purchase, home again, the animal menu by its button with advert coins, a purchase and a selection, home
+/// with the new animal, and its settings panel with music and sound switched off.
 /// Each step is saved as a picture (its path is in the test output) and checked as the player sees it.
 /// </summary>
 [Collection("window")]
@@ -249,9 +249,12 @@ public sealed class JourneyTests(ITestOutputHelper output)
         Assert.True(PictureChecks.ShareDiffering(end, won, Slot(2)) > 0.15, "end-panel: the won star looks like an empty slot");
         Assert.True(PictureChecks.ShareDiffering(end, Slot(2), Slot(3)) < 0.02, "end-panel: the two empty slots differ");
 
-        // The song results are a list the song menu makes on its first opening; a newcomer who has not opened it
-        // yet has no list for this result to go into, and none is made here.
-        Assert.False(w.Engine.Preferences.HasKey(KeySave.inforLevel), "a result list appeared before the song menu made one");
+        // A newcomer who never opened the song menu has no result list yet: the end of the play starts it.
+        var results = JsonHelper.FromJson<InforLevel>(w.Engine.Preferences.GetString(KeySave.inforLevel, ""));
+        Assert.True(results is { Length: > 0 }, "end-panel: the first play's result was not stored");
+        Assert.Equal(ListMusic.Instance!.ListInforMusic.Count, results!.Length);
+        var record = results[w.Engine.Preferences.GetInt(KeySave.LevelPlay, 0)]!;
+        Assert.Equal((1, c.Score, c.MaxScore), (record.Star, record.BestScore, record.MaxScore));
         Assert.Equal(c.Gem, w.Engine.Preferences.GetInt(KeySave.Gem));
         return c.Gem;
     }

@@ -22,7 +22,7 @@ internal sealed class JourneyWindow : IDisposable
     private readonly ITestOutputHelper _output;
     private int _pictures;
 
-    public JourneyWindow(string dataFolder, ITestOutputHelper output, float advertSeconds, string pictures = "journey")
+    public JourneyWindow(string dataFolder, ITestOutputHelper output, float advertSeconds, string pictures = "journey", GameSettings? settings = null)
     {
         _output = output;
         Folder = Path.Combine(AppContext.BaseDirectory, pictures);
@@ -32,7 +32,7 @@ internal sealed class JourneyWindow : IDisposable
         log.AddSink(Lines);
         // Silent voices: the sound device belongs to the real-device sound tests of this process, which record
         // the sink; a second device opened and closed here left its music in their first recording.
-        _game = new DesktopGame(dataFolder, new SilentAudioDevice(), log: log, adverts: new AdvertSettings { Seconds = advertSeconds });
+        _game = new DesktopGame(dataFolder, new SilentAudioDevice(), log: log, adverts: new AdvertSettings { Seconds = advertSeconds }, settings: settings);
         Script = _game.Backend.ScriptInput();
     }
 
@@ -44,10 +44,10 @@ internal sealed class JourneyWindow : IDisposable
     /// <summary>The delta of each frame from now on: <see cref="Smooth"/>, or longer to get through a song sooner (contacts are swept, so a slow frame catches the same blocks).</summary>
     public float Delta { get; set; } = Smooth;
 
-    /// <summary>Opens the window on <paramref name="scene"/> and draws its first frame.</summary>
-    public void Open(string scene)
+    /// <summary>Opens the window on <paramref name="scene"/> (taking pictures into <paramref name="captureFolder"/>, when given) and draws its first frame.</summary>
+    public void Open(string scene, string? captureFolder = null)
     {
-        _game.Open(scene, Width, Height, vsync: false);
+        _game.Open(scene, Width, Height, vsync: false, captureFolder: captureFolder);
         Frame();
     }
 

@@ -15,7 +15,11 @@ internal static class GameProcess
     public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);
 
     /// <summary>Like <see cref="Run"/>, with the child's environment changed by <paramref name="environment"/> last.</summary>
-    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args)
+    public static (int ExitCode, string Output, string Error) RunWith(Action<IDictionary<string, string?>> environment, params string[] args) =>
+        Finish(Start(environment, args), args);
+
+    /// <summary>Starts the game with <paramref name="args"/>; <see cref="Finish"/> waits for it and gives what it wrote.</summary>
+    public static (Process Process, Task<string> Output, Task<string> Error) Start(Action<IDictionary<string, string?>> environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         info.ArgumentList.Add(Executable);
@@ -25,9 +29,15 @@ internal static class GameProcess
         info.Environment["PULSE_SERVER"] = "unix:/nonexistent/skyneck-no-sound";
         info.Environment["ALSA_CONFIG_PATH"] = "/nonexistent/skyneck-no-sound";
         environment(info.Environment);
-        using var p = Process.Start(info)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var error = p.StandardError.ReadToEndAsync();
+        var p = Process.Start(info)!;
+        return (p, p.StandardOutput.ReadToEndAsync(), p.StandardError.ReadToEndAsync());
+    }
+
+    /// <summary>Waits up to two minutes for a game started by <see cref="Start"/> to exit.</summary>
+    public static (int ExitCode, string Output, string Error) Finish((Process Process, Task<string> Output, Task<string> Error) started, string[] args)
+    {
+        var (p, output, error) = started;
+        using var _ = p;
         if (!p.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             p.Kill(entireProcessTree: true);

@@ -32,20 +32,61 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void AnExistingChartFileIsLeftAsItWasAndTheToolSaysSo()
+    public void SavingOverAnExistingChartAsksFirstThenReplacesItKeepingTheOldFileAsABackup()
     {
         using var f = new ToolFixture(0.5f);
-        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
-        File.WriteAllText(f.ChartFile, "old chart");
+        PutOldChart(f);
 
-        f.Tool.SaveInfor();
-
+        f.ClickButton("Save");
         Assert.Equal("old chart", File.ReadAllText(f.ChartFile));
-        Assert.Contains("已存在", f.Tool.Status, StringComparison.Ordinal);
-        Assert.Contains(f.Tool.Status, f.Tool.txtStatus!.Value, StringComparison.Ordinal);
-        Assert.Contains(f.Errors, l => l.Contains("already exists", StringComparison.Ordinal) && l.Contains(f.ChartFile, StringComparison.Ordinal));
+        Assert.Contains("再按一次保存", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Contains(ToolFixture.SongName + ".txt.bak", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Equal(f.Tool.Status, f.Tool.txtStatus!.Value);
         Assert.Contains(f.Info, l => l.StartsWith("Json:{\"Items\":[{", StringComparison.Ordinal));
         Assert.Null(f.Song.RecordedChartPath);
+
+        f.ClickButton("Save");
+        Assert.Equal(JsonHelper.ToJson(f.Song.ListTime), File.ReadAllText(f.ChartFile));
+        Assert.Equal("old chart", File.ReadAllText(f.ChartFile + ".bak"));
+        Assert.StartsWith("已保存", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Contains(".bak", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Equal(f.ChartFile, f.Song.RecordedChartPath);
+
+        // Another save asks again, and keeps the first backup as it is.
+        string second = File.ReadAllText(f.ChartFile);
+        f.Song.ListTime.Add(new InforClick(2f, 0f));
+        f.ClickButton("Save");
+        f.ClickButton("Save");
+        Assert.Equal(second, File.ReadAllText(f.ChartFile + ".bak2"));
+        Assert.Equal("old chart", File.ReadAllText(f.ChartFile + ".bak"));
+        Assert.Equal(3, Directory.GetFiles(ChartFiles.Folder(f.Host.DataFolder)).Length);
+    }
+
+    [Fact]
+    public void TheQuestionAboutAnUnorderedChartOverAnExistingFileFitsTheStatusLines()
+    {
+        using var f = new ToolFixture(2f, 1f);
+        PutOldChart(f);
+        File.WriteAllText(f.ChartFile + ".bak", "older chart");
+        f.ClickButton("Save");
+        Assert.Contains("sorted", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Contains(ToolFixture.SongName + ".txt.bak2", f.Tool.Status, StringComparison.Ordinal);
+        var status = f.Tool.txtStatus!;
+        f.Host.Step(ToolFixture.Frame);
+        float height = status.GetComponent<RectArea>()!.CanvasRect.Height;
+        Assert.True(status.LineCount * status.FontSize * 1.25f <= height, status.LineCount + " lines");
+    }
+
+    [Fact]
+    public void AChartChangedAfterTheQuestionIsAskedAboutAgainNotSaved()
+    {
+        using var f = new ToolFixture(0.5f);
+        PutOldChart(f);
+        f.ClickButton("Save");
+        f.Song.ListTime.Add(new InforClick(1f, 0f));
+        f.ClickButton("Save");
+        Assert.Equal("old chart", File.ReadAllText(f.ChartFile));
+        Assert.Contains("再按一次保存", f.Tool.Status, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -102,13 +143,48 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void AChartSavedOutOfOrderIsWrittenButTheToolWarnsThatTheGameWillNotPlayIt()
+    public void AChartOutOfTimeOrderIsOfferedSortedAndSavedSortedOnTheSecondPress()
     {
-        using var f = new ToolFixture(2f, 1f);
-        f.Tool.SaveInfor();
-        Assert.True(File.Exists(f.ChartFile));
-        Assert.Contains("will not play", f.Tool.Status, StringComparison.Ordinal);
-        Assert.Null(f.Song.RecordedChartPath);
+        using var f = new ToolFixture(2f, 1f, 1f);
+        f.Song.ListTime[2]._longTime = 0.3f;
+        f.ClickButton("Save");
+        Assert.False(File.Exists(f.ChartFile));
+        Assert.Contains("第 1 个音符早于前一个", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Contains("note 1 is early, notes get sorted by time", f.Tool.Status, StringComparison.Ordinal);
+
+        f.ClickButton("Save");
+        var saved = ChartText.TryRead(File.ReadAllText(f.ChartFile), out _, out string repaired)!;
+        Assert.Equal("", repaired);
+        Assert.Equal([(1f, 0.1f), (1f, 0.3f), (2f, 0.1f)], saved.Select(n => (n._idTime, n._longTime)));
+        Assert.Equal([1f, 1f, 2f], f.Song.ListTime.Select(n => n._idTime));
+        Assert.Equal(f.ChartFile, f.Song.RecordedChartPath);
+        Assert.StartsWith("已保存", f.Tool.Status, StringComparison.Ordinal);
+        f.Host.Step(ToolFixture.Frame);
+        Assert.Equal([CheckMusic.NoteHeight(1f), CheckMusic.NoteHeight(1f), CheckMusic.NoteHeight(2f)], f.NoteMarkers().Select(m => m.Position.Y));
+    }
+
+    [Fact]
+    public void AFirstRecordingOverTheBuiltInNotesSavesAsAChartTheGamePlaysInTimeOrder()
+    {
+        using var f = new ToolFixture(5f, 6f);
+        f.StartRecordingAndWait();
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        f.TapSpace();
+        f.ClickButton("Stop");
+        f.ClickButton("Save");
+        f.ClickButton("Save");
+
+        var notes = ChartText.TryRead(File.ReadAllText(f.ChartFile), out _, out string repaired)!;
+        Assert.Equal("", repaired);
+        Assert.Equal(3, notes.Count);
+        Assert.InRange(notes[0]._idTime, 0.4f, 0.6f);
+        Assert.Equal([5f, 6f], notes.Skip(1).Select(n => n._idTime));
+    }
+
+    private static void PutOldChart(ToolFixture f)
+    {
+        Directory.CreateDirectory(ChartFiles.Folder(f.Host.DataFolder));
+        File.WriteAllText(f.ChartFile, "old chart");
     }
 
     // "../escape" from the chart folder would land in the data folder itself, so the whole data folder is compared.

@@ -39,9 +39,27 @@ public sealed class RecordedChartCatalogTests : IDisposable
         Assert.Null(easy.RecordedChartPath);
     }
 
+    [Fact]
+    public void ARecordedChartOutOfTimeOrderIsPlayedInTimeOrderAndReportedInOneLine()
+    {
+        string path = ChartFiles.TryPathOf(Data, "tiny_hard", out _)!;
+        string text = "{\"Items\":[{\"_idTime\":2,\"_longTime\":0},{\"_idTime\":1,\"_longTime\":0}]}";
+        File.WriteAllText(path, text);
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+
+        var hard = Load(log).Single(e => e.name == "tiny_hard");
+
+        Assert.Equal([1f, 2f], hard.ListTime.Select(n => n._idTime));
+        Assert.Equal([1f, 2f], JsonHelper.FromJson<InforClick>(hard.txtInfor)!.Select(n => n!._idTime));
+        Assert.Equal(path, hard.RecordedChartPath);
+        Assert.Contains(path, Assert.Single(sink.At(LogLevel.Error)), StringComparison.Ordinal);
+        Assert.Equal(text, File.ReadAllText(path));
+    }
+
     [Theory]
     [InlineData("not a chart")]
-    [InlineData("{\"Items\":[{\"_idTime\":2,\"_longTime\":0},{\"_idTime\":1,\"_longTime\":0}]}")]
     [InlineData("{\"Items\":[{\"_idTime\":-1,\"_longTime\":0}]}")]
     public void ARecordedChartThatCannotBePlayedIsReportedAndTheBuiltInOneIsUsed(string text)
     {

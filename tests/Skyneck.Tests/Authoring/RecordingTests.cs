@@ -14,17 +14,35 @@ public class RecordingTests
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
-        // Frames of zero length keep the clock exactly where the test put it.
+        // A frame of zero length keeps the clock exactly where the test put it; press and release share it.
         f.Tool._Time = pressAt;
-        f.Host.Input.KeysDown.Add(Key.Space);
-        f.Host.Step(0f);
-        f.Host.Input.KeysDown.Remove(Key.Space);
+        f.Host.Input.TapKeyWithinFrame(Key.Space);
         f.Host.Step(0f);
 
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(expected, note._idTime);
         Assert.Equal(0f, note._longTime);
         Assert.Contains("Touch:" + LogNumber.Of(pressAt), f.Info);
+    }
+
+    [Fact]
+    public void AQuickSpaceOrTapWithinOneFrameAddsANoteHeldNoTimeAtThePressTime()
+    {
+        using var f = new ToolFixture();
+        f.StartRecordingAndWait();
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        f.Host.Input.TapKeyWithinFrame(Key.Space);
+        f.Host.Step(ToolFixture.Frame);
+        float spaceAt = f.Tool._Time;
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        // A press on the track is routed before the frame's step moves the clock on.
+        float tapAt = f.Tool._Time;
+        f.Host.Input.PointerPosition = new Vector2(540, 1000);
+        f.Host.Input.TapWithinFrame();
+        f.Host.Step(ToolFixture.Frame);
+
+        Assert.Equal([(MathF.Truncate(spaceAt * 1000f) / 1000f, 0f), (MathF.Truncate(tapAt * 1000f) / 1000f, 0f)],
+            f.Song.ListTime.Select(n => (n._idTime, n._longTime)));
     }
 
     [Fact]
@@ -63,6 +81,25 @@ public class RecordingTests
         f.Host.RunSeconds(2f, ToolFixture.Frame);
         Assert.Equal(f.Music.Position, f.Tool._Time, 1);
         Assert.Equal(LogNumber.Of(f.Tool._Time), f.Tool.txtTime!.Value);
+    }
+
+    [Fact]
+    public void StopDuringTheCountInStartsNeitherTheClockNorTheSongAndANewRecordingCountsInAgain()
+    {
+        using var f = new ToolFixture();
+        f.Tool.StartRecording();
+        f.Host.RunSeconds(0.5f, ToolFixture.Frame);
+        f.ClickButton("Stop");
+        f.Host.RunSeconds(1.5f, ToolFixture.Frame);
+        Assert.False(f.Tool.isPlay);
+        Assert.False(f.Music.IsPlaying);
+        Assert.Equal(0f, f.Tool._Time);
+
+        f.Tool.StartRecording();
+        f.Host.RunSeconds(0.9f, ToolFixture.Frame);
+        Assert.False(f.Tool.isPlay);
+        f.Host.RunSeconds(0.2f, ToolFixture.Frame);
+        Assert.True(f.Tool.isPlay && f.Music.IsPlaying);
     }
 
     [Fact]

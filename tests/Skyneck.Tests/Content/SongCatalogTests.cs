@@ -44,7 +44,6 @@ public sealed class SongCatalogTests : IDisposable
     [Theory]
     [InlineData("{\"Items\":[{\"_idTime\":")]
     [InlineData("{\"Items\":[{\"_idTime\":-1,\"_longTime\":0}]}")]
-    [InlineData("{\"Items\":[{\"_idTime\":3,\"_longTime\":0},{\"_idTime\":2,\"_longTime\":0}]}")]
     [InlineData(null)]
     public void A_broken_chart_keeps_its_place_without_notes_and_is_named_in_one_error(string? broken)
     {
@@ -67,6 +66,30 @@ public sealed class SongCatalogTests : IDisposable
         Assert.NotEmpty(entries[2].ListTime);
         var error = Assert.Single(sink.At(LogLevel.Error));
         Assert.Contains(SongCatalog.ChartFileName(sheet, typeLevel.Medium), error);
+    }
+
+    [Fact]
+    public void A_chart_file_out_of_time_order_with_a_negative_hold_plays_in_time_order_and_is_named_in_one_line()
+    {
+        var sheet = TinySong.Sheet("unordered_chart");
+        WriteCharts(sheet);
+        string name = SongCatalog.ChartFileName(sheet, typeLevel.Easy);
+        File.WriteAllText(Path.Combine(_assets, "charts", name),
+            "{\"Items\":[{\"_idTime\":3,\"_longTime\":0.5},{\"_idTime\":1,\"_longTime\":-0.25},{\"_idTime\":2,\"_longTime\":0}]}");
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+
+        var entries = SongCatalog.Load(new AssetFiles(_assets), log, sheets: [sheet]);
+
+        var expected = new[] { (1f, 0f), (2f, 0f), (3f, 0.5f) };
+        Assert.Equal(expected, entries[0].ListTime.Select(n => (n._idTime, n._longTime)));
+        // The play reads the chart text: it holds the notes in the order they are played.
+        Assert.Equal(expected, JsonHelper.FromJson<InforClick>(entries[0].txtInfor)!.Select(n => (n!._idTime, n._longTime)));
+        var line = Assert.Single(sink.At(LogLevel.Error));
+        Assert.Contains(name, line);
+        Assert.Contains("time order", line);
+        Assert.Contains("negative hold", line);
     }
 
     [Fact]

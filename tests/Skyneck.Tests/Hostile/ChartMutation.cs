@@ -15,6 +15,9 @@ internal static partial class ChartMutation
         "1" + new string('0', 400), "-" + new string('9', 60),
     ];
 
+    /// <summary>Numbers of <see cref="RefusedNumbers"/> that refuse a note time but read as 0 as a hold time.</summary>
+    public static readonly string[] NegativeFinite = ["-0.5", "-1e-30"];
+
     /// <summary>Number tokens of unusual form that still stand for a time.</summary>
     public static readonly string[] AcceptedNumbers =
     [

@@ -38,6 +38,7 @@ public class ChartReaderProperties
     public void A_time_that_is_out_of_range_or_not_a_number_is_refused()
     {
         Gen.Select(ChartGen.ChartWithNotes, Gen.OneOf(Gen.Const("_idTime"), Gen.Const("_longTime")), Gen.OneOf(ChartMutation.RefusedNumbers), Gen.Int[0, 299])
+            .Where(t => t.Item2 == "_idTime" || !ChartMutation.NegativeFinite.Contains(t.Item3))
             .Sample(t =>
             {
                 var (chart, member, token, index) = t;
@@ -49,7 +50,7 @@ public class ChartReaderProperties
     [Fact]
     public void A_hold_time_written_in_an_unusual_form_still_reads()
     {
-        Gen.Select(ChartGen.ChartWithNotes, Gen.OneOf(ChartMutation.AcceptedNumbers), Gen.Int[0, 299])
+        Gen.Select(ChartGen.ChartWithNotes, Gen.OneOf(ChartMutation.AcceptedNumbers.Concat(ChartMutation.NegativeFinite).ToArray()), Gen.Int[0, 299])
             .Sample(t =>
             {
                 var (chart, token, index) = t;

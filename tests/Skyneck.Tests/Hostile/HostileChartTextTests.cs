@@ -24,7 +24,7 @@ public class HostileChartTextTests
         { "a time of 1e400", "{\"Items\":[{\"_idTime\":1e400,\"_longTime\":0}]}", "out of the range" },
         { "a time as text", "{\"Items\":[{\"_idTime\":\"1.5\",\"_longTime\":0}]}", "number" },
         { "a NaN token", "{\"Items\":[{\"_idTime\":NaN,\"_longTime\":0}]}", "invalid" },
-        { "a negative hold", "{\"Items\":[{\"_idTime\":1,\"_longTime\":-0.01}]}", "negative" },
+        { "a negative time", "{\"Items\":[{\"_idTime\":1,\"_longTime\":0},{\"_idTime\":-0.01,\"_longTime\":0}]}", "negative" },
         { "notes as numbers", "{\"Items\":[1.5,2.5]}", "InforClick" },
     };
 

@@ -48,29 +48,30 @@ public class AnimalCollectionTests
         Assert.Equal(MenuFixture.PlayScene, f.Engine.Scenes.ActiveScene);
     }
 
-    [Fact]
-    public void ExactlyOneAnimalStaysSelectedWhateverThePlayerDoes()
+    public static TheoryData<int> Seeds => [.. Enumerable.Range(0, 12)];
+
+    // What a player can do in the animal menu: tap entries and press the select/buy button under the list (the
+    // entries' own buttons are off view; the operations behind them act on any animal, owned or not).
+    [Theory]
+    [MemberData(nameof(Seeds))]
+    public void ExactlyOneAnimalStaysSelectedAndItIsOwnedWhateverThePlayerDoes(int seed)
     {
         using var f = new MenuFixture();
-        var random = new Random(7);
+        var random = new Random(seed);
         f.Prefs.SetInt(KeySave.Gem, 1500);
         for (int round = 0; round < 25; round++)
         {
             var menu = f.Open(MenuScenes.AnimalMenu);
             for (int step = 0; step < 4 && f.Engine.Scenes.ActiveScene == MenuScenes.AnimalMenu; step++)
             {
-                int pick = random.Next(menu.ListItemAnimal.Count);
-                switch (random.Next(3))
-                {
-                    case 0: f.Click(menu.ListItemAnimal[pick]); f.Click(menu.SelectZoonBtn!); break;
-                    case 1: menu.ListItemAnimal[pick].ClickUnlock(); break;
-                    default: menu.ListItemAnimal[pick].ClickChangeSelectAnimal(); f.Host.Step(); break;
-                }
+                f.Click(menu.ListItemAnimal[random.Next(menu.ListItemAnimal.Count)]);
+                if (random.Next(2) == 0) f.Click(menu.SelectZoonBtn!);
+                f.Host.Step();
                 Assert.Single(f.StoredAnimals, a => a.isSelected);
                 Assert.True(f.Prefs.GetInt(KeySave.Gem, 0) >= 0);
             }
         }
-        Assert.All(f.StoredAnimals.Where(a => a.isSelected), a => Assert.True(a.isUnLock || a.idAnimal == 0));
+        Assert.All(f.StoredAnimals.Where(a => a.isSelected), a => Assert.True(a.isUnLock, "animal " + a.idAnimal + " is selected but not owned"));
     }
 
     [Fact]

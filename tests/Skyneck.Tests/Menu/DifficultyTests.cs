@@ -13,13 +13,19 @@ public class DifficultyTests
         Assert.False(f.Tab(1).GetComponent<Toggle>()!.Interactable);
         Assert.True(f.Lock(1).ActiveSelf && f.Lock(2).ActiveSelf && !f.Lock(0).ActiveSelf);
 
+        int clicks = Clicks(f);
         f.Click(f.Lock(1));
         Assert.True(menu.PanelADS!.ActiveSelf);
         Assert.Equal("观看视频解锁关卡！", menu.PanelADText!.Value);
+        Assert.Equal(clicks + 1, Clicks(f));
         f.Click(menu.ADBtn!);
         Assert.Contains("\"DifficultyLock\":[1,0,0]", f.StoredDifficulty);
         f.AnswerAdvert();
-        Assert.Equal("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":1}""", f.StoredDifficulty);
+        const string unlocked = """{"DifficultyLock":[1,1,0],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":1}""";
+        Assert.Equal(unlocked, f.StoredDifficulty);
+        // Saved at once: the store on disk holds the unlock, not only the one in memory.
+        Assert.False(f.Prefs.HasPendingChanges);
+        Assert.Equal(unlocked, PreferenceStore.Open(f.Host.DataFolder, new Log()).GetString(DifficultyStore.Key, ""));
         Assert.False(f.Lock(1).ActiveSelf);
         f.Host.Step(); // the entries of the Easy list leave at the end of the frame
         Assert.Equal([2, 3, 4], menu.SongEntries.Select(e => e.IdLevel));
@@ -62,9 +68,19 @@ public class DifficultyTests
         f.Click(menu.ADCloseBtn!);
         f.AnswerAdvert();
         Assert.True(f.Lock(1).ActiveSelf);
-        f.Tab(1).GetComponent<Toggle>()!.IsOn = false; // no effect: Easy stays the chosen tab
+        Assert.False(menu.PanelADS!.ActiveSelf);
+
+        // The lock covers the tab; with it out of the way a press reaches the tab itself, which a locked tab ignores.
+        f.Lock(1).SetActive(false);
+        f.Click(f.Tab(1));
+        f.Host.Step();
+        Assert.False(f.Tab(1).GetComponent<Toggle>()!.IsOn);
+        Assert.True(f.Tab(0).GetComponent<Toggle>()!.IsOn);
         Assert.Contains("\"SelectDifficultyIndex\":0", f.StoredDifficulty);
+        Assert.Equal([0, 1], menu.SongEntries.Select(e => e.IdLevel));
     }
+
+    private static int Clicks(MenuFixture f) => ((SilentAudioDevice)f.Host.Backend.Audio).OneShotsOf(InterfaceSounds.Click);
 
     [Fact]
     public void SwitchingBackToEasyListsItsSongsWithItsStoredChoice()

@@ -14,8 +14,8 @@ internal sealed class MonkeyHand(HeadlessHost host, int seed)
 {
     private static readonly Vector2 View = new(1080, 1920);
 
-    // Space, S, Escape and F11 are the keys the game and the desktop give a meaning; the rest are noise.
-    private static readonly Key[] NamedKeys = [Key.Space, Key.S, Key.Escape, Key.F11];
+    // Space, S, Escape, P and F11 are the keys the game and the desktop give a meaning; the rest are noise.
+    private static readonly Key[] NamedKeys = [Key.Space, Key.S, Key.Escape, Key.P, Key.F11];
     private static readonly Key[] OtherKeys = [Key.Enter, Key.Backspace, Key.Left, Key.Right, Key.D1, Key.D5, Key.D9, Key.A, Key.Period, Key.Minus];
 
     private readonly Random _random = new(seed);

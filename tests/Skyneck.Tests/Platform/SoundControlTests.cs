@@ -111,4 +111,20 @@ public sealed class SoundControlTests : IDisposable
         Assert.Equal(playing, sound.Aud!.IsPlaying);
         Assert.Equal(0f, sound.Aud.Position, 3);
     }
+
+    [Fact]
+    public void Music_yielded_to_a_scene_stays_silent_when_switched_on_until_a_scene_hands_over_new_music()
+    {
+        var sound = Start();
+        sound.PlayOther(_musicA);
+        sound.YieldMusic();
+        Assert.False(sound.Aud!.IsPlaying);
+        sound.ChecknewSetting();
+        Assert.False(sound.Aud.IsPlaying);
+        Assert.Same(_musicA, sound.Aud.Clip);
+
+        sound.PlayOther(_musicB);
+        sound.ChecknewSetting();
+        Assert.True(sound.Aud.IsPlaying);
+    }
 }

@@ -33,6 +33,25 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_touch_during_the_countdown_starts_the_play_once_and_the_countdown_ends_with_it()
+    {
+        _play.Open(PlayFixture.Chart(10f, 11f), new GameSettings { AutoPlay = true });
+        var c = _play.Control;
+        _play.Host.RunSeconds(1.5f);
+        _play.Host.Press(_play.ViewAt(0f));
+        _play.Host.Release();
+        Assert.True(c.isPlay);
+        Assert.Equal("", c.txtTimePlay!.Value);
+
+        // Past the moment the countdown would have ended, and past the song's start after that.
+        _play.Host.RunSeconds(6f);
+        Assert.False(c.isAutoPlay);
+        Assert.Equal("", c.txtTimePlay.Value);
+        Assert.True(c.Aud!.IsPlaying);
+        Assert.Equal(c._Time - KeySave.SongDelay, c.Aud.Position, 1);
+    }
+
+    [Fact]
     public void Without_the_countdown_the_play_button_shows_and_nothing_starts_by_itself()
     {
         _play.Open(PlayFixture.Chart(1f));

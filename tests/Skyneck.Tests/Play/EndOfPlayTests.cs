@@ -71,12 +71,20 @@ public sealed class EndOfPlayTests : IDisposable
     }
 
     [Fact]
-    public void Without_a_stored_list_nothing_is_saved_and_the_panel_still_shows()
+    public void A_first_play_ended_before_the_song_menu_was_opened_starts_the_list_with_its_result()
     {
-        EndWith(30, 3);
-        Assert.False(_play.Store.HasKey(KeySave.inforLevel));
+        var songs = ListMusic.Instance!.ListInforMusic;
+        songs.Add(PlayFixture.Song(PlayFixture.Chart(1f, 2f), typeLevel.Medium, "第二首"));
+        _play.Store.SetInt(KeySave.LevelPlay, 0);
+        EndWith(4, 3);
+
         Assert.True(C.PanelEndGame!.ActiveSelf);
         Assert.True(C.star3!.ActiveSelf);
+        var stored = PreferenceStore.Open(_play.Host.DataFolder, new Log()).GetString(KeySave.inforLevel, "");
+        var saved = JsonHelper.FromJson<InforLevel>(stored)!;
+        // The played song holds the result; the others start as the menu starts them.
+        var fresh = SavedLists.NewSongRecord(songs[1]);
+        Assert.Equal([(0, 3, 4, 5), (fresh.Pice, 0, 0, fresh.MaxScore)], saved.Select(r => (r!.Pice, r.Star, r.BestScore, r.MaxScore)));
     }
 
     [Theory]

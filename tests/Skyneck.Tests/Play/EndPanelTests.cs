@@ -55,11 +55,13 @@ public sealed class EndPanelTests : IDisposable
     }
 
     [Theory]
-    // Score, stored best (none: no saved list), and whether it is a new best.
+    // Score, stored best (none: no saved list), and whether it is a new best. A first play with no list yet
+    // starts one at a best of 0, as the song menu would have, so its points are a new best too.
     [InlineData(4, 2, true)]
     [InlineData(2, 2, false)]
     [InlineData(1, 2, false)]
-    [InlineData(4, null, false)]
+    [InlineData(4, null, true)]
+    [InlineData(0, null, false)]
     public void Only_a_score_above_the_saved_best_is_marked(int score, int? best, bool marked)
     {
         var c = End(score, passes: 1, storedBest: best);

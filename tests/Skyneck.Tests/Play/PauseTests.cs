@@ -59,6 +59,42 @@ public sealed class PauseTests : IDisposable
         _play.Host.Release();
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void After_the_last_note_the_pause_button_and_a_lost_focus_still_pause_and_the_resume_lays_no_note_again(bool byButton)
+    {
+        var c = _play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        c.StartPlayDemo();
+        while (c.isPlay) _play.Host.Step();
+        Assert.Equal(3, c.tempID);
+        _play.Host.RunSeconds(0.5f);
+        Assert.True(c.Ball!.isPlay);
+
+        if (byButton) _play.Click(c.stop!);
+        else
+        {
+            _play.Host.Input.Focused = false;
+            _play.Host.Step();
+            _play.Host.Input.Focused = true;
+        }
+        float cameraY = c.MainCamera!.Position.Y;
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        Assert.False(c.Aud!.IsPlaying || c._cam!.isPlay || c.Ball.isPlay);
+        _play.Host.RunSeconds(1f);
+        Assert.Equal(cameraY, c.MainCamera.Position.Y);
+
+        _play.ResumeByHolding();
+        Assert.True(c.Ball.isPlay && c._cam!.isPlay);
+        Assert.False(c.isPlay);
+        _play.Host.Step();
+        int markers = _play.Engine.Objects.FindAll<BoxArea>().Count(a => a.SceneObject.Name == GameControl.WinMarkerName);
+        Assert.Equal(1, markers);
+        for (int frame = 0; frame < 60 * 5 && c.NowLv == 0; frame++) _play.Host.Step();
+        Assert.Equal(1, c.NowLv);
+    }
+
     [Fact]
     public void A_press_on_a_stopped_play_does_not_start_the_song_over()
     {

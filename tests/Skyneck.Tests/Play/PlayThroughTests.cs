@@ -39,8 +39,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.True(c.star1!.ActiveSelf && c.star2!.ActiveSelf && c.star3!.ActiveSelf);
         int caught = c.Ball!.ParentNeck!.ChildCount - 1;
         Assert.True(blocksLaid >= 3 * notes * 0.8, "blocks laid: " + blocksLaid);
-        // The scripted player is good, not perfect: it may give up a block to keep clear of a barrier.
-        Assert.InRange(caught, blocksLaid * 0.98, blocksLaid);
+        // A player who follows every block catches every block, the first of each pass too.
+        Assert.Equal(blocksLaid, caught);
         Assert.Equal(caught + goldLaid, c.Score);
         Assert.Equal(c.Score + "/" + notes, c.txtScore!.Value);
         Assert.Equal(caught + KeySave.AddGold * goldLaid, c.Gem);

@@ -16,10 +16,18 @@ public sealed class PoolTests : IDisposable
             o.AddComponent<AutoHidePool>().poolType = PoolType.EFMusic;
             return o;
         });
+        _host.Engine.Templates.Register("OnTrack", e =>
+        {
+            var o = e.CreateObject("OnTrack");
+            o.AddComponent<BoxArea>().IsTrigger = true;
+            o.AddComponent<AutoHidePool>().poolType = PoolType.Gold;
+            return o;
+        });
         _pools = _host.Engine.CreateObject("Pools").AddComponent<PoolControl>();
         _pools.pools.Add(new MPool { type = PoolType.Break, Template = "Thing" });
         _pools.pools.Add(new MPool { type = PoolType.EFMusic, Template = "Hiding" });
         _pools.pools.Add(new MPool { type = PoolType.Break, Template = "Hiding" });
+        _pools.pools.Add(new MPool { type = PoolType.Gold, Template = "OnTrack" });
     }
 
     public void Dispose() => _host.Dispose();
@@ -79,7 +87,7 @@ public sealed class PoolTests : IDisposable
     }
 
     [Theory]
-    [InlineData(PoolType.Gold)]
+    [InlineData(PoolType.Barrier)]
     [InlineData(PoolType.Life)]
     public void A_kind_without_a_pool_raises_and_makes_nothing(PoolType kind)
     {
@@ -119,5 +127,24 @@ public sealed class PoolTests : IDisposable
         Assert.True(effect.ActiveSelf);
         _host.Run(2);
         Assert.False(effect.ActiveSelf);
+    }
+
+    [Fact]
+    public void An_object_whose_contact_area_is_still_on_waits_to_be_met_and_goes_back_once_it_was()
+    {
+        var gold = _pools.Spawn(PoolType.Gold);
+        _host.RunSeconds(10f);
+        Assert.True(gold.ActiveSelf);
+        gold.GetComponent<BoxArea>()!.Enabled = false;
+        _host.Step();
+        Assert.False(gold.ActiveSelf);
+
+        // Met early: it stays for the rest of its 3.5 s, as a caught block shows its caught look.
+        Assert.Same(gold, _pools.Spawn(PoolType.Gold));
+        gold.GetComponent<BoxArea>()!.Enabled = false;
+        _host.RunSeconds(3.4f);
+        Assert.True(gold.ActiveSelf);
+        _host.RunSeconds(0.2f);
+        Assert.False(gold.ActiveSelf);
     }
 }

@@ -47,4 +47,27 @@ public sealed class PlaySceneSettingTests : IDisposable
         _play.Host.Step();
         Assert.Equal(1, pauses);
     }
+
+    [Fact]
+    public void The_music_switch_turned_off_and_on_at_the_home_screen_starts_no_second_copy_of_the_song()
+    {
+        using var play = new PlayFixture();
+        var sound = PersistentServices.Create(play.Engine).GetComponent<SoundControl>()!;
+        play.Open(PlayFixture.Chart(1f, 2f, 3f, 4f));
+        var c = play.Control;
+        Assert.Same(c.MusicBGR, sound.Aud!.Clip);
+        Tap.On(play.Host, c.UserBtn!);
+        var panel = c.Setting!.GetComponent<Setting>()!;
+        Tap.On(play.Host, panel.MusicSwitch!);
+        Tap.On(play.Host, panel.MusicSwitch!);
+        Assert.True(panel.MusicSwitch!.IsOn);
+        Assert.Equal(0, play.Store.GetInt(KeySave.idMusic, -1));
+        Assert.False(sound.Aud.IsPlaying);
+        Tap.On(play.Host, panel.BackBtn!);
+
+        Tap.On(play.Host, c.btPlay!);
+        play.Host.RunSeconds(KeySave.SongDelay + 0.5f);
+        Assert.True(c.Aud!.IsPlaying);
+        Assert.False(sound.Aud.IsPlaying);
+    }
 }

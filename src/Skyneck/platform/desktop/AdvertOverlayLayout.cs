@@ -51,7 +51,7 @@ internal static class AdvertOverlayLayout
 
         var close = Centred(engine, "Close", card, new Vector2(0, -390), new Vector2(340, 120));
         close.AddComponent<Image>().Color = ButtonColor;
-        var closeButton = close.AddComponent<Button>();
+        var closeButton = EscapeTarget.On(close.AddComponent<Button>(), EscapeTarget.OverlayLayer);
         Label(engine, "Label", close, Vector2.Zero, new Vector2(340, 120), AdvertOverlay.CloseText, 52, InkColor);
 
         var overlay = root.AddComponent<AdvertOverlay>();
