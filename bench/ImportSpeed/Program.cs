@@ -1,5 +1,6 @@
 // Times an imported song of three minutes: decoding alone, then decoding, analysis and the three charts, for each
-// format the game reads (the encoders sox, lame, oggenc and flac make the files; a missing one skips its format).
+// format the game reads (the encoders lame, oggenc and flac make the files; a missing one skips its format).
+// Then charts each of the game's own songs from each format and compares the notes with the onsets of its score.
 // dotnet run -c Release --project bench/ImportSpeed
 using System.Diagnostics;
 using System.Globalization;
@@ -43,6 +44,36 @@ try
             foreach (var level in Enum.GetValues<typeLevel>()) ChartMaker.Make(analysis, level);
         });
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {format} | {decode:0} ms | {whole:0} ms | {whole / decode:0.00} |"));
+    }
+
+    Console.WriteLine();
+    Console.WriteLine("| song | format | tempo found / true | Easy: precision, notes a second | Medium | Hard |");
+    Console.WriteLine("| --- | --- | --- | --- | --- | --- |");
+    foreach (var sheet in SongBook.All)
+    {
+        var score = sheet.BuildScore();
+        var truth = score.Notes.Select(n => score.SecondsAt(n.StartBeat)).Concat(score.Hits.Select(h => score.SecondsAt(h.Beat))).Distinct().Order().ToArray();
+        string songWav = Path.Combine(folder, "own.wav");
+        WriteWav(songWav, SongRenderer.Render(score, sheet.Seed), SongRenderer.SampleRate, 1);
+        foreach (var (format, tool, arguments) in new[]
+        {
+            ("wav", "", Array.Empty<string>()),
+            ("flac", "flac", new[] { "-s", "-f", "-o", "own.flac", "own.wav" }),
+            ("ogg", "oggenc", new[] { "-Q", "-q", "5", "-o", "own.ogg", "own.wav" }),
+            ("mp3", "lame", new[] { "--quiet", "-b", "192", "own.wav", "own.mp3" }),
+        })
+        {
+            if (tool.Length > 0 && !Run(tool, arguments, folder)) continue;
+            var audio = AudioDecoder.Decode(Path.Combine(folder, "own." + format), "own." + format);
+            var analysis = OnsetAnalysis.Analyse(audio);
+            var cells = Enum.GetValues<typeLevel>().Select(level =>
+            {
+                var chart = ChartMaker.Make(analysis, level);
+                double precision = chart.Count(n => truth.Any(t => Math.Abs(t - n._idTime) <= 0.05)) / (double)chart.Count;
+                return string.Create(CultureInfo.InvariantCulture, $"{precision:0.000}, {chart.Count / audio.Seconds:0.00}");
+            });
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"| {sheet.Id} | {format} | {analysis.Bpm:0.00} / {sheet.Bpm:0} | {string.Join(" | ", cells)} |"));
+        }
     }
 }
 finally

@@ -24,6 +24,14 @@ public sealed class ImportChartTests
         Assert.True(Math.Abs(density / ChartMaker.NotesPerSecond[d] - 1) <= 0.1, what + ": " + density + " notes a second");
         for (int i = 1; i < chart.Count; i++) Assert.True(chart[i]._idTime - chart[i - 1]._idTime >= ChartMaker.MinimumGap[d] - 0.0015, what + ": gap at " + chart[i]._idTime);
         Assert.True(chart[0]._idTime >= ChartMaker.EarliestNote);
+        AssertInStep(chart, truth, what);
+    }
+
+    // Notes a few milliseconds early or late on average would put the whole chart out of step with the song.
+    internal static void AssertInStep(List<InforClick> chart, IReadOnlyList<double> truth, string what)
+    {
+        double bias = chart.Select(n => n._idTime - truth.MinBy(t => Math.Abs(t - n._idTime))).Where(e => Math.Abs(e) <= Tolerance).Average();
+        Assert.True(Math.Abs(bias) <= 0.005, what + ": notes lie " + (bias * 1000).ToString("0.0", CultureInfo.InvariantCulture) + " ms off their onsets on average");
     }
 
     [Theory]
@@ -81,6 +89,7 @@ public sealed class ImportedGameSongTests : IDisposable
             double density = chart.Count / audio.Seconds;
             Assert.True(Math.Abs(density / ChartMaker.NotesPerSecond[d] - 1) <= 0.1, level + ": " + density + " notes a second");
             for (int i = 1; i < chart.Count; i++) Assert.True(chart[i]._idTime - chart[i - 1]._idTime >= ChartMaker.MinimumGap[d] - 0.0015);
+            ImportChartTests.AssertInStep(chart, truth, format + " " + level);
         }
     }
 }

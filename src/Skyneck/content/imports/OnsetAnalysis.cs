@@ -34,9 +34,14 @@ public static class OnsetAnalysis
         int rate = audio.SampleRate;
         int hop = (int)Math.Round(rate * HopSeconds);
         double hopSeconds = (double)hop / rate;
-        var flux = Flux(mono, rate, hop, progress, cancel);
-        var onsets = PickOnsets(flux, mono, rate, hopSeconds);
+        int size = WindowSize(rate);
+        // A frame's flux is largest while a new sound crosses the steepest part of the window's rise, a quarter of
+        // the window before its centre: frame times are moved on by that much, or every note would come early.
+        double lead = size / 4.0 / rate;
+        var flux = Flux(mono, size, hop, progress, cancel);
+        var onsets = PickOnsets(flux, mono, rate, hopSeconds, lead);
         var (bpm, beats) = TrackBeats(flux, hopSeconds);
+        beats = beats.ConvertAll(b => OnOnset(b + lead, onsets));
         progress?.Report(1);
         return new SongAnalysis(bpm, beats, onsets, audio.Seconds);
     }
@@ -55,9 +60,29 @@ public static class OnsetAnalysis
     }
 
     // The onset curve, one value per hop, each frame centred on its hop's time, scaled so that its 99th percentile is 1.
-    private static double[] Flux(float[] mono, int rate, int hop, IProgress<double>? progress, CancellationToken cancel)
+    // The tracker's beats lie on its 10 ms frames; a beat with an onset near it takes the onset's time to the millisecond.
+    private static double OnOnset(double beat, List<Onset> onsets)
     {
-        int size = (int)BitOperations.RoundUpToPowerOf2((uint)Math.Round(rate * WindowSeconds));
+        const double near = 0.025;
+        int i = onsets.BinarySearch(new Onset(beat, 0, 0), Comparer<Onset>.Create((a, b) => a.Seconds.CompareTo(b.Seconds)));
+        if (i < 0) i = ~i;
+        double best = beat, distance = near;
+        for (int k = Math.Max(0, i - 1); k <= Math.Min(onsets.Count - 1, i); k++)
+        {
+            double d = Math.Abs(onsets[k].Seconds - beat);
+            if (d <= distance)
+            {
+                distance = d;
+                best = onsets[k].Seconds;
+            }
+        }
+        return best;
+    }
+
+    private static int WindowSize(int rate) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Round(rate * WindowSeconds));
+
+    private static double[] Flux(float[] mono, int size, int hop, IProgress<double>? progress, CancellationToken cancel)
+    {
         int bins = size / 2 + 1;
         var window = new float[size];
         for (int i = 0; i < size; i++) window[i] = (float)(0.5 - 0.5 * Math.Cos(2 * Math.PI * i / size));
@@ -104,7 +129,7 @@ public static class OnsetAnalysis
         return flux;
     }
 
-    private static List<Onset> PickOnsets(double[] flux, float[] mono, int rate, double hopSeconds)
+    private static List<Onset> PickOnsets(double[] flux, float[] mono, int rate, double hopSeconds, double lead)
     {
         int radius = Math.Max(1, (int)Math.Round(PeakRadius / hopSeconds));
         int before = (int)Math.Round(0.1 / hopSeconds), after = (int)Math.Round(0.05 / hopSeconds);
@@ -124,7 +149,7 @@ public static class OnsetAnalysis
             for (int m = lo; m <= hi; m++) mean += flux[m];
             mean /= hi - lo + 1;
             if (v < mean + Threshold) continue;
-            found.Add((envelope.SteepestRise(n * hopSeconds), v));
+            found.Add((envelope.SteepestRise(n * hopSeconds + lead), v));
             last = n;
         }
         var onsets = new List<Onset>(found.Count);
@@ -210,9 +235,13 @@ public static class OnsetAnalysis
         private const double StepSeconds = 0.001;
         private readonly double[] _log;
 
+        // The blocks are whole samples long, so a block lasts a little more or less than a millisecond.
+        private readonly double _blockSeconds;
+
         public EnergyEnvelope(float[] mono, int rate)
         {
             int step = Math.Max(1, (int)Math.Round(rate * StepSeconds));
+            _blockSeconds = (double)step / rate;
             _log = new double[mono.Length / step + 1];
             for (int b = 0; b < _log.Length; b++)
             {
@@ -223,13 +252,13 @@ public static class OnsetAnalysis
             }
         }
 
-        // Where the energy rises most steeply near a flux peak at the given time (whose window reaches 23 ms either side).
+        // Where the energy rises most steeply within 25 ms of an onset the flux placed at the given time.
         public double SteepestRise(double seconds)
         {
-            int centre = (int)Math.Round(seconds / StepSeconds);
+            int centre = (int)Math.Round(seconds / _blockSeconds);
             int bestAt = -1;
             double bestRise = 0.3; // at least 3 dB from one millisecond to the next, or the flux peak's own time stands
-            for (int b = Math.Max(1, centre - 40); b <= Math.Min(_log.Length - 1, centre + 25); b++)
+            for (int b = Math.Max(1, centre - 25); b <= Math.Min(_log.Length - 1, centre + 25); b++)
             {
                 double rise = _log[b] - _log[b - 1];
                 if (rise > bestRise)
@@ -238,21 +267,21 @@ public static class OnsetAnalysis
                     bestAt = b;
                 }
             }
-            return bestAt < 0 ? seconds : bestAt * StepSeconds;
+            return bestAt < 0 ? seconds : bestAt * _blockSeconds;
         }
 
         // How long the sound started at <paramref name="start"/> lasts: until its energy falls 12 dB below its peak, or the next onset, at most 2 s.
         public double SoundsFor(double start, double next)
         {
-            int b0 = (int)Math.Round(start / StepSeconds), end = Math.Min(_log.Length, (int)Math.Round(Math.Min(next, start + 2) / StepSeconds));
+            int b0 = (int)Math.Round(start / _blockSeconds), end = Math.Min(_log.Length, (int)Math.Round(Math.Min(next, start + 2) / _blockSeconds));
             double peak = double.NegativeInfinity;
             for (int b = b0; b < end; b++)
             {
                 // The peak is looked for in the first 50 ms of the note.
                 if (b < b0 + 50) peak = Math.Max(peak, _log[b]);
-                else if (_log[b] < peak - 1.2) return (b - b0) * StepSeconds;
+                else if (_log[b] < peak - 1.2) return (b - b0) * _blockSeconds;
             }
-            return Math.Max(0, (end - b0) * StepSeconds);
+            return Math.Max(0, (end - b0) * _blockSeconds);
         }
     }
 }
