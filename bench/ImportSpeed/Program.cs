@@ -18,7 +18,7 @@ try
     var stereo = new float[(int)(Seconds * SongRenderer.SampleRate) * 2];
     for (int f = 0; f < stereo.Length / 2; f++) stereo[2 * f] = stereo[2 * f + 1] = mono[f];
     string wav = Path.Combine(folder, "song.wav");
-    WriteWav(wav, stereo, SongRenderer.SampleRate, 2);
+    WaveFile.Write(wav, stereo, SongRenderer.SampleRate, 2);
 
     Console.WriteLine("| format | decode alone (median of " + Runs + ") | decode + analysis + 3 charts | ratio |");
     Console.WriteLine("| --- | --- | --- | --- |");
@@ -54,7 +54,7 @@ try
         var score = sheet.BuildScore();
         var truth = score.Notes.Select(n => score.SecondsAt(n.StartBeat)).Concat(score.Hits.Select(h => score.SecondsAt(h.Beat))).Distinct().Order().ToArray();
         string songWav = Path.Combine(folder, "own.wav");
-        WriteWav(songWav, SongRenderer.Render(score, sheet.Seed), SongRenderer.SampleRate, 1);
+        WaveFile.Write(songWav, SongRenderer.Render(score, sheet.Seed), SongRenderer.SampleRate, 1);
         foreach (var (format, tool, arguments) in new[]
         {
             ("wav", "", Array.Empty<string>()),
@@ -111,23 +111,4 @@ static bool Run(string tool, string[] args, string folder)
     {
         return false;
     }
-}
-
-static void WriteWav(string path, float[] samples, int rate, int channels)
-{
-    using var w = new BinaryWriter(File.Create(path));
-    int bytes = samples.Length * 2;
-    w.Write("RIFF"u8);
-    w.Write(36 + bytes);
-    w.Write("WAVEfmt "u8);
-    w.Write(16);
-    w.Write((short)1);
-    w.Write((short)channels);
-    w.Write(rate);
-    w.Write(rate * channels * 2);
-    w.Write((short)(channels * 2));
-    w.Write((short)16);
-    w.Write("data"u8);
-    w.Write(bytes);
-    foreach (float s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
 }

@@ -9,7 +9,7 @@ public sealed class AudioDecoderTests : IDisposable
     private string SourceWav(string name, int rate = 44100, int channels = 2, double seconds = 12)
     {
         string path = Path.Combine(_folder, name + ".wav");
-        SoundFiles.WriteWav(path, SoundFiles.Plucks(seconds, SoundFiles.Beats(128, seconds), rate, channels), rate, channels);
+        WaveFile.Write(path, SoundFiles.Plucks(seconds, SoundFiles.Beats(128, seconds), rate, channels), rate, channels);
         return path;
     }
 
@@ -97,8 +97,8 @@ public sealed class AudioDecoderTests : IDisposable
             case "truncated-flac": Cut(SoundFiles.Encode(SourceWav("t"), "flac"), path, 300); break;
             case "truncated-mp3": Cut(SoundFiles.Encode(SourceWav("t"), "mp3"), path, 300); break;
             case "garbage-ogg": File.WriteAllBytes(path, [.. "OggS"u8, .. Enumerable.Range(0, 5000).Select(i => (byte)(i * 37))]); break;
-            case "silent": SoundFiles.WriteWav(path, new float[44100 * 12], 44100, 1); break;
-            case "short": SoundFiles.WriteWav(path, SoundFiles.Plucks(3, [0.5, 1.5]), 44100, 2); break;
+            case "silent": WaveFile.Write(path, new float[44100 * 12], 44100, 1); break;
+            case "short": WaveFile.Write(path, SoundFiles.Plucks(3, [0.5, 1.5]), 44100, 2); break;
             case "long": SoundFiles.Run("sox", ["-n", "-r", "8000", "-c", "1", Path.ChangeExtension(path, ".wav"), "synth", "7300", "sine", "440"]); File.Move(Path.ChangeExtension(path, ".wav"), path); break;
         }
         var e = Assert.Throws<AudioImportException>(() => AudioDecoder.Decode(path, kind + ".bin"));

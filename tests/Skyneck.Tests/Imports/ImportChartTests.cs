@@ -73,7 +73,7 @@ public sealed class ImportedGameSongTests : IDisposable
         var score = sheet.BuildScore();
         var samples = SongRenderer.Render(score, sheet.Seed);
         string wav = Path.Combine(_folder, sheet.Id + ".wav");
-        SoundFiles.WriteWav(wav, samples, SongRenderer.SampleRate, 1);
+        WaveFile.Write(wav, samples, SongRenderer.SampleRate, 1);
         var truth = score.Notes.Select(n => score.SecondsAt(n.StartBeat)).Concat(score.Hits.Select(h => score.SecondsAt(h.Beat))).Distinct().Order().ToList();
 
         var audio = AudioDecoder.Decode(SoundFiles.Encode(wav, format), sheet.Id + "." + format);

@@ -13,7 +13,7 @@ public sealed class SongImportTests : IDisposable
     {
         string path = Path.Combine(_folder, name);
         var (onsets, _) = SoundFiles.Groove(120, seconds);
-        SoundFiles.WriteWav(path, SoundFiles.Plucks(seconds, onsets), 44100, 2);
+        WaveFile.Write(path, SoundFiles.Plucks(seconds, onsets), 44100, 2);
         return path;
     }
 

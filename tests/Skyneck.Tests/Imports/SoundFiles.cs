@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Text;
 
 namespace Skyneck.Tests;
 
@@ -59,26 +58,6 @@ internal static class SoundFiles
             onBeat.Add(k % 4 == 0);
         }
         return (onsets, onBeat);
-    }
-
-    /// <summary>Writes 16-bit PCM WAV.</summary>
-    public static void WriteWav(string path, float[] samples, int rate, int channels)
-    {
-        using var w = new BinaryWriter(File.Create(path));
-        int bytes = samples.Length * 2;
-        w.Write(Encoding.ASCII.GetBytes("RIFF"));
-        w.Write(36 + bytes);
-        w.Write(Encoding.ASCII.GetBytes("WAVEfmt "));
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)channels);
-        w.Write(rate);
-        w.Write(rate * channels * 2);
-        w.Write((short)(channels * 2));
-        w.Write((short)16);
-        w.Write(Encoding.ASCII.GetBytes("data"));
-        w.Write(bytes);
-        foreach (float s in samples) w.Write((short)Math.Round(Math.Clamp(s, -1f, 1f) * 32767));
     }
 
     /// <summary>Runs an encoder; the test fails with its output when it fails.</summary>

@@ -38,7 +38,7 @@ public sealed class ImportJourneyTests : IDisposable
     {
         string wav = Path.Combine(_folder, "晚风 小调.wav");
         var (onsets, _) = SoundFiles.Groove(110, 20);
-        SoundFiles.WriteWav(wav, SoundFiles.Plucks(20, onsets), 44100, 2);
+        WaveFile.Write(wav, SoundFiles.Plucks(20, onsets), 44100, 2);
         string notSound = Path.Combine(_folder, "notes.txt");
         File.WriteAllText(notSound, "not a song");
         int builtInEntries;
