@@ -100,6 +100,13 @@ public sealed partial class MenuControl
             return;
         }
         Log.Info("Removed the imported song " + id);
+        // The song to play must not be one that is gone: the home screen of the next start plays it.
+        int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
+        if ((uint)playing < (uint)Songs.Count && Songs[playing].ImportedId == id)
+        {
+            Prefs.SetInt(KeySave.LevelPlay, 0);
+            Prefs.Save();
+        }
         SongImporter.ShowCatalogue(Engine, SongCatalog.Load(AssetFiles.Default, Log, Engine.DataFolder));
     }
 

@@ -86,9 +86,13 @@ public sealed class ImportJourneyTests : IDisposable
         using (var game = new GameFixture(dataFolder: Data))
         {
             game.Open(MenuScenes.SongMenu);
+            Assert.NotEqual(0, game.Prefs.GetInt(KeySave.LevelPlay)); // the imported song was played last
             game.Press(Assert.Single(Entries(game, "晚风 小调")));
             game.Press(game.Menu.removebt!);
             game.Host.Step();
+
+            // The next start's home screen plays the first song, not the one removed.
+            Assert.Equal(0, game.Prefs.GetInt(KeySave.LevelPlay));
 
             Assert.Empty(Entries(game, "晚风 小调"));
             Assert.Equal(builtInEntries, game.Menu.SongEntries.Count);
