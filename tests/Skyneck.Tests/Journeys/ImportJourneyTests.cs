@@ -100,4 +100,22 @@ public sealed class ImportJourneyTests : IDisposable
             Assert.Equal(5, game.Menu.SongEntries.Single(e => e.IdLevel == 0).Record!.BestScore);
         }
     }
+
+    [Fact]
+    public void The_chart_tool_opens_an_imported_song_like_any_other()
+    {
+        string wav = Path.Combine(_folder, "tool.wav");
+        var (onsets, _) = SoundFiles.Groove(100, 15);
+        WaveFile.Write(wav, SoundFiles.Plucks(15, onsets), 44100, 2);
+        var song = SongImport.Run(wav, Data);
+        string asset = SongCatalog.AssetName(song.Id, typeLevel.Hard);
+
+        using var game = new GameFixture(settings: new GameSettings { Song = asset }, dataFolder: Data);
+        game.Open(AuthoringScene.Name);
+
+        var tool = CheckMusic.Instance!;
+        Assert.Equal((asset, song.Id), (tool._inforMusic.name, tool._inforMusic.ImportedId));
+        Assert.Equal(ChartText.TryRead(song.Charts[(int)typeLevel.Hard], out _)!.Count, tool._inforMusic.ListTime.Count);
+        Assert.Equal(15, tool._inforMusic.AudioBGR!.Length, 1);
+    }
 }
