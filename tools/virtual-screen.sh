@@ -6,7 +6,9 @@ start_virtual_screen() {
   [ -n "${DISPLAY:-}" ] && return 0
   need_pkg Xvfb xvfb xauth || return 1
   local said; said=$(mktemp)
-  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp 3>"$said" >/dev/null 2>&1 &
+  # -noreset: the server stays up between the games tests start one after another; a reset in between refuses
+  # the next one.
+  Xvfb -displayfd 3 -screen 0 1280x1024x24 -nolisten tcp -noreset 3>"$said" >/dev/null 2>&1 &
   cleanup+=("kill $!; rm -f $said")
   for _ in $(seq 100); do [ -s "$said" ] && break; sleep 0.1; done
   [ -s "$said" ] || { echo "$(basename "$0"): Xvfb did not start" >&2; return 1; }

@@ -1,100 +1,150 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Skyneck;
+using Skyneck.Desktop;
 using Skyneck.Desktop.Audio;
 using Skyneck.Desktop.Tests.Audio;
 using Skyneck.Runtime;
 
-// The play clock against the song as the sound device plays it, through raylib into PulseAudio's null sink,
-// recorded from its monitor. The longest song's length is played as a click track (a click every half second
-// of song), one pass per speed, with the game's clock rule: the clock runs at real time times the speed, the
-// song starts when the clock reaches the song delay, at the speed as its pitch; so a click at song position p
-// is due when the clock reads delay + p. The offset is how much later (real ms) the click is heard than that.
-// Run: dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
+// The picture against the song heard, in the real window with the real play controller, through raylib into
+// PulseAudio's null sink, recorded from its monitor. The song is a click track (a click every half second of
+// song) as long as the longest song; a scripted player starts each pass, pauses it five times and resumes it.
+// The offset of a click is how far the chart time the picture shows (the animal's height on the track) is
+// ahead of the click's song time when the click is heard, in real milliseconds: 0 is in step. Reported per
+// speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
+// the widest spread of all offsets of the pass; and the start offsets of ten short passes.
+// Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
 var culture = CultureInfo.InvariantCulture;
+string F(double v) => v.ToString("F1", culture);
 var log = new Log();
-var cache = Directory.CreateTempSubdirectory("skyneck-sound-bench-");
-float songSeconds;
-string songName;
+string data = Directory.CreateTempSubdirectory("skyneck-sound-bench-").FullName;
 try
 {
-    var longest = SongCatalog.Load(AssetFiles.Default, log, cache.FullName).MaxBy(s => s.AudioBGR?.Length ?? 0f)!;
-    songSeconds = longest.AudioBGR!.Length;
-    songName = longest.nameSong ?? longest.name;
+    var longest = SongCatalog.Load(AssetFiles.Default, log, data).MaxBy(s => s.AudioBGR?.Length ?? 0f)!;
+    float songSeconds = longest.AudioBGR!.Length;
+    float played = args.Length > 0 ? Math.Min(songSeconds, float.Parse(args[0], culture)) : songSeconds;
+    Console.WriteLine("song: " + (longest.nameSong ?? longest.name) + ", " + F(songSeconds) + " s, " + F(played) + " s of it played at each speed, five pauses of a second each");
+
+    using var server = SoundServer.Start();
+    using var device = new RaylibAudioDevice(log);
+    if (!device.IsAvailable) { Console.Error.WriteLine("no sound device over the null sink"); return 1; }
+    using var game = new DesktopGame(data, device);
+    var entry = new InforClickMusic
+    {
+        name = "click_track_easy",
+        nameSong = "click track",
+        typeLevelPlay = typeLevel.Easy,
+        timeDelay = KeySave.SongDelay,
+        // One note at the end keeps the pass running through the whole song.
+        txtInfor = JsonHelper.ToJson(new[] { new InforClick(played, 0f) }),
+        AudioBGR = ClickTrack.Make(played),
+    };
+    var holder = game.Engine.CreateObject("ListMusic");
+    holder.KeepAcrossLoads();
+    holder.AddComponent<ListMusic>().ListInforMusic = [entry];
+    // Without the buttons' clicks, which the recording would take for clicks of the song.
+    game.Engine.Preferences.SetInt(KeySave.idSound, 1);
+    game.Open(GamePlayScene.Name, 540, 960, vsync: false);
+    // A new output takes a moment before it pulls steadily.
+    Pace(1.5, null);
+
+    var starts = new List<double>();
+    for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
+    Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min()) + " ms");
+
+    foreach (float speed in new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f })
+    {
+        var r = Pass(speed, played, pauses: 5);
+        Console.WriteLine("speed " + speed.ToString("F1", culture) + ": start " + F(r.Start) + " ms, end " + F(r.End) + " ms, after the pauses "
+            + string.Join(" / ", r.AfterPauses.Select(F)) + " ms, widest spread " + F(r.Spread) + " ms" + r.Note);
+    }
+    return 0;
+
+    // One pass at <speed> over <seconds> of song: the play scene opened anew, started, paused <pauses> times at
+    // even steps through the song for a second each, and resumed by a hold, as a player would.
+    (double Start, double End, double[] AfterPauses, double Spread, string Note) Pass(float speed, float seconds, int pauses)
+    {
+        game.Engine.Scenes.OpenNow(GamePlayScene.Name);
+        Pace(0.2, null);
+        var c = GameControl.Instance!;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        c.Aud!.Pitch = speed;
+        game.Engine.Time.Scale = speed;
+        using var recorder = new SinkRecorder(server);
+        var frames = new List<(long Ticks, double Track)>();
+        var resumedAt = new List<double>();
+        double TrackTime() => (c.Animal!.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
+        c.StartPlayDemo();
+        int paused = 0;
+        bool heard = false;
+        // Long enough for the song and its pauses; it ends when the song has played out.
+        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
+        {
+            frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
+            heard |= c.Aud.IsPlaying;
+            if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
+            {
+                c.ClickStop();
+                paused++;
+                Pace(1.0, null);
+                // The hold that resumes: past the guard, on the play area.
+                c.OnPointerHeld(default);
+                resumedAt.Add(TrackTime());
+            }
+            return heard && !c.Aud.IsPlaying;
+        });
+        var listening = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
+        var at = frames.Select(f => (Recorded: recorder.SecondsAt(f.Ticks), f.Track)).ToArray();
+        // Each click heard is the one nearest to the chart time on view then, so a click the recording missed
+        // or a stray sound does not shift the rest; offsets of a quarter of a beat or more would be misread.
+        var offsets = listening.Beats.Select(b =>
+        {
+            double track = TrackAt(at, b);
+            double song = Math.Round(track / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds;
+            return (Song: song, Ms: (track - song) / speed * 1000);
+        }).ToArray();
+        game.Engine.Time.Scale = 1f;
+        c.Aud.Pitch = 1f;
+        c.Aud.Stop();
+        int expected = ClickTrack.BeatsIn(seconds);
+        string note = offsets.Length == expected ? "" : " (heard " + offsets.Length + " of " + expected + " clicks)";
+        double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(double.NaN).Average();
+        double start = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms));
+        double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
+        var after = resumedAt.Select(t => Mean(offsets.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
+        double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
+        return (start, end, after, spread, note);
+    }
+
+    // Frames at 60 a second, paced to real time, through the desktop's own frame step; <step> runs after each
+    // frame and ends the pacing early by returning true.
+    void Pace(double seconds, Func<bool>? step)
+    {
+        var watch = Stopwatch.StartNew();
+        double last = 0, due = 0;
+        while (last < seconds)
+        {
+            due += 1.0 / 60.0;
+            double wait = due - watch.Elapsed.TotalSeconds;
+            if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
+            double now = watch.Elapsed.TotalSeconds;
+            game.Frame((float)(now - last));
+            last = now;
+            if (step?.Invoke() == true) return;
+        }
+    }
 }
 finally
 {
-    cache.Delete(recursive: true);
-}
-float played = args.Length > 0 ? Math.Min(songSeconds, float.Parse(args[0], culture)) : songSeconds;
-Console.WriteLine("song: " + songName + ", " + songSeconds.ToString("F1", culture) + " s, " + played.ToString("F1", culture) + " s of it played at each speed");
-
-using var server = SoundServer.Start();
-using var device = new RaylibAudioDevice(log);
-if (!device.IsAvailable) { Console.Error.WriteLine("no sound device over the null sink"); return 1; }
-// A new output takes a moment before it pulls steadily.
-using (var warm = device.CreateVoice(new AudioClip("warm", new float[44100], 44100)))
-{
-    warm.Play();
-    Pace(1.5, null, null);
+    Directory.Delete(data, recursive: true);
 }
 
-var clip = ClickTrack.Make(played);
-float delay = KeySave.SongDelay;
-foreach (float speed in new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f })
+static double TrackAt((double Recorded, double Track)[] frames, double recorded)
 {
-    using var voice = device.CreateVoice(clip);
-    voice.Pitch = speed;
-    using var recorder = new SinkRecorder(server);
-    var frames = new List<(double Wall, double Clock, int Recorded)>();
-    double clock = 0;
-    bool started = false;
-    Pace(0.3, null, null);
-    Pace(delay / speed + played / speed + 0.6, dt =>
-    {
-        clock += dt * speed;
-        if (!started && clock >= delay) { voice.Play(); started = true; }
-    }, (wall) => frames.Add((wall, clock, recorder.Count)));
-    var heard = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
-    // A sample reaches the recorder after it played; the earliest any frame saw gives the recording's start.
-    double recordingStart = frames.Min(f => f.Wall - f.Recorded / (double)SinkRecorder.Rate);
-    var offsets = new List<double>();
-    for (int k = 0; k < heard.Beats.Length; k++)
-    {
-        double wall = recordingStart + heard.Beats[k];
-        double due = delay + k * ClickTrack.BeatSeconds;
-        offsets.Add((ClockAt(frames, wall) - due) / speed * 1000.0);
-    }
-    int expected = ClickTrack.BeatsIn(played);
-    string note = heard.Beats.Length == expected ? "" : " (heard " + heard.Beats.Length + " of " + expected + " clicks)";
-    Console.WriteLine("speed " + speed.ToString("F1", culture) + ": start offset " + offsets[0].ToString("F1", culture) + " ms, drift by the end "
-        + (offsets[^1] - offsets[0]).ToString("F1", culture) + " ms, widest spread " + (offsets.Max() - offsets.Min()).ToString("F1", culture) + " ms" + note);
-}
-return 0;
-
-// Frames at 60 a second, paced to real time, the device updated each frame as the desktop loop does.
-void Pace(double seconds, Action<double>? step, Action<double>? after)
-{
-    var watch = Stopwatch.StartNew();
-    double last = 0, due = 0;
-    while (last < seconds)
-    {
-        due += 1.0 / 60.0;
-        double wait = due - watch.Elapsed.TotalSeconds;
-        if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-        double now = watch.Elapsed.TotalSeconds;
-        step?.Invoke(now - last);
-        device.Update((float)(now - last));
-        last = now;
-        after?.Invoke(Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency);
-    }
-}
-
-static double ClockAt(List<(double Wall, double Clock, int Recorded)> frames, double wall)
-{
-    int i = frames.FindIndex(f => f.Wall >= wall);
-    if (i <= 0) return i == 0 ? frames[0].Clock : frames[^1].Clock;
-    var (w0, c0, _) = frames[i - 1];
-    var (w1, c1, _) = frames[i];
-    return c0 + (c1 - c0) * (wall - w0) / (w1 - w0);
+    int i = Array.FindIndex(frames, f => f.Recorded >= recorded);
+    if (i <= 0) return i == 0 ? frames[0].Track : frames[^1].Track;
+    var (r0, t0) = frames[i - 1];
+    var (r1, t1) = frames[i];
+    return t0 + (t1 - t0) * (recorded - r0) / (r1 - r0);
 }

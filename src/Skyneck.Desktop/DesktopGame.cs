@@ -9,6 +9,11 @@ internal sealed class DesktopGame : IDisposable
     // A frame longer than this (window dragged, machine asleep) counts as this long, so play does not jump.
     private const float MaxFrameDelta = 0.25f;
 
+    /// <summary>The window's size at a first start.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    private readonly FramePacer _pacer = new();
+    private bool _vsyncAllowed = true;
     private volatile bool _stopRequested;
     private readonly bool _devKeys;
 
@@ -18,6 +23,8 @@ internal sealed class DesktopGame : IDisposable
         _devKeys = settings?.DevKeys ?? false;
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
         GameScenes.Register(Engine, settings);
+        Options = PlayerOptionsHolder.Of(Engine);
+        Options.Changed += Apply;
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
         AndroidBridge.Install(Engine, adverts);
     }
@@ -25,18 +32,29 @@ internal sealed class DesktopGame : IDisposable
     public RaylibBackend Backend { get; }
     public Engine Engine { get; }
 
+    /// <summary>The player's options; the window and the frame rate follow each change at once.</summary>
+    public PlayerOptionsHolder Options { get; }
+
     /// <summary>Asks the loop to end after the current frame (Ctrl+C, a test).</summary>
     public void RequestStop() => _stopRequested = true;
 
     /// <summary>
     /// Opens the window and <paramref name="scene"/>; throws <see cref="UnknownSceneException"/> first for an unknown
-    /// name. With <paramref name="captureFolder"/>, pictures are saved there every half second of game time from
-    /// the start; with developer keys F12 switches them on and off (into that folder, or "ScreenshotFolder").
+    /// name. A size given wins over the one kept from the last close; without either the window is 540 by 960.
+    /// <paramref name="vsync"/> false keeps vsync off whatever the options say (benchmarks, tests). With
+    /// <paramref name="captureFolder"/>, pictures are saved there every half second of game time from the start;
+    /// with developer keys F12 switches them on and off (into that folder, or "ScreenshotFolder").
     /// </summary>
-    public void Open(string scene, int width, int height, bool vsync = true, string? captureFolder = null)
+    public void Open(string scene, int? width = null, int? height = null, bool vsync = true, string? captureFolder = null)
     {
         if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
-        Backend.Open(width, height, Engine.Log, vsync);
+        var options = Options.Current;
+        // A size asked for is a window, not a filled screen.
+        var kept = width is null && height is null ? options.Window : options.Window is { } w ? w with { Fullscreen = false } : null;
+        _vsyncAllowed = vsync;
+        ColourFilter.On = options.ColourBlindPalette;
+        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && options.VSync, kept);
+        _pacer.Limit = options.FrameLimit;
         if (captureFolder is not null || _devKeys)
         {
             var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
@@ -44,6 +62,17 @@ internal sealed class DesktopGame : IDisposable
             Backend.RaylibRenderer.Screenshots = screenshots;
         }
         Engine.Scenes.OpenNow(scene);
+    }
+
+    private void Apply(PlayerOptions options)
+    {
+        _pacer.Limit = options.FrameLimit;
+        Backend.Window.SetVSync(_vsyncAllowed && options.VSync);
+        if (ColourFilter.On != options.ColourBlindPalette)
+        {
+            ColourFilter.On = options.ColourBlindPalette;
+            if (Backend.Window.IsOpen) Backend.RaylibRenderer.Textures.Reload();
+        }
     }
 
     private void SwitchScreenshots(ScreenshotCapture screenshots, bool on)
@@ -59,26 +88,28 @@ internal sealed class DesktopGame : IDisposable
         while (!_stopRequested && !Raylib.WindowShouldClose())
         {
             if (screenshot is not null && frames is { } n && drawn == n - 1) Backend.RaylibRenderer.CaptureTo = screenshot;
-            Frame(Math.Min(Raylib.GetFrameTime(), MaxFrameDelta));
+            Frame((float)Math.Min(_pacer.Wait(), MaxFrameDelta));
             drawn++;
             if (frames is { } limit && drawn >= limit) break;
         }
     }
 
-    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11.</summary>
+    /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11 and Alt+Enter.</summary>
     public void Frame(float delta)
     {
         Backend.Window.Update();
         Engine.Step(delta);
         // Read from the engine's sample, which keeps a press released within the frame.
-        if (Engine.Input.WasKeyPressed(Key.F11)) GameWindow.ToggleFullscreen();
+        if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && Engine.Input.IsKeyDown(Key.Alt))) Backend.Window.ToggleFullscreen();
         if (_devKeys && Engine.Input.WasKeyPressed(Key.F12) && Backend.RaylibRenderer.Screenshots is { } shots) SwitchScreenshots(shots, !shots.IsOn);
     }
 
     /// <summary>Saves what is pending and closes the window.</summary>
     public void Dispose()
     {
+        if (Backend.Window.Placement() is { } placement) Options.Set(Options.Current with { Window = placement });
         Engine.Shutdown();
         Backend.Dispose();
+        ColourFilter.On = false;
     }
 }

@@ -15,8 +15,8 @@ internal sealed record DesktopOptions
           --tool-start WHAT  the chart tool starts by itself: record or preview (for screenshots)
           --screenshot FILE  draw the frames given by --frames, save the window's picture as PNG to FILE, exit
           --frames N         frames to draw before the screenshot (default 30)
-          --width W          window width in pixels (default 540)
-          --height H         window height in pixels (default 960)
+          --width W          window width in pixels (default: as it was at the last close, else 540)
+          --height H         window height in pixels (default: as it was at the last close, else 960)
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
           --import FILE      make a sound file (WAV, OGG, MP3, FLAC) into a song of the song menu; may be given more than once
           --autoplay         the home screen counts down and starts the play by itself
@@ -24,9 +24,11 @@ internal sealed record DesktopOptions
                              the screenshot capture on and off
           --capture [FOLDER] save a picture every half second of game time into FOLDER (default
                              ScreenshotFolder), named "FOLDER/0120 shot.png" after the frame
+          --version          print the game's version
+          --write-icon FILE  save the game's icon as PNG to FILE (for a desktop entry), exit
           --help             show this text
 
-        Keys: F11 switches fullscreen; Escape closes the panel on top, or pauses a running play; P pauses.
+        Keys: F11 or Alt+Enter switches fullscreen; Escape closes the panel on top, or pauses a running play; P pauses.
         """;
 
     public string? DataDir { get; init; }
@@ -35,9 +37,12 @@ internal sealed record DesktopOptions
     public ToolStart ToolStart { get; init; }
     public string? ScreenshotFile { get; init; }
     public int Frames { get; init; } = 30;
-    public int Width { get; init; } = 540;
-    public int Height { get; init; } = 960;
+    /// <summary>The window's starting size; null keeps the size of the last close.</summary>
+    public int? Width { get; init; }
+    public int? Height { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public string? WriteIcon { get; init; }
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
     public bool AutoPlay { get; init; }
     public bool DevKeys { get; init; }
@@ -52,6 +57,7 @@ internal sealed record DesktopOptions
         {
             string a = args[i];
             if (a is "--help" or "-h") { o = o with { Help = true }; continue; }
+            if (a == "--version") { o = o with { Version = true }; continue; }
             if (a == "--autoplay") { o = o with { AutoPlay = true }; continue; }
             if (a == "--dev") { o = o with { DevKeys = true }; continue; }
             if (a == "--capture")
@@ -61,13 +67,14 @@ internal sealed record DesktopOptions
                 o = o with { CaptureFolder = folderGiven ? args[++i] : ScreenshotCapture.DefaultFolder };
                 continue;
             }
-            if (a is not ("--data-dir" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds" or "--import"))
+            if (a is not ("--data-dir" or "--write-icon" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds" or "--import"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
             switch (a)
             {
                 case "--data-dir": o = o with { DataDir = v }; break;
+                case "--write-icon": o = o with { WriteIcon = v }; break;
                 case "--scene": o = o with { Scene = v }; break;
                 case "--song": o = o with { Song = v }; break;
                 case "--tool-start":

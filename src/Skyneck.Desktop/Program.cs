@@ -19,6 +19,20 @@ internal static class Program
             Console.WriteLine(DesktopOptions.Usage);
             return 0;
         }
+        if (options.Version)
+        {
+            Console.WriteLine(GameInfo.Title + " " + DesktopVersion.Text);
+            return 0;
+        }
+        if (options.WriteIcon is { } iconFile)
+        {
+            if (WindowIcon.Save(iconFile) is { } failed)
+            {
+                Console.Error.WriteLine("Skyneck: " + failed);
+                return 1;
+            }
+            return 0;
+        }
 
         string dataDir = options.ResolveDataDir();
         try
@@ -42,7 +56,7 @@ internal static class Program
         log.AddSink(new ConsoleLogSink());
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
-            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, Imports = [.. options.Imports] });
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

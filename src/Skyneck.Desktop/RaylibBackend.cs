@@ -43,9 +43,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     ];
 
     /// <summary>Opens the window and loads the fonts with every character the game's texts and assets hold.</summary>
-    public void Open(int width, int height, Log log, bool vsync = true)
+    public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
     {
-        _window.Open(width, height, Skyneck.GameInfo.Title, vsync);
+        _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
         _fonts = FontAtlas.Open(FontFiles, log);
         _fonts.Require(TextGatherer.Ascii);
         _fonts.Require(TextGatherer.FromAssembly(typeof(Skyneck.GameInfo).Assembly));

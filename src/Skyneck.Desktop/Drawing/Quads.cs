@@ -34,6 +34,7 @@ internal static class Quads
 
     public static void Vertex(Vector2 position, Vector2 uv, byte r, byte g, byte b, byte a)
     {
+        if (ColourFilter.On) (r, g, b) = ColourFilter.Daltonise(r, g, b);
         Rlgl.Color4ub(r, g, b, a);
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(position.X, position.Y);

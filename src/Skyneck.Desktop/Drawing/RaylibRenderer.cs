@@ -42,11 +42,36 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>Extra drawing after the scene, in picture pixels (benchmarks and tools).</summary>
     public Action<Engine>? Overlay { get; set; }
 
+    /// <summary>The longest a picture that has not changed stays on the screen before it is drawn again anyway.</summary>
+    public const int UnchangedRedrawMs = 500;
+
+    private int _lastFingerprint;
+    private long _lastDrawnAt;
+
+    /// <summary>Frames drawn to the screen so far; frames whose picture had not changed are not drawn.</summary>
+    public long FramesDrawn { get; private set; }
+
     public void Render(Engine engine)
     {
         var box = _window.Letterbox;
         Picture = box;
         int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        if (CaptureTo is null && Overlay is null)
+        {
+            // Software drawing costs a core's worth at 60 frames a second: a still picture is left on the screen.
+            // It is drawn again now and then all the same, in case the desktop lost what the window showed.
+            int fingerprint = FrameFingerprint.Of(engine, box, windowWidth, windowHeight);
+            long now = Environment.TickCount64;
+            if (FramesDrawn > 0 && fingerprint == _lastFingerprint && now - _lastDrawnAt < UnchangedRedrawMs)
+            {
+                // Drawing would also have read the window's events.
+                Raylib.PollInputEvents();
+                return;
+            }
+            _lastFingerprint = fingerprint;
+            _lastDrawnAt = now;
+        }
+        FramesDrawn++;
         var background = ToNative((engine.MainCamera?.Background ?? Skyneck.Runtime.Color.Black) with { A = 1f });
         Raylib.BeginDrawing();
         try
@@ -143,6 +168,7 @@ internal sealed class RaylibRenderer : IRenderer
     public static NativeColor ToNative(Skyneck.Runtime.Color c)
     {
         var (r, g, b, a) = c.ToBytes();
+        (r, g, b) = ColourFilter.Apply(r, g, b);
         return new NativeColor(r, g, b, a);
     }
 }

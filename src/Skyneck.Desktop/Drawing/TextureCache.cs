@@ -16,24 +16,37 @@ internal sealed unsafe class TextureCache(Log log) : IDisposable
 
     // Textures made once for the whole process (the game's art) outlive a window: a handle left by an earlier
     // window's cache points at a texture unloaded with it, so only this cache's own handles count.
-    private sealed class Handle(TextureCache owner, Texture2D texture)
+    private sealed class Handle(TextureCache owner, int generation, Texture2D texture)
     {
         public readonly TextureCache Owner = owner;
+        public readonly int Generation = generation;
         public readonly Texture2D Texture = texture;
     }
+
+    // Raised when every texture must be uploaded again (the palette changed).
+    private int _generation;
 
     /// <summary>The drawing library's texture for <paramref name="texture"/>, uploading it now if needed.</summary>
     public Texture2D Get(RuntimeTexture texture)
     {
-        if (texture.BackendHandle is Handle h && h.Owner == this) return h.Texture;
+        if (texture.BackendHandle is Handle h && h.Owner == this && h.Generation == _generation) return h.Texture;
         var uploaded = Upload(texture);
-        texture.BackendHandle = new Handle(this, uploaded);
+        texture.BackendHandle = new Handle(this, _generation, uploaded);
         return uploaded;
+    }
+
+    /// <summary>Lets go of every texture; each is uploaded again, through the palette now in use, when next drawn.</summary>
+    public void Reload()
+    {
+        foreach (var t in _uploaded) Raylib.UnloadTexture(t);
+        _uploaded.Clear();
+        _placeholder = null;
+        _generation++;
     }
 
     private Texture2D Upload(RuntimeTexture texture)
     {
-        if (texture.Pixels is { } pixels) return FromPixels(pixels, texture.Width, texture.Height);
+        if (texture.Pixels is { } pixels) return FromPixels(ColourFilter.Apply(pixels), texture.Width, texture.Height);
         string path = texture.Path ?? "";
         if (!File.Exists(path))
         {

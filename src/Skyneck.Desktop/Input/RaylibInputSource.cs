@@ -31,7 +31,8 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         into.PointerPosition = window.Letterbox.ToView(position);
         into.PointerDown = down;
         into.Wheel = Raylib.GetMouseWheelMove();
-        into.Focused = Raylib.IsWindowFocused();
+        // A minimised window may keep its focus on some desktops; either way the player cannot see the play.
+        into.Focused = Raylib.IsWindowFocused() && !window.IsMinimised;
         into.KeysDown.Clear();
         foreach (var (key, native) in Keys)
             if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
@@ -50,6 +51,7 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         // The window's queue of key presses keeps a press that was already released by the time of this sample.
         for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
             if (KeyOf(native) is { } key) into.KeysPressed.Add(key);
+        SampleGamepad(into);
         for (int cp = Raylib.GetCharPressed(); cp != 0; cp = Raylib.GetCharPressed())
         {
             if (!Rune.IsValid(cp)) continue;
@@ -73,6 +75,18 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         return null;
     }
 
+    // The first pad: its d-pad steers as the arrow keys do, its stick as an axis of its own.
+    private static void SampleGamepad(InputSnapshot into)
+    {
+        into.StickX = 0f;
+        if (!Raylib.IsGamepadAvailable(0)) return;
+        into.StickX = Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceLeft)) into.KeysDown.Add(Key.Left);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.LeftFaceRight)) into.KeysDown.Add(Key.Right);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.RightFaceDown)) into.KeysDown.Add(Key.PadA);
+        if (Raylib.IsGamepadButtonDown(0, GamepadButton.MiddleRight)) into.KeysDown.Add(Key.PadStart);
+    }
+
     private static (Key, KeyboardKey)[] BuildKeys()
     {
         var list = new List<(Key, KeyboardKey)>
@@ -81,7 +95,7 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             (Key.Backspace, KeyboardKey.Backspace), (Key.Delete, KeyboardKey.Delete), (Key.Tab, KeyboardKey.Tab),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
             (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Minus, KeyboardKey.Minus),
-            (Key.Period, KeyboardKey.Period),
+            (Key.Period, KeyboardKey.Period), (Key.Alt, KeyboardKey.LeftAlt), (Key.Alt, KeyboardKey.RightAlt),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));

@@ -29,6 +29,27 @@ internal static unsafe class WindowIcon
         return p;
     }
 
+    /// <summary>Writes the icon as a PNG file; returns what went wrong, or null. Needs no window.</summary>
+    public static string? Save(string path)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { } dir) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return "the icon could not be written to " + path + ": " + e.Message;
+        }
+        var pixels = Pixels();
+        fixed (byte* data = pixels)
+        {
+            var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            return Raylib.ExportImage(image, full) ? null : "the icon could not be written to " + full;
+        }
+    }
+
     public static void Apply()
     {
         var pixels = Pixels();

@@ -17,6 +17,9 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Keys held down.</summary>
     public HashSet<Key> KeysDown { get; } = [];
 
+    /// <summary>The gamepad's left stick across, -1 to 1.</summary>
+    public float StickX { get; set; }
+
     private float _wheel;
     private int _presses;
     private readonly List<char> _typed = [];
@@ -45,6 +48,7 @@ public sealed class ScriptedInput : IInputSource
         into.PointerPosition = PointerPosition;
         into.PointerDown = PointerDown;
         into.Focused = Focused;
+        into.StickX = StickX;
         into.Wheel = _wheel;
         _wheel = 0;
         into.KeysDown.Clear();

@@ -32,6 +32,9 @@ public sealed class InputSnapshot
     /// <summary>Whether the game's window has the input focus.</summary>
     public bool Focused = true;
 
+    /// <summary>The gamepad's left stick across, -1 full left to 1 full right; 0 without a pad.</summary>
+    public float StickX;
+
     internal void CopyFrom(InputSnapshot other)
     {
         PointerPosition = other.PointerPosition;
@@ -39,6 +42,7 @@ public sealed class InputSnapshot
         PointerPresses = other.PointerPresses;
         Wheel = other.Wheel;
         Focused = other.Focused;
+        StickX = other.StickX;
         KeysDown.Clear();
         KeysDown.UnionWith(other.KeysDown);
         KeysPressed.Clear();

@@ -38,6 +38,9 @@ public sealed class InputSystem
     /// <summary>Whether the window has the focus this frame.</summary>
     public bool Focused => _now.Focused;
 
+    /// <summary>The gamepad's left stick across this frame, -1 to 1 (0 without a pad or a number).</summary>
+    public float StickX => float.IsFinite(_now.StickX) ? Math.Clamp(_now.StickX, -1f, 1f) : 0f;
+
     /// <summary>Characters typed this frame.</summary>
     public IReadOnlyList<char> Typed => _now.Typed;
 

@@ -18,7 +18,8 @@ public sealed class InterfaceSystem : IPointerLayer
     private Selectable? _hovered;
     private long _laidOutFrame = -1;
     private bool _drawing;
-    private int _atlas;
+    private FontState _fonts;
+    private float _textScale = 1f;
 
     internal InterfaceSystem(Engine engine)
     {
@@ -48,11 +49,21 @@ public sealed class InterfaceSystem : IPointerLayer
         Walk();
     }
 
+    /// <summary>
+    /// How much larger than their own size every text is drawn, 1 to 2 (default 1); a change rebuilds every text
+    /// in the next frame. A text that would then overflow its rect shrinks back as far as it must, never below its own size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 1f, 2f) : 1f;
+    }
+
     /// <summary>Frame phase 5: layout, mesh rebuilds and the draw list.</summary>
     internal void PrepareForDraw()
     {
         _drawing = true;
-        _atlas = _engine.Backend.Fonts.AtlasGeneration;
+        _fonts = new FontState(_engine.Backend.Fonts.AtlasGeneration, _textScale);
         _draw.Clear();
         Walk();
         _drawing = false;
@@ -154,7 +165,7 @@ public sealed class InterfaceSystem : IPointerLayer
         {
             if (_drawing)
             {
-                widget.RebuildIfNeeded(rect, xf, _atlas);
+                widget.RebuildIfNeeded(rect, xf, _fonts);
                 _draw.Add(new DrawItem(widget, canvas, clipped, clip));
             }
             hit = widget.RaycastTarget;
@@ -234,3 +245,6 @@ public sealed class InterfaceSystem : IPointerLayer
 
 /// <summary>An object the pointer can hit: its rect and clip in canvas units.</summary>
 internal readonly record struct HitEntry(SceneObject Object, Canvas Canvas, InterfaceRect Rect, bool Clipped, InterfaceRect Clip);
+
+/// <summary>What a text's glyphs depend on besides the text: the atlas they come from and the text scale.</summary>
+internal readonly record struct FontState(int AtlasGeneration, float TextScale);

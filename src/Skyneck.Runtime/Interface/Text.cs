@@ -36,6 +36,7 @@ public sealed class Text : Widget
     private TextAlignment _alignment = TextAlignment.UpperLeft;
     private HorizontalOverflow _horizontal = HorizontalOverflow.Wrap;
     private VerticalOverflow _vertical = VerticalOverflow.Overflow;
+    private bool _shrinkToFit = true;
 
     /// <summary>The string shown; null reads as empty.</summary>
     public string Value
@@ -79,6 +80,23 @@ public sealed class Text : Widget
         set => Set(ref _vertical, value);
     }
 
+    /// <summary>
+    /// True (default): under a text scale above 1 the text takes the largest size up to the scaled one at which it
+    /// stays inside its rect, never less than <see cref="FontSize"/>. False: it always takes the scaled size (a
+    /// text whose rect grows with it, such as a scrolled one).
+    /// </summary>
+    public bool ShrinkToFit
+    {
+        get => _shrinkToFit;
+        set => Set(ref _shrinkToFit, value);
+    }
+
+    /// <summary>The glyph size the last rebuild drew at: <see cref="FontSize"/> times the text scale, or less to fit.</summary>
+    public float DrawnFontSize { get; private set; }
+
+    /// <summary>True when at the last rebuild the lines ran past the rect's width or height.</summary>
+    public bool Overflows { get; private set; }
+
     /// <summary>Number of lines at the last rebuild.</summary>
     public int LineCount => _layout.LineCount;
 
@@ -97,9 +115,18 @@ public sealed class Text : Widget
     {
         set.TextureKind = MeshTextureKind.FontAtlas;
         var metrics = Engine.Backend.Fonts;
-        float size = _fontSize;
         float maxWidth = _horizontal == HorizontalOverflow.Wrap ? rect.Width : float.PositiveInfinity;
+        float size = _fontSize * Engine.Interface.TextScale;
         _layout.Layout(_value, size, maxWidth, metrics);
+        Overflows = !Fits(rect, size, metrics);
+        // Shrinks in small steps: a rebuild is rare, and a few layouts of one text are cheap.
+        while (Overflows && _shrinkToFit && size > _fontSize)
+        {
+            size = MathF.Max(_fontSize, size * 0.94f);
+            _layout.Layout(_value, size, maxWidth, metrics);
+            Overflows = !Fits(rect, size, metrics);
+        }
+        DrawnFontSize = size;
         set.EnsureQuadCapacity(_value.Length);
 
         float lineHeight = metrics.LineHeight(size) * _lineSpacing;
@@ -135,6 +162,16 @@ public sealed class Text : Widget
             float left = penX + glyph.Offset.X, glyphTop = lineTop - glyph.Offset.Y;
             set.AddQuad(new InterfaceRect(left, glyphTop - glyph.Size.Y, glyph.Size.X, glyph.Size.Y), color, glyph.UvTopLeft, glyph.UvBottomRight);
         }
+    }
+
+    private bool Fits(in InterfaceRect rect, float size, IFontMetrics metrics)
+    {
+        const float Slack = 0.5f;
+        if (_value.Length == 0) return true;
+        if (_layout.LineCount * metrics.LineHeight(size) * _lineSpacing > rect.Height + Slack) return false;
+        for (int line = 0; line < _layout.LineCount; line++)
+            if (_layout.LineWidth(line) > rect.Width + Slack) return false;
+        return true;
     }
 
     private void Set<T>(ref T field, T value)

@@ -11,7 +11,7 @@ public abstract class Widget : Component, IColorTarget
     private bool _dirty = true;
     private InterfaceRect _builtRect;
     private ScaleOffset _builtTransform;
-    private int _builtAtlas = int.MinValue;
+    private FontState _builtFonts = new(int.MinValue, 0f);
 
     /// <summary>The widget's colour (multiplied with a control's state tint); a change rebuilds the mesh.</summary>
     public Color Color
@@ -61,13 +61,13 @@ public abstract class Widget : Component, IColorTarget
     }
 
     /// <summary>Rebuilds when dirty or placed differently than at the last build; true when it did.</summary>
-    internal bool RebuildIfNeeded(in InterfaceRect rect, in ScaleOffset xf, int atlasGeneration)
+    internal bool RebuildIfNeeded(in InterfaceRect rect, in ScaleOffset xf, in FontState fonts)
     {
-        if (!_dirty && rect == _builtRect && xf == _builtTransform && (!UsesFont || atlasGeneration == _builtAtlas)) return false;
+        if (!_dirty && rect == _builtRect && xf == _builtTransform && (!UsesFont || fonts == _builtFonts)) return false;
         _dirty = false;
         _builtRect = rect;
         _builtTransform = xf;
-        _builtAtlas = atlasGeneration;
+        _builtFonts = fonts;
         Mesh.Clear();
         Mesh.TextureKind = MeshTextureKind.PlainColor;
         Mesh.Texture = null;

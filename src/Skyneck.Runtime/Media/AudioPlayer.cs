@@ -69,6 +69,12 @@ public sealed class AudioPlayer : Component
         }
     }
 
+    /// <summary>Seconds of the clip between <see cref="Position"/> and the sound heard now: the output's latency times the pitch.</summary>
+    public double OutputDelay => IsAlive ? Engine.Backend.Audio.OutputLatency * _pitch : 0;
+
+    /// <summary>Position in seconds of the clip of the sound the listener hears now; below 0 just after a start, while the beginning is on its way.</summary>
+    public double HeardPosition => Position - OutputDelay;
+
     /// <summary>True while the clip plays (not paused, stopped, or past the end of a clip that does not loop).</summary>
     public bool IsPlaying => _voice?.IsPlaying ?? false;
 

@@ -9,6 +9,9 @@ public interface IAudioDevice
     /// <summary>False when there is no sound device; voices still keep their positions moving.</summary>
     bool IsAvailable { get; }
 
+    /// <summary>The name the system gives the output the sound goes to (a sound server's sink), or null when it gives none; the calibration is kept per name.</summary>
+    string? OutputName => null;
+
     /// <summary>
     /// Seconds from the moment a voice's position passes a sound to the moment the listener hears it: the output's
     /// buffer, as far as the device knows it; 0 for a device that hands sound straight on or does not know.

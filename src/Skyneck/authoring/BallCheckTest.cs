@@ -5,12 +5,25 @@ namespace Skyneck;
 
 /// <summary>
 /// The preview's test ball: rises at the climbing speed while it plays, catches the note markers it touches and
-/// ends the preview at the win marker.
+/// ends the preview at the win marker. Rising with the tool's clock, it stands where the clock says, in step with
+/// the song.
 /// </summary>
 public sealed class BallCheckTest : Component, IContactHandler
 {
+    private SongClock? _clock;
+    private double _risingFrom;
+
     /// <summary>Whether the ball rises.</summary>
     public bool isPlay;
+
+    /// <summary>Starts the ball rising from its start height by the seconds <paramref name="clock"/> runs from now.</summary>
+    public void RiseWith(SongClock clock)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
+        _risingFrom = clock.Time;
+        isPlay = true;
+    }
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame() => PutAtStart();
@@ -19,6 +32,11 @@ public sealed class BallCheckTest : Component, IContactHandler
     protected override void OnFrame()
     {
         if (!isPlay) return;
+        if (_clock is { } clock)
+        {
+            SceneObject.Position = new Vector2(0f, (float)(KeySave.StartPosY + KeySave.SpeedBallY * (clock.Time - _risingFrom)));
+            return;
+        }
         SceneObject.Position += new Vector2(0f, KeySave.SpeedBallY * Time.Delta);
     }
 
@@ -43,6 +61,7 @@ public sealed class BallCheckTest : Component, IContactHandler
     public void ResetBall()
     {
         isPlay = false;
+        _clock = null;
         PutAtStart();
     }
 

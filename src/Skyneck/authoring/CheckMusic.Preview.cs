@@ -13,14 +13,15 @@ public sealed partial class CheckMusic
         _typeAction = typeAction.PlayCheck;
         isPlay = true;
         StartRoutine(DelayPlayMusic(timeDelay));
-        if (Ball is not null) Ball.isPlay = true;
+        Ball?.RiseWith(Clock);
     }
 
-    /// <summary>Waits <paramref name="_time"/> seconds, then plays the song from its beginning.</summary>
+    /// <summary>Waits until the clock has run <paramref name="_time"/> seconds more, then plays the song from its beginning.</summary>
     public IEnumerator DelayPlayMusic(float _time)
     {
-        yield return Runtime.Wait.Seconds(_time);
-        PlayMusic();
+        Clock.SongStart = Clock.Time + _time;
+        yield return Runtime.Wait.Until(() => Clock.SongIsDue);
+        PlayMusic(Clock.SongStart);
     }
 
     /// <summary>Creates one extra marker named "Note" and <paramref name="_id"/> at the height of chart time 0; it is not one of <see cref="Markers"/>.</summary>

@@ -7,7 +7,8 @@ namespace Skyneck;
 /// <summary>
 /// The chart authoring tool's controller. It holds one song asset whose note list is the chart being edited,
 /// records notes by presses on its touch area or of Space, lays out one marker per note at the height the play
-/// would place it, and saves, smooths and previews the chart.
+/// would place it, and saves, smooths and previews the chart. Its clock follows the song as the play's does, so
+/// a note is recorded at the song time the developer heard, and the preview's ball meets it there.
 /// </summary>
 public sealed partial class CheckMusic : Component, IWorldPointerHandler
 {
@@ -21,6 +22,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     private float _LongTime;
     private int _markedNotes;
     private Routine? _recordingStart;
+    private SongClock? _clock;
 
     /// <summary>The song asset being charted: its note list is the chart, its clip the music.</summary>
     public InforClickMusic _inforMusic = new();
@@ -65,10 +67,25 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     public typeAction _typeAction;
 
     /// <summary>The tool clock in seconds.</summary>
-    public float _Time;
+    public float _Time
+    {
+        get => (float)Clock.Time;
+        set => Clock.Set(value);
+    }
 
     /// <summary>Whether the clock runs.</summary>
-    public bool isPlay;
+    public bool isPlay
+    {
+        get => Clock.IsRunning;
+        set
+        {
+            if (value) Clock.Run();
+            else Clock.Hold();
+        }
+    }
+
+    /// <summary>The tool clock, kept by the song while it plays.</summary>
+    public SongClock Clock => _clock ??= new SongClock(Engine.Time, Aud ?? GetComponent<AudioPlayer>());
 
     /// <summary>The chart file writer.</summary>
     public CreateText? _CreateTxt;
@@ -123,6 +140,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         if (btSmoot is not null) btSmoot.Clicked += StartSmoot;
         if (btSave is not null) btSave.Clicked += SaveInfor;
         Aud = GetComponent<AudioPlayer>();
+        Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddAllNote();
         SetTimeDelay();
         ShowChartInUse();
@@ -133,9 +151,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     {
         if (isPlay)
         {
-            float delta = Time.Delta;
-            _Time += delta;
-            if (_typeAction == typeAction.SetValues) _LongTime += delta;
+            if (_typeAction == typeAction.SetValues) _LongTime += Time.Delta;
             if (txtTime is not null) txtTime.Value = LogNumber.Of(_Time);
         }
         var input = Engine.Input;
@@ -191,10 +207,11 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     public IEnumerator DelayRecoding(float seconds)
     {
         yield return Wait.Seconds(seconds);
-        // Note times are clock times, so the clock must start with the song, whatever a preview left on it.
-        _Time = 0f;
+        // Note times are clock times, so the clock must start with the song, whatever a preview left on it: at 0
+        // when the song's beginning is heard, which the output's delay puts a little after it starts.
+        _Time = -(float)(Aud?.OutputDelay ?? 0);
         isPlay = true;
-        PlayMusic();
+        PlayMusic(songStart: 0);
     }
 
     /// <summary>
@@ -262,13 +279,15 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         _markedNotes = 0;
     }
 
-    private void PlayMusic()
+    /// <summary>Plays the song, which is due at its beginning at clock time <paramref name="songStart"/>, in step with the clock.</summary>
+    private void PlayMusic(double songStart)
     {
         if (Aud is null) return;
         Aud.Stop();
         Aud.Clip = MusicBGR;
         Aud.Loop = false;
-        Aud.Play();
+        Clock.SongStart = songStart;
+        Clock.PlaySongInStep();
     }
 
     private void ShowStatus(string line)

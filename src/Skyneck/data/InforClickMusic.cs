@@ -7,6 +7,7 @@ public sealed class InforClickMusic
 {
     private AudioClip? _audio;
     private Lazy<AudioClip>? _audioSource;
+    private Task? _making;
 
     /// <summary>Asset name, also the stem of the chart file the authoring tool writes ("cloud_stroll_easy").</summary>
     public string name = "";
@@ -63,5 +64,20 @@ public sealed class InforClickMusic
     {
         _audio = null;
         _audioSource = source;
+        _making = null;
     }
+
+    /// <summary>
+    /// Makes the song on a worker thread unless it is ready or being made; the task ends (faulted if the song
+    /// cannot be made) when reading <see cref="AudioBGR"/> costs nothing. Called on the main thread.
+    /// </summary>
+    public Task MakeAudioAsync()
+    {
+        if (IsAudioReady) return Task.CompletedTask;
+        var source = _audioSource!;
+        return _making ??= Task.Run(() => _ = source.Value);
+    }
+
+    /// <summary>Makes the song on the calling thread if it is made in code; safe on any thread, and made once however many ask.</summary>
+    public void MakeAudioHere() => _ = _audioSource?.Value;
 }

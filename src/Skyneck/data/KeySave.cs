@@ -18,6 +18,36 @@ public static class KeySave
     /// <summary>Integer: 0 music on, anything else off.</summary>
     public const string idMusic = "idMusic";
 
+    /// <summary>Integer: music loudness in percent (0 to 100).</summary>
+    public const string MusicVolume = "MusicVolume";
+
+    /// <summary>Integer: sound-effect loudness in percent (0 to 100).</summary>
+    public const string EffectsVolume = "EffectsVolume";
+
+    /// <summary>Integer: 1 frames wait for the screen's refresh, 0 they do not.</summary>
+    public const string VSync = "VSync";
+
+    /// <summary>Integer: frames a second at most (60, 120 or 144), 0 for no limit.</summary>
+    public const string FrameLimit = "FrameLimit";
+
+    /// <summary>Integer: text size in percent of the texts' own (100, 125 or 150).</summary>
+    public const string TextSize = "TextSize";
+
+    /// <summary>Integer: 1 the play's effects flash less.</summary>
+    public const string ReduceFlashing = "ReduceFlashing";
+
+    /// <summary>Integer: 1 the play's effects move less and the view does not shake.</summary>
+    public const string ReduceMotion = "ReduceMotion";
+
+    /// <summary>Integer: 1 every block caught plays a sound.</summary>
+    public const string CatchSounds = "CatchSounds";
+
+    /// <summary>Integer: 1 colours are drawn for red-green colour blindness.</summary>
+    public const string ColourBlindPalette = "ColourBlindPalette";
+
+    /// <summary>Integers: the window's left edge, top edge, width and height in screen pixels, and 1 when it filled the screen.</summary>
+    public const string WindowX = "WindowX", WindowY = "WindowY", WindowWidth = "WindowWidth", WindowHeight = "WindowHeight", WindowFullscreen = "WindowFullscreen";
+
     /// <summary>Text: the envelope of the per-song records.</summary>
     public const string inforLevel = "inforLevel";
 

@@ -38,6 +38,7 @@ public sealed partial class MenuControl : Component
     public DataAnimal[] inforData = [];
 
     private DifficultyInfo Difficultyinfo = new();
+    private InforClickMusic? _musicWanted;
 
     // The entry last chosen in either list: a catalogue index in the song list, a position in the animal list.
     private int Selectid;
@@ -154,7 +155,7 @@ public sealed partial class MenuControl : Component
         var songs = Songs;
         if (songs.Count == 0) return;
         if ((uint)index >= (uint)songs.Count) index = 0;
-        if (songs[index].AudioBGR is { } clip) sound.PlayOther(clip);
+        PlayWhenMade(songs[index]);
     }
 
     /// <summary>Shows the name of catalogue song <paramref name="_idAud"/> and plays its music.</summary>
@@ -168,6 +169,42 @@ public sealed partial class MenuControl : Component
         }
         var entry = songs[_idAud];
         if (txtSongTile is not null) txtSongTile.Value = entry.nameSong ?? "";
+        PlayWhenMade(entry);
+    }
+
+    /// <summary>
+    /// Plays the music of <paramref name="entry"/> on the sound player now if it is made, else as soon as a worker
+    /// has made it, while the music before it plays on; of several waiting, only the latest asked for plays.
+    /// </summary>
+    private void PlayWhenMade(InforClickMusic entry)
+    {
+        if (SoundControl.Instance is null) return;
+        _musicWanted = entry;
+        if (entry.IsAudioReady)
+        {
+            PlayWanted(entry);
+            return;
+        }
+        var making = entry.MakeAudioAsync();
+        StartRoutine(PlayOnceMade(entry, making));
+    }
+
+    private IEnumerator PlayOnceMade(InforClickMusic entry, Task making)
+    {
+        yield return Wait.Until(() => making.IsCompleted);
+        if (making.IsFaulted)
+        {
+            if (_musicWanted == entry) _musicWanted = null;
+            Log.Error("The music of " + entry.name + " cannot be made: " + making.Exception?.GetBaseException().Message);
+            yield break;
+        }
+        PlayWanted(entry);
+    }
+
+    private void PlayWanted(InforClickMusic entry)
+    {
+        if (_musicWanted != entry) return;
+        _musicWanted = null;
         if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
     }
 

@@ -37,6 +37,7 @@ public sealed class SoundControl : Component
     {
         ArgumentNullException.ThrowIfNull(target);
         var player = target.GetComponent<AudioPlayer>() ?? target.AddComponent<AudioPlayer>();
+        MusicVolume.AddTo(target);
         return target.AddComponent(new SoundControl
         {
             Aud = player,
@@ -68,11 +69,17 @@ public sealed class SoundControl : Component
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
     }
 
-    /// <summary>Plays the click on top of what plays, when sound effects are on.</summary>
+    /// <summary>Plays the click on top of what plays, at the effects volume, when sound effects are on.</summary>
     public void PlayClick() => PlayEffect(Aud_Click);
 
     /// <summary>Plays the hit on top of what plays, when sound effects are on.</summary>
     public void PlayHit() => PlayEffect(Aud_Hit);
+
+    /// <summary>The sound of a block caught (the coin's), when the player asked for catch sounds and sound effects are on.</summary>
+    public void PlayCatch()
+    {
+        if (PlayerOptionsHolder.Of(Engine).Current.CatchSounds) PlayEffect(Aud_Coin);
+    }
 
     /// <summary>Plays the coin on top of what plays, when sound effects are on.</summary>
     public void PlayCoin() => PlayEffect(Aud_Coin);
@@ -121,6 +128,7 @@ public sealed class SoundControl : Component
     private void PlayEffect(AudioClip? clip)
     {
         if (isSound != 0 || clip is null || Aud is null) return;
-        Aud.PlayOneShot(clip);
+        // Straight to the device: the player's own volume is the music's.
+        Engine.Backend.Audio.PlayOneShot(clip, PlayerOptionsHolder.Of(Engine).Current.EffectsGain);
     }
 }

@@ -174,6 +174,7 @@ public sealed class AnimalControl : Component, IContactHandler
                 int level = num == 0 ? 0 : num + 1;
                 EFBonuesQueue.Enqueue((o.Position, level));
                 AddNeck();
+                SoundControl.Instance?.PlayCatch();
                 timer = Time.Time;
                 // Saved with the coin this catch pays a moment later.
                 if (Engine.Preferences.GetInt(KeySave.FirstCatch, 0) == 0) Engine.Preferences.SetInt(KeySave.FirstCatch, 1);

@@ -3,22 +3,54 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>Carries the camera (and the animal under it) up the track while a play runs.</summary>
+/// <summary>
+/// Carries the camera (and the animal under it) up the track while a play runs. Given the play's clock, the
+/// camera stands where the clock says, so the track is in step with the song; its play flag then runs and holds
+/// that clock.
+/// </summary>
 public sealed class CameraControl : Component
 {
+    private bool _isPlay;
+    private SongClock? _clock;
+    private float _startY;
+
     /// <summary>What <see cref="Follow"/> chases; may be empty.</summary>
     public SceneObject? TarGet;
 
-    /// <summary>The camera climbs only while this is true.</summary>
-    public bool isPlay;
+    /// <summary>The camera climbs only while this is true; with a clock, the clock runs only while it is true.</summary>
+    public bool isPlay
+    {
+        get => _clock?.IsRunning ?? _isPlay;
+        set
+        {
+            _isPlay = value;
+            if (_clock is null) return;
+            if (value) _clock.Run();
+            else _clock.Hold();
+        }
+    }
+
+    /// <summary>Makes the camera stand at <paramref name="startY"/> plus the climb of <paramref name="clock"/>'s seconds.</summary>
+    public void FollowClock(SongClock clock, float startY)
+    {
+        ArgumentNullException.ThrowIfNull(clock);
+        _clock = clock;
+        _startY = startY;
+        isPlay = _isPlay;
+    }
 
     /// <inheritdoc />
     protected override void OnFrame() => MoveUp();
 
-    /// <summary>Climbs <see cref="KeySave.SpeedBallY"/> units per second of game time while <see cref="isPlay"/>.</summary>
+    /// <summary>Climbs <see cref="KeySave.SpeedBallY"/> units per second of game time (of the clock, when it has one) while <see cref="isPlay"/>.</summary>
     public void MoveUp()
     {
         if (!isPlay) return;
+        if (_clock is { } clock)
+        {
+            SceneObject.Position = new Vector2(SceneObject.Position.X, (float)(_startY + KeySave.SpeedBallY * clock.Time));
+            return;
+        }
         SceneObject.Position += new Vector2(0f, KeySave.SpeedBallY * Time.Delta);
     }
 

@@ -17,6 +17,9 @@ public sealed class CameraShake : Component, IVibration
     /// <summary>Largest offset in world units.</summary>
     public float Strength = 0.25f;
 
+    /// <summary>With less motion asked for, the view does not shake at all.</summary>
+    public EffectComforts Comforts = new();
+
     /// <summary>The camera whose drawing offset shakes.</summary>
     public Camera? Camera;
 
@@ -24,7 +27,7 @@ public sealed class CameraShake : Component, IVibration
     public bool IsShaking => _left > 0f;
 
     /// <inheritdoc />
-    public void Vibrate() => _left = Duration;
+    public void Vibrate() => _left = Comforts.ReduceMotion ? 0f : Duration;
 
     /// <inheritdoc />
     protected override void OnFrame()

@@ -17,7 +17,8 @@ public sealed partial class GameControl
     /// <summary>Shows the continue offer after the last life.</summary>
     public void Show_resumePanel()
     {
-        Aud?.Stop();
+        // Paused, not stopped: a continue goes on from here, which the output starts at once.
+        Aud?.Pause();
         isPlay = false;
         if (_cam is not null) _cam.isPlay = false;
         if (Ball is not null) Ball.isPlay = false;
@@ -42,7 +43,7 @@ public sealed partial class GameControl
         EndGame();
     }
 
-    /// <summary>The advert's reward: clears the note blocks, gives 3 lives and resumes the song one note before the cursor.</summary>
+    /// <summary>The advert's reward: clears the note blocks, gives 3 lives and resumes song and track together where they stopped.</summary>
     public void ContinueAfterAdvert()
     {
         // An answer that comes after the play ended (the player declined meanwhile) grants nothing.
@@ -55,19 +56,10 @@ public sealed partial class GameControl
             isPlay = ClockResumes;
             if (_cam is not null) _cam.isPlay = true;
             if (Ball is not null) Ball.isPlay = true;
-            ResumeSongBeforeCursor();
+            PlaySongInStep();
         }
         Life = 3;
         CheckLife();
         Show(_resume, false);
-    }
-
-    /// <summary>Plays the song from the note before the cursor, less the song's delay, so the next blocks meet it in time.</summary>
-    private void ResumeSongBeforeCursor()
-    {
-        if (Aud is null || _inforMusic is null || ListInforClick.Count == 0) return;
-        int k = tempID > 0 ? tempID - 1 : 0;
-        Aud.Position = Math.Max(0f, ListInforClick[k]._idTime - _inforMusic.timeDelay);
-        Aud.Play();
     }
 }

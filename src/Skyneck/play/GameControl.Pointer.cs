@@ -45,12 +45,7 @@ public sealed partial class GameControl : IWorldPointerHandler
         if (Ball is not null) Ball.isPlay = true;
         Show(ContinueGame.SceneObject, false);
         IsStop = false;
-        int k = tempID > 0 ? tempID - 1 : 0;
-        if (Aud is not null && _inforMusic is not null)
-        {
-            Aud.Position = Math.Max(0f, ListInforClick[k]._idTime - _inforMusic.timeDelay);
-            Aud.Play();
-        }
+        PlaySongInStep();
     }
 
     /// <inheritdoc />

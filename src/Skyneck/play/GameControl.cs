@@ -8,7 +8,7 @@ namespace Skyneck;
 /// The play controller: owns one play of one song in the play scene, which is also the home screen. It loads
 /// the chosen song and chart, shows the counts, starts the play, runs the play clock from which the notes are
 /// laid out, and starts the song <see cref="timeDelay"/> after the clock so that the animal meets each note's
-/// block when the song is at that note.
+/// block when the song is at that note. Once the song plays, the clock follows what is heard of it.
 /// </summary>
 public sealed partial class GameControl : Component
 {
@@ -26,8 +26,12 @@ public sealed partial class GameControl : Component
     public ListMusic? ListM;
     /// <summary>Number of notes in the chart.</summary>
     public int MaxScore;
-    /// <summary>The play clock: game time since the current pass started.</summary>
-    public float _Time;
+    /// <summary>The play clock: seconds since the current pass started, kept by the song once it plays (<see cref="Clock"/>).</summary>
+    public float _Time
+    {
+        get => (float)Clock.Time;
+        set => Clock.Set(value);
+    }
     /// <summary>The clock runs and notes are laid out while true.</summary>
     public bool isPlay;
     /// <summary>While true the per-frame step does nothing beyond the developer key.</summary>
@@ -148,6 +152,10 @@ public sealed partial class GameControl : Component
     public SceneObject? star3;
 
     private int _shownCountdown = int.MinValue;
+    private SongClock? _clock;
+
+    /// <summary>The play clock that the camera, the note laying and every resume read; it runs while the camera climbs.</summary>
+    public SongClock Clock => _clock ??= new SongClock(Engine.Time, Aud ?? GetComponent<AudioPlayer>());
 
     /// <inheritdoc />
     protected override void OnCreated()
@@ -177,6 +185,8 @@ public sealed partial class GameControl : Component
         Show(_text, true);
         NowLv = 0;
         if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
+        _cam?.FollowClock(Clock, CameraStartPosition.Y);
+        Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
         BindButtons();
         InitSpeed();
@@ -282,13 +292,20 @@ public sealed partial class GameControl : Component
         Show(Hand, false);
     }
 
-    /// <summary>Waits <see cref="timeDelay"/> seconds of game time, then plays the song from its beginning.</summary>
+    /// <summary>Waits until the clock reaches <see cref="timeDelay"/> (less the calibrated offset), then plays the song in step with it, from its beginning.</summary>
     public IEnumerator DelayPlayMusic()
     {
-        yield return Wait.Seconds(timeDelay);
-        if (Aud is null) yield break;
-        Aud.Position = 0f;
-        Aud.Play();
+        Clock.SongStart = timeDelay;
+        // The clock, not a wait of game time: a pause during the lead time holds the song's start with the track.
+        yield return Wait.Until(() => Clock.SongIsDue);
+        PlaySongInStep();
+    }
+
+    /// <summary>Plays the song from the place the clock has reached; before the song's start the waiting routine starts it.</summary>
+    private void PlaySongInStep()
+    {
+        Clock.SongStart = timeDelay;
+        Clock.PlaySongInStep();
     }
 
     /// <inheritdoc />
@@ -301,12 +318,9 @@ public sealed partial class GameControl : Component
             Log.Error("清除所有缓存");
         }
         if (IsStop) return;
+        PlayByKeys();
         Steer();
-        if (isPlay)
-        {
-            _Time += Time.Delta;
-            CheckAddPoint();
-        }
+        if (isPlay) CheckAddPoint();
         if (isAutoPlay)
         {
             timeAutoPlay -= Time.Delta;

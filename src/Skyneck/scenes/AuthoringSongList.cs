@@ -32,8 +32,11 @@ internal static class AuthoringSongList
             var entry = Ui.Button(content.SceneObject, "Song " + song.name, "", 20, top - (i + 1) * EntryHeight, 960, EntryHeight - 16, 44, ToolUi.Ink, ToolUi.ButtonColor);
             var caption = entry.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
             caption.Value = song.nameSong + "  [" + AuthoringPanels.LevelName(song.typeLevelPlay) + "]";
-            caption.Alignment = TextAlignment.UpperLeft;
-            caption.GetComponent<RectArea>()!.AnchoredPosition = new Vector2(30, -14);
+            caption.Alignment = TextAlignment.MiddleLeft;
+            // Above the asset line, so a larger text size keeps the two apart.
+            var captionArea = caption.GetComponent<RectArea>()!;
+            captionArea.AnchoredPosition = new Vector2(30, 58);
+            captionArea.SizeDelta = new Vector2(900, EntryHeight - 16 - 58);
             Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255), TextAlignment.MiddleLeft);
             string name = song.name;
             entry.Clicked += () =>

@@ -11,6 +11,14 @@ public static class GameContent
 {
     private static readonly Lazy<InforAnimal> DefaultAnimals = new(AnimalCatalog.Build);
     private static readonly ConditionalWeakTable<Engine, InforAnimal> OwnAnimals = [];
+    private static readonly ConditionalWeakTable<Engine, object> SongsMadeAhead = [];
+
+    /// <summary>Has the song catalogue of <paramref name="engine"/>, when it is read, make every song on a worker (<see cref="SongsAhead"/>).</summary>
+    public static void MakeSongsAhead(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        SongsMadeAhead.AddOrUpdate(engine, engine);
+    }
 
     /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
     public static ListMusic Songs(Engine engine)
@@ -25,6 +33,8 @@ public static class GameContent
         o.KeepAcrossLoads();
         var holder = o.AddComponent<ListMusic>();
         holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        if (SongsMadeAhead.TryGetValue(engine, out _))
+            SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
         return holder;
     }
 

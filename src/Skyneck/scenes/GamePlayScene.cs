@@ -26,12 +26,13 @@ public static class GamePlayScene
         ArgumentNullException.ThrowIfNull(options);
         // The play scene may be the first one opened: it brings the kept objects a start-up scene would.
         StartupServices.Create(engine);
+        PlayerOptions.ApplyStoredComforts(engine.Preferences, options.Comforts);
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);
         PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, options.Comforts);
 
-        var world = BuildWorld(engine, animals);
+        var world = BuildWorld(engine, animals, options.Comforts);
         var ui = PlayScreen.Build(engine, options.Comforts);
         var panels = PlayPanels.Build(engine, options.Comforts);
 
@@ -42,12 +43,12 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
-        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control, options.Comforts);
     }
 
     private sealed record World(GameControl Control);
 
-    private static World BuildWorld(Engine engine, InforAnimal animals)
+    private static World BuildWorld(Engine engine, InforAnimal animals, EffectComforts comforts)
     {
         var cameraObject = engine.CreateObject("Main Camera");
         cameraObject.Position = CameraStart;
@@ -57,6 +58,7 @@ public static class GamePlayScene
         var follower = cameraObject.AddComponent<CameraControl>();
         var shake = cameraObject.AddComponent<CameraShake>();
         shake.Camera = camera;
+        shake.Comforts = comforts;
 
         var bg = Backdrop(engine, cameraObject, "BG", PlayTemplates.Order.Background);
         var shade = Backdrop(engine, cameraObject, "ShadeBG", PlayTemplates.Order.Shade);
@@ -66,6 +68,7 @@ public static class GamePlayScene
         // The play area: the controller's object covers the view and climbs with it.
         var controlObject = engine.CreateObject("GameControl", cameraObject);
         controlObject.AddComponent<AudioPlayer>();
+        MusicVolume.AddTo(controlObject);
         var area = controlObject.AddComponent<BoxArea>();
         area.Size = new Vector2(2f * ViewHalfHeight * 9f / 16f + 2f, 2f * ViewHalfHeight);
         area.IsTrigger = true;

@@ -13,6 +13,7 @@ public static class GameScenes
     {
         settings ??= new GameSettings();
         SongImporter.Request(engine, settings.Imports);
+        if (settings.MakeSongsAhead) GameContent.MakeSongsAhead(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);
         AuthoringScene.Register(engine, settings);
@@ -20,6 +21,7 @@ public static class GameScenes
         engine.Scenes.Register(GamePlayScene.Name, e => GamePlayScene.Build(e, play));
         engine.Scenes.Register(ConsentScene.Name, ConsentScene.Build);
         engine.Scenes.Register(LoadingScene.Name, LoadingScene.Build);
+        engine.Scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
         PreviewScenes.Register(engine);
         PlayPreviewScenes.Register(engine, play);
     }

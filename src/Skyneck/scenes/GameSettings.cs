@@ -31,6 +31,9 @@ public sealed class GameSettings
     /// <summary>Sound files to make into songs once the game runs (the command line's --import).</summary>
     public List<string> Imports { get; set; } = [];
 
+    /// <summary>Every song is made on a worker as soon as the catalogue is read (the game; tests make only what they play).</summary>
+    public bool MakeSongsAhead { get; set; }
+
     /// <summary>How lively the play's catch effects are.</summary>
     public EffectComforts Comforts { get; set; } = new();
 }

@@ -4,7 +4,8 @@ namespace Skyneck;
 
 /// <summary>
 /// Scenes that open a start-up panel straight away, so that it can be looked at (and captured with --screenshot)
-/// without clicking through: the agreement viewer of the consent screen, and the settings panel on its own.
+/// without clicking through: the agreement viewer of the consent screen, the settings panel on its own, and the
+/// options screen over it.
 /// </summary>
 public static class PreviewScenes
 {
@@ -14,11 +15,15 @@ public static class PreviewScenes
     /// <summary>The settings panel, shown over a plain background.</summary>
     public const string SettingPanelPreview = "SettingPreview";
 
-    /// <summary>Registers both preview scenes.</summary>
+    /// <summary>The options screen, open over the settings panel.</summary>
+    public const string OptionsPreview = "OptionsPreview";
+
+    /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine)
     {
         engine.Scenes.Register(ConsentViewer, BuildConsentViewer);
-        engine.Scenes.Register(SettingPanelPreview, BuildSetting);
+        engine.Scenes.Register(SettingPanelPreview, e => BuildSetting(e));
+        engine.Scenes.Register(OptionsPreview, e => BuildSetting(e).SceneObject.GetComponentInChildren<OptionsScreen>(includeInactive: true)!.SceneObject.SetActive(true));
     }
 
     private static void BuildConsentViewer(Engine engine)
@@ -28,7 +33,7 @@ public static class PreviewScenes
         consent.SceneObject.AddComponent<NextFrame>().Action = () => consent.ShowAgreementPanel(1);
     }
 
-    private static void BuildSetting(Engine engine)
+    private static Setting BuildSetting(Engine engine)
     {
         var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = StartupUi.Paper;
@@ -36,7 +41,9 @@ public static class PreviewScenes
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
-        SettingPanel.Build(root).SceneObject.SetActive(true);
+        var setting = SettingPanel.Build(root);
+        setting.SceneObject.SetActive(true);
+        return setting;
     }
 
     /// <summary>Runs an action once, in the frame after its first.</summary>

@@ -3,7 +3,7 @@ using Skyneck.Runtime;
 namespace Skyneck;
 
 /// <summary>
-/// Builds the play scene's settings panel: music and sound switches, the agreement selector (user agreement
+/// Builds the play scene's settings panel: music and sound switches, the button to the options screen, the agreement selector (user agreement
 /// with its icon on the left, privacy agreement on the right), the title and scrolled text, and the back button.
 /// The panel is built hidden; the play scene's settings button shows it.
 /// </summary>
@@ -16,7 +16,7 @@ public static class SettingPanel
     /// Builds the panel under <paramref name="parent"/> (a canvas object) and returns its component.
     /// <paramref name="close"/> is what the back button does (the play controller's Close); without it the panel hides itself.
     /// </summary>
-    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
+    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null, EffectComforts? comforts = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = Ui.Stretched(parent, ObjectName);
@@ -38,11 +38,21 @@ public static class SettingPanel
         var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
         var back = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
+        var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, Color.White, StartupUi.Quiet);
+        var more = Ui.Button(card, "OptionsBtn", "选项", 80, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
+        // Over the settings card, and hidden with it.
+        var options = OptionsPanel.Build(panel, comforts);
+        more.Clicked += () =>
+        {
+            SoundControl.Instance?.PlayClick();
+            options.SceneObject.SetActive(true);
+        };
 
         var setting = panel.AddComponent<Setting>();
         setting.PrivacyBtn = toggle;
         setting.PrivacyIcon = userMark;
         setting.BackBtn = back;
+        setting.CalibrateBtn = calibrate;
         setting.Tiptext = title;
         setting.AgreementText = body;
         setting.AgreementSR = scroll;

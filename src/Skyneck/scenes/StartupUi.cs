@@ -49,6 +49,8 @@ internal static class StartupUi
         scroll.Content = content;
         var body = Ui.AddText(Ui.Stretched(content.SceneObject, "Text", pad), "", size, Ink, TextAlignment.UpperLeft);
         body.LineSpacing = 1.15f;
+        // The content grows with the text, so a larger text size scrolls instead of shrinking back.
+        body.ShrinkToFit = false;
         var fitter = viewport.AddComponent<TextContentFitter>();
         fitter.Source = body;
         fitter.Content = content;

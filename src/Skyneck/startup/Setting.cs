@@ -17,6 +17,9 @@ public sealed class Setting : Component
     /// <summary>Closes the panel through <see cref="BackAction"/>.</summary>
     public Button? BackBtn;
 
+    /// <summary>Opens the calibration screen.</summary>
+    public Button? CalibrateBtn;
+
     /// <summary>Title of the text shown.</summary>
     public Text? Tiptext;
 
@@ -55,6 +58,7 @@ public sealed class Setting : Component
         AgreementTxt[0] = AgreementTexts.Read(Assets, AgreementTexts.UserPath, Log);
         AgreementTxt[1] = AgreementTexts.Read(Assets, AgreementTexts.PrivacyPath, Log);
         if (BackBtn is not null) BackBtn.Clicked += OnBack;
+        if (CalibrateBtn is not null) CalibrateBtn.Clicked += OnCalibrate;
         if (PrivacyBtn is not null) PrivacyBtn.ValueChanged += OnPrivacyToggle;
         if (MusicSwitch is not null) MusicSwitch.ValueChanged += OnMusicSwitch;
         if (SoundSwitch is not null) SoundSwitch.ValueChanged += OnSoundSwitch;
@@ -68,6 +72,12 @@ public sealed class Setting : Component
         if (Tiptext is not null) Tiptext.Value = privacy ? AgreementTexts.PrivacyTitle : AgreementTexts.UserTitle;
         if (AgreementText is not null) AgreementText.Value = AgreementTxt[privacy ? 1 : 0];
         StartRoutine(ScrollToTop.SetScrollRectPos(AgreementSR, 1f));
+    }
+
+    private void OnCalibrate()
+    {
+        SoundControl.Instance?.PlayClick();
+        Engine.Scenes.Load(CalibrationScene.Name);
     }
 
     private void OnPrivacyToggle(bool isOn)

@@ -23,7 +23,7 @@ public sealed class TextContentFitter : Component
     protected override void OnFrame()
     {
         if (Source is null || Content is null) return;
-        float height = Source.LineCount * Engine.Backend.Fonts.LineHeight(Source.FontSize) * Source.LineSpacing + 2 * Padding;
+        float height = Source.LineCount * Engine.Backend.Fonts.LineHeight(Source.DrawnFontSize) * Source.LineSpacing + 2 * Padding;
         var size = Content.SizeDelta;
         float want = height - ParentHeight() * (Content.AnchorMax.Y - Content.AnchorMin.Y);
         if (MathF.Abs(size.Y - want) < 0.5f) return;

@@ -37,6 +37,7 @@ public class WindowTests
     [InlineData("--frames", "ten")]
     [InlineData("--bogus", "1")]
     [InlineData("--scene")]
+    [InlineData("--write-icon")]
     public void BadOptionsAreRefusedWithAMessage(params string[] args)
     {
         var (options, error) = DesktopOptions.Parse(args);
@@ -50,5 +51,6 @@ public class WindowTests
         var (o, _) = DesktopOptions.Parse(["--data-dir", "d", "--scene", "S", "--screenshot", "f.png", "--frames", "7"]);
         Assert.Equal(new DesktopOptions { DataDir = "d", Scene = "S", ScreenshotFile = "f.png", Frames = 7 }, o);
         Assert.Contains("--screenshot", DesktopOptions.Usage, StringComparison.Ordinal);
+        Assert.Equal(new DesktopOptions { Version = true, WriteIcon = "i.png" }, DesktopOptions.Parse(["--version", "--write-icon", "i.png"]).Options);
     }
 }

@@ -35,11 +35,11 @@ public class RecordingTests
         f.Host.Step(ToolFixture.Frame);
         float spaceAt = f.Tool._Time;
         f.Host.RunSeconds(0.5f, ToolFixture.Frame);
-        // A press on the track is routed before the frame's step moves the clock on.
-        float tapAt = f.Tool._Time;
         f.Host.Input.PointerPosition = new Vector2(540, 1000);
         f.Host.Input.TapWithinFrame();
         f.Host.Step(ToolFixture.Frame);
+        // A press on the track, routed before the frame's steps, reads the clock as the whole frame does.
+        float tapAt = f.Tool._Time;
 
         Assert.Equal([(MathF.Truncate(spaceAt * 1000f) / 1000f, 0f), (MathF.Truncate(tapAt * 1000f) / 1000f, 0f)],
             f.Song.ListTime.Select(n => (n._idTime, n._longTime)));

@@ -43,6 +43,8 @@ public sealed class ContinueTests : IDisposable
         C.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
         if (!C.isPlay) C.StartPlayDemo();
         while (C.tempID < 3) _play.Host.Step();
+        // Lost between notes, as a life usually is: 0.6 s after the note before the cursor.
+        _play.Host.RunSeconds(0.6f);
         foreach (var kind in new[] { PoolType.Barrier, PoolType.Gold })
         {
             var o = PoolControl.Instance!.Spawn(kind);
@@ -91,11 +93,13 @@ public sealed class ContinueTests : IDisposable
         Assert.True(barriers > 0 && gold > 0);
         Assert.True(C.Ball.SceneObject.ActiveSelf);
         Assert.True(C.isPlay && C._cam!.isPlay && C.Ball.isPlay);
-        Assert.True(C.Aud!.IsPlaying);
-        // The answer came at the start of a frame whose audio has already run on.
-        Assert.InRange(C.Aud.Position, 4f - KeySave.SongDelay, 4f - KeySave.SongDelay + 1.5f / 60);
-        Assert.Equal(animalAt.X, C.Ball.SceneObject.Position.X);
+        // Song and track go on together from where the life was lost. The answer came at the start of a frame,
+        // which both the clock and the song have run since.
         Assert.InRange(C._Time, clock, clock + 1.5f / 60);
+        Assert.Equal(animalAt.X, C.Ball.SceneObject.Position.X);
+        _play.AssertSongWithTrack();
+        _play.Host.RunSeconds(1f);
+        _play.AssertSongWithTrack();
     }
 
     [Fact]

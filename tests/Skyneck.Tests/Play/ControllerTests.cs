@@ -85,19 +85,40 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_during_a_play_restarts_the_song_and_leaves_the_clock_running()
+    public void A_second_start_during_a_play_leaves_song_and_clock_running_together()
     {
         _play.Open(PlayFixture.Chart(50f));
         var c = _play.Control;
         c.StartPlayDemo();
         _play.Host.RunSeconds(3f);
         float clock = c._Time;
-        float song = c.Aud!.Position;
-        Assert.True(song > 1f);
+        Assert.True(c.Aud!.Position > 1f);
         c.StartPlayDemo();
         _play.Host.RunSeconds(KeySave.SongDelay + 0.05f);
         Assert.True(c._Time > clock);
-        Assert.InRange(c.Aud.Position, 0f, 0.2f);
+        Assert.True(c.Aud.IsPlaying);
+        Assert.Equal(c._Time - c.timeDelay, c.Aud.Position, 3);
+    }
+
+    [Theory]
+    [InlineData(-0.2f)] // a dropout in the output: the song falls behind
+    [InlineData(+0.3f)] // a late report caught up at once: the song ahead
+    public void The_track_goes_back_in_step_with_a_song_that_moved_against_it_and_never_runs_backwards(float shift)
+    {
+        _play.Open(PlayFixture.Chart(50f));
+        var c = _play.Control;
+        c.StartPlayDemo();
+        _play.Host.RunSeconds(4f);
+        _play.AssertSongWithTrack();
+        c.Aud!.Position += shift;
+        float lastY = c.Animal!.Position.Y;
+        for (int i = 0; i < 60; i++)
+        {
+            _play.Host.Step();
+            Assert.True(c.Animal.Position.Y >= lastY);
+            lastY = c.Animal.Position.Y;
+        }
+        _play.AssertSongWithTrack();
     }
 
     [Theory]

@@ -23,7 +23,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_button_stops_song_and_climb_and_a_hold_resumes_only_after_half_a_second_at_the_note_before_the_cursor()
+    public void The_pause_button_stops_song_and_climb_and_a_hold_resumes_both_together_only_after_half_a_second()
     {
         var c = PlayToFourthNote();
 
@@ -50,11 +50,13 @@ public sealed class PauseTests : IDisposable
         Assert.InRange(_play.Engine.Time.TimeExact - pausedAt, 0.5, 0.5 + 2.0 / 60);
         Assert.True(c.isPlay && c._cam!.isPlay && c.Ball!.isPlay);
         Assert.True(c.stop.SceneObject.ActiveSelf);
-        Assert.True(c.Aud.IsPlaying);
-        // Note 2 (4 s) is the one before the cursor.
-        Assert.Equal(4f - KeySave.SongDelay, c.Aud.Position, 4);
-        // The clock goes on from where it stopped (the resuming frame has run its step).
-        Assert.InRange(c._Time, clock, clock + 1.5f / 60);
+        // Song and track go on from where they stopped, together: the song was paused a second past the note
+        // before the cursor, and that second is not heard again.
+        Assert.Equal(clock, c._Time);
+        Assert.Equal(song, c.Aud.Position, 4);
+        _play.AssertSongWithTrack();
+        _play.Host.RunSeconds(0.5f);
+        _play.AssertSongWithTrack();
         Assert.Contains("继续游戏--------------------------------------", _play.Host.LogSink.At(LogLevel.Info));
         _play.Host.Release();
     }
@@ -142,6 +144,15 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void The_settings_panel_opens_the_calibration_screen()
+    {
+        _play.Click(_play.Control.UserBtn!);
+        _play.Click(_play.Control.Setting!.GetComponent<Setting>()!.CalibrateBtn!);
+        _play.Host.Step();
+        Assert.Equal(CalibrationScene.Name, _play.Engine.Scenes.ActiveScene);
+    }
+
+    [Fact]
     public void A_lost_window_focus_pauses_a_running_play_as_the_pause_button_does()
     {
         var c = PlayToFourthNote();
@@ -155,5 +166,57 @@ public sealed class PauseTests : IDisposable
         _play.Host.Input.Focused = true;
         _play.ResumeByHolding();
         Assert.True(c.isPlay);
+    }
+
+    [Fact]
+    public void Song_and_track_stay_together_over_many_pauses_at_any_moment_and_at_every_speed()
+    {
+        var c = PlayToFourthNote();
+        _play.AssertSongWithTrack();
+        // Pauses at uneven moments between notes, by the button and by a lost focus, with speed 1.2 for the later ones.
+        float[] waits = [0.37f, 1.9f, 0.05f, 2.6f, 0.71f, 1.13f, 3.3f];
+        for (int i = 0; i < waits.Length; i++)
+        {
+            if (i == 3)
+            {
+                c.Aud!.Pitch = 1.2f;
+                _play.Engine.Time.Scale = 1.2f;
+            }
+            _play.Host.RunSeconds(waits[i]);
+            if (i % 2 == 0) _play.Click(c.stop!);
+            else
+            {
+                _play.Host.Input.Focused = false;
+                _play.Host.Step();
+                _play.Host.Input.Focused = true;
+            }
+            Assert.True(c.IsStop);
+            _play.Host.RunSeconds(0.8f);
+            _play.ResumeByHolding();
+            _play.AssertSongWithTrack();
+        }
+        _play.Host.RunSeconds(2f);
+        _play.AssertSongWithTrack();
+    }
+
+    [Fact]
+    public void A_pause_during_the_lead_time_holds_the_start_of_the_song_with_the_track()
+    {
+        var c = _play.Control;
+        c.StartPlayDemo();
+        _play.Host.RunSeconds(0.5f);
+        _play.Host.Input.Focused = false;
+        _play.Host.Step();
+        _play.Host.Input.Focused = true;
+        // A stop longer than the lead time: the song must not start during it.
+        _play.Host.RunSeconds(KeySave.SongDelay + 1f);
+        Assert.False(c.Aud!.IsPlaying);
+        _play.ResumeByHolding();
+        Assert.False(c.Aud.IsPlaying);
+        Assert.True(c._Time < c.timeDelay);
+        while (!c.Aud.IsPlaying) _play.Host.Step();
+        Assert.InRange(c._Time - c.timeDelay, 0f, 1.5f / 60);
+        _play.Host.RunSeconds(1f);
+        _play.AssertSongWithTrack();
     }
 }

@@ -81,6 +81,16 @@ internal sealed class PlayFixture : IDisposable
         Host.Release();
     }
 
+    /// <summary>The chart time of the notes whose blocks are level with the animal now: what the song must be playing.</summary>
+    public float TrackTime => (Animal.SceneObject.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
+
+    /// <summary>Asserts that the song plays and is where the track is, within <paramref name="tolerance"/> seconds.</summary>
+    public void AssertSongWithTrack(float tolerance = 0.001f)
+    {
+        Assert.True(Control.Aud!.IsPlaying, "the song is not playing");
+        Assert.InRange(Control.Aud.Position - TrackTime, -tolerance, tolerance);
+    }
+
     /// <summary>Stores the per-song results list the menu would have written.</summary>
     public void StoreLevels(params InforLevel[] levels)
     {

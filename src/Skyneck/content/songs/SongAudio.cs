@@ -14,7 +14,7 @@ namespace Skyneck;
 public static class SongAudio
 {
     // Raise when the synthesiser changes how a score sounds, so kept songs are made anew.
-    private const int SynthVersion = 1;
+    private const int SynthVersion = 2;
 
     private static readonly ConcurrentDictionary<string, Lazy<AudioClip>> Clips = new();
 

@@ -6,6 +6,9 @@ public static class SongRenderer
     /// <summary>The sample rate songs are made at.</summary>
     public const int SampleRate = 44100;
 
+    /// <summary>Samples over which a song fades in from silence at its start and out to silence at its end (5 ms).</summary>
+    public const int EdgeFadeSamples = SampleRate / 200;
+
     /// <summary>Renders <paramref name="score"/>; the same score always gives the same samples.</summary>
     public static float[] Render(SongScore score, uint seed = 1)
     {
@@ -39,7 +42,21 @@ public static class SongRenderer
             float gain = 0.89f / peak;
             for (int i = 0; i < length; i++) mix[i] *= gain;
         }
+        FadeEdges(mix);
         return mix;
+    }
+
+    // The first note sounds from the first sample: without a fade the song would start (and, looping, wrap
+    // round) with a click.
+    private static void FadeEdges(float[] mix)
+    {
+        int fade = Math.Min(EdgeFadeSamples, mix.Length / 2);
+        for (int i = 0; i < fade; i++)
+        {
+            float gain = (float)i / fade;
+            mix[i] *= gain;
+            mix[mix.Length - 1 - i] *= gain;
+        }
     }
 
     private static void RenderPart(float[] into, SongScore score, SongPart part, Timbre timbre)

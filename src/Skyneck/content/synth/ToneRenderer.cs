@@ -74,7 +74,9 @@ internal static class ToneRenderer
         Waveform.Sine => SineTable.At(t),
         Waveform.Triangle => 4f * MathF.Abs(t - 0.5f) - 1f,
         Waveform.Saw => 2f * t - 1f - PolyBlep(t, dt),
-        _ => (t < duty ? 1f : -1f) + PolyBlep(t, dt) - PolyBlep(Fract(t + 1f - duty), dt),
+        // Less its mean (2 duty - 1): a narrow pulse sits mostly below zero, an offset no speaker plays but every
+        // note's envelope turns into a thump.
+        _ => (t < duty ? 1f : -1f) - (2f * duty - 1f) + PolyBlep(t, dt) - PolyBlep(Fract(t + 1f - duty), dt),
     };
 
     private static float Fract(float x) => x - MathF.Floor(x);

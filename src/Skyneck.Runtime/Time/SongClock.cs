@@ -1,0 +1,119 @@
+namespace Skyneck.Runtime;
+
+/// <summary>
+/// Chart time kept by a song. While the song plays, the clock follows the position of the sound the listener
+/// hears (its player's <see cref="AudioPlayer.HeardPosition"/>), less the player's calibrated <see cref="Offset"/>:
+/// small differences are taken up gradually (half of what is left every <see cref="HalfLife"/> seconds), a
+/// song ahead by more than <see cref="JumpLimit"/> is jumped to, and the clock never runs backwards, so a song
+/// that falls behind holds the clock until it has caught up. Before the song starts and while it is not playing
+/// the clock runs on game time. It catches up with the engine's game time whenever it is read or changed, so
+/// every reader in a frame sees the same value, whichever reads first; read it every frame while the song plays,
+/// since a read after several frames compares only the song's latest position.
+/// </summary>
+public sealed class SongClock
+{
+    /// <summary>Seconds in which half of a small difference between the clock and the song is taken up.</summary>
+    public const double HalfLife = 0.1;
+
+    /// <summary>A song ahead of the clock by more than this many seconds is jumped to instead of followed.</summary>
+    public const double JumpLimit = 0.05;
+
+    /// <summary>A song this close to its place in step is played on from where it is rather than set there.</summary>
+    public const double SeekTolerance = 0.005;
+
+    private readonly GameTime _time;
+    private readonly AudioPlayer? _song;
+    private double _value;
+    private double _syncedAt;
+    private bool _running;
+
+    /// <summary>A clock at 0, held, that follows <paramref name="song"/> (none: game time only).</summary>
+    public SongClock(GameTime time, AudioPlayer? song)
+    {
+        ArgumentNullException.ThrowIfNull(time);
+        _time = time;
+        _song = song;
+        _syncedAt = time.TimeExact;
+    }
+
+    /// <summary>The clock time at which the song's position 0 is due.</summary>
+    public double SongStart { get; set; }
+
+    /// <summary>Seconds by which the player hears the song later than its position says; the clock runs that much behind the song.</summary>
+    public double Offset { get; set; }
+
+    /// <summary>Whether the clock runs (it holds its value otherwise).</summary>
+    public bool IsRunning => _running;
+
+    /// <summary>The clock's value in seconds, up to date for the current frame.</summary>
+    public double Time
+    {
+        get
+        {
+            Sync();
+            return _value;
+        }
+    }
+
+    /// <summary>The song position that should be heard now, in step with the clock.</summary>
+    public double SongPosition => Time - SongStart + Offset;
+
+    /// <summary>Whether the song's beginning must be on its way to the listener by now: the clock is within the output's delay of the song's start, or past it.</summary>
+    public bool SongIsDue => SongPosition + (_song?.OutputDelay ?? 0) >= 0;
+
+    /// <summary>Runs the clock from its current value from now on.</summary>
+    public void Run()
+    {
+        Sync();
+        _running = true;
+    }
+
+    /// <summary>Holds the clock at its current value from now on.</summary>
+    public void Hold()
+    {
+        Sync();
+        _running = false;
+    }
+
+    /// <summary>Puts the clock at <paramref name="seconds"/>, backwards too; running or held as before.</summary>
+    public void Set(double seconds)
+    {
+        if (!double.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a clock time must be a finite number of seconds");
+        Sync();
+        _value = seconds;
+    }
+
+    /// <summary>
+    /// Plays the song so that what is heard is in step with the clock (<see cref="SongPosition"/>): from that far
+    /// ahead of it that the output's delay brings it to the listener in time. False, and the song untouched, before
+    /// the song is due (<see cref="SongIsDue"/>), past its end, or without a song. A paused song already within
+    /// <see cref="SeekTolerance"/> of its place goes on from where it is, since setting a position restarts the
+    /// output, which is heard late.
+    /// </summary>
+    public bool PlaySongInStep()
+    {
+        if (_song?.Clip is not { } clip) return false;
+        double position = SongPosition + _song.OutputDelay;
+        if (position < 0 || SongPosition >= clip.Length) return false;
+        if (Math.Abs(_song.Position - position) > SeekTolerance) _song.Position = (float)position;
+        _song.Play();
+        return true;
+    }
+
+    private void Sync()
+    {
+        double now = _time.TimeExact;
+        double delta = now - _syncedAt;
+        _syncedAt = now;
+        if (!_running || !(delta > 0)) return;
+        double next = _value + delta;
+        if (_song is { IsPlaying: true } song)
+        {
+            double heard = song.HeardPosition + SongStart - Offset;
+            double error = heard - next;
+            if (error > JumpLimit) next = heard;
+            else next += error * (1 - Math.Pow(2, -delta / HalfLife));
+        }
+        _value = Math.Max(_value, next);
+    }
+}

@@ -1,0 +1,99 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+/// <summary>The music and effects volumes reach what is heard: the menus' music, the play's song and every effect.</summary>
+public sealed class VolumeTests : IDisposable
+{
+    private readonly PlayFixture _play = new();
+
+    public VolumeTests() => _play.Open(PlayFixture.Chart(2f, 3f, 4f, 40f));
+
+    public void Dispose() => _play.Dispose();
+
+    private SilentAudioDevice Device => (SilentAudioDevice)_play.Host.Backend.Audio;
+
+    private void SetVolumes(int music, int effects)
+    {
+        var options = PlayerOptionsHolder.Of(_play.Engine);
+        options.Set(options.Current with { MusicVolume = music, EffectsVolume = effects });
+    }
+
+    [Fact]
+    public void TheMusicVolumeReachesThePlaysSongInTheFrameAfterAChangeAndTheSongKeepsTime()
+    {
+        var c = _play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        c.StartPlayDemo();
+        _play.Host.RunSeconds(3f);
+        Assert.True(c.Aud!.IsPlaying);
+        Assert.Equal(1f, c.Aud.Volume);
+
+        float before = c.Aud.Position;
+        SetVolumes(music: 25, effects: 100);
+        _play.Host.Step();
+        Assert.Equal(0.25f, c.Aud.Volume);
+        SetVolumes(music: 0, effects: 100);
+        _play.Host.RunSeconds(1f);
+        // Silent, not stopped: the song is still the play's clock.
+        Assert.Equal(0f, c.Aud.Volume);
+        Assert.True(c.Aud.IsPlaying);
+        Assert.InRange(c.Aud.Position - before, 0.9f, 1.1f);
+    }
+
+    [Fact]
+    public void TheMenusMusicAndTheEffectsHaveVolumesOfTheirOwn()
+    {
+        var sound = SoundControl.Instance!;
+        SetVolumes(music: 30, effects: 80);
+        _play.Host.Step();
+        Assert.Equal(0.3f, sound.Aud!.Volume);
+        sound.PlayClick();
+        Assert.Equal(0.8f, Device.LastOneShot!.Value.Volume, 4);
+
+        // The switch still silences the effects, whatever their volume.
+        _play.Store.SetInt(KeySave.idSound, 1);
+        sound.isSound = 1;
+        int played = Device.OneShotCount;
+        sound.PlayCoin();
+        Assert.Equal(played, Device.OneShotCount);
+    }
+
+    [Fact]
+    public void VolumesAreStoredInPercentBesideTheSwitchesAndKeptAcrossStarts()
+    {
+        _play.Store.SetInt(KeySave.idMusic, 1);
+        SetVolumes(music: 55, effects: 5);
+        Assert.Equal(55, _play.Store.GetInt(KeySave.MusicVolume, -1));
+        Assert.Equal(5, _play.Store.GetInt(KeySave.EffectsVolume, -1));
+        Assert.Equal(1, _play.Store.GetInt(KeySave.idMusic, -1));
+        var again = PlayerOptions.Read(_play.Store);
+        Assert.Equal((55, 5), (again.MusicVolume, again.EffectsVolume));
+    }
+
+    // One block laid in the animal's way and caught.
+    private void CatchABlock()
+    {
+        var block = PoolControl.Instance!.Spawn(PoolType.Break);
+        block.GetComponent<PoinControl>()!.SetImageNeck(_play.Control.spriteNeck);
+        block.SetParent(_play.Control.ParentBreak);
+        block.Position = new System.Numerics.Vector2(1f, 100f);
+        _play.Animal.OnContactEnter(_play.Animal.GetComponent<BoxArea>()!, block.GetComponent<BoxArea>()!);
+    }
+
+    [Fact]
+    public void CatchesAreSilentUnlessCatchSoundsAreOnAndThenEachPlaysAtTheEffectsVolume()
+    {
+        _play.Host.RunSeconds(0.5f);
+        CatchABlock();
+        Assert.Equal(0, Device.OneShotsOf(InterfaceSounds.Coin));
+
+        var options = PlayerOptionsHolder.Of(_play.Engine);
+        options.Set(options.Current with { CatchSounds = true, EffectsVolume = 60 });
+        CatchABlock();
+        CatchABlock();
+        Assert.Equal(2, Device.OneShotsOf(InterfaceSounds.Coin));
+        Assert.Equal(0.6f, Device.LastOneShot!.Value.Volume, 4);
+        Assert.Equal(1, _play.Store.GetInt(KeySave.CatchSounds, 0));
+    }
+}

@@ -1,0 +1,106 @@
+using System.Numerics;
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests.Startup;
+
+/// <summary>The options screen, reached from the home screen's settings panel, used by pointer as a player would.</summary>
+public sealed class OptionsScreenTests : IDisposable
+{
+    private readonly PlayFixture _play = new PlayFixture().Open(PlayFixture.Chart(1f, 2f, 3f, 4f));
+
+    public void Dispose() => _play.Dispose();
+
+    private OptionsScreen Screen => Assert.Single(_play.Engine.Objects.FindAll<OptionsScreen>());
+
+    private PlayerOptions Current => PlayerOptionsHolder.Of(_play.Engine).Current;
+
+    private OptionsScreen Open()
+    {
+        Tap.On(_play.Host, _play.Control.UserBtn!);
+        var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());
+        var more = setting.SceneObject.FindChild("Card")!.FindChild("OptionsBtn")!.GetComponent<Button>()!;
+        Assert.Equal("选项", Ui.LabelOf(more).Value);
+        Tap.On(_play.Host, more);
+        Assert.True(Screen.SceneObject.ActiveInScene);
+        return Screen;
+    }
+
+    [Fact]
+    public void TheVolumeSlidersFollowThePointerAndShowAndStoreThePercent()
+    {
+        var screen = Open();
+        var track = screen.MusicSlider!.GetComponent<RectArea>()!.ViewRect;
+        // Dragged from the middle to two fifths of the way along.
+        _play.Host.Press(track.Centre);
+        _play.Host.MoveTo(new Vector2(track.X + track.Width * 0.4f, track.Centre.Y));
+        _play.Host.Release();
+        Assert.InRange(Current.MusicVolume, 39, 41);
+        Assert.Equal(Current.MusicVolume + "%", screen.MusicValue!.Value);
+        Assert.Equal(Current.MusicVolume, _play.Store.GetInt(KeySave.MusicVolume, -1));
+        // The menus' music follows before the screen closes.
+        Assert.Equal(Current.MusicGain, SoundControl.Instance!.Aud!.Volume);
+
+        int music = Current.MusicVolume;
+        var effects = screen.EffectsSlider!.GetComponent<RectArea>()!.ViewRect;
+        _play.Host.Click(new Vector2(effects.X + 2, effects.Centre.Y));
+        Assert.InRange(Current.EffectsVolume, 0, 1);
+        Assert.Equal(music, Current.MusicVolume);
+    }
+
+    [Fact]
+    public void TheFrameLimitAndTheTextSizeStepThroughTheirChoicesAndVsyncSwitches()
+    {
+        var screen = Open();
+        var seen = new List<string>();
+        for (int i = 0; i < PlayerOptions.FrameLimits.Length; i++)
+        {
+            Tap.On(_play.Host, screen.FrameLimitBtn!);
+            seen.Add(screen.FrameLimitText!.Value);
+        }
+        Assert.Equal(["120", "144", "不限", "60"], seen);
+        Assert.Equal(60, Current.FrameLimit);
+
+        Tap.On(_play.Host, screen.TextSizeBtn!);
+        Assert.Equal("125%", screen.TextSizeText!.Value);
+        Assert.Equal(1.25f, _play.Engine.Interface.TextScale);
+        Tap.On(_play.Host, screen.TextSizeBtn!);
+        Assert.Equal((150, 1.5f), (_play.Store.GetInt(KeySave.TextSize, 0), _play.Engine.Interface.TextScale));
+
+        Assert.True(screen.VSyncSwitch!.IsOn);
+        Tap.On(_play.Host, screen.VSyncSwitch);
+        Assert.False(Current.VSync);
+        Assert.Equal(0, _play.Store.GetInt(KeySave.VSync, -1));
+    }
+
+    [Fact]
+    public void LessMotionStopsTheShakeAtOnceAndIsBuiltIntoThePlaySceneWhenTheScreenCloses()
+    {
+        var screen = Open();
+        Tap.On(_play.Host, screen.MotionSwitch!);
+        Tap.On(_play.Host, screen.FlashSwitch!);
+        Assert.True(Current.ReduceMotion && Current.ReduceFlashing);
+        var shake = _play.Engine.Objects.FindAll<CameraShake>().Single();
+        shake.Vibrate();
+        Assert.False(shake.IsShaking);
+
+        Tap.On(_play.Host, screen.BackBtn!);
+        _play.Host.Step();
+        // A new play scene, whose effects were built with less motion.
+        var again = Assert.Single(_play.Engine.Objects.FindAll<CameraShake>());
+        Assert.NotSame(shake, again);
+        Assert.True(again.Comforts.ReduceMotion && again.Comforts.ReduceFlashing);
+        Assert.True(Assert.Single(_play.Engine.Objects.FindAll<OptionsScreen>()).Comforts.ReduceMotion);
+    }
+
+    [Fact]
+    public void EscapeClosesTheOptionsScreenFirstAndThenTheSettingsPanelUnderIt()
+    {
+        var screen = Open();
+        var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(screen.SceneObject.ActiveSelf);
+        Assert.True(setting.SceneObject.ActiveInScene);
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(setting.SceneObject.ActiveSelf);
+    }
+}
