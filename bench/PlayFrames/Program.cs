@@ -2,42 +2,76 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Skyneck;
+using Skyneck.Bench;
 using Skyneck.Runtime;
 
 // Per-frame cost and allocation of the play scene, headless, at speed 1.4 on the densest Hard chart, once
 // the pools have grown; against the same scene with an empty track. A scripted player catches the blocks.
 // Run: dotnet run -c Release --project bench/PlayFrames [-- seconds]
 float seconds = args.Length > 0 ? float.Parse(args[0], CultureInfo.InvariantCulture) : 30f;
-var densest = Densest();
+var densest = PlayScript.DensestHardChart();
 Console.WriteLine("chart: " + densest.Name + " (" + densest.Notes + " notes, " + densest.Rate.ToString("F2", CultureInfo.InvariantCulture) + " a second)");
 Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"), seconds));
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
+WholePlay(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"));
 
-static (string Name, int Notes, float Rate) Densest()
+static HeadlessHost OpenPlay(string chart)
 {
-    var best = ("", 0, 0f);
-    foreach (var file in Directory.GetFiles(AssetFiles.Default.PathOf("charts"), "*_hard.txt"))
-    {
-        var notes = JsonHelper.FromJson<InforClick>(File.ReadAllText(file))!;
-        float rate = notes.Length / Math.Max(1f, notes[^1]._idTime - notes[0]._idTime);
-        if (rate > best.Item3) best = (Path.GetFileNameWithoutExtension(file), notes.Length, rate);
-    }
-    return best;
-}
-
-static Result Measure(string chart, float seconds)
-{
-    using var host = new HeadlessHost(seed: 7);
+    var host = new HeadlessHost(seed: 7);
     var holder = host.Engine.CreateObject("ListMusic");
     holder.KeepAcrossLoads();
     holder.AddComponent<ListMusic>().ListInforMusic =
     [
         new InforClickMusic { name = "bench", nameSong = "bench", typeLevelPlay = typeLevel.Hard, timeDelay = KeySave.SongDelay, txtInfor = chart,
-            AudioBGR = new AudioClip("silence", new float[1000 * 200], 1000) },
+            AudioBGR = new AudioClip("silence", new float[1000 * 400], 1000) },
     ];
     GameScenes.Register(host.Engine);
     host.Engine.Scenes.OpenNow(GamePlayScene.Name);
     host.Step();
+    return host;
+}
+
+// The whole play, from the touch that starts it to its end panel, each pass at its own speed: what every frame
+// allocates (catches and coins included) and whether a collection ran during it.
+static void WholePlay(string chart)
+{
+    using var host = OpenPlay(chart);
+    var control = GameControl.Instance!;
+    // A scripted player loses a life now and then; lives to spare keep the play going to its end.
+    control.Life = 1000;
+    host.Input.PointerPosition = new Vector2(540, 1200);
+    host.Input.PointerDown = true;
+    var times = new List<double>(20_000);
+    long bytes = 0, most = 0;
+    int allocating = 0, catchesWithBytes = 0;
+    int gen0 = GC.CollectionCount(0);
+    while (control.NowLv < 3 && times.Count < 60 * 600)
+    {
+        Aim(host, control);
+        int neck = control.Ball!.ParentNeck!.ChildCount;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        long t0 = Stopwatch.GetTimestamp();
+        host.Step(1f / 60f);
+        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        bytes += used;
+        most = Math.Max(most, used);
+        if (used > 0) allocating++;
+        if (used > 0 && control.Ball.ParentNeck.ChildCount != neck) catchesWithBytes++;
+    }
+    gen0 = GC.CollectionCount(0) - gen0;
+    times.Sort();
+    double median = times[times.Count / 2], p99 = times[(int)(times.Count * 0.99)];
+    string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+    Console.WriteLine("whole play: " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
+        + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
+        + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
+        + " bytes/frame, at most " + most + " in one frame; " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+}
+
+static Result Measure(string chart, float seconds)
+{
+    using var host = OpenPlay(chart);
     var control = GameControl.Instance!;
     host.Engine.Time.Scale = 1.4f;
     const float delta = 1f / 60f;
@@ -70,21 +104,10 @@ static Result Measure(string chart, float seconds)
     return new Result(frames, times.Average(), times[frames / 2], times[(int)(frames * 0.99)], bytes, bytesOutsideSaves, saveFrames, control.Score, quiet);
 }
 
-// The scripted player: the pointer over the lowest block ahead, beside a barrier. Index loops: no allocation.
+// The scripted player's aim as a pointer on the headless view (1080 x 1920, 120 pixels a unit).
 static void Aim(HeadlessHost host, GameControl control)
 {
-    var animal = control.Ball!.SceneObject;
-    var track = control.ParentBreak!.Children;
-    SceneObject? next = null;
-    for (int i = 0; i < track.Count; i++)
-    {
-        var o = track[i];
-        if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
-        if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-        if (next is null || o.Position.Y < next.Position.Y) next = o;
-    }
-    if (next is null) return;
-    float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+    if (PlayScript.AimX(control) is not { } x) return;
     float cameraX = host.Engine.MainCamera!.SceneObject.Position.X;
     host.Input.PointerPosition = new Vector2(540f + (x - cameraX) * 120f, 1200f);
 }

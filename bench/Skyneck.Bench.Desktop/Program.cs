@@ -12,12 +12,16 @@ namespace Skyneck.Bench.Desktop;
 // run, one window, without vertical sync. The two loops take turns in rounds (which goes first alternates),
 // so a slow spell of the machine falls on both; the figures are medians over the rounds. Run by hand:
 //   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Skyneck.Bench.Desktop -- [rounds] [frames per round]
+// With "play" first, the real play scene against a bare loop drawing the same quads (PlayBench):
+//   xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run -c Release --project bench/Skyneck.Bench.Desktop -- play [frames per round]
 internal static class Program
 {
     private const int Warmup = 240;
 
     private static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "play")
+            return PlayBench.Run(args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 120);
         int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 21;
         int frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 150;
         if (rounds < 1 || frames < 1)

@@ -7,12 +7,28 @@ namespace Skyneck.Desktop;
 /// <summary>Draws every active canvas's widget meshes in order, clipped to their scroll views.</summary>
 internal static class InterfaceDrawer
 {
+    private static void Record(QuadRecorder recorder, VertexSet mesh, uint texture, (int Width, int Height) size, float scale, float viewHeight)
+    {
+        var vertices = mesh.Vertices;
+        bool character = mesh.TextureKind == MeshTextureKind.FontAtlas;
+        for (int i = 0; i + 3 < vertices.Length; i += 4)
+        {
+            // Corners 0 and 2 are opposite: the quad's box, and the colour of its first corner.
+            var a = vertices[i];
+            var c = vertices[i + 2];
+            var p0 = new Vector2(a.Position.X * scale, viewHeight - a.Position.Y * scale);
+            var p2 = new Vector2(c.Position.X * scale, viewHeight - c.Position.Y * scale);
+            recorder.Add(new RecordedQuad(texture, size.Width, size.Height, Vector2.Min(p0, p2), Vector2.Max(p0, p2), a.Uv, c.Uv, a.Color, character));
+        }
+    }
+
     public static void Draw(Engine engine, RaylibRenderer renderer)
     {
         var items = engine.Interface.DrawItems;
         if (items.IsEmpty) return;
         // After the meshes were rebuilt, so glyphs first met in this frame's texts are on the card.
-        uint atlas = renderer.Atlas.Sync().Id;
+        var atlasTexture = renderer.Atlas.Sync();
+        uint atlas = atlasTexture.Id;
         uint plain = Rlgl.GetTextureIdDefault();
         float viewHeight = Math.Max(1f, engine.ViewSize.Y);
         var picture = renderer.Picture;
@@ -58,6 +74,16 @@ internal static class InterfaceDrawer
                 Quads.Vertex(new Vector2(v.Position.X * scale, viewHeight - v.Position.Y * scale), v.Uv, r, g, b, a);
             }
             Quads.End();
+            if (renderer.Recorder is { } recorder)
+            {
+                var size = mesh.TextureKind switch
+                {
+                    MeshTextureKind.FontAtlas => (atlasTexture.Width, atlasTexture.Height),
+                    MeshTextureKind.Texture when mesh.Texture is { } t => (renderer.Textures.Get(t).Width, renderer.Textures.Get(t).Height),
+                    _ => (1, 1),
+                };
+                Record(recorder, mesh, texture, size, scale, viewHeight);
+            }
         }
         if (clipping) Raylib.EndScissorMode();
     }

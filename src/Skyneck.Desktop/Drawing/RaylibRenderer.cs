@@ -36,6 +36,15 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>The error of the last capture, or null when it was written.</summary>
     public string? CaptureError { get; private set; }
 
+    /// <summary>World sprites the last frame handed to the card: those in the camera's view.</summary>
+    public int WorldSpritesDrawn { get; private set; }
+
+    /// <summary>Of those, the ones drawn with blending off: the opaque lowest layers.</summary>
+    public int WorldOpaqueSpritesDrawn { get; private set; }
+
+    /// <summary>When set, every quad of each frame is kept there too (benchmarks).</summary>
+    public QuadRecorder? Recorder { get; set; }
+
     /// <summary>Pictures taken every half second of game time while it is on; null when the game was started without it.</summary>
     public ScreenshotCapture? Screenshots { get; set; }
 
@@ -136,8 +145,9 @@ internal sealed class RaylibRenderer : IRenderer
 
     private void DrawScene(Engine engine)
     {
+        Recorder?.Frame.Clear();
         // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
-        try { WorldDrawer.Draw(engine, this); }
+        try { (WorldSpritesDrawn, WorldOpaqueSpritesDrawn) = WorldDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the world", e); }
         try { InterfaceDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the interface", e); }

@@ -1,35 +1,51 @@
 using System.Numerics;
+using Raylib_cs;
 using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
 
-/// <summary>Draws the world's sprites under the main camera, in sorting order, tinted and flipped.</summary>
+/// <summary>Draws the world's sprites that the main camera sees, in sorting order, tinted and flipped.</summary>
 internal static class WorldDrawer
 {
-    public static void Draw(Engine engine, RaylibRenderer renderer)
+    /// <summary>
+    /// Draws the world; returns how many sprites were handed to the card (those in view), and how many of them
+    /// were drawn without blending.
+    /// </summary>
+    public static (int Drawn, int Opaque) Draw(Engine engine, RaylibRenderer renderer)
     {
-        if (engine.MainCamera is not { } camera) return;
+        if (engine.MainCamera is not { } camera) return (0, 0);
         var view = engine.ViewSize;
         var sprites = engine.Sprites.InDrawOrder();
+        int drawn = 0, opaqueDrawn = 0;
+        // The lowest sprites, as long as each is opaque through and through (the sky behind the track), are drawn
+        // with blending off: the card then only writes their pixels instead of mixing them with what lies below.
+        bool lowestLayers = true, blendingOff = false;
         for (int i = 0; i < sprites.Count; i++)
         {
-            if (!TryPlace(sprites[i], camera, view, out var quad)) continue;
-            var id = renderer.Textures.Get(quad.Texture).Id;
+            var r = sprites[i];
+            if (!TryPlace(r, camera, view, out var quad)) continue;
+            var native = renderer.Textures.Get(quad.Texture);
+            var id = native.Id;
+            bool opaque = lowestLayers && quad.Texture.IsOpaque && r.Color.A >= 1f;
+            lowestLayers = opaque;
+            if (opaque != blendingOff) blendingOff = SetBlendingOff(opaque);
             Quads.Single(id, quad.TopLeft, quad.BottomRight, quad.Uv0, quad.Uv1, quad.Color);
+            renderer.Recorder?.Add(new RecordedQuad(id, native.Width, native.Height, quad.TopLeft, quad.BottomRight, quad.Uv0, quad.Uv1, quad.Color, Character: false, Opaque: opaque));
+            drawn++;
+            if (opaque) opaqueDrawn++;
         }
+        if (blendingOff) SetBlendingOff(false);
+        return (drawn, opaqueDrawn);
     }
 
-    /// <summary>Where <paramref name="r"/>'s sprite lands in the picture, or false when it draws nothing.</summary>
+    /// <summary>Where <paramref name="r"/>'s sprite lands in the picture, or false when it draws nothing or lies out of view.</summary>
     public static bool TryPlace(SpriteRenderer r, Camera camera, Vector2 view, out SpriteQuad quad)
     {
         quad = default;
         if (!r.ShouldDraw || r.Sprite is not { } sprite) return false;
-        // The bounds already mirror for a negative scale; a flip mirrors around the pivot (the object's
-        // position) too, not around the middle of the sprite.
-        var (min, max) = r.WorldBounds;
-        var at = r.SceneObject.Position;
-        if (r.FlipX) (min.X, max.X) = (2 * at.X - max.X, 2 * at.X - min.X);
-        if (r.FlipY) (min.Y, max.Y) = (2 * at.Y - max.Y, 2 * at.Y - min.Y);
+        var drawnBounds = r.DrawnBounds;
+        if (!drawnBounds.Overlaps(camera.ViewBounds(view))) return false;
+        var (min, max) = (drawnBounds.Min, drawnBounds.Max);
         bool flipX = r.MirroredX, flipY = r.MirroredY;
         // World y points up and view y down: the world's top edge is the picture's upper edge.
         var topLeft = camera.WorldToView(new Vector2(min.X, max.Y), view);
@@ -45,7 +61,16 @@ internal static class WorldDrawer
         quad = new SpriteQuad(texture, topLeft, bottomRight, uv0, uv1, r.Color);
         return true;
     }
+
+    /// <summary>Draws what is batched so far, then switches blending off or back on; returns whether it is off.</summary>
+    public static bool SetBlendingOff(bool off)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (off) Rlgl.DisableColorBlend();
+        else Rlgl.EnableColorBlend();
+        return off;
+    }
 }
 
 /// <summary>One sprite as it is drawn: its texture, its corners in picture pixels, its texture corners and tint.</summary>
-internal readonly record struct SpriteQuad(Texture Texture, Vector2 TopLeft, Vector2 BottomRight, Vector2 Uv0, Vector2 Uv1, Color Color);
+internal readonly record struct SpriteQuad(Texture Texture, Vector2 TopLeft, Vector2 BottomRight, Vector2 Uv0, Vector2 Uv1, Skyneck.Runtime.Color Color);

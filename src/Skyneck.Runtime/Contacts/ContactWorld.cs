@@ -14,22 +14,10 @@ public sealed class ContactWorld : IPointerLayer
     private readonly Engine _engine;
     private readonly List<BoxArea> _areas = [];
     private readonly ContactBroadPhase _broadPhase = new();
-    private readonly List<ContactCandidate> _candidates = [];
-    private readonly Dictionary<long, ContactPair> _pairs = [];
-    private readonly List<ContactPair> _entered = [];
-    private readonly List<ContactPair> _exited = [];
+    private readonly List<ContactReport> _entered = [];
+    private readonly List<ContactReport> _exited = [];
     private int _nextSerial;
     private int _nextOwner;
-    private long _stepNumber;
-
-    private struct ContactPair
-    {
-        public BoxArea A, B;
-        public int SerialA, SerialB;
-        public long SeenAtStep;
-
-        public readonly long Key => PairKey(SerialA, SerialB);
-    }
 
     internal ContactWorld(Engine engine) => _engine = engine;
 
@@ -37,7 +25,7 @@ public sealed class ContactWorld : IPointerLayer
     public int AreaCount => _areas.Count;
 
     /// <summary>Number of pairs reported as overlapping and not yet separated.</summary>
-    public int ContactCount => _pairs.Count;
+    public int ContactCount => _broadPhase.PairCount;
 
     /// <inheritdoc />
     public int Order => 100;
@@ -51,8 +39,10 @@ public sealed class ContactWorld : IPointerLayer
         _areas.Add(area);
         var obj = area.SceneObject;
         obj.AreasInWorld++;
+        obj.AreasInTree++;
+        obj.CountAreasAbove(1);
         if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
-        _broadPhase.Add(area, area.Slot, obj.ContactOwner);
+        _broadPhase.Add(area, obj.ContactOwner);
     }
 
     internal void Remove(BoxArea area)
@@ -67,14 +57,17 @@ public sealed class ContactWorld : IPointerLayer
             moved.Slot = slot;
         }
         _areas.RemoveAt(last);
-        _broadPhase.Remove(slot, last);
+        _broadPhase.Remove(area);
         area.Slot = -1;
-        area.SceneObject.AreasInWorld--;
+        var obj = area.SceneObject;
+        obj.AreasInWorld--;
+        obj.AreasInTree--;
+        obj.CountAreasAbove(-1);
     }
 
     /// <summary>
     /// The object moved, was scaled, changed parent or is about to be destroyed: its areas and those of its
-    /// descendants are read again at the next step. Walks the tree once per step at most.
+    /// descendants are read again at the next step. Walks the branches that hold areas, once per step at most.
     /// </summary>
     internal void ObjectMoved(SceneObject obj)
     {
@@ -87,47 +80,33 @@ public sealed class ContactWorld : IPointerLayer
             for (int i = 0; i < components.Count; i++)
                 if (components[i] is BoxArea { Slot: >= 0 } area) _broadPhase.MarkMoved(area);
         }
+        // Branches without areas (the neck's many segments, effects, scenery) are not walked.
         var children = obj.ChildList;
-        for (int i = 0; i < children.Count; i++) ObjectMoved(children[i]);
+        for (int i = 0; i < children.Count; i++)
+            if (children[i].AreasInTree > 0) ObjectMoved(children[i]);
     }
 
     internal void AreaChanged(BoxArea area) => _broadPhase.MarkMoved(area);
 
     internal void ForgetSweep(BoxArea area) => _broadPhase.ForgetSweep(area);
 
-    /// <summary>The broad phase of a step on its own: every overlapping pair of swept boxes, lower serial first.</summary>
+    /// <summary>
+    /// Brings the pairs up to date as a step would, without reporting anything, and lists every overlapping pair
+    /// of swept boxes, lower serial first.
+    /// </summary>
     internal void CollectPairs(List<(BoxArea A, BoxArea B)> into)
     {
-        _candidates.Clear();
-        _broadPhase.CollectPairs(_candidates);
-        foreach (var c in _candidates) into.Add((_areas[c.SlotA], _areas[c.SlotB]));
-        _candidates.Clear();
+        _broadPhase.Update(null, null);
+        _entered.Clear();
+        _broadPhase.ListPairs(_entered);
+        foreach (var p in _entered) into.Add((p.A, p.B));
+        _entered.Clear();
     }
 
     /// <summary>Frame phase 4: finds the overlaps of this frame and reports the ended ones, then the new ones.</summary>
     internal void Step()
     {
-        long step = ++_stepNumber;
-        _candidates.Clear();
-        _broadPhase.CollectPairs(_candidates);
-        for (int i = 0; i < _candidates.Count; i++)
-        {
-            var c = _candidates[i];
-            ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey(c.SerialA, c.SerialB), out bool known);
-            if (!known)
-            {
-                pair.A = _areas[c.SlotA];
-                pair.B = _areas[c.SlotB];
-                pair.SerialA = c.SerialA;
-                pair.SerialB = c.SerialB;
-                _entered.Add(pair);
-            }
-            pair.SeenAtStep = step;
-        }
-        _candidates.Clear();
-        foreach (var kv in _pairs)
-            if (kv.Value.SeenAtStep != step) _exited.Add(kv.Value);
-        for (int i = 0; i < _exited.Count; i++) _pairs.Remove(_exited[i].Key);
+        _broadPhase.Update(_entered, _exited);
 
         // Handlers may switch areas off, deactivate or destroy objects and make new ones: the lists above are
         // this step's own, and every report checks that its areas are still there.
@@ -145,7 +124,7 @@ public sealed class ContactWorld : IPointerLayer
                 if (!StillThere(p.A, p.SerialA) || !StillThere(p.B, p.SerialB))
                 {
                     // Never reported, so it must not be reported as ended either.
-                    _pairs.Remove(p.Key);
+                    _broadPhase.Forget(p.Pair);
                     continue;
                 }
                 Notify(p.A, p.B, enter: true);
@@ -182,8 +161,6 @@ public sealed class ContactWorld : IPointerLayer
             }
         }
     }
-
-    private static long PairKey(int lowerSerial, int higherSerial) => ((long)lowerSerial << 32) | (uint)higherSerial;
 
     /// <summary>
     /// The topmost area switched on under <paramref name="viewPosition"/> (through the main camera) whose object

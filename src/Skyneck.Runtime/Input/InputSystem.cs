@@ -91,7 +91,7 @@ public sealed class InputSystem
             _pressedAt = _engine.Time.TimeExact;
             _captured = null;
             for (int i = 0; i < _layers.Count && _captured is null; i++)
-                _captured = Safe(() => _layers[i].HitTest(_now.PointerPosition));
+                _captured = SafeHitTest(_layers[i]);
             if (_captured is { } t) Deliver(t, 0, delta);
             // A tap that came and went within one frame still counts: its release follows its press at once.
             if (!_now.PointerDown && _captured is { } tapped)
@@ -113,7 +113,7 @@ public sealed class InputSystem
         if (_now.Wheel != 0)
         {
             for (int i = 0; i < _layers.Count; i++)
-                if (Safe(() => _layers[i].Scroll(_now.PointerPosition, _now.Wheel))) break;
+                if (SafeScroll(_layers[i])) break;
         }
 
         // Hover goes to the first layer that has something under the pointer; the others see nothing.
@@ -148,13 +148,24 @@ public sealed class InputSystem
         }
     }
 
-    private T? Safe<T>(Func<T> f)
+    // No lambdas here: a closure a press or a wheel turn would allocate in every scrolling frame.
+    private IPointerTarget? SafeHitTest(IPointerLayer layer)
     {
-        try { return f(); }
+        try { return layer.HitTest(_now.PointerPosition); }
         catch (Exception ex)
         {
             _engine.Log.Exception("pointer routing", ex);
-            return default;
+            return null;
+        }
+    }
+
+    private bool SafeScroll(IPointerLayer layer)
+    {
+        try { return layer.Scroll(_now.PointerPosition, _now.Wheel); }
+        catch (Exception ex)
+        {
+            _engine.Log.Exception("pointer routing", ex);
+            return false;
         }
     }
 }

@@ -37,6 +37,10 @@ public sealed class Camera : Component
             viewSize.Y / 2f - (world.Y - centre.Y) * pixelsPerUnit);
     }
 
+    /// <summary>The part of the world a view of <paramref name="viewSize"/> shows, shake included: what lies outside need not be drawn.</summary>
+    public BoxBounds ViewBounds(Vector2 viewSize) =>
+        BoxBounds.FromCentre(SceneObject.Position + ShakeOffset, new Vector2(2f * HalfWidth(viewSize), 2f * OrthographicSize));
+
     /// <summary>Half the view's width in world units for a view of <paramref name="viewSize"/>.</summary>
     public float HalfWidth(Vector2 viewSize) => OrthographicSize * viewSize.X / Math.Max(1f, viewSize.Y);
 }

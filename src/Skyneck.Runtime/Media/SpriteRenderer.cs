@@ -61,6 +61,22 @@ public sealed class SpriteRenderer : Component, IColorTarget
         }
     }
 
+    /// <summary>
+    /// The rectangle the picture covers when drawn: <see cref="WorldBounds"/>, mirrored around the object's
+    /// position by <see cref="FlipX"/> and <see cref="FlipY"/> (a flip turns the image over its pivot).
+    /// </summary>
+    public BoxBounds DrawnBounds
+    {
+        get
+        {
+            var (min, max) = WorldBounds;
+            var at = SceneObject.Position;
+            if (FlipX) (min.X, max.X) = (2 * at.X - max.X, 2 * at.X - min.X);
+            if (FlipY) (min.Y, max.Y) = (2 * at.Y - max.Y, 2 * at.Y - min.Y);
+            return new BoxBounds(min, max);
+        }
+    }
+
     /// <summary>Position in the registry's enable order; -1 while not registered.</summary>
     internal long RegistrySlot { get; set; } = -1;
 

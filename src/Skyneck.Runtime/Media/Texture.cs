@@ -41,6 +41,29 @@ public sealed class Texture
     /// <summary>The PNG file to read, or null for pixels made in code.</summary>
     public string? Path { get; }
 
+    // 0 not looked at yet, 1 every pixel opaque, 2 not (or not known: a file).
+    private int _opacity;
+
+    /// <summary>
+    /// True when every pixel is fully opaque, so the texture can be drawn without blending; looked at once.
+    /// False for a file texture, whose pixels are not known here.
+    /// </summary>
+    public bool IsOpaque
+    {
+        get
+        {
+            if (_opacity == 0) _opacity = Pixels is { } p && AllOpaque(p) ? 1 : 2;
+            return _opacity == 1;
+        }
+    }
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
+    }
+
     /// <summary>What the drawing layer made of it (its own texture id); null until first drawn.</summary>
     public object? BackendHandle { get; set; }
 }

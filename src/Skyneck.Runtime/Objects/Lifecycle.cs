@@ -1,10 +1,17 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Skyneck.Runtime;
 
 /// <summary>Calls the component hooks in the documented order and keeps the per-frame lists.</summary>
 public sealed class Lifecycle
 {
     private readonly Engine _engine;
-    private readonly List<Component> _all = [];
+    // Only the components whose type has a per-frame step, in the order they were made: the frame walks this list,
+    // and the many that have none (sprites, areas, stocked neck segments) cost it nothing.
+    private readonly List<Component> _stepping = [];
+    private static readonly ConcurrentDictionary<Type, bool> HasStep = new();
+    private int _live;
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _deferred = [];
     private int _suspended;
@@ -12,9 +19,16 @@ public sealed class Lifecycle
     internal Lifecycle(Engine engine) => _engine = engine;
 
     /// <summary>Number of live components (for diagnostics and benchmarks).</summary>
-    public int ComponentCount => _all.Count;
+    public int ComponentCount => _live;
 
-    internal void Register(Component c) => _all.Add(c);
+    internal void Register(Component c)
+    {
+        _live++;
+        if (HasStep.GetOrAdd(c.GetType(), HasFrameStep)) _stepping.Add(c);
+    }
+
+    private static bool HasFrameStep(Type type) =>
+        type.GetMethod(nameof(Component.OnFrame), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Component);
 
     /// <summary>Holds hook calls back while a tree is built, so created hooks see the whole tree.</summary>
     internal void Suspend() => _suspended++;
@@ -106,10 +120,10 @@ public sealed class Lifecycle
         }
         _startQueue.RemoveRange(0, queued);
 
-        int count = _all.Count;
+        int count = _stepping.Count;
         for (int i = 0; i < count; i++)
         {
-            var c = _all[i];
+            var c = _stepping[i];
             if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
             try
             {
@@ -138,6 +152,7 @@ public sealed class Lifecycle
             _engine.Routines.StopAll(c);
             _engine.DelayedCalls.Cancel(c, null);
             bool wasCreated = c.Created;
+            if (!c.Destroyed) _live--;
             c.Destroyed = true;
             if (wasCreated) Call(c, "destroyed", static x => x.OnDestroyed());
         }
@@ -147,7 +162,7 @@ public sealed class Lifecycle
     }
 
     /// <summary>Drops destroyed components from the per-frame list.</summary>
-    internal void Compact() => _all.RemoveAll(static c => c.Destroyed);
+    internal void Compact() => _stepping.RemoveAll(static c => c.Destroyed);
 
     private void Call(Component c, string hook, Action<Component> call)
     {

@@ -15,9 +15,11 @@ public sealed class SceneObject
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
 
-    // Bookkeeping of the contact world: how many of this object's areas are in it, the number that tells its
-    // areas from those of other objects, and the broad phase's generation in which this tree was last reported as moved.
+    // Bookkeeping of the contact world: how many of this object's areas are in it, how many of this tree's (so
+    // that a move walks only the branches that hold some), the number that tells its areas from those of other
+    // objects, and the broad phase's generation in which this tree was last reported as moved.
     internal int AreasInWorld;
+    internal int AreasInTree;
     internal int ContactOwner;
     internal int MovedBeforeStep = -1;
 
@@ -131,9 +133,11 @@ public sealed class SceneObject
             if (p == this) throw new InvalidOperationException("an object cannot become its own descendant");
         var world = Position;
         bool wasActive = ActiveInScene;
+        CountAreasAbove(-AreasInTree);
         if (_parent is null) Engine.Objects.RemoveRoot(this);
-        else _parent._children.Remove(this);
+        else _parent.RemoveChild(this);
         _parent = parent;
+        CountAreasAbove(AreasInTree);
         if (parent is null) Engine.Objects.AddRoot(this);
         else parent._children.Add(this);
         if (keepWorldPosition) Position = world;
@@ -141,6 +145,16 @@ public sealed class SceneObject
         bool nowActive = ActiveInScene;
         if (wasActive && !nowActive) Engine.Lifecycle.Deactivate(this);
         else if (!wasActive && nowActive) Engine.Lifecycle.Activate(this);
+    }
+
+    /// <summary>Makes room for <paramref name="count"/> children in all, so that adding up to that many allocates nothing.</summary>
+    public void EnsureChildCapacity(int count) => _children.EnsureCapacity(count);
+
+    // Pools take their objects from the end of a parking parent: look there first.
+    private void RemoveChild(SceneObject child)
+    {
+        int at = _children.LastIndexOf(child);
+        if (at >= 0) _children.RemoveAt(at);
     }
 
     /// <summary>The child at <paramref name="index"/>.</summary>
@@ -254,15 +268,23 @@ public sealed class SceneObject
     // Only trees that hold areas concern the contact world; most moves are of objects without any.
     private void Moved()
     {
-        if (AreasInWorld > 0 || _children.Count > 0) Engine.Contacts.ObjectMoved(this);
+        if (AreasInTree > 0) Engine.Contacts.ObjectMoved(this);
+    }
+
+    /// <summary>Adds <paramref name="change"/> to the area count of every object above this one.</summary>
+    internal void CountAreasAbove(int change)
+    {
+        if (change == 0) return;
+        for (var p = _parent; p is not null; p = p._parent) p.AreasInTree += change;
     }
 
     internal List<SceneObject> ChildList => _children;
     internal List<Component> ComponentList => _components;
     internal void DetachFromParentForDestroy()
     {
+        CountAreasAbove(-AreasInTree);
         if (_parent is null) Engine.Objects.RemoveRoot(this);
-        else _parent._children.Remove(this);
+        else _parent.RemoveChild(this);
         _parent = null;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -84,7 +83,7 @@ public sealed class ItemLevel : Component
     {
         if (txtSong is not null) txtSong.Value = _nameSong ?? "";
         if (txtAuthor is not null) txtAuthor.Value = _nameAuthor ?? "";
-        if (txtPice is not null) txtPice.Value = _Pice.ToString(CultureInfo.InvariantCulture);
+        if (txtPice is not null) txtPice.Value = NumberText.Of(_Pice);
         CheckStar(_Star);
         if (imIcon is not null) imIcon.Sprite = _icon;
         Pice = _Pice;

@@ -43,10 +43,25 @@ public sealed partial class MenuControl
     // Position of the chosen entry within the list being shown; feeds the scroll positioning.
     private int _chosenSongPosition;
 
-    /// <summary>The song entries shown now, in list order.</summary>
-    public IReadOnlyList<ItemLevel> SongEntries => _songEntries;
+    /// <summary>The song entries built now (those in view and a few around them), in list order.</summary>
+    public IReadOnlyList<ItemLevel> SongEntries => Rows?.Entries ?? [];
 
-    private readonly List<ItemLevel> _songEntries = [];
+    /// <summary>The rows of the song list, built or not: catalogue index of each, in list order.</summary>
+    public SongRows? Rows => ParentLevel is { IsAlive: true } content
+        ? content.GetComponent<SongRows>() ?? AddRows(content)
+        : null;
+
+    private readonly List<int> _listedSongs = [];
+
+    // Whether choosing an entry moves the position that the scroll positioning follows (not so in the unfiltered list).
+    private bool _positionFollowsChoice;
+
+    private SongRows AddRows(SceneObject content)
+    {
+        var rows = content.AddComponent<SongRows>();
+        rows.Scroll = ItemLevelSR;
+        return rows;
+    }
 
     /// <summary>The catalogue index of the entry chosen last (in either list: see the animal collection).</summary>
     public int SelectedId => Selectid;
@@ -122,65 +137,78 @@ public sealed partial class MenuControl
     {
         _chosenSongPosition = 0;
         ClearParentLevel();
-        if (ParentLevel is null) return;
+        if (Rows is not { } rows) return;
         var songs = Songs;
         int d = Difficultyinfo.SelectDifficultyIndex;
-        int shown = 0;
-        foreach (var entry in songs)
-            if ((int)entry.typeLevelPlay == d) shown++;
         int wanted = Difficultyinfo.SelectMusicIndex[d];
-        // A stored position outside the list chooses the first entry.
-        if ((uint)wanted >= (uint)shown) wanted = 0;
-        // A stored position on a retired song chooses the first entry shown.
-        bool wantedRetired = shown > 0 && songs[IndexAtPosition(songs, d, wanted)].Retired;
-        int count = 0, row = 0;
+        _listedSongs.Clear();
+        // Stored positions count the retired songs too, so that the songs after one keep theirs; a retired song is not listed.
+        int chosenRow = -1, position = 0;
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
         {
             if ((int)songs[i].typeLevelPlay != d) continue;
-            // A retired song keeps its count, so that the stored positions of the songs after it stay theirs.
-            if (songs[i].Retired)
+            if (!songs[i].Retired)
             {
-                count++;
-                continue;
+                if (position == wanted) chosenRow = _listedSongs.Count;
+                _listedSongs.Add(i);
             }
-            var o = Engine.Templates.Create(ItemLevel, ParentLevel);
-            o.LocalScale = Vector2.One;
-            var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
-            item.SetInfor(songs[i], ListInforLevel[i], i);
-            _songEntries.Add(item);
-            var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
-            toggle.Group = ParentItemLeveltogglegroup;
-            int index = i, shownRow = row;
-            var image = o.GetComponent<Image>();
-            toggle.ValueChanged += on => OnSongEntryChanged(index, shownRow, image, on);
-            if (count == wanted || (row == 0 && wantedRetired)) toggle.IsOn = true;
-            count++;
-            row++;
+            position++;
         }
-        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, row, 1));
+        // A stored position outside the list, or on a retired song, chooses the first entry.
+        if (chosenRow < 0 && _listedSongs.Count > 0) chosenRow = 0;
+        ShowRows(rows, chosenRow, positionFollowsChoice: true);
+        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
     }
 
-    // The catalogue index of the song at a position of one difficulty's list.
-    private static int IndexAtPosition(List<InforClickMusic> songs, int d, int position)
+    // Entries are built for the rows in view only: the chosen row's change handler runs here, as switching its
+    // entry's toggle on would run it, whether or not that entry is built.
+    private void ShowRows(SongRows rows, int chosen, bool positionFollowsChoice)
     {
-        for (int i = 0, n = 0; i < songs.Count; i++)
-            if ((int)songs[i].typeLevelPlay == d && n++ == position) return i;
-        return 0;
+        _positionFollowsChoice = positionFollowsChoice;
+        rows.Show(_listedSongs, chosen, MakeSongEntry, FillSongEntry, MarkSongEntry);
+        if (chosen >= 0) OnSongEntryChanged(_listedSongs[chosen], chosen, on: true);
     }
 
-    private void OnSongEntryChanged(int index, int position, Image? image, bool on)
+    private ItemLevel MakeSongEntry()
+    {
+        var o = Engine.Templates.Create(ItemLevel, ParentLevel);
+        o.LocalScale = Vector2.One;
+        var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
+        var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
+        toggle.Group = ParentItemLeveltogglegroup;
+        // Bound once: the entry shows other rows as the list scrolls, and the handler asks which one it shows now.
+        toggle.ValueChanged += on =>
+        {
+            if (Rows is not { IsBinding: false } rows || rows.RowOf(item) is not (var row and >= 0)) return;
+            if (on) rows.Choose(row);
+            OnSongEntryChanged(rows.SongAt(row), row, on);
+        };
+        return item;
+    }
+
+    private void FillSongEntry(ItemLevel item, int row, int index) => item.SetInfor(Songs[index], ListInforLevel[index], index);
+
+    private static void MarkSongEntry(ItemLevel item, bool chosen)
+    {
+        // The entry's own image shows while it is not the chosen one.
+        if (item.GetComponent<Image>() is { } image) image.Enabled = !chosen;
+    }
+
+    private void OnSongEntryChanged(int index, int position, bool on)
     {
         Selectid = index;
         RefreshSelectBtn();
-        if (image is not null) image.Enabled = !on;
-        _chosenSongPosition = position;
+        if (Rows?.Entries is { } built)
+            foreach (var entry in built)
+                if (entry.IdLevel == index && Rows.RowOf(entry) == position) MarkSongEntry(entry, on);
+        if (_positionFollowsChoice) _chosenSongPosition = position;
     }
 
     /// <summary>Removes every song entry.</summary>
     public void ClearParentLevel()
     {
-        _songEntries.Clear();
         if (ParentLevel is null) return;
+        ParentLevel.GetComponent<SongRows>()?.Forget();
         foreach (var child in ParentLevel.Children)
         {
             if (child.IsDestroyPending) continue;
@@ -194,29 +222,15 @@ public sealed partial class MenuControl
     /// <summary>Builds one entry per catalogue song without the difficulty filter, choosing the song under "LevelPlay".</summary>
     public void AddItemLevel()
     {
-        if (ParentLevel is null) return;
+        // The rows replace the list shown: entries of the old rows would be left showing nothing.
+        ClearParentLevel();
+        if (Rows is not { } rows) return;
         var songs = Songs;
         int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
+        _listedSongs.Clear();
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
-        {
-            if (songs[i].Retired) continue;
-            var o = Engine.Templates.Create(ItemLevel, ParentLevel);
-            o.LocalScale = Vector2.One;
-            var item = o.GetComponent<ItemLevel>() ?? throw new InvalidOperationException("the song entry template has no ItemLevel");
-            item.SetInfor(songs[i], ListInforLevel[i], i);
-            _songEntries.Add(item);
-            var toggle = o.GetComponent<Toggle>() ?? throw new InvalidOperationException("the song entry template has no toggle");
-            toggle.Group = ParentItemLeveltogglegroup;
-            int index = i;
-            var image = o.GetComponent<Image>();
-            toggle.ValueChanged += on =>
-            {
-                Selectid = index;
-                RefreshSelectBtn();
-                if (image is not null) image.Enabled = !on;
-            };
-            if (i == playing) toggle.IsOn = true;
-        }
+            if (!songs[i].Retired) _listedSongs.Add(i);
+        ShowRows(rows, _listedSongs.IndexOf(playing), positionFollowsChoice: false);
         StartRoutine(SetScrollRectPos(ItemLevelSR, Selectid, songs.Count - 1, 1));
     }
 
@@ -284,7 +298,7 @@ public sealed partial class MenuControl
         if ((uint)_idLevel >= (uint)ListInforLevel.Count) return;
         ListInforLevel[_idLevel].Pice = 0;
         SavedLists.Store(Prefs, KeySave.inforLevel, ListInforLevel);
-        foreach (var item in _songEntries)
+        foreach (var item in SongEntries)
             if (item.IsAlive && item.IdLevel == _idLevel) item.SetInfor(Songs[_idLevel], ListInforLevel[_idLevel], _idLevel);
     }
 

@@ -57,6 +57,16 @@ public sealed class AnimalControl : Component, IContactHandler
     /// <summary>Catches in the current burst after its first.</summary>
     public int num;
 
+    private readonly NeckStock _stock = new();
+
+    // The neck only grows downwards, below the head that rides at one height in the view: all but its top few
+    // segments hang below the view. Those are switched off, so a long neck costs the frame no more than a short
+    // one. The first segments of the neck, up to this count, are switched on.
+    private int _segmentsShown = -1;
+
+    /// <summary>Neck segments made ahead and not yet grown.</summary>
+    public int SegmentsInStock => _stock.Count;
+
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
     {
@@ -146,17 +156,58 @@ public sealed class AnimalControl : Component, IContactHandler
         SceneObject.Position = new Vector2(p.X, KeySave.StartPosY);
     }
 
+    /// <summary>
+    /// Makes neck segments ahead until <paramref name="segments"/> wait, so that as many catches build nothing
+    /// during the play; a catch past them makes its segment then.
+    /// </summary>
+    public void PrepareNeck(int segments)
+    {
+        if (ParentNeck is null || NeckTemplate.Length == 0) return;
+        _stock.Fill(Engine, NeckTemplate, segments, ParentNeck);
+    }
+
     /// <summary>Inserts a neck segment where the body was and moves the body one segment lower.</summary>
     public void AddNeck()
     {
         if (Body is null || ParentNeck is null) return;
-        var segment = Engine.Templates.Create(NeckTemplate, null, Body.Position);
+        if (_segmentsShown < 0) _segmentsShown = ParentNeck.ChildCount;
+        var at = Body.Position;
+        // A stocked segment is switched off until it stands in its place, so nothing sees it on the way there.
+        var segment = _stock.Take() ?? Engine.Templates.Create(NeckTemplate, null, at);
         if (spriteNeck is not null) segment.GetComponent<Neck>()?.SetSprite(spriteNeck);
-        float axis = camel_neck?.Position.X ?? Body.Position.X;
-        Body.Position = new Vector2(axis, Body.Position.Y - neckY);
-        segment.SetParent(ParentNeck, keepWorldPosition: true);
+        float axis = camel_neck?.Position.X ?? at.X;
+        Body.Position = new Vector2(axis, at.Y - neckY);
+        segment.SetParent(ParentNeck);
+        segment.Position = at;
         segment.LocalPosition = new Vector2(0f, segment.LocalPosition.Y);
         oldNeck = segment;
+        // Switched on below only if the view reaches it.
+        segment.SetActive(false);
+        ShowSegmentsInView();
+    }
+
+    /// <summary>Number of neck segments switched on: those the view shows, with a margin; the rest hang below it.</summary>
+    public int SegmentsShown => _segmentsShown < 0 ? ParentNeck?.ChildCount ?? 0 : _segmentsShown;
+
+    private void ShowSegmentsInView()
+    {
+        if (ParentNeck is null || Engine.MainCamera is not { } camera) return;
+        var neck = ParentNeck;
+        if (_segmentsShown < 0) _segmentsShown = neck.ChildCount;
+        // A segment reaches half a segment above its place (the piece that closes the seam); a shake moves the
+        // view a quarter of a unit. Keep a margin of a unit and two segments below the view's bottom edge.
+        float bottom = camera.SceneObject.Position.Y - camera.OrthographicSize - 1f - 2f * MathF.Abs(neckY);
+        // Segments hang highest first: find the first one below the edge without walking them all.
+        int lo = 0, hi = neck.ChildCount;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (neck.GetChild(mid).Position.Y >= bottom) lo = mid + 1;
+            else hi = mid;
+        }
+        for (int i = _segmentsShown; i < lo; i++) neck.GetChild(i).SetActive(true);
+        for (int i = lo; i < _segmentsShown; i++) neck.GetChild(i).SetActive(false);
+        _segmentsShown = lo;
     }
 
     /// <inheritdoc />
@@ -211,6 +262,7 @@ public sealed class AnimalControl : Component, IContactHandler
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        ShowSegmentsInView();
         if (EFBonuesQueue.Count == 0) return;
         time += Time.Delta;
         if (time < interval) return;

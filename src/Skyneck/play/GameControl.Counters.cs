@@ -89,12 +89,24 @@ public sealed partial class GameControl
         AddEFBonues(_Parent.Position);
     }
 
+    private readonly List<SceneObject> _hitEffects = [];
+
     /// <summary>Shows the hit effect 1.5 below <paramref name="_Pos"/>, under <paramref name="_Parent"/>.</summary>
     public void AddEFDie(Vector2 _Pos, SceneObject? _Parent)
     {
         if (EFDie.Length == 0) return;
-        var effect = Engine.Templates.Create(EFDie, null, SceneObject.Position);
+        // An effect that has ended (it switches itself off) is shown again rather than a new one made.
+        SceneObject? effect = null;
+        for (int i = 0; i < _hitEffects.Count && effect is null; i++)
+            if (_hitEffects[i] is { IsAlive: true, ActiveSelf: false } ended) effect = ended;
+        if (effect is null)
+        {
+            effect = Engine.Templates.Create(EFDie, null, SceneObject.Position);
+            _hitEffects.Add(effect);
+        }
+        effect.SetParent(null);
         effect.Position = new Vector2(_Pos.X, _Pos.Y - 1.5f);
         effect.SetParent(_Parent, keepWorldPosition: true);
+        effect.SetActive(true);
     }
 }

@@ -111,5 +111,58 @@ public sealed partial class GameControl
         item.GetComponent<BoxArea>()?.ForgetSweep();
     }
 
+    /// <summary>
+    /// The most blocks one play of the chart can lay: every note as the tallest stack its difficulty allows, in
+    /// each of the three passes. Resumes lay a note again, so a play may go past it, rarely.
+    /// </summary>
+    public int MostBlocksInPlay() => ListInforClick.Count * TallestStack() * 3;
+
+    /// <summary>The most coins one play of the chart can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
+    public int MostCoinsInPlay() => ListInforClick.Count * Math.Max(TallestStack(), KeySave.AddGold) * 3;
+
+    // Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
+    // object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes no
+    // new object. Before the play only: every object of a pool goes back at the end.
+    private void PreparePools()
+    {
+        if (PoolControl.Instance is not { } pools) return;
+        int notes = MostNotesWithin(AutoHidePool.HideAfter);
+        int blocks = notes * TallestStack();
+        Prepare(pools, PoolType.Break, blocks, ParentBreak);
+        Prepare(pools, PoolType.Barrier, notes, ParentBreak);
+        Prepare(pools, PoolType.Gold, notes, ParentBreak);
+        Prepare(pools, PoolType.Life, Math.Min(notes, KeySave.AddMaxLife), ParentBreak);
+        // One catch effect shows per interval at most, each for as long as it stays out of its pool.
+        float interval = Ball?.interval ?? AnimalControl.BurstWindow;
+        Prepare(pools, PoolType.EFMusic, Math.Min(blocks, (int)MathF.Ceiling(AutoHidePool.HideAfter / interval) + 1), SceneObject);
+    }
+
+    private static void Prepare(PoolControl pools, PoolType type, int count, SceneObject? parent)
+    {
+        if (pools.getPool(type) is not { } pool) return;
+        // Taken out all at once, each free object is handed out once and the rest are made; then all go back.
+        for (int i = pool.gameObjects.Count; i < count; i++) pool.Spawn().SetParent(parent);
+        pool.DeAllSpawn();
+    }
+
+    private int MostNotesWithin(float seconds)
+    {
+        int most = 0;
+        for (int first = 0, last = 0; last < ListInforClick.Count; last++)
+        {
+            while (ListInforClick[last]._idTime - ListInforClick[first]._idTime > seconds) first++;
+            most = Math.Max(most, last - first + 1);
+        }
+        return most;
+    }
+
+    private int TallestStack()
+    {
+        int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
+        int tallest = KeySave.NodeOdds.GetLength(1);
+        while (tallest > 1 && KeySave.NodeOdds[row, tallest - 1] <= 0f) tallest--;
+        return tallest;
+    }
+
     private float MarkerX => tarGetPoint?.Position.X ?? 0f;
 }

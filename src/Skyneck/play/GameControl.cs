@@ -178,6 +178,14 @@ public sealed partial class GameControl : Component
         Show(star3, false);
         CheckAutoPlay();
         bool ready = GetInforLevel();
+        // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play
+        // can reach, are made now, while the home screen shows.
+        if (ready)
+        {
+            Ball?.PrepareNeck(MostBlocksInPlay());
+            NumberText.Prepare(Gem, MostCoinsInPlay());
+            PreparePools();
+        }
         CheckMusicBGR();
         // The song is the play's own: the sound player keeps it loaded but must not start a second copy.
         SoundControl.Instance?.YieldMusic();
@@ -195,7 +203,7 @@ public sealed partial class GameControl : Component
     /// <summary>Writes "x" and the lives into the life count.</summary>
     public void CheckLife()
     {
-        if (txtLife is not null) txtLife.Value = "x" + NumberText.Of(Life);
+        if (txtLife is not null) txtLife.Value = NumberText.Times(Life);
     }
 
     /// <summary>Reads the coin balance from the store and shows it.</summary>

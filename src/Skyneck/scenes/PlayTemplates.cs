@@ -90,6 +90,9 @@ public static class PlayTemplates
     public static void Register(Engine engine, Sprite? blockSprite, EffectComforts comforts)
     {
         ArgumentNullException.ThrowIfNull(comforts);
+        // Pictures are painted on first use; the ones a play first shows mid-play (the win banner at the end of a
+        // pass, the hit at the first lost life) are painted now, while the scene is built.
+        _ = (PlayArt.Gold, PlayArt.Life, PlayArt.Barrier, PlayArt.WinBanner, PlayArt.Sparkle, PlayArt.Hit);
         engine.Templates.Register(Block, e => TrackObject(e, "Block", "Point", blockSprite, new Vector2(0.6f, 0.6f), PoolType.Break, neckImage: true));
         engine.Templates.Register(Gold, e => TrackObject(e, "Gold", "Gold", PlayArt.Gold, new Vector2(0.6f, 0.6f), PoolType.Gold, neckImage: false));
         engine.Templates.Register(Life, e => TrackObject(e, "Life", "Life", PlayArt.Life, new Vector2(0.6f, 0.6f), PoolType.Life, neckImage: false));
@@ -154,7 +157,8 @@ public static class PlayTemplates
     private static SceneObject BuildHitEffect(Engine e)
     {
         var o = e.CreateObject("HitEffect");
-        o.AddComponent<AutoDestroy>().time = 1f;
+        // Switched off rather than destroyed: the play shows the same effect again at the next lost life.
+        o.AddComponent<HideAfter>().time = 1f;
         var burst = e.CreateObject("Burst", o);
         var r = burst.AddComponent<SpriteRenderer>();
         r.Sprite = PlayArt.Hit;

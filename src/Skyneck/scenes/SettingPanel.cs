@@ -38,7 +38,7 @@ public static class SettingPanel
         var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
         var back = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
-        var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, Color.White, StartupUi.Quiet);
+        var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
         var more = Ui.Button(card, "OptionsBtn", "选项", 80, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
         // Over the settings card, and hidden with it.
         var options = OptionsPanel.Build(panel, comforts);

@@ -30,11 +30,11 @@ internal static class SongMenuScene
         contentArea.SetAnchors(new Vector2(0, 1), new Vector2(1, 1));
         contentArea.Pivot = new Vector2(0.5f, 1);
         contentArea.SizeDelta = Vector2.Zero;
-        var column = content.AddComponent<VerticalLayoutGroup>();
-        column.Spacing = 20;
-        column.Padding = Padding.All(20);
-        column.ControlChildWidth = true;
-        column.FitToChildren = true;
+        // One row per song of the difficulty, built only where the view shows it.
+        var rows = content.AddComponent<SongRows>();
+        rows.Spacing = 20;
+        rows.Padding = Padding.All(20);
+        rows.Scroll = view;
         view.Content = contentArea;
 
         menu.ItemLevel = SongEntryTemplate.Name;

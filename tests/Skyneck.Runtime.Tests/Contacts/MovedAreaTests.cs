@@ -58,6 +58,43 @@ public class MovedAreaTests
         Assert.Equal(["enter animal>block", "exit animal>block"], animal.Reports);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void MovesOfATreeReachAnAreaThatJoinedItLaterAndNoLongerReachOneThatLeft(bool switchedOnThere)
+    {
+        // A move walks only the branches that hold areas: a branch that gains one, by a new parent or by an area
+        // switched on deep inside it, must be walked from then on, and the tree it left no longer.
+        using var host = new HeadlessHost();
+        var (_, _, animal) = Box(host, "animal", Vector2.Zero, Vector2.One);
+        var left = host.Engine.CreateObject("left");
+        // Both trees stand clear of the animal, on one side, so the change of parent sweeps nothing past it.
+        left.Position = new Vector2(20f, 5f);
+        var joined = host.Engine.CreateObject("joined");
+        joined.Position = new Vector2(20f, -5f);
+        var branch = host.Engine.CreateObject("branch", host.Engine.CreateObject("twig", joined));
+        var (block, area, _) = Box(host, "block", Vector2.Zero, Vector2.One);
+        block.SetParent(left);
+        block.LocalPosition = Vector2.Zero;
+        if (switchedOnThere) area.Enabled = false;
+        host.Run(2);
+
+        block.SetParent(branch);
+        block.LocalPosition = Vector2.Zero;
+        if (switchedOnThere) area.Enabled = true;
+        host.Run(2);
+        left.Position = Vector2.Zero;
+        host.Run(2);
+        Assert.Empty(animal.Reports);
+
+        joined.Position = Vector2.Zero;
+        host.Step(1f / 60f);
+        Assert.Equal(["enter animal>block"], animal.Reports);
+        joined.Position = new Vector2(20f, 0f);
+        host.Run(2);
+        Assert.Equal(["enter animal>block", "exit animal>block"], animal.Reports);
+    }
+
     [Fact]
     public void ABoxThatSweptThroughAndStoodStillSeparatesAtTheNextStep()
     {

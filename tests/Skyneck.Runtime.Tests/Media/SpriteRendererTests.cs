@@ -71,6 +71,40 @@ public class SpriteRendererTests
     }
 
     [Fact]
+    public void DrawOrderHoldsThroughRandomEnablesDisablesAndOrderChanges()
+    {
+        // Renderers join in their place and leave by a search of the ordered list: whatever the mix of steps,
+        // the list must equal a fresh sort by order, then by the latest enabling.
+        using var host = new HeadlessHost();
+        var e = host.Engine;
+        var random = new Random(5);
+        var all = Enumerable.Range(0, 40).Select(i => AddRenderer(e, "r" + i, random.Next(4))).ToList();
+        var enabledAt = all.ToDictionary(r => r, r => (long)all.IndexOf(r));
+        long clock = all.Count;
+        for (int step = 0; step < 2000; step++)
+        {
+            var r = all[random.Next(all.Count)];
+            switch (random.Next(3))
+            {
+                case 0 when !r.Enabled:
+                    r.Enabled = true;
+                    enabledAt[r] = clock++;
+                    break;
+                case 1:
+                    r.Enabled = false;
+                    break;
+                case 2:
+                    r.SortingOrder = random.Next(4);
+                    // Read the order only now and then, so that leaves and joins also meet a list waiting to be sorted.
+                    if (random.Next(2) == 0) continue;
+                    break;
+            }
+            var expected = all.Where(x => x.Enabled).OrderBy(x => x.SortingOrder).ThenBy(x => enabledAt[x]).Select(x => x.SceneObject.Name);
+            Assert.Equal(expected, DrawOrder(e));
+        }
+    }
+
+    [Fact]
     public void HiddenRendererKeepsItsPlaceButIsNotDrawn()
     {
         using var host = new HeadlessHost();
@@ -101,8 +135,35 @@ public class SpriteRendererTests
         Assert.Equal(new Vector2(minX, minY), min);
         Assert.Equal(new Vector2(maxX, maxY), max);
         Assert.Equal(mirroredX, r.MirroredX);
+        Assert.Equal(new BoxBounds(min, max), r.DrawnBounds);
         r.FlipX = true;
         Assert.Equal(!mirroredX, r.MirroredX);
         Assert.Equal(scaleY < 0, r.MirroredY);
+        // A flip turns the picture over its pivot, the object's position.
+        Assert.Equal(new BoxBounds(new Vector2(20f - maxX, minY), new Vector2(20f - minX, maxY)), r.DrawnBounds);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 0f, true)]     // in the middle
+    [InlineData(-3.3f, 0f, 0f, true)]   // reaching into the left edge
+    [InlineData(-3.4f, 0f, 0f, false)]  // just past it
+    [InlineData(0f, 5.6f, 0f, false)]   // above the top
+    [InlineData(0f, 5.6f, 0.7f, true)]  // above the top, but a shake brings it in
+    public void TheCameraViewHoldsWhatItShowsAndASpriteOutsideItIsNotInView(float x, float y, float shake, bool inView)
+    {
+        // A view of 540 x 960 at half height 5 shows 5.625 x 10 units around the camera (plus its shake).
+        using var host = new HeadlessHost();
+        var camera = host.Engine.CreateObject("camera").AddComponent<Camera>();
+        camera.SceneObject.Position = new Vector2(1f, 2f);
+        camera.ShakeOffset = new Vector2(0f, shake);
+        var view = camera.ViewBounds(new Vector2(540, 960));
+        Assert.Equal(new Vector2(1f - 2.8125f, 2f + shake - 5f), view.Min);
+        Assert.Equal(new Vector2(1f + 2.8125f, 2f + shake + 5f), view.Max);
+
+        var o = host.Engine.CreateObject("block");
+        o.Position = camera.SceneObject.Position + new Vector2(x, y);
+        var r = o.AddComponent<SpriteRenderer>();
+        r.Sprite = new Sprite(Texture.FromPixels("t", 100, 100, new byte[100 * 100 * 4])); // one unit square, pivot in the middle
+        Assert.Equal(inView, r.DrawnBounds.Overlaps(view));
     }
 }

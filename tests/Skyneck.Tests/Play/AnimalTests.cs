@@ -106,6 +106,74 @@ public sealed class AnimalTests : IDisposable
     }
 
     [Fact]
+    public void The_neck_grows_from_segments_made_before_the_play_and_a_catch_allocates_nothing()
+    {
+        // Three notes of a Hard chart: at most four blocks each, in each of three passes.
+        _play.Open([PlayFixture.Song(PlayFixture.Chart(30f, 31f, 32f), typeLevel.Hard)]);
+        var animal = _play.Animal;
+        Assert.Equal(3 * 4 * 3, animal.SegmentsInStock);
+        int before = animal.ParentNeck!.ChildCount;
+        var top = animal.Body!.Position;
+        // Once through, and past the scene's first frames: the first segment JIT-compiles and warms what it uses.
+        animal.AddNeck();
+        _play.Host.Run(3);
+        long bytes = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < 36; i++) animal.AddNeck();
+        _play.Host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - bytes);
+
+        Assert.Equal(0, animal.SegmentsInStock);
+        Assert.Equal(before + 36, animal.ParentNeck.ChildCount);
+        for (int i = 0; i < 36; i++)
+        {
+            var segment = animal.ParentNeck.GetChild(before + i);
+            Assert.Equal(top.Y - i * animal.neckY, segment.Position.Y, 3);
+            Assert.Equal(Vector2.One, segment.LocalScale);
+            Assert.Same(animal.spriteNeck, segment.GetComponent<Neck>()!.SpriteThis!.Sprite);
+        }
+        // Past the stock a catch still grows the neck, by making its segment there and then.
+        animal.AddNeck();
+        Assert.Equal(before + 37, animal.ParentNeck.ChildCount);
+        Assert.Same(animal.ParentNeck.GetChild(before + 36), animal.oldNeck);
+    }
+
+    [Fact]
+    public void Only_the_neck_segments_the_view_can_show_are_switched_on_however_long_the_neck()
+    {
+        _play.Open(PlayFixture.Chart(30f, 31f));
+        var animal = _play.Animal;
+        var neck = animal.ParentNeck!;
+        float viewBottom = _play.Engine.MainCamera!.SceneObject.Position.Y - GamePlayScene.ViewHalfHeight;
+        int shownAt = 0;
+        for (int i = 0; i < 120; i++)
+        {
+            animal.AddNeck();
+            if (i == 40) shownAt = animal.SegmentsShown;
+        }
+        _play.Host.Step();
+
+        // Every segment that reaches into the view is on, and so is its body; far below the view they are off.
+        for (int i = 0; i < neck.ChildCount; i++)
+        {
+            var segment = neck.GetChild(i);
+            if (segment.Position.Y + animal.neckY >= viewBottom) Assert.True(segment.ActiveInScene, "segment " + i + " shows in the view");
+            if (segment.Position.Y < viewBottom - 3f) Assert.False(segment.ActiveInScene, "segment " + i + " hangs far below the view");
+        }
+        Assert.Equal(shownAt, animal.SegmentsShown);
+        Assert.True(animal.SegmentsShown < 20);
+        // Segments switched off leave the drawing order: only the shown ones' two pictures each are walked.
+        int drawnInView = _play.Engine.Sprites.InDrawOrder().Count(r => IsUnder(r.SceneObject, neck));
+        Assert.Equal(2 * animal.SegmentsShown, drawnInView);
+    }
+
+    private static bool IsUnder(SceneObject o, SceneObject ancestor)
+    {
+        for (var p = o.Parent; p is not null; p = p.Parent)
+            if (p == ancestor) return true;
+        return false;
+    }
+
+    [Fact]
     public void Without_a_stored_list_the_default_one_is_stored_and_the_animal_wears_the_first_skin()
     {
         _play.Open(PlayFixture.Chart(30f, 31f));

@@ -107,6 +107,28 @@ public sealed class ContactTests : IDisposable
     }
 
     [Fact]
+    public void A_hit_effect_ends_after_a_second_and_the_next_lost_life_shows_it_again_at_its_own_place()
+    {
+        var c = _play.Control;
+        c.StartPlayDemo();
+        c.Life = 5;
+        c.OneHit(new Vector2(1f, 100f));
+        var hit = c.SceneObject.Children.Single(o => o.Name == "HitEffect");
+        Assert.True(hit.ActiveInScene);
+        _play.Host.RunSeconds(1.05f);
+        Assert.False(hit.ActiveInScene);
+
+        c.isPlay = true;
+        c.IsStop = false;
+        c.OneHit(new Vector2(-2f, 130f));
+        Assert.Same(hit, c.SceneObject.Children.Single(o => o.Name == "HitEffect"));
+        Assert.True(hit.ActiveInScene);
+        Assert.Equal(new Vector2(-2f, 128.5f), hit.Position);
+        // Its burst plays from the start again.
+        Assert.Equal(new Vector2(0.4f, 0.4f), hit.GetChild(0).LocalScale);
+    }
+
+    [Fact]
     public void A_barrier_costs_a_life_shakes_and_shows_the_hit_effect_below_it_and_the_last_life_hides_the_animal()
     {
         var c = _play.Control;

@@ -22,6 +22,9 @@ public sealed class PlayThroughTests : IDisposable
         int notes = c.ListInforClick.Count;
         var player = new ScriptedPlayer(_play.Host);
         var speeds = new List<float>();
+        // What the play lays out and grows comes from objects made before it starts: no pool grows during it.
+        var poolSizes = PoolControl.Instance!.pools.Select(p => p.gameObjects.Count).ToArray();
+        int stock = c.Ball!.SegmentsInStock;
 
         player.Start();
         Assert.True(c.isPlay);
@@ -38,6 +41,8 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal([1.2f, 1.3f, 1.4f], speeds.Select(v => MathF.Round(v, 3)));
         Assert.True(c.star1!.ActiveSelf && c.star2!.ActiveSelf && c.star3!.ActiveSelf);
         int caught = c.Ball!.ParentNeck!.ChildCount - 1;
+        Assert.Equal(poolSizes, PoolControl.Instance!.pools.Select(p => p.gameObjects.Count));
+        Assert.Equal(stock - caught, c.Ball.SegmentsInStock);
         Assert.True(blocksLaid >= 3 * notes * 0.8, "blocks laid: " + blocksLaid);
         // A player who follows every block catches every block, the first of each pass too.
         Assert.Equal(blocksLaid, caught);
