@@ -24,6 +24,13 @@ start_virtual_screen
 # A window test sends real key events to the game through the X test extension.
 need_pkg xdotool xdotool || echo "test.sh: without xdotool the quick-key window test fails" >&2
 
+# The import tests encode their own sound files; FLAC files are read through the system's libsndfile.
+need_pkg sox sox
+need_pkg lame lame
+need_pkg oggenc vorbis-tools
+need_pkg flac flac
+ldconfig -p | grep -q 'libsndfile\.so\.1' || need_pkg /nonexistent/libsndfile libsndfile1
+
 # Sound tests play into a PulseAudio null sink (real time, recordable from its monitor); without a sound
 # server one is started here for the run.
 . tools/null-sink.sh

@@ -18,6 +18,7 @@ internal sealed record DesktopOptions
           --width W          window width in pixels (default: as it was at the last close, else 540)
           --height H         window height in pixels (default: as it was at the last close, else 960)
           --advert-seconds S length of the stand-in rewarded advert in seconds (default 5)
+          --import FILE      make a sound file (WAV, OGG, MP3, FLAC) into a song of the song menu; may be given more than once
           --autoplay         the home screen counts down and starts the play by itself
           --dev              developer keys: S in the play scene erases every saved value, F12 switches
                              the screenshot capture on and off
@@ -45,6 +46,7 @@ internal sealed record DesktopOptions
     public float AdvertSeconds { get; init; } = AdvertSettings.DefaultSeconds;
     public bool AutoPlay { get; init; }
     public bool DevKeys { get; init; }
+    public IReadOnlyList<string> Imports { get; init; } = [];
     public string? CaptureFolder { get; init; }
 
     /// <summary>Parses <paramref name="args"/>; a bad argument gives a message for the user instead of options.</summary>
@@ -65,7 +67,7 @@ internal sealed record DesktopOptions
                 o = o with { CaptureFolder = folderGiven ? args[++i] : ScreenshotCapture.DefaultFolder };
                 continue;
             }
-            if (a is not ("--data-dir" or "--write-icon" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds"))
+            if (a is not ("--data-dir" or "--write-icon" or "--scene" or "--song" or "--tool-start" or "--screenshot" or "--frames" or "--width" or "--height" or "--advert-seconds" or "--import"))
                 return (null, "unknown option '" + a + "'");
             if (i + 1 >= args.Count) return (null, "option " + a + " needs a value");
             string v = args[++i];
@@ -83,6 +85,7 @@ internal sealed record DesktopOptions
                     o = o with { ToolStart = v == "record" ? ToolStart.Record : ToolStart.Preview };
                     break;
                 case "--screenshot": o = o with { ScreenshotFile = v }; break;
+                case "--import": o = o with { Imports = [.. o.Imports, Path.GetFullPath(v)] }; break;
                 case "--advert-seconds":
                     if (!AdvertSettings.TryParseSeconds(v, out float seconds, out string advertError)) return (null, advertError);
                     o = o with { AdvertSeconds = seconds };

@@ -100,7 +100,7 @@ internal static class Program
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
         using var audio = new RaylibAudioDevice(log);
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
-            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true });
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] });
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

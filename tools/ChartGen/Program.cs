@@ -2,7 +2,6 @@
 // scores. With --check it only compares and fails when a file is missing or stale; with --wav DIR it
 // also writes each song as a WAV file to listen to.
 using Skyneck;
-using Skyneck.ChartGen;
 
 string? wavFolder = null;
 bool check = false;

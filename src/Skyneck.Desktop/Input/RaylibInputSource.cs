@@ -36,6 +36,18 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
         into.KeysDown.Clear();
         foreach (var (key, native) in Keys)
             if (Raylib.IsKeyDown(native)) into.KeysDown.Add(key);
+        if (Raylib.IsFileDropped())
+        {
+            var dropped = Raylib.LoadDroppedFiles();
+            try
+            {
+                for (int i = 0; i < dropped.Count; i++) into.DroppedFiles.Add(DroppedPath(dropped, i));
+            }
+            finally
+            {
+                Raylib.UnloadDroppedFiles(dropped);
+            }
+        }
         // The window's queue of key presses keeps a press that was already released by the time of this sample.
         for (var native = (KeyboardKey)Raylib.GetKeyPressed(); native != KeyboardKey.Null; native = (KeyboardKey)Raylib.GetKeyPressed())
             if (KeyOf(native) is { } key) into.KeysPressed.Add(key);
@@ -52,6 +64,9 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             }
         }
     }
+
+    // The dropped paths are UTF-8 texts that the library owns until they are unloaded.
+    private static unsafe string DroppedPath(FilePathList list, int index) => System.Runtime.InteropServices.Marshal.PtrToStringUTF8((IntPtr)list.Paths[index]) ?? "";
 
     private static Key? KeyOf(KeyboardKey native)
     {

@@ -37,6 +37,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Queues typed characters for the next frame.</summary>
     public void Type(string text) => _typed.AddRange(text);
 
+    private readonly List<string> _dropped = [];
+
+    /// <summary>Queues files dropped on the window for the next frame.</summary>
+    public void Drop(params string[] paths) => _dropped.AddRange(paths);
+
     /// <inheritdoc />
     public void Sample(InputSnapshot into)
     {
@@ -50,6 +55,8 @@ public sealed class ScriptedInput : IInputSource
         into.KeysDown.UnionWith(KeysDown);
         into.Typed.AddRange(_typed);
         _typed.Clear();
+        into.DroppedFiles.AddRange(_dropped);
+        _dropped.Clear();
         into.PointerPresses += _presses;
         _presses = 0;
         into.KeysPressed.UnionWith(_keysPressed);

@@ -26,6 +26,9 @@ public sealed class InputSnapshot
     /// <summary>Characters typed since the last sample, in order.</summary>
     public readonly List<char> Typed = [];
 
+    /// <summary>Paths of the files dropped on the window since the last sample, in order.</summary>
+    public readonly List<string> DroppedFiles = [];
+
     /// <summary>Whether the game's window has the input focus.</summary>
     public bool Focused = true;
 
@@ -46,6 +49,8 @@ public sealed class InputSnapshot
         KeysPressed.UnionWith(other.KeysPressed);
         Typed.Clear();
         Typed.AddRange(other.Typed);
+        DroppedFiles.Clear();
+        DroppedFiles.AddRange(other.DroppedFiles);
     }
 }
 

@@ -44,6 +44,9 @@ public sealed class InputSystem
     /// <summary>Characters typed this frame.</summary>
     public IReadOnlyList<char> Typed => _now.Typed;
 
+    /// <summary>Paths of the files dropped on the window this frame, in order (each is seen in one frame only).</summary>
+    public IReadOnlyList<string> DroppedFiles => _now.DroppedFiles;
+
     /// <summary>The target that took the current press, or null.</summary>
     public IPointerTarget? Captured => _captured;
 
@@ -70,6 +73,7 @@ public sealed class InputSystem
     {
         _before.CopyFrom(_now);
         _now.Typed.Clear();
+        _now.DroppedFiles.Clear();
         _now.Wheel = 0;
         _now.PointerPresses = 0;
         _now.KeysPressed.Clear();

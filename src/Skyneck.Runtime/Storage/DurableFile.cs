@@ -9,7 +9,7 @@ namespace Skyneck.Runtime;
 /// to disk, the backup is pointed at the old file, the temporary file is renamed over the old one, and the
 /// folder itself is flushed so that the renames are on disk too.
 /// </summary>
-internal static class DurableFile
+public static class DurableFile
 {
     /// <summary>Writes <paramref name="path"/> through <paramref name="write"/>; the content it had before goes to <paramref name="backupPath"/>.</summary>
     public static void Replace(string path, string backupPath, Action<Stream> write)

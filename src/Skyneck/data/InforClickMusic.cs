@@ -39,6 +39,12 @@ public sealed class InforClickMusic
     /// <summary>The chart file recorded with the authoring tool that replaced the built-in chart, or null for the built-in chart.</summary>
     public string? RecordedChartPath { get; set; }
 
+    /// <summary>The identity of the imported song this entry plays, or null for a built-in song.</summary>
+    public string? ImportedId { get; set; }
+
+    /// <summary>True for the place of a song no longer offered (a removed import): never listed, never played.</summary>
+    public bool Retired { get; set; }
+
     /// <summary>The song. A song made in code is made on first use (shared by the entries of the same song).</summary>
     public AudioClip? AudioBGR
     {

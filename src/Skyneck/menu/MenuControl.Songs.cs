@@ -10,6 +10,9 @@ public sealed partial class MenuControl
     /// <summary>Caption of the select/buy button for an owned song (with a space between the characters).</summary>
     public const string SongSelectCaption = "选 择";
 
+    /// <summary>Caption of the remove button of an imported song.</summary>
+    public const string RemoveCaption = "删除";
+
     /// <summary>Caption of either select/buy button while the entry has to be bought.</summary>
     public const string BuyCaption = "购买";
 
@@ -30,6 +33,9 @@ public sealed partial class MenuControl
 
     /// <summary>The select/buy button of the song list (optional).</summary>
     public Button? selectbt;
+
+    /// <summary>Removes the chosen imported song; shown only while one is chosen (optional).</summary>
+    public Button? removebt;
 
     /// <summary>The caption of <see cref="selectbt"/> (optional).</summary>
     public Text? selectmusic;
@@ -85,6 +91,40 @@ public sealed partial class MenuControl
         InitDifficultyItem();
     }
 
+    /// <summary>Shows the catalogue anew after a song joined or left it: the records grown to cover it, the list rebuilt.</summary>
+    public void ReloadSongs()
+    {
+        ListInforLevel.Clear();
+        ListInforLevel.AddRange(SavedLists.LoadSongList(Prefs, Songs, Log));
+        if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].Retired) Selectid = 0;
+        RefreshItemLevel();
+    }
+
+    /// <summary>The remove button: removes the chosen song when it is an imported one; its records stay on its place.</summary>
+    public void RemoveChosenSong()
+    {
+        if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].ImportedId is not { } id) return;
+        PlayClick();
+        try
+        {
+            ImportedSongs.Remove(Engine.DataFolder, id);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("The imported song " + id + " cannot be removed: " + e.Message);
+            return;
+        }
+        Log.Info("Removed the imported song " + id);
+        // The song to play must not be one that is gone: the home screen of the next start plays it.
+        int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
+        if ((uint)playing < (uint)Songs.Count && Songs[playing].ImportedId == id)
+        {
+            Prefs.SetInt(KeySave.LevelPlay, 0);
+            Prefs.Save();
+        }
+        SongImporter.ShowCatalogue(Engine, SongCatalog.Load(AssetFiles.Default, Log, Engine.DataFolder));
+    }
+
     /// <summary>Waits half a second of game time, then <see cref="GetInforLevel"/>.</summary>
     public IEnumerator reloadInforLevel()
     {
@@ -100,16 +140,23 @@ public sealed partial class MenuControl
         if (Rows is not { } rows) return;
         var songs = Songs;
         int d = Difficultyinfo.SelectDifficultyIndex;
-        _listedSongs.Clear();
-        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
-            if ((int)songs[i].typeLevelPlay == d) _listedSongs.Add(i);
-        int shown = 0;
-        foreach (var entry in songs)
-            if ((int)entry.typeLevelPlay == d) shown++;
         int wanted = Difficultyinfo.SelectMusicIndex[d];
-        // A stored position outside the list chooses the first entry.
-        if ((uint)wanted >= (uint)shown) wanted = 0;
-        ShowRows(rows, wanted < _listedSongs.Count ? wanted : -1, positionFollowsChoice: true);
+        _listedSongs.Clear();
+        // Stored positions count the retired songs too, so that the songs after one keep theirs; a retired song is not listed.
+        int chosenRow = -1, position = 0;
+        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
+        {
+            if ((int)songs[i].typeLevelPlay != d) continue;
+            if (!songs[i].Retired)
+            {
+                if (position == wanted) chosenRow = _listedSongs.Count;
+                _listedSongs.Add(i);
+            }
+            position++;
+        }
+        // A stored position outside the list, or on a retired song, chooses the first entry.
+        if (chosenRow < 0 && _listedSongs.Count > 0) chosenRow = 0;
+        ShowRows(rows, chosenRow, positionFollowsChoice: true);
         StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
     }
 
@@ -181,14 +228,16 @@ public sealed partial class MenuControl
         var songs = Songs;
         int playing = Prefs.GetInt(KeySave.LevelPlay, 0);
         _listedSongs.Clear();
-        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++) _listedSongs.Add(i);
-        ShowRows(rows, playing >= 0 && playing < _listedSongs.Count ? playing : -1, positionFollowsChoice: false);
+        for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
+            if (!songs[i].Retired) _listedSongs.Add(i);
+        ShowRows(rows, _listedSongs.IndexOf(playing), positionFollowsChoice: false);
         StartRoutine(SetScrollRectPos(ItemLevelSR, Selectid, songs.Count - 1, 1));
     }
 
     /// <summary>Sets the select/buy button for the chosen song: "选 择" when owned, else "购买" with the price and the back button.</summary>
     public void RefreshSelectBtn()
     {
+        removebt?.SceneObject.SetActive((uint)Selectid < (uint)Songs.Count && Songs[Selectid].ImportedId is not null);
         if (selectmusic is null) return;
         int price = SongPrice(Selectid);
         if (price <= 0)

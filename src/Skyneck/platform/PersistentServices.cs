@@ -25,6 +25,7 @@ public static class PersistentServices
         services.KeepAcrossLoads();
         SoundControl.AddTo(services);
         services.AddComponent<AdsManager>();
+        SongImporter.AddTo(services);
         services.AddComponent<EscapeKey>();
         SaveNotice.Create(engine);
         return services;

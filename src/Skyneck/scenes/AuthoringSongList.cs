@@ -10,6 +10,7 @@ internal static class AuthoringSongList
 
     public static void Build(Engine engine, List<InforClickMusic> catalogue, GameSettings settings, string problem)
     {
+        catalogue = catalogue.Where(s => !s.Retired).ToList();
         engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(16, 20, 34);
         var canvas = engine.CreateObject("Song list canvas");
         canvas.AddComponent<Canvas>();

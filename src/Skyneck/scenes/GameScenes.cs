@@ -12,6 +12,7 @@ public static class GameScenes
     public static void Register(Engine engine, GameSettings? settings = null)
     {
         settings ??= new GameSettings();
+        SongImporter.Request(engine, settings.Imports);
         if (settings.MakeSongsAhead) GameContent.MakeSongsAhead(engine);
         engine.Scenes.Register(ShowcaseScene.Name, ShowcaseScene.Build);
         MenuScenes.Register(engine);

@@ -28,6 +28,9 @@ public sealed class GameSettings
     /// <summary>Developer keys are live (S in the play scene erases the whole store).</summary>
     public bool DevKeys { get; set; }
 
+    /// <summary>Sound files to make into songs once the game runs (the command line's --import).</summary>
+    public List<string> Imports { get; set; } = [];
+
     /// <summary>Every song is made on a worker as soon as the catalogue is read (the game; tests make only what they play).</summary>
     public bool MakeSongsAhead { get; set; }
 

@@ -45,6 +45,10 @@ internal static class SongMenuScene
         var select = MenuUi.TextButton(menu.BtnGroup!.SceneObject, "selectbt", new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
         menu.selectbt = select.Button;
         menu.selectmusic = select.Caption;
+        var remove = MenuUi.TextButton(root, "removebt", new Vector2(0, 0), new Vector2(40, 40), new Vector2(220, 100), MenuControl.RemoveCaption, Color.FromBytes(200, 90, 100), 44);
+        remove.Button.Clicked += menu.RemoveChosenSong;
+        remove.Button.SceneObject.SetActive(false);
+        menu.removebt = remove.Button;
         MenuScenes.BuildOverlays(engine, root, menu);
     }
 

@@ -13,17 +13,23 @@ public static class SongIcons
     public static Sprite Make(SongSheet sheet, int index)
     {
         ArgumentNullException.ThrowIfNull(sheet);
+        return Make(sheet.Id, sheet.IconColors.Top, sheet.IconColors.Bottom, index);
+    }
+
+    /// <summary>An icon for the song <paramref name="id"/> in the colours <paramref name="top"/> to <paramref name="bottom"/>, with emblem <paramref name="index"/> (taken modulo the emblems there are).</summary>
+    public static Sprite Make(string id, Color top, Color bottom, int index)
+    {
         var c = new PixelCanvas(Size, Size);
         c.RoundRect(4, 4, Size - 4, Size - 4, 26, Color.White);
-        c.TintVertical(sheet.IconColors.Top, sheet.IconColors.Bottom);
+        c.TintVertical(top, bottom);
         c.Circle(64, 64, 40, new Color(1, 1, 1, 0.85f));
         var ink = Color.FromBytes(70, 60, 90);
         // An eighth note: head, stem, flag.
         c.Ellipse(56, 80, 13, 10, ink);
         c.Capsule(67, 80, 67, 36, 3.5f, ink);
         c.Capsule(67, 38, 82, 52, 4f, ink);
-        Emblem(c, index % 4);
-        return c.ToSprite("icon_" + sheet.Id);
+        Emblem(c, (index % 4 + 4) % 4);
+        return c.ToSprite("icon_" + id);
     }
 
     private static void Emblem(PixelCanvas c, int kind)

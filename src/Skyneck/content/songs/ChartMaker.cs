@@ -1,9 +1,9 @@
 namespace Skyneck;
 
 /// <summary>
-/// Cuts a chart for one difficulty from a song's own score: every note sits where the music strikes (a
-/// melody note, a bass note or a loud drum hit), stronger places first, spaced so that each difficulty gets
-/// its density.
+/// Cuts a chart for one difficulty from a song's own score, or from what the analysis heard in an imported song:
+/// every note sits where the music strikes (a melody note, a bass note or a loud drum hit; an onset), stronger
+/// places first, spaced so that each difficulty gets its density. Both kinds of song go through the same choice.
 /// </summary>
 public static class ChartMaker
 {
@@ -30,13 +30,61 @@ public static class ChartMaker
     {
         ArgumentNullException.ThrowIfNull(score);
         int d = (int)level;
-        double songSeconds = score.SecondsAt(score.LengthBeats);
+        return Choose(Candidates(score).ToList(), score.SecondsAt(score.LengthBeats), MelodyStart(score), IntroGapMilliseconds(score, d), d);
+    }
+
+    // How far from a beat or half beat an onset may lie and still be put on it.
+    private const double GridSnapSeconds = 0.02;
+
+    /// <summary>
+    /// The chart of an analysed song at <paramref name="level"/>: onsets near the beat grid are put on it, stronger
+    /// onsets and those on beats first; times in whole milliseconds.
+    /// </summary>
+    public static List<InforClick> Make(SongAnalysis analysis, typeLevel level)
+    {
+        ArgumentNullException.ThrowIfNull(analysis);
+        var grid = new List<(double Seconds, int Metre)>();
+        for (int i = 0; i < analysis.Beats.Count; i++)
+        {
+            grid.Add((analysis.Beats[i], 2));
+            if (i + 1 < analysis.Beats.Count) grid.Add(((analysis.Beats[i] + analysis.Beats[i + 1]) / 2, 1));
+        }
+        grid.Sort();
+        var strengths = analysis.Onsets.Select(o => o.Strength).Order().ToArray();
+        var byTime = new Dictionary<long, Candidate>();
+        foreach (var onset in analysis.Onsets)
+        {
+            double at = onset.Seconds;
+            int metre = 0;
+            int g = NearestIndex(grid, at);
+            if (g >= 0 && Math.Abs(grid[g].Seconds - at) <= GridSnapSeconds) (at, metre) = grid[g];
+            // Strength as a rank from 0 to 9, so that loudness orders the choice as much as the metre does.
+            int rank = (int)(10.0 * Array.BinarySearch(strengths, onset.Strength) / Math.Max(1, strengths.Length));
+            var candidate = new Candidate((long)Math.Round(at * 1000), Math.Clamp(rank, 0, 9) + metre, (long)Math.Round(Math.Min(2, onset.HoldSeconds) * 1000));
+            if (!byTime.TryGetValue(candidate.Milliseconds, out var seen) || seen.Priority < candidate.Priority) byTime[candidate.Milliseconds] = candidate;
+        }
+        return Choose([.. byTime.Values], analysis.Seconds, 0, 0, (int)level);
+    }
+
+    private static int NearestIndex(List<(double Seconds, int Metre)> grid, double at)
+    {
+        int lo = 0, hi = grid.Count - 1;
+        if (hi < 0) return -1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (grid[mid].Seconds < at) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo > 0 && at - grid[lo - 1].Seconds < grid[lo].Seconds - at ? lo - 1 : lo;
+    }
+
+    // The notes of one chart: the intro's (before <paramref name="melodyMs"/>) in time order, then the strongest places, each at least the level's gap from the others.
+    private static List<InforClick> Choose(List<Candidate> candidates, double songSeconds, long melodyMs, long introGapMs, int d)
+    {
         int wanted = (int)Math.Round(NotesPerSecond[d] * songSeconds);
         long gapMs = (long)Math.Round(MinimumGap[d] * 1000);
-
-        var candidates = Candidates(score).ToList();
-        long melodyMs = MelodyStart(score);
-        var chosen = IntroNotes(candidates, melodyMs, IntroGapMilliseconds(score, d));
+        var chosen = IntroNotes(candidates, melodyMs, introGapMs);
         var taken = new SortedSet<long>(chosen.Select(c => c.Milliseconds));
         foreach (var c in candidates.OrderByDescending(c => c.Priority).ThenBy(c => Spread(c.Milliseconds)))
         {

@@ -1,0 +1,197 @@
+using System.Globalization;
+using NAudio.Wave;
+using NLayer;
+using NVorbis;
+
+namespace Skyneck;
+
+/// <summary>
+/// Reads a sound file (WAV, Ogg Vorbis, MP3 or FLAC, told apart by their first bytes, not by the name) into one
+/// <see cref="DecodedAudio"/>. Anything that cannot become a song raises <see cref="AudioImportException"/>
+/// with the reason; nothing else escapes.
+/// </summary>
+public static class AudioDecoder
+{
+    /// <summary>The shortest sound that can be charted, in seconds.</summary>
+    public const double MinSeconds = 10;
+
+    /// <summary>The longest sound accepted, in seconds (20 minutes).</summary>
+    public const double MaxSeconds = 20 * 60;
+
+    /// <summary>The lowest sample rate accepted.</summary>
+    public const int MinSampleRate = 8000;
+
+    /// <summary>The highest sample rate accepted.</summary>
+    public const int MaxSampleRate = 192000;
+
+    // Below this peak (-60 dBFS) there is nothing to chart.
+    private const float SilencePeak = 0.001f;
+
+    private const int Chunk = 16384;
+
+    /// <summary>The formats told apart by their first bytes.</summary>
+    public enum Format
+    {
+        /// <summary>Not a sound file this game reads.</summary>
+        Unknown,
+
+        /// <summary>RIFF WAVE.</summary>
+        Wav,
+
+        /// <summary>Ogg Vorbis.</summary>
+        Ogg,
+
+        /// <summary>MPEG audio layer III.</summary>
+        Mp3,
+
+        /// <summary>Free Lossless Audio Codec.</summary>
+        Flac,
+    }
+
+    /// <summary>The format whose signature starts <paramref name="head"/>.</summary>
+    public static Format Detect(ReadOnlySpan<byte> head)
+    {
+        if (head.Length >= 12 && head[..4].SequenceEqual("RIFF"u8) && head[8..12].SequenceEqual("WAVE"u8)) return Format.Wav;
+        if (head.Length >= 4 && head[..4].SequenceEqual("OggS"u8)) return Format.Ogg;
+        if (head.Length >= 4 && head[..4].SequenceEqual("fLaC"u8)) return Format.Flac;
+        if (head.Length >= 3 && head[..3].SequenceEqual("ID3"u8)) return Id3.SkipTag(head) is { } audio && audio.Length >= 4 && Detect(audio) == Format.Flac ? Format.Flac : Format.Mp3;
+        if (head.Length >= 2 && head[0] == 0xFF && (head[1] & 0xE6) == 0xE2) return Format.Mp3;
+        return Format.Unknown;
+    }
+
+    /// <summary>Decodes the file at <paramref name="path"/>; the message of the exception names it by <paramref name="shownName"/>.</summary>
+    public static DecodedAudio Decode(string path, string shownName, CancellationToken cancel = default) => Decode(path, shownName, null, cancel);
+
+    /// <summary>As <see cref="Decode(string, string, CancellationToken)"/>, telling <paramref name="progress"/> the share decoded (0 to 1) as it goes.</summary>
+    public static DecodedAudio Decode(string path, string shownName, IProgress<double>? progress, CancellationToken cancel = default)
+    {
+        try
+        {
+            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+            var head = new byte[64 * 1024];
+            int got = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
+            file.Position = 0;
+            var format = Detect(head.AsSpan(0, got));
+            string fallbackTitle = Path.GetFileNameWithoutExtension(shownName);
+            var decoded = format switch
+            {
+                Format.Wav => DecodeWav(file, fallbackTitle, progress, cancel),
+                Format.Ogg => DecodeOgg(file, fallbackTitle, progress, cancel),
+                Format.Mp3 => DecodeMp3(file, head.AsSpan(0, got), fallbackTitle, progress, cancel),
+                Format.Flac => FlacDecoder.Decode(path, fallbackTitle, progress, cancel),
+                _ => throw new AudioImportException(shownName + " is not a sound file this game reads (WAV, OGG, MP3 or FLAC)"),
+            };
+            return Checked(decoded, shownName);
+        }
+        catch (AudioImportException e) when (!e.Message.Contains(shownName, StringComparison.Ordinal))
+        {
+            throw new AudioImportException(shownName + ": " + e.Message, e);
+        }
+        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
+        {
+            throw new AudioImportException(shownName + " is not there any more", e);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new AudioImportException(shownName + " cannot be read: " + e.Message, e);
+        }
+        catch (Exception e) when (e is not (AudioImportException or OperationCanceledException or OutOfMemoryException))
+        {
+            // The decoders raise what they like for a damaged file.
+            throw new AudioImportException(shownName + " is damaged or cut short and cannot be read (" + e.GetType().Name + ": " + e.Message + ")", e);
+        }
+    }
+
+    private static DecodedAudio Checked(DecodedAudio audio, string shownName)
+    {
+        if (audio.SampleRate is < MinSampleRate or > MaxSampleRate)
+            throw new AudioImportException(shownName + " has a sample rate of " + audio.SampleRate.ToString(CultureInfo.InvariantCulture) + " Hz; the game reads " + MinSampleRate + " to " + MaxSampleRate + " Hz");
+        if (audio.Frames == 0) throw new AudioImportException(shownName + " holds no sound");
+        if (audio.Seconds < MinSeconds)
+            throw new AudioImportException(shownName + " is " + audio.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s long; a song needs at least " + MinSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+        float peak = 0;
+        foreach (float s in audio.Samples) peak = Math.Max(peak, Math.Abs(s));
+        if (peak < SilencePeak) throw new AudioImportException(shownName + " is silent");
+        return audio;
+    }
+
+    private static DecodedAudio DecodeWav(Stream file, string title, IProgress<double>? progress, CancellationToken cancel)
+    {
+        using var reader = new WaveFileReader(file);
+        var format = reader.WaveFormat;
+        CheckOpened(format.SampleRate, format.Channels, reader.TotalTime.TotalSeconds);
+        var provider = reader.ToSampleProvider();
+        var samples = ReadAll((b, o, c) => provider.Read(b.AsSpan(o, c)), format.Channels, format.SampleRate, reader.TotalTime.TotalSeconds, progress, cancel);
+        return Finish(samples, format.SampleRate, format.Channels, ChannelOrder.Wave, title, "");
+    }
+
+    private static DecodedAudio DecodeOgg(Stream file, string title, IProgress<double>? progress, CancellationToken cancel)
+    {
+        using var reader = new VorbisReader(file, closeOnDispose: false);
+        CheckOpened(reader.SampleRate, reader.Channels, reader.TotalTime.TotalSeconds);
+        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, reader.TotalTime.TotalSeconds, progress, cancel);
+        string tagTitle = reader.Tags.Title, artist = reader.Tags.Artist;
+        return Finish(samples, reader.SampleRate, reader.Channels, ChannelOrder.Vorbis, NonEmpty(tagTitle, title), artist ?? "");
+    }
+
+    private static DecodedAudio DecodeMp3(Stream file, ReadOnlySpan<byte> head, string title, IProgress<double>? progress, CancellationToken cancel)
+    {
+        var (tagTitle, artist) = Id3.ReadNames(head);
+        using var reader = new MpegFile(file);
+        CheckOpened(reader.SampleRate, reader.Channels, reader.Duration.TotalSeconds);
+        var samples = ReadAll((b, o, c) => reader.ReadSamples(b, o, c), reader.Channels, reader.SampleRate, reader.Duration.TotalSeconds, progress, cancel);
+        samples = Mp3Delay.Trim(samples, reader.Channels, Mp3Delay.RecordsEncoderDelay(head));
+        return Finish(samples, reader.SampleRate, reader.Channels, ChannelOrder.Wave, NonEmpty(tagTitle, title), artist);
+    }
+
+    private static string NonEmpty(string? tag, string fallback) => string.IsNullOrWhiteSpace(tag) ? fallback : tag.Trim();
+
+    /// <summary>Refuses what the header already shows to be out of bounds, before anything is decoded.</summary>
+    internal static void CheckOpened(int sampleRate, int channels, double seconds)
+    {
+        if (channels < 1) throw new AudioImportException("the file names no channels");
+        if (sampleRate is < MinSampleRate or > MaxSampleRate)
+            throw new AudioImportException("a sample rate of " + sampleRate.ToString(CultureInfo.InvariantCulture) + " Hz is not read (" + MinSampleRate + " to " + MaxSampleRate + " Hz)");
+        if (seconds > MaxSeconds) throw new AudioImportException(TooLong(seconds));
+    }
+
+    private static string TooLong(double seconds) =>
+        "it is " + (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + " minutes long; songs of up to " + (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " minutes are taken";
+
+    /// <summary>
+    /// Every sample <paramref name="read"/> gives, stopping with a refusal once it is past <see cref="MaxSeconds"/>;
+    /// <paramref name="progress"/> hears the share of the <paramref name="expectedSeconds"/> the header promised.
+    /// </summary>
+    internal static float[] ReadAll(Func<float[], int, int, int> read, int channels, int sampleRate, double expectedSeconds, IProgress<double>? progress, CancellationToken cancel)
+    {
+        double expected = Math.Max(1, expectedSeconds * sampleRate * channels);
+        long limit = (long)(MaxSeconds * sampleRate) * channels;
+        var all = new List<float[]>();
+        long total = 0;
+        while (true)
+        {
+            cancel.ThrowIfCancellationRequested();
+            var buffer = new float[Chunk * channels];
+            int n = read(buffer, 0, buffer.Length);
+            if (n <= 0) break;
+            if (n < buffer.Length) Array.Resize(ref buffer, n);
+            all.Add(buffer);
+            total += n;
+            progress?.Report(Math.Min(1, total / expected));
+            if (total > limit) throw new AudioImportException(TooLong((double)total / channels / sampleRate));
+        }
+        var samples = new float[total - total % channels];
+        long at = 0;
+        foreach (var part in all)
+        {
+            int take = (int)Math.Min(part.Length, samples.Length - at);
+            Array.Copy(part, 0, samples, at, take);
+            at += take;
+        }
+        return samples;
+    }
+
+    internal static DecodedAudio Finish(float[] samples, int sampleRate, int channels, ChannelOrder order, string title, string artist) =>
+        channels <= 2 ? new DecodedAudio(samples, sampleRate, channels, title, artist)
+            : new DecodedAudio(Downmix.ToStereo(samples, channels, order), sampleRate, 2, title, artist);
+}

@@ -1,0 +1,89 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+public sealed class SongImportTests : IDisposable
+{
+    private readonly string _folder = Directory.CreateTempSubdirectory("skyneck-import-").FullName;
+    private string Data => Path.Combine(_folder, "data");
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string Wav(string name, double seconds = 12)
+    {
+        string path = Path.Combine(_folder, name);
+        var (onsets, _) = SoundFiles.Groove(120, seconds);
+        WaveFile.Write(path, SoundFiles.Plucks(seconds, onsets), 44100, 2);
+        return path;
+    }
+
+    private static string[] Leftovers(string folder) => Directory.Exists(folder) ? Directory.GetFileSystemEntries(folder, "*", SearchOption.AllDirectories) : [];
+
+    [Fact]
+    public void An_imported_file_is_kept_whole_and_listed_owned_at_every_difficulty_after_a_restart()
+    {
+        var reported = new List<double>();
+        var song = SongImport.Run(Wav("夜 路.wav"), Data, new SyncProgress(reported.Add));
+
+        Assert.Equal(0, reported[0]);
+        Assert.Equal(1, reported[^1]);
+        Assert.True(reported.Zip(reported.Skip(1)).All(p => p.Second >= p.First), "progress went back");
+        var catalogue = SongCatalog.Load(AssetFiles.Default, new Log(), Data);
+        var entries = catalogue.Where(e => e.ImportedId == song.Id).ToList();
+        Assert.Equal([typeLevel.Easy, typeLevel.Medium, typeLevel.Hard], entries.Select(e => e.typeLevelPlay));
+        Assert.All(entries, e => Assert.Equal(("夜 路", 0, false), (e.nameSong, SavedLists.NewSongRecord(e).Pice, e.Retired)));
+        Assert.All(entries, e => Assert.NotEmpty(e.ListTime));
+        Assert.True(entries[0].ListTime.Count < entries[2].ListTime.Count);
+        var clip = entries[0].AudioBGR!;
+        Assert.Equal((44100, 2, 12.0), (clip.SampleRate, clip.Channels, Math.Round(clip.Length, 1)));
+
+        var again = Assert.Throws<AudioImportException>(() => SongImport.Run(Wav("copy.wav"), Data));
+        Assert.Contains("already in the song list", again.Message);
+    }
+
+    [Fact]
+    public void A_refused_cancelled_or_unwritable_import_keeps_nothing()
+    {
+        string wav = Wav("song.wav");
+        using (var cancel = new CancellationTokenSource())
+        {
+            cancel.Cancel();
+            Assert.ThrowsAny<OperationCanceledException>(() => SongImport.Run(wav, Data, cancel: cancel.Token));
+        }
+        Assert.Empty(Leftovers(ImportedSongs.Folder(Data)));
+
+        // A data folder whose song folder cannot be made (a file stands in its way).
+        string blocked = Path.Combine(_folder, "blocked");
+        Directory.CreateDirectory(blocked);
+        File.WriteAllText(Path.Combine(blocked, "songs"), "");
+        var e = Assert.Throws<AudioImportException>(() => SongImport.Run(wav, blocked));
+        Assert.Contains("cannot be written", e.Message);
+        Assert.Equal([Path.Combine(blocked, "songs")], Leftovers(blocked));
+
+        Assert.Throws<AudioImportException>(() => SongImport.Run(Path.Combine(_folder, "gone.mp3"), Data));
+        Assert.Throws<AudioImportException>(() => SongImport.Run(_folder, Data));
+        Assert.Empty(Leftovers(ImportedSongs.Folder(Data)));
+    }
+
+    [Fact]
+    public void What_a_crash_left_half_made_or_half_removed_is_no_song_and_is_cleared()
+    {
+        var song = SongImport.Run(Wav("kept.wav"), Data);
+        string folder = ImportedSongs.Folder(Data);
+        // A crash before the rename leaves a staging folder; one after the removal's rename leaves a removed one.
+        Directory.CreateDirectory(Path.Combine(folder, "own_0123456789abcdef.staging-1"));
+        File.WriteAllText(Path.Combine(folder, "own_0123456789abcdef.staging-1", "easy.txt"), "{\"Items\":[]}");
+        Directory.CreateDirectory(Path.Combine(folder, "own_fedcba9876543210.removed-2"));
+
+        var songs = ImportedSongs.LoadAll(Data, new Log());
+
+        Assert.Equal([song.Id], songs.Select(s => s.Id));
+        Assert.Equal([song.Id], Directory.GetDirectories(folder).Select(Path.GetFileName));
+    }
+
+    // Progress<T> posts to the thread pool; the test wants every report in order.
+    private sealed class SyncProgress(Action<double> report) : IProgress<double>
+    {
+        public void Report(double value) => report(value);
+    }
+}
