@@ -79,6 +79,8 @@ public sealed class SongIdentityTests : IDisposable
         var records = SavedLists.LoadSongList(stored, grown, _log);
         for (int i = StoredOrder.Length; i < records.Count; i++) records[i].BestScore = 5000 + i;
         SavedLists.Store(stored, KeySave.inforLevel, records);
+        // The store writes on its own thread; the records are read back from the disk.
+        stored.WaitForRequestedSaves();
         second = Records(grown);
 
         // The import is removed and another comes; then a sixth built-in song ships.
