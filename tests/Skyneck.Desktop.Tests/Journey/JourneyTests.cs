@@ -18,6 +18,10 @@ public sealed class JourneyTests(ITestOutputHelper output)
 {
     private static string N(int n) => n.ToString(CultureInfo.InvariantCulture);
 
+    // Where barriers, gold and lives fall is random; the journey plays one layout, chosen by
+    // SKYNECK_JOURNEY_SEED to try others.
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("SKYNECK_JOURNEY_SEED"), NumberStyles.Integer, CultureInfo.InvariantCulture, out int seed) ? seed : 1;
+
     [Fact]
     public void A_newcomer_plays_pauses_ends_buys_a_song_and_an_animal_and_comes_home_with_it()
     {
@@ -26,6 +30,8 @@ public sealed class JourneyTests(ITestOutputHelper output)
         try
         {
             using var w = new JourneyWindow(data.FullName, output, advertSeconds: 1f);
+            w.Engine.Random.Seed(Seed);
+            output.WriteLine("seed " + Seed + " (SKYNECK_JOURNEY_SEED)");
             w.Open(GameScenes.First);
             Consent(w);
             var home = Home(w, "home", coins: 0, lives: 3);
