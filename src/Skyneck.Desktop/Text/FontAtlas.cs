@@ -24,6 +24,11 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private readonly ShelfPacker _packer;
     private readonly float _ascentEm;
     private readonly List<int> _one = [0];
+    // Characters rasterised by the background filler, handed over once; the filler stops when the atlas closes.
+    private const int FillBatch = 64;
+    private Thread? _filler;
+    private volatile bool _closing;
+    private List<(int Face, RasterGlyph Glyph)>? _filled;
 
     private FontAtlas(List<IGlyphFace> faces, Log log, int initialHeight)
     {
@@ -145,32 +150,96 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         foreach (int cp in codepoints)
             if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
         if (missing.Count == 0) return;
+        Put(Rasterize(missing));
+    }
 
-        foreach (var face in _faces)
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> (every one new, none twice) with the first font that has each; a
+    /// character no font has comes back with face -1. Reads the fonts only, so it may run on any thread.
+    /// </summary>
+    private List<(int Face, RasterGlyph Glyph)> Rasterize(List<int> codepoints)
+    {
+        var result = new List<(int, RasterGlyph)>(codepoints.Count);
+        var missing = new HashSet<int>(codepoints);
+        for (int f = 0; f < _faces.Count && missing.Count > 0; f++)
         {
-            if (missing.Count == 0) break;
             IReadOnlyList<RasterGlyph> found;
             try
             {
-                found = face.Rasterize(missing);
+                found = _faces[f].Rasterize([.. missing]);
             }
             catch (Exception e)
             {
-                _log.Exception("rasterising glyphs of " + face.Name, e);
+                _log.Exception("rasterising glyphs of " + _faces[f].Name, e);
                 continue;
             }
             foreach (var r in found)
-            {
-                if (!missing.Remove(r.Codepoint)) continue;
-                _glyphs[r.Codepoint] = Place(face, r);
-            }
+                if (missing.Remove(r.Codepoint)) result.Add((f, r));
         }
-        foreach (int cp in missing)
+        foreach (int cp in codepoints)
+            if (missing.Contains(cp)) result.Add((-1, new RasterGlyph(cp, 0, 0, 0, 0, 0, [])));
+        return result;
+    }
+
+    private void Put(List<(int Face, RasterGlyph Glyph)> glyphs)
+    {
+        foreach (var (face, r) in glyphs)
         {
+            if (_glyphs.ContainsKey(r.Codepoint)) continue;
+            if (face >= 0)
+            {
+                _glyphs[r.Codepoint] = Place(_faces[face], r);
+                continue;
+            }
+            int cp = r.Codepoint;
             // Control characters (line breaks) are expected to be blank; anything else is worth a line.
             if (cp >= 0x20) _log.Info("no font has the character U+" + cp.ToString("X4", CultureInfo.InvariantCulture) + "; it is left blank");
             _glyphs[cp] = new AtlasGlyph(cp < 0x20 ? 0f : MissingAdvance, 0, 0, 0, 0, 0, 0, 0, 0);
         }
+    }
+
+    /// <summary>
+    /// Rasterises, on a worker thread, the characters <paramref name="gather"/> gives (run there too) that are not in
+    /// the atlas now; <see cref="TakeFilled"/> puts them in, all at once, when they are ready. Characters met before
+    /// that are still added the moment they are shown.
+    /// </summary>
+    public void FillInBackground(Func<IEnumerable<int>> gather)
+    {
+        ArgumentNullException.ThrowIfNull(gather);
+        if (_filler is not null) throw new InvalidOperationException("the atlas is filled in the background once");
+        var present = new HashSet<int>(_glyphs.Keys);
+        _filler = new Thread(() =>
+        {
+            try
+            {
+                var wanted = new List<int>();
+                foreach (int cp in gather())
+                    if (present.Add(cp)) wanted.Add(cp);
+                var ready = new List<(int, RasterGlyph)>(wanted.Count);
+                for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
+                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
+                if (!_closing) Volatile.Write(ref _filled, ready);
+            }
+            catch (Exception e)
+            {
+                // Nothing is lost: every character is still added when it is first shown.
+                _log.Exception("preparing the font atlas", e);
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "font atlas",
+        };
+        _filler.Start();
+    }
+
+    /// <summary>Puts what <see cref="FillInBackground"/> has rasterised into the atlas; true the one time it does.</summary>
+    public bool TakeFilled()
+    {
+        if (Interlocked.Exchange(ref _filled, null) is not { } ready) return false;
+        Put(ready);
+        return true;
     }
 
     private AtlasGlyph Place(IGlyphFace face, RasterGlyph r)
@@ -240,6 +309,8 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        _closing = true;
+        _filler?.Join();
         foreach (var f in _faces) (f as IDisposable)?.Dispose();
     }
 }

@@ -1,0 +1,147 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Skyneck;
+using Skyneck.Desktop;
+using Skyneck.Runtime;
+
+// Start-up of the game against a bare drawing-library program (bench/StartUpBare) that opens the same window, loads
+// the same two fonts with the characters the game's first frame holds, and saves the same picture: from the launch
+// to the first drawn frame's picture on disk, the peak resident memory until then and over the whole run, and the
+// time from that picture to the process's end (the game then closes its window and sound device as at any close).
+// The game starts with a fresh data folder each time, and with a kept one (consent given, its song made and kept);
+// the three take turns, so a busy spell of the machine falls on all of them. Medians over the rounds.
+// Build the game, this and bench/StartUpBare in Release first (bench/run does), then:
+//   dotnet bench/StartUp/bin/Release/net10.0/StartUp.dll [rounds [game.dll]]
+// (another build of the game, given as game.dll, is measured in this one's place: an earlier version, say).
+int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 9;
+string root = FindRoot();
+string game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(root, "src/Skyneck.Desktop/bin/Release/net10.0/Skyneck.Desktop.dll");
+string bare = Path.Combine(root, "bench/StartUpBare/bin/Release/net10.0/StartUpBare.dll");
+foreach (var file in new[] { game, bare })
+    if (!File.Exists(file)) { Console.Error.WriteLine("build it first (Release): " + file); return 2; }
+
+var work = Directory.CreateTempSubdirectory("skyneck-startup-");
+try
+{
+    string characters = Path.Combine(work.FullName, "characters.txt");
+    File.WriteAllText(characters, FirstFrameCharacters(work.FullName), Encoding.UTF8);
+    string kept = Path.Combine(work.FullName, "kept");
+    KeepSongs(game, kept);
+
+    var runs = new Dictionary<string, List<Run>> { ["bare"] = [], ["fresh"] = [], ["kept"] = [] };
+    for (int r = 0; r < rounds; r++)
+    {
+        var order = runs.Keys.ToArray();
+        // Each kind goes first, second and third in turn.
+        for (int k = 0; k < order.Length; k++)
+        {
+            string kind = order[(k + r) % order.Length];
+            string picture = Path.Combine(work.FullName, "first.png");
+            string[] arguments = kind switch
+            {
+                "bare" => [bare, Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts"), characters, picture],
+                "fresh" => [game, "--data-dir", Path.Combine(work.FullName, "fresh" + r), "--frames", "1", "--screenshot", picture],
+                _ => [game, "--data-dir", kept, "--frames", "1", "--screenshot", picture],
+            };
+            runs[kind].Add(Measure(arguments, picture));
+        }
+    }
+
+    var b = Summary(runs["bare"]);
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"rounds: {rounds}, each of bare, fresh and kept in turn; {File.ReadAllText(characters).EnumerateRunes().Count()} characters in the first frame's fonts"));
+    Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+        $"bare: first frame {b.First:F0} ms, peak memory {b.PeakFirst:F0} MiB to it ({b.Peak:F0} MiB in all), ended {b.Exit:F0} ms after it"));
+    foreach (var kind in new[] { "fresh", "kept" })
+    {
+        var g = Summary(runs[kind]);
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"{kind}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
+    }
+    return 0;
+}
+finally
+{
+    work.Delete(recursive: true);
+}
+
+// The characters the game puts into its atlas before its first frame: those of the scene it opens.
+static string FirstFrameCharacters(string folder)
+{
+    using var host = new HeadlessHost(seed: 1, dataFolder: Path.Combine(folder, "characters"));
+    GameScenes.Register(host.Engine);
+    host.Engine.Scenes.OpenNow(GameScenes.First);
+    var text = new StringBuilder();
+    foreach (int cp in SceneCharacters.Of(host.Engine).Order()) text.Append(char.ConvertFromUtf32(cp));
+    return text.ToString();
+}
+
+// A data folder as a returning player leaves it: the agreements accepted and the song of the home screen made.
+static void KeepSongs(string game, string folder)
+{
+    Directory.CreateDirectory(folder);
+    File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\"version\":1,\"ints\":{\"display\":1},\"texts\":{}}");
+    for (int attempt = 0; attempt < 5 && !Directory.EnumerateFiles(folder, "*.pcm", SearchOption.AllDirectories).Any(); attempt++)
+        Measure([game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
+}
+
+static Run Measure(string[] arguments, string picture)
+{
+    File.Delete(picture);
+    var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+    foreach (var a in arguments) start.ArgumentList.Add(a);
+    var clock = Stopwatch.StartNew();
+    using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+    p.OutputDataReceived += (_, _) => { };
+    p.ErrorDataReceived += (_, _) => { };
+    p.BeginOutputReadLine();
+    p.BeginErrorReadLine();
+    double first = -1;
+    long peak = 0, peakFirst = 0;
+    while (!p.HasExited)
+    {
+        peak = Math.Max(peak, PeakResident(p.Id));
+        if (first < 0 && File.Exists(picture) && new FileInfo(picture).Length > 0)
+        {
+            first = clock.Elapsed.TotalMilliseconds;
+            peakFirst = peak;
+        }
+        Thread.Sleep(1);
+    }
+    double end = clock.Elapsed.TotalMilliseconds;
+    p.WaitForExit();
+    if (first < 0) throw new InvalidOperationException("no picture from: dotnet " + string.Join(' ', arguments) + " (exit code " + p.ExitCode + ")");
+    return new Run(first, end - first, peakFirst / 1024.0, peak / 1024.0);
+}
+
+// VmHWM, the process's resident high-water mark, in KiB; 0 once it is gone.
+static long PeakResident(int pid)
+{
+    try
+    {
+        foreach (var line in File.ReadLines("/proc/" + pid + "/status"))
+            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
+                return long.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim(), CultureInfo.InvariantCulture);
+    }
+    catch (IOException) { }
+    return 0;
+}
+
+static Run Summary(List<Run> runs) => new(
+    Median(runs.Select(r => r.First)), Median(runs.Select(r => r.Exit)), Median(runs.Select(r => r.PeakFirst)), Median(runs.Select(r => r.Peak)));
+
+static double Median(IEnumerable<double> values)
+{
+    var v = values.Order().ToArray();
+    return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+}
+
+static string FindRoot()
+{
+    for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        if (File.Exists(Path.Combine(dir.FullName, "Skyneck.slnx"))) return dir.FullName;
+    throw new InvalidOperationException("not inside the repository");
+}
+
+internal readonly record struct Run(double First, double Exit, double PeakFirst, double Peak);
