@@ -9,11 +9,13 @@ using Skyneck.Runtime;
 // the same two fonts with the characters the game's first frame holds, and saves the same picture: from the launch
 // to the first drawn frame's picture on disk, the peak resident memory until then and over the whole run, and the
 // time from that picture to the process's end (the game then closes its window and sound device as at any close).
-// The game starts with a fresh data folder each time, and with a kept one (consent given, its song made and kept);
-// the three take turns, so a busy spell of the machine falls on all of them. Medians over the rounds.
+// The game starts with a fresh data folder each time, and with a kept one (consent given, its song made and kept),
+// both as built (`dotnet Skyneck.Desktop.dll`, the game's code compiled as it starts) and as installed (the Linux
+// package of tools/package, compiled ahead). They and the bare program take turns, so a busy spell of the machine
+// falls on all of them. Medians over the rounds.
 // Build the game, this and bench/StartUpBare in Release first (bench/run does), then:
 //   dotnet bench/StartUp/bin/Release/net10.0/StartUp.dll [rounds [game.dll]]
-// (another build of the game, given as game.dll, is measured in this one's place: an earlier version, say).
+// (another build of the game, given as game.dll, is measured in the built one's place: an earlier version, say).
 int rounds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 9;
 string root = FindRoot();
 string game = args.Length > 1 ? Path.GetFullPath(args[1]) : Path.Combine(root, "src/Skyneck.Desktop/bin/Release/net10.0/Skyneck.Desktop.dll");
@@ -24,46 +26,63 @@ foreach (var file in new[] { game, bare })
 var work = Directory.CreateTempSubdirectory("skyneck-startup-");
 try
 {
+    string installed = Package(root, work.FullName);
     string characters = Path.Combine(work.FullName, "characters.txt");
     File.WriteAllText(characters, FirstFrameCharacters(work.FullName), Encoding.UTF8);
     string kept = Path.Combine(work.FullName, "kept");
     KeepSongs(game, kept);
+    string picture = Path.Combine(work.FullName, "first.png");
+    string[] GameArguments(string data) => ["--data-dir", data, "--frames", "1", "--screenshot", picture];
 
-    var runs = new Dictionary<string, List<Run>> { ["bare"] = [], ["fresh"] = [], ["kept"] = [] };
+    var kinds = new (string Name, Func<int, string[]> Command)[]
+    {
+        ("bare", _ => ["dotnet", bare, Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts"), characters, picture]),
+        ("fresh", r => ["dotnet", game, .. GameArguments(Path.Combine(work.FullName, "fresh" + r))]),
+        ("kept", _ => ["dotnet", game, .. GameArguments(kept)]),
+        ("installed, fresh", r => [installed, .. GameArguments(Path.Combine(work.FullName, "installed" + r))]),
+        ("installed, kept", _ => [installed, .. GameArguments(kept)]),
+    };
+    var runs = kinds.ToDictionary(k => k.Name, _ => new List<Run>());
     for (int r = 0; r < rounds; r++)
     {
-        var order = runs.Keys.ToArray();
-        // Each kind goes first, second and third in turn.
-        for (int k = 0; k < order.Length; k++)
+        // Each kind goes first, second and so on in turn.
+        for (int k = 0; k < kinds.Length; k++)
         {
-            string kind = order[(k + r) % order.Length];
-            string picture = Path.Combine(work.FullName, "first.png");
-            string[] arguments = kind switch
-            {
-                "bare" => [bare, Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts"), characters, picture],
-                "fresh" => [game, "--data-dir", Path.Combine(work.FullName, "fresh" + r), "--frames", "1", "--screenshot", picture],
-                _ => [game, "--data-dir", kept, "--frames", "1", "--screenshot", picture],
-            };
-            runs[kind].Add(Measure(arguments, picture));
+            var (name, command) = kinds[(k + r) % kinds.Length];
+            runs[name].Add(Measure(command(r), picture));
         }
     }
 
     var b = Summary(runs["bare"]);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"rounds: {rounds}, each of bare, fresh and kept in turn; {File.ReadAllText(characters).EnumerateRunes().Count()} characters in the first frame's fonts"));
+        $"rounds: {rounds}, each kind in turn; {File.ReadAllText(characters).EnumerateRunes().Count()} characters in the first frame's fonts"));
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"bare: first frame {b.First:F0} ms, peak memory {b.PeakFirst:F0} MiB to it ({b.Peak:F0} MiB in all), ended {b.Exit:F0} ms after it"));
-    foreach (var kind in new[] { "fresh", "kept" })
+    foreach (var (name, _) in kinds.Skip(1))
     {
-        var g = Summary(runs[kind]);
+        var g = Summary(runs[name]);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{kind}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
+            $"{name}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
     }
     return 0;
 }
 finally
 {
     work.Delete(recursive: true);
+}
+
+// The Linux package as a player installs it; its executable.
+static string Package(string root, string folder)
+{
+    var start = new ProcessStartInfo(Path.Combine(root, "tools/package")) { WorkingDirectory = root, RedirectStandardError = true, RedirectStandardOutput = true };
+    foreach (var a in new[] { "-o", folder, "linux-x64" }) start.ArgumentList.Add(a);
+    using var p = Process.Start(start) ?? throw new InvalidOperationException("tools/package did not start");
+    p.OutputDataReceived += (_, _) => { };
+    p.BeginOutputReadLine();
+    string said = p.StandardError.ReadToEnd();
+    p.WaitForExit();
+    if (p.ExitCode != 0) throw new InvalidOperationException("tools/package failed: " + said);
+    return Path.Combine(folder, "skyneck-linux-x64", "Skyneck.Desktop");
 }
 
 // The characters the game puts into its atlas before its first frame: those of the scene it opens.
@@ -83,36 +102,40 @@ static void KeepSongs(string game, string folder)
     Directory.CreateDirectory(folder);
     File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\"version\":1,\"ints\":{\"display\":1},\"texts\":{}}");
     for (int attempt = 0; attempt < 5 && !Directory.EnumerateFiles(folder, "*.pcm", SearchOption.AllDirectories).Any(); attempt++)
-        Measure([game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
+        Measure(["dotnet", game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
 }
 
-static Run Measure(string[] arguments, string picture)
+// Runs the command (program first) and watches it: its first picture, its resident memory, its end.
+static Run Measure(string[] command, string picture)
 {
     File.Delete(picture);
-    var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-    foreach (var a in arguments) start.ArgumentList.Add(a);
+    var start = new ProcessStartInfo(command[0]) { RedirectStandardOutput = true, RedirectStandardError = true };
+    foreach (var a in command.Skip(1)) start.ArgumentList.Add(a);
+    var started = DateTime.UtcNow;
     var clock = Stopwatch.StartNew();
-    using var p = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");
+    using var p = Process.Start(start) ?? throw new InvalidOperationException(command[0] + " did not start");
     p.OutputDataReceived += (_, _) => { };
     p.ErrorDataReceived += (_, _) => { };
     p.BeginOutputReadLine();
     p.BeginErrorReadLine();
-    double first = -1;
+    bool seen = false;
     long peak = 0, peakFirst = 0;
     while (!p.HasExited)
     {
         peak = Math.Max(peak, PeakResident(p.Id));
-        if (first < 0 && File.Exists(picture) && new FileInfo(picture).Length > 0)
+        if (!seen && File.Exists(picture) && new FileInfo(picture).Length > 0)
         {
-            first = clock.Elapsed.TotalMilliseconds;
+            seen = true;
             peakFirst = peak;
         }
         Thread.Sleep(1);
     }
     double end = clock.Elapsed.TotalMilliseconds;
     p.WaitForExit();
-    if (first < 0) throw new InvalidOperationException("no picture from: dotnet " + string.Join(' ', arguments) + " (exit code " + p.ExitCode + ")");
-    return new Run(first, end - first, peakFirst / 1024.0, peak / 1024.0);
+    if (!File.Exists(picture)) throw new InvalidOperationException("no picture from: " + string.Join(' ', command) + " (exit code " + p.ExitCode + ")");
+    // The picture's own time says when it was written, whenever the watch saw it (a quick program may be gone by then).
+    double first = (File.GetLastWriteTimeUtc(picture) - started).TotalMilliseconds;
+    return new Run(first, end - first, (seen ? peakFirst : peak) / 1024.0, peak / 1024.0);
 }
 
 // VmHWM, the process's resident high-water mark, in KiB; 0 once it is gone.

@@ -45,8 +45,18 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window and the fonts; <see cref="PrepareFonts"/> fills the atlas once the first scene is built.</summary>
     public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
     {
-        _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
-        _fonts = FontAtlas.Open(FontFiles, log);
+        // The font files are read and checked while the window opens.
+        var faces = Task.Run(() => FontAtlas.OpenFaces(FontFiles, log));
+        try
+        {
+            _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
+        }
+        catch
+        {
+            foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
+            throw;
+        }
+        _fonts = FontAtlas.FromFaces(faces.Result, log);
         _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));
     }
 

@@ -48,7 +48,14 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     /// Opens the fonts at <paramref name="fontPaths"/>. One that cannot be read gives one error line naming the
     /// file and is left out; with none left the built-in font stands in.
     /// </summary>
-    public static FontAtlas Open(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize, int initialHeight = 1024)
+    public static FontAtlas Open(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize, int initialHeight = 1024) =>
+        FromFaces(OpenFaces(fontPaths, log, emSize), log, initialHeight);
+
+    /// <summary>
+    /// The font files of <paramref name="fontPaths"/> that can be used, read and checked (on any thread); one that
+    /// cannot gives one error line naming it and is left out.
+    /// </summary>
+    public static List<IGlyphFace> OpenFaces(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize)
     {
         var faces = new List<IGlyphFace>();
         foreach (var path in fontPaths)
@@ -70,6 +77,15 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
                 log.Error("font file could not be read, drawing without it: " + path + " (" + e.Message + ")");
             }
         }
+        return faces;
+    }
+
+    /// <summary>
+    /// The atlas over <paramref name="faces"/> from <see cref="OpenFaces"/>; the built-in font stands in when there
+    /// are none, or none draws the digits (made after the window opens, it draws the drawing library's own font).
+    /// </summary>
+    public static FontAtlas FromFaces(List<IGlyphFace> faces, Log log, int initialHeight = 1024)
+    {
         if (faces.Count == 0)
         {
             log.Error("no font file could be read; texts use the built-in font");
