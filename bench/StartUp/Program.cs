@@ -53,6 +53,12 @@ try
         }
     }
 
+    // In this process: the frames from the first to the home screen, with the song kept and with the agreements
+    // accepted but no song made yet (the home screen comes while a worker makes it).
+    var frames = new List<string>();
+    foreach (var (name, folder) in new[] { ("kept", kept), ("song not made yet", Accepted(Path.Combine(work.FullName, "accepted"))) })
+        frames.Add(name + ": " + FramesToHomeScreen(folder));
+
     var b = Summary(runs["bare"]);
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
         $"rounds: {rounds}, each kind in turn; {File.ReadAllText(characters).EnumerateRunes().Count()} characters in the first frame's fonts"));
@@ -64,6 +70,7 @@ try
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{name}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
     }
+    foreach (var line in frames) Console.WriteLine("frames to the home screen, " + line);
     return 0;
 }
 finally
@@ -96,11 +103,43 @@ static string FirstFrameCharacters(string folder)
     return text.ToString();
 }
 
-// A data folder as a returning player leaves it: the agreements accepted and the song of the home screen made.
-static void KeepSongs(string game, string folder)
+// A data folder whose player has accepted the agreements.
+static string Accepted(string folder)
 {
     Directory.CreateDirectory(folder);
     File.WriteAllText(Path.Combine(folder, "preferences.json"), "{\"version\":1,\"ints\":{\"display\":1},\"texts\":{}}");
+    return folder;
+}
+
+// Runs the game in this process from its first frame until its home screen has shown for a second: each frame's
+// wall time, the longest and how many took over 50 ms.
+static string FramesToHomeScreen(string folder)
+{
+    var log = new Log();
+    using var audio = new Skyneck.Desktop.Audio.RaylibAudioDevice(log);
+    using var game = new DesktopGame(folder, audio, log: log, settings: new GameSettings { MakeSongsAhead = true });
+    game.Open(GameScenes.First, 540, 960);
+    var times = new List<double>();
+    int homeFrames = 0;
+    var frame = Stopwatch.StartNew();
+    while (homeFrames < 60 && times.Count < 2000)
+    {
+        game.Frame(1f / 60f);
+        times.Add(frame.Elapsed.TotalMilliseconds);
+        // Frames are not held to 60 here: each is as long as its own work and drawing.
+        frame.Restart();
+        if (GameControl.Instance is { IsAlive: true }) homeFrames++;
+    }
+    var after = times.Skip(1).ToList();
+    int longest = after.IndexOf(after.Max());
+    return string.Create(CultureInfo.InvariantCulture,
+        $"the first frame {times[0]:F1} ms; then {after.Count} frames, the longest {after[longest]:F1} ms (frame {longest + 2}), {after.Count(t => t > 50)} over 50 ms, median {Median(after):F1} ms");
+}
+
+// A data folder as a returning player leaves it: the agreements accepted and the song of the home screen made.
+static void KeepSongs(string game, string folder)
+{
+    Accepted(folder);
     for (int attempt = 0; attempt < 5 && !Directory.EnumerateFiles(folder, "*.pcm", SearchOption.AllDirectories).Any(); attempt++)
         Measure(["dotnet", game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
 }

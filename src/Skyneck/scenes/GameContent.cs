@@ -13,7 +13,10 @@ public static class GameContent
     private static readonly ConditionalWeakTable<Engine, InforAnimal> OwnAnimals = [];
     private static readonly ConditionalWeakTable<Engine, object> SongsMadeAhead = [];
 
-    /// <summary>Has the song catalogue of <paramref name="engine"/>, when it is read, make every song on a worker (<see cref="SongsAhead"/>).</summary>
+    /// <summary>
+    /// Has the song catalogue of <paramref name="engine"/>, when it is read, make the song of the home screen on a
+    /// worker (<see cref="SongsAhead"/>), and the pictures of the animals and of the play on another.
+    /// </summary>
     public static void MakeSongsAhead(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
@@ -34,8 +37,39 @@ public static class GameContent
         var holder = o.AddComponent<ListMusic>();
         holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
         if (SongsMadeAhead.TryGetValue(engine, out _))
+        {
             SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
+            PaintAhead(engine.Log);
+        }
         return holder;
+    }
+
+    private static int s_paintedAhead;
+
+    // The pictures of the animals and of the play are painted in code; a worker paints them while the first scene
+    // shows, once per run, so that the play scene's first frame does not.
+    private static void PaintAhead(Log log)
+    {
+        if (Interlocked.Exchange(ref s_paintedAhead, 1) != 0) return;
+        var worker = new Thread(() =>
+        {
+            try
+            {
+                _ = DefaultAnimals.Value;
+                PlayArt.PaintAll();
+            }
+            catch (Exception e)
+            {
+                // Painted again where they are shown, which reports it there too.
+                log.Exception("painting the pictures ahead", e);
+            }
+        })
+        {
+            IsBackground = true,
+            Priority = ThreadPriority.BelowNormal,
+            Name = "pictures ahead",
+        };
+        worker.Start();
     }
 
     /// <summary>The animal catalogue of <paramref name="engine"/>: its own when one was given, else the game's.</summary>
