@@ -85,14 +85,14 @@ public sealed class SongImporter : Component
 
     /// <summary>
     /// Reads the catalogue of <paramref name="engine"/> anew (after a song was added or removed) and shows it in the
-    /// song menu when that is open.
+    /// song menu when that is open, with the song <paramref name="joined"/> (an import identity) chosen when given.
     /// </summary>
-    public static void ShowCatalogue(Engine engine, List<InforClickMusic> catalogue)
+    public static void ShowCatalogue(Engine engine, List<InforClickMusic> catalogue, string? joined = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameContent.Songs(engine).ListInforMusic = catalogue;
         foreach (var menu in engine.Objects.FindAll<MenuControl>())
-            if (menu.IsAlive && !menu.SceneObject.IsDestroyPending) menu.ReloadSongs();
+            if (menu.IsAlive && !menu.SceneObject.IsDestroyPending) menu.ReloadSongs(joined);
     }
 
     /// <summary>Cancels the import under way; nothing of it is kept.</summary>
@@ -163,7 +163,7 @@ public sealed class SongImporter : Component
         if (work.IsCompletedSuccessfully)
         {
             var (song, catalogue) = work.Result;
-            ShowCatalogue(Engine, catalogue);
+            ShowCatalogue(Engine, catalogue, song.Id);
             Log.Info("Imported " + _working + " as " + song.Id + " (" + song.Info.Title + ")");
             ShowMessage(AddedText(song.Info.Title));
             return;
@@ -202,9 +202,8 @@ public sealed class SongImporter : Component
     private void Show(Mode mode)
     {
         _mode = mode;
-        Panel.Root.SetActive(mode != Mode.Idle);
-        Panel.Bar.SetActive(mode == Mode.Working);
-        Panel.Cancel.SceneObject.SetActive(mode == Mode.Working);
+        if (mode == Mode.Idle) Panel.Root.SetActive(false);
+        else Panel.Lay(working: mode == Mode.Working);
     }
 
     // Written by the worker, read by the frame.
