@@ -53,7 +53,7 @@ public sealed class SongImporter : Component
     public static string ProgressText(double fraction) => "分析中… " + ((int)Math.Floor(Math.Clamp(fraction, 0, 1) * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Shown once a song has joined the song list.</summary>
-    public static string AddedText(string title) => "已加入歌曲：" + title;
+    public static string AddedText(string title) => "已加入歌曲：" + SongImport.ShortName(title);
 
     /// <summary>Shown when a file could not be made into a song.</summary>
     public static string RefusedText(string reason) => "无法导入：" + reason;
@@ -176,13 +176,13 @@ public sealed class SongImporter : Component
         }
         else if (fault is AudioImportException refused)
         {
-            Log.Error("Import refused: " + refused.Message);
+            Log.Error("Import of " + _working + " refused: " + refused.Message + (refused.InnerException is { } why ? " (" + why.GetType().Name + ": " + why.Message + ")" : ""));
             ShowMessage(RefusedText(refused.Message));
         }
         else
         {
             Log.Error("Import of " + _working + " failed: " + fault);
-            ShowMessage(RefusedText(Path.GetFileName(_working) + ": " + fault?.Message));
+            ShowMessage(RefusedText(SongImport.ShortName(Path.GetFileName(_working)) + " 导入时出错"));
         }
     }
 
