@@ -50,14 +50,20 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
             string dropped = Path.Combine(folder.FullName, "晚风 小调 #1.wav");
             WaveFile.Write(byOption, Song(120, 440), 44100, 2);
             WaveFile.Write(dropped, Song(100, 330), 44100, 2);
+            string notSong = Path.Combine(folder.FullName, "一首名字非常非常长的歌曲 - 一支名字也很长的乐队 (现场版) [320k].mp3");
+            File.WriteAllText(notSong, "a play list, not a song");
             int score;
 
             using (var w = new JourneyWindow(data, output, advertSeconds: 1f, pictures: "import-window", settings: new GameSettings { Imports = [byOption] }))
             {
+                // Where barriers and gold fall is random: one layout.
+                w.Engine.Random.Seed(1);
                 w.Open(MenuScenes.SongMenu);
                 Joins(w, "night drive", "by-option");
+                // Two files in one drop: one that is no song, with a name too long for the bar, then a song.
                 using (var drag = XdndSource.Open())
-                    drag.Drop(drag.WindowOf(Environment.ProcessId), [dropped], JourneyWindow.Width / 2, JourneyWindow.Height / 2, w.Frame);
+                    drag.Drop(drag.WindowOf(Environment.ProcessId), [notSong, dropped], JourneyWindow.Width / 2, JourneyWindow.Height / 2, w.Frame);
+                Refused(w, "refused");
                 Joins(w, "晚风 小调 #1", "dropped");
 
                 var menu = MenuControl.Instance!;
@@ -98,12 +104,26 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
     private static ItemLevel Entry(MenuControl menu, string title) =>
         Assert.Single(menu.SongEntries, e => e.IsAlive && e.SceneObject.ActiveInScene && e.txtSong?.Value == title);
 
+    private static Text Line(SongImporter importer) => importer.SceneObject.FindChild("Strip")!.FindChild("Line")!.GetComponent<Text>()!;
+
+    /// <summary>A refusal in the bar, the file's name cut short so the whole message fits it.</summary>
+    private static void Refused(JourneyWindow w, string step)
+    {
+        var importer = Importer(w);
+        w.Until(() => importer.Shown?.StartsWith("无法导入：", StringComparison.Ordinal) == true, 10f, step + ": the refusal");
+        var line = Line(importer);
+        Assert.Equal(SongImporter.RefusedText("一首名字非常非常长的歌曲 - …20k].mp3 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）"), line.Value);
+        var p = w.Picture(step);
+        Assert.False(line.Overflows, step + ": the message runs past the bar");
+        PictureChecks.TextShown(p, line, step);
+    }
+
     /// <summary>The bar's progress while the file is read, then its joining, in the bar and in the open list, owned.</summary>
     private static void Joins(JourneyWindow w, string title, string step)
     {
         var importer = Importer(w);
         w.Until(() => importer.IsWorking, 10f, step + ": the import starting");
-        var bar = importer.SceneObject.FindChild("Strip")!.FindChild("Line")!.GetComponent<Text>()!;
+        var bar = Line(importer);
         Assert.StartsWith("分析中… ", bar.Value, StringComparison.Ordinal);
         PictureChecks.TextShown(w.Picture(step + "-progress"), bar, step + "-progress");
         w.Until(() => !importer.IsWorking, 60f, step + ": the import ending");
@@ -153,7 +173,8 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
         });
         w.Delta = JourneyWindow.Smooth;
         player.Lift();
-        w.Frames(5);
+        // The stars come in one after another.
+        w.Frames(120);
         var end = w.Picture("end-panel");
         Assert.Equal(3, c.NowLv);
         // Each pass faster than the one before, the song's pitch with it.
@@ -162,6 +183,8 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
         Assert.True(c.star3!.ActiveInScene, "three passes did not win three stars");
         Assert.Equal(c.Score.ToString(CultureInfo.InvariantCulture) + "/" + notes.ToString(CultureInfo.InvariantCulture), c.txtScore!.Value);
         PictureChecks.TextShown(end, c.txtScore, "end-panel");
+        // Three won stars look alike: the last one is not an empty slot beside a gold first one.
+        Assert.True(PictureChecks.ShareDiffering(end, c.star1!.GetComponent<Image>()!, c.star3.GetComponent<Image>()!) < 0.05, "end-panel: the third star does not look like the first");
         var records = JsonHelper.FromJson<InforLevel>(w.Engine.Preferences.GetString(KeySave.inforLevel, ""))!;
         var record = records[w.Engine.Preferences.GetInt(KeySave.LevelPlay, 0)]!;
         Assert.Equal((3, c.Score), (record.Star, record.BestScore));
