@@ -12,8 +12,8 @@ internal sealed class ImportPanel
     private static readonly Color ButtonColor = new(0.85f, 0.88f, 0.95f);
     private static readonly Color InkColor = new(0.1f, 0.1f, 0.14f);
 
-    // The strip fills the gap between the song list and the button row under it; the screens of play and of the
-    // animals keep that band clear too.
+    // The strip fills the band between the song list and the button row under it (the animal menu leaves that band
+    // empty as well; on the home screen it covers no more than the animal's feet).
     private const float StripBottom = 220, StripHeight = 106;
 
     public SceneObject Root { get; private init; } = null!;

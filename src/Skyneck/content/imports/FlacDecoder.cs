@@ -4,7 +4,7 @@ namespace Skyneck;
 
 /// <summary>
 /// FLAC through the system's libsndfile (Debian package libsndfile1): lossless, so its samples are the source's
-/// own. The library is looked for the first time a FLAC file is read; without it a FLAC file is refused with a
+/// own. The library is looked for when a FLAC file is read; without it a FLAC file is refused with a
 /// message that names the package to install, and the other formats still work.
 /// </summary>
 internal sealed class FlacDecoder
@@ -16,14 +16,11 @@ internal sealed class FlacDecoder
     private const int TitleString = 1;
     private const int ArtistString = 4;
 
-    private readonly Lazy<Api?> _api;
+    private readonly Lock _gate = new();
+    private Api? _api;
 
     /// <summary>A decoder that loads the first of <paramref name="libraries"/> that the system has.</summary>
-    public FlacDecoder(IReadOnlyList<string> libraries)
-    {
-        Libraries = libraries;
-        _api = new Lazy<Api?>(() => Api.Load(libraries), LazyThreadSafetyMode.ExecutionAndPublication);
-    }
+    public FlacDecoder(IReadOnlyList<string> libraries) => Libraries = libraries;
 
     /// <summary>The decoder of this system's libsndfile.</summary>
     public static FlacDecoder System { get; } = new(
@@ -40,7 +37,7 @@ internal sealed class FlacDecoder
 
     public DecodedAudio Decode(string path, string title, IProgress<double>? progress, CancellationToken cancel)
     {
-        var api = _api.Value ?? throw new AudioImportException(MissingText, new DllNotFoundException("none of " + string.Join(", ", Libraries) + " can be loaded; on Debian: sudo apt-get install " + Package));
+        var api = Loaded() ?? throw new AudioImportException(MissingText, new DllNotFoundException("none of " + string.Join(", ", Libraries) + " can be loaded; on Debian: sudo apt-get install " + Package));
         var info = new SfInfo();
         IntPtr file = api.Open(path, ReadMode, ref info);
         if (file == IntPtr.Zero) throw new AudioImportException("已损坏，无法读取", new IOException(Marshal.PtrToStringUTF8(api.Error(IntPtr.Zero))));
@@ -58,6 +55,12 @@ internal sealed class FlacDecoder
         {
             _ = api.Close(file);
         }
+    }
+
+    // Looked for again while it is missing, so a library installed while the game runs is found at the next file.
+    private Api? Loaded()
+    {
+        lock (_gate) return _api ??= Api.Load(Libraries);
     }
 
     [StructLayout(LayoutKind.Sequential)]
