@@ -36,23 +36,30 @@ internal sealed class XdndSource : IDisposable
         return new XdndSource(display);
     }
 
-    /// <summary>The window of process <paramref name="pid"/> that takes drops.</summary>
+    /// <summary>The window of process <paramref name="pid"/> that takes drops (under a window manager's frame, if there is one).</summary>
     public ulong WindowOf(int pid)
     {
-        _ = X.XQueryTree(_display, X.XDefaultRootWindow(_display), out _, out _, out var children, out uint count);
+        ulong found = Search(X.XDefaultRootWindow(_display), pid);
+        Assert.True(found != 0, "no window of process " + pid + " takes drops");
+        return found;
+    }
+
+    private ulong Search(ulong parent, int pid)
+    {
+        _ = X.XQueryTree(_display, parent, out _, out _, out var children, out uint count);
         try
         {
             for (int i = 0; i < count; i++)
             {
                 ulong w = (ulong)Marshal.ReadInt64(children, i * 8);
                 if (Property(w, _aware) is not null && Property(w, _pid) is { Length: >= 1 } p && p[0] == pid) return w;
+                if (Search(w, pid) is not 0 and var inside) return inside;
             }
         }
         finally
         {
             if (children != IntPtr.Zero) _ = X.XFree(children);
         }
-        Assert.Fail("no window of process " + pid + " takes drops");
         return 0;
     }
 
