@@ -84,6 +84,9 @@ public sealed class SongSearch : Component
     /// <summary>Shows or hides the word that nothing matches.</summary>
     public void ShowNothingFound(bool nothing) => txtNothing?.SceneObject.SetActive(nothing);
 
+    /// <summary>Empties the search without listing anew (the caller lists the songs itself).</summary>
+    public void Clear() => Set("", notify: false);
+
     /// <summary>Puts <paramref name="query"/> in the search (held to <see cref="MaxLength"/>) and lists its matches.</summary>
     public void SetQuery(string query) => Set(query ?? "", notify: true);
 

@@ -73,6 +73,23 @@ public class SongSearchTests
     }
 
     [Fact]
+    public void A_song_that_joins_while_a_search_leaves_it_out_is_shown_and_chosen_all_the_same()
+    {
+        using var f = Library();
+        f.Songs[5].ImportedId = "joined";
+        var menu = f.Open(MenuScenes.SongMenu);
+        f.Host.Input.Type("star");
+        f.Host.Run(3);
+        Assert.DoesNotContain(5, Listed(menu));
+
+        menu.ReloadSongs(joined: "joined");
+        f.Host.Run(3);
+        Assert.Equal("", menu.Search!.Query);
+        Assert.Equal(300, menu.Rows!.RowCount);
+        Assert.Equal(5, menu.SelectedId);
+    }
+
+    [Fact]
     public void A_short_list_has_no_search_and_typing_leaves_it_whole()
     {
         using var f = new MenuFixture();
