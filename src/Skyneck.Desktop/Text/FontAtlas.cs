@@ -29,6 +29,10 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private Thread? _filler;
     private volatile bool _closing;
     private List<(int Face, RasterGlyph Glyph)>? _filled;
+    // Handed over and being put in, a few a frame.
+    private const int FillPerFrame = 48;
+    private List<(int Face, RasterGlyph Glyph)>? _taking;
+    private int _taken;
 
     private FontAtlas(List<IGlyphFace> faces, Log log, int initialHeight)
     {
@@ -250,13 +254,24 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         _filler.Start();
     }
 
-    /// <summary>Puts what <see cref="FillInBackground"/> has rasterised into the atlas; true the one time it does.</summary>
-    public bool TakeFilled()
+    /// <summary>
+    /// Puts up to <paramref name="most"/> of the characters <see cref="FillInBackground"/> has rasterised into the
+    /// atlas, once they are all ready; true when it put any. A few a frame: each change of the atlas is uploaded
+    /// again, and hundreds at once made a frame of their own.
+    /// </summary>
+    public bool TakeFilled(int most = FillPerFrame)
     {
-        if (Interlocked.Exchange(ref _filled, null) is not { } ready) return false;
-        Put(ready);
-        return true;
+        if (_taking is null && Interlocked.Exchange(ref _filled, null) is { } ready) _taking = ready;
+        if (_taking is not { } taking) return false;
+        int count = Math.Min(most, taking.Count - _taken);
+        Put(taking.GetRange(_taken, count));
+        _taken += count;
+        if (_taken >= taking.Count) _taking = null;
+        return count > 0;
     }
+
+    /// <summary>True while characters rasterised in the background are still to be put in.</summary>
+    public bool IsFilling => _filler is { IsAlive: true } || Volatile.Read(ref _filled) is not null || _taking is not null;
 
     private AtlasGlyph Place(IGlyphFace face, RasterGlyph r)
     {
@@ -273,7 +288,9 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
                 _log.Error("the font atlas is full; U+" + r.Codepoint.ToString("X4", CultureInfo.InvariantCulture) + " is left blank");
                 return new AtlasGlyph(r.Advance / size, 0, 0, 0, 0, 0, 0, 0, 0);
             }
-            GrowTo(_packer.Height * 2);
+            // By a quarter (whole blocks of 128 rows): the game's characters need a little more than the first
+            // 1024 rows, and doubling would hold and upload a texture almost twice the size it needs.
+            GrowTo((_packer.Height + _packer.Height / 4 + 127) / 128 * 128);
         }
         int px = x + Padding, py = y + Padding;
         var pixels = Pixels;

@@ -81,11 +81,16 @@ public class FontAtlasTests
         // Shown before the fill is taken: added at once, and the filled copy of it is not placed again.
         var shown = atlas.Glyph('好');
         var deadline = DateTime.UtcNow.AddSeconds(60);
-        while (!atlas.TakeFilled())
+        // Two at a time: the first call that puts any puts at most two, and the rest follow call by call.
+        while (!atlas.TakeFilled(most: 2))
         {
             Assert.True(DateTime.UtcNow < deadline, "the background fill never came");
             Thread.Sleep(5);
         }
+        Assert.InRange(atlas.GlyphCount, 3 + 1, 3 + 2); // one of the two may be the character shown meanwhile
+        Assert.True(atlas.IsFilling);
+        while (atlas.TakeFilled(most: 2)) { }
+        Assert.False(atlas.IsFilling);
         Assert.All(later, cp => Assert.True(atlas.Contains(cp), "U+" + cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
         Assert.Equal(shown, atlas.Glyph('好'));
         Assert.Equal(8, atlas.GlyphCount);
