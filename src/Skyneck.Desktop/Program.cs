@@ -121,6 +121,8 @@ internal static class Program
             Console.Error.WriteLine("Skyneck: unknown scene '" + scene + "'; known scenes: " + string.Join(", ", game.Engine.Scenes.Names));
             return 2;
         }
+        // Read while the window opens: the first scene needs the catalogue.
+        GameContent.ReadSongsAhead(game.Engine);
         try
         {
             game.Open(scene, options.Width, options.Height, captureFolder: options.CaptureFolder);

@@ -23,6 +23,20 @@ public static class GameContent
         SongsMadeAhead.AddOrUpdate(engine, engine);
     }
 
+    private static readonly ConditionalWeakTable<Engine, Task<List<InforClickMusic>>> CataloguesAhead = [];
+
+    /// <summary>
+    /// Starts reading the song catalogue of <paramref name="engine"/> (charts, the player's own songs) on a worker
+    /// now: a host calls it before it opens its window, and the first scene finds the catalogue read.
+    /// </summary>
+    public static void ReadSongsAhead(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        string folder = engine.DataFolder;
+        var log = engine.Log;
+        CataloguesAhead.AddOrUpdate(engine, Task.Run(() => SongCatalog.Load(AssetFiles.Default, log, folder)));
+    }
+
     /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
     public static ListMusic Songs(Engine engine)
     {
@@ -35,7 +49,15 @@ public static class GameContent
         // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
         o.KeepAcrossLoads();
         var holder = o.AddComponent<ListMusic>();
-        holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        if (CataloguesAhead.TryGetValue(engine, out var ahead))
+        {
+            CataloguesAhead.Remove(engine);
+            holder.ListInforMusic = ahead.GetAwaiter().GetResult();
+        }
+        else
+        {
+            holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        }
         if (SongsMadeAhead.TryGetValue(engine, out _))
         {
             SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
