@@ -228,30 +228,17 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         ArgumentNullException.ThrowIfNull(gather);
         if (_filler is not null) throw new InvalidOperationException("the atlas is filled in the background once");
         var present = new HashSet<int>(_glyphs.Keys);
-        _filler = new Thread(() =>
+        // A fault loses nothing: every character is still added when it is first shown.
+        _filler = LowPriorityWorker.Start("font atlas", "preparing the font atlas", _log, () =>
         {
-            try
-            {
-                var wanted = new List<int>();
-                foreach (int cp in gather())
-                    if (present.Add(cp)) wanted.Add(cp);
-                var ready = new List<(int, RasterGlyph)>(wanted.Count);
-                for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
-                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
-                if (!_closing) Volatile.Write(ref _filled, ready);
-            }
-            catch (Exception e)
-            {
-                // Nothing is lost: every character is still added when it is first shown.
-                _log.Exception("preparing the font atlas", e);
-            }
-        })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "font atlas",
-        };
-        _filler.Start();
+            var wanted = new List<int>();
+            foreach (int cp in gather())
+                if (present.Add(cp)) wanted.Add(cp);
+            var ready = new List<(int, RasterGlyph)>(wanted.Count);
+            for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
+                ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
+            if (!_closing) Volatile.Write(ref _filled, ready);
+        });
     }
 
     /// <summary>

@@ -73,25 +73,12 @@ public static class GameContent
     private static void PaintAhead(Log log)
     {
         if (Interlocked.Exchange(ref s_paintedAhead, 1) != 0) return;
-        var worker = new Thread(() =>
+        // A fault is reported here and again where the picture is shown.
+        LowPriorityWorker.Start("pictures ahead", "painting the pictures ahead", log, () =>
         {
-            try
-            {
-                _ = DefaultAnimals.Value;
-                PlayArt.PaintAll();
-            }
-            catch (Exception e)
-            {
-                // Painted again where they are shown, which reports it there too.
-                log.Exception("painting the pictures ahead", e);
-            }
-        })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "pictures ahead",
-        };
-        worker.Start();
+            _ = DefaultAnimals.Value;
+            PlayArt.PaintAll();
+        });
     }
 
     /// <summary>The animal catalogue of <paramref name="engine"/>: its own when one was given, else the game's.</summary>

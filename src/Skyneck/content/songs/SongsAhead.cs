@@ -15,31 +15,25 @@ public static class SongsAhead
     {
         ArgumentNullException.ThrowIfNull(entries);
         ArgumentNullException.ThrowIfNull(log);
-        var order = new List<InforClickMusic>(1);
-        if ((uint)first < (uint)entries.Count && !entries[first].IsAudioReady) order.Add(entries[first]);
+        if ((uint)first >= (uint)entries.Count || entries[first].IsAudioReady) return Task.CompletedTask;
+        var entry = entries[first];
         var done = new TaskCompletionSource();
-        var worker = new Thread(() =>
+        LowPriorityWorker.Start("songs ahead", "making the song ahead", log, () =>
         {
-            foreach (var entry in order)
+            try
             {
-                try
-                {
-                    entry.MakeAudioHere();
-                }
-                catch (Exception e)
-                {
-                    // Reported here and again by whoever reads the song; the other songs are still made.
-                    log.Error("Song " + entry.name + " cannot be made ahead: " + e.Message);
-                }
+                entry.MakeAudioHere();
             }
-            done.SetResult();
-        })
-        {
-            IsBackground = true,
-            Priority = ThreadPriority.BelowNormal,
-            Name = "songs ahead",
-        };
-        worker.Start();
+            catch (Exception e)
+            {
+                // Reported here and again by whoever reads the song.
+                log.Error("Song " + entry.name + " cannot be made ahead: " + e.Message);
+            }
+            finally
+            {
+                done.SetResult();
+            }
+        });
         return done.Task;
     }
 }
