@@ -220,7 +220,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
 
     /// <summary>
     /// Rasterises, on a worker thread, the characters <paramref name="gather"/> gives (run there too) that are not in
-    /// the atlas now; <see cref="TakeFilled"/> puts them in, all at once, when they are ready. Characters met before
+    /// the atlas now; once they all are, <see cref="TakeFilled"/> puts them in, a few a frame. Characters met before
     /// that are still added the moment they are shown.
     /// </summary>
     public void FillInBackground(Func<IEnumerable<int>> gather)
