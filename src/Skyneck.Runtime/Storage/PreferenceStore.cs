@@ -40,6 +40,9 @@ public sealed class PreferenceStore
     private string? _writerFailureLine;
     private bool _saveWanted, _waitWanted;
     private SaveFailure _reported;
+    // The writer thread's own (one runs at a time): kept across its idle ends.
+    private PreferenceFileWriter? _fileWriter;
+    private DurableFileTarget? _target;
 
     private PreferenceStore(string dataFolder, Log log, LoadedPreferences loaded)
     {
@@ -262,10 +265,14 @@ public sealed class PreferenceStore
 
     private void WriteLoop()
     {
-        var buffer = new MemoryStream();
+        // Buffers and paths are kept by the store: each save after the first allocates next to nothing, so
+        // coins saved one by one through a play feed the collector nothing.
+        var writer = _fileWriter ??= new PreferenceFileWriter();
+        var target = _target ??= new DurableFileTarget(FilePath, BackupPath);
         while (true)
         {
             long ticket, version;
+            ReadOnlySpan<byte> content;
             lock (_gate)
             {
                 while (_written >= _requested || _openChanges > 0)
@@ -278,10 +285,9 @@ public sealed class PreferenceStore
                 }
                 ticket = _requested;
                 version = _version;
-                buffer.SetLength(0);
                 try
                 {
-                    PreferenceFile.Write(buffer, _values);
+                    content = writer.Write(_values);
                 }
                 catch (Exception e)
                 {
@@ -292,7 +298,7 @@ public sealed class PreferenceStore
             Exception? failure = null;
             try
             {
-                DurableFile.Replace(FilePath, BackupPath, stream => stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length));
+                target.Replace(content);
             }
             catch (Exception e)
             {
