@@ -22,6 +22,19 @@ public sealed partial class GameControl
             ApplySpeed(NowSpeed);
         }
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
+        PrepareSpeedTexts();
+    }
+
+    // The texts of the passes to come are made now, with room for them, as SpeedUp will sum their speeds.
+    private void PrepareSpeedTexts()
+    {
+        float speed = NowSpeed;
+        for (int pass = 1; pass < 3; pass++)
+        {
+            speed += KeySave.Accelerated;
+            SpeedText?.MakeRoomFor(SpeedTexts.Display(speed).Length);
+            SpeedTipText?.MakeRoomFor(SpeedTexts.Notice(speed).Length);
+        }
     }
 
     /// <summary>Ends a pass and prepares the next, faster one; the new speed applies when the notice ends.</summary>
