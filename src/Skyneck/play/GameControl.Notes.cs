@@ -135,6 +135,8 @@ public sealed partial class GameControl
         // One catch effect shows per interval at most, each for as long as it stays out of its pool.
         float interval = Ball?.interval ?? AnimalControl.BurstWindow;
         Prepare(pools, PoolType.EFMusic, Math.Min(blocks, (int)MathF.Ceiling(AutoHidePool.HideAfter / interval) + 1), SceneObject);
+        // Catches wait in this queue for their effect: room for the busiest stretch's.
+        Ball?.EFBonuesQueue.EnsureCapacity(blocks);
     }
 
     private static void Prepare(PoolControl pools, PoolType type, int count, SceneObject? parent)
