@@ -43,6 +43,9 @@ static void WholePlay(string chart)
     host.Input.PointerPosition = new Vector2(540, 1200);
     host.Input.PointerDown = true;
     var times = new List<double>(20_000);
+    // Frames with a catch or a coin apart from the rest: whether the slow frames are the ones that do more.
+    var eventful = new List<double>(4_000);
+    var quiet = new List<double>(20_000);
     long bytes = 0, most = 0;
     int allocating = 0, catchesWithBytes = 0;
     int gen0 = GC.CollectionCount(0);
@@ -51,10 +54,13 @@ static void WholePlay(string chart)
     {
         Aim(host, control);
         int neck = control.Ball!.ParentNeck!.ChildCount;
+        int gem = control.Gem;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Step(1f / 60f);
-        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        times.Add(ms);
+        (control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck ? eventful : quiet).Add(ms);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         bytes += used;
         most = Math.Max(most, used);
@@ -67,10 +73,18 @@ static void WholePlay(string chart)
     times.Sort();
     double median = times[times.Count / 2], p99 = times[(int)(times.Count * 0.99)];
     string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+    string Spread(List<double> t)
+    {
+        if (t.Count == 0) return "none";
+        t.Sort();
+        double m = t[t.Count / 2], p = t[(int)(t.Count * 0.99)];
+        return t.Count + " frames, median " + F(m) + " ms, p99 " + F(p) + " ms (" + (p / m).ToString("F2", CultureInfo.InvariantCulture) + ")";
+    }
     Console.WriteLine("whole play: " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
         + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
         + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
         + " bytes/frame, at most " + most + " in one frame; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+    Console.WriteLine("whole play, frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
 }
 
 static Result Measure(string chart, float seconds)
