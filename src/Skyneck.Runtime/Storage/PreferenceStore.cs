@@ -43,6 +43,7 @@ public sealed class PreferenceStore
     // The writer thread's own (one runs at a time): kept across its idle ends.
     private PreferenceFileWriter? _fileWriter;
     private DurableFileTarget? _target;
+    private Dictionary<string, PreferenceValue>? _snapshot;
 
     private PreferenceStore(string dataFolder, Log log, LoadedPreferences loaded)
     {
@@ -269,10 +270,10 @@ public sealed class PreferenceStore
         // coins saved one by one through a play feed the collector nothing.
         var writer = _fileWriter ??= new PreferenceFileWriter();
         var target = _target ??= new DurableFileTarget(FilePath, BackupPath);
+        var snapshot = _snapshot ??= new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         while (true)
         {
             long ticket, version;
-            ReadOnlySpan<byte> content;
             lock (_gate)
             {
                 while (_written >= _requested || _openChanges > 0)
@@ -285,20 +286,15 @@ public sealed class PreferenceStore
                 }
                 ticket = _requested;
                 version = _version;
-                try
-                {
-                    content = writer.Write(_values);
-                }
-                catch (Exception e)
-                {
-                    Finish(ticket, version, e);
-                    continue;
-                }
+                // The values are copied under the gate and written out after it: a coin changed on the main
+                // thread meanwhile waits for a copy of references, not for the whole file's text.
+                snapshot.Clear();
+                foreach (var entry in _values) snapshot[entry.Key] = entry.Value;
             }
             Exception? failure = null;
             try
             {
-                target.Replace(content);
+                target.Replace(writer.Write(snapshot));
             }
             catch (Exception e)
             {
