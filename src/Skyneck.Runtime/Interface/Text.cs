@@ -67,12 +67,16 @@ public sealed class Text : Widget
         _room = Math.Max(_room, characters);
         _layout.MakeRoom(characters);
         int quads = characters, most = characters;
-        var components = SceneObject.ComponentList;
-        for (int i = 0; i < components.Count; i++)
+        // A text made on its own (not yet on an object) has no effects yet.
+        if (SceneObject is { } owner)
         {
-            if (components[i] is not IMeshEffect effect || components[i].Destroyed) continue;
-            quads = effect.MakeRoom(quads);
-            most = Math.Max(most, quads);
+            var components = owner.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not IMeshEffect effect || components[i].Destroyed) continue;
+                quads = effect.MakeRoom(quads);
+                most = Math.Max(most, quads);
+            }
         }
         Mesh.EnsureQuadCapacity(most);
     }
