@@ -28,6 +28,8 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private const int FillBatch = 64;
     private Thread? _filler;
     private volatile bool _closing;
+    // Set once the filler has ended: what it made, if anything, is in _filled by then.
+    private volatile bool _fillOver;
     private List<(int Face, RasterGlyph Glyph)>? _filled;
     // Handed over and being put in, a few a frame.
     private const int FillPerFrame = 48;
@@ -231,13 +233,20 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         // A fault loses nothing: every character is still added when it is first shown.
         _filler = LowPriorityWorker.Start("font atlas", "preparing the font atlas", _log, () =>
         {
-            var wanted = new List<int>();
-            foreach (int cp in gather())
-                if (present.Add(cp)) wanted.Add(cp);
-            var ready = new List<(int, RasterGlyph)>(wanted.Count);
-            for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
-                ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
-            if (!_closing) Volatile.Write(ref _filled, ready);
+            try
+            {
+                var wanted = new List<int>();
+                foreach (int cp in gather())
+                    if (present.Add(cp)) wanted.Add(cp);
+                var ready = new List<(int, RasterGlyph)>(wanted.Count);
+                for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
+                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
+                if (!_closing) Volatile.Write(ref _filled, ready);
+            }
+            finally
+            {
+                _fillOver = true;
+            }
         });
     }
 
@@ -258,7 +267,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     }
 
     /// <summary>True while characters rasterised in the background are still to be put in.</summary>
-    public bool IsFilling => _filler is { IsAlive: true } || Volatile.Read(ref _filled) is not null || _taking is not null;
+    public bool IsFilling => _filler is not null && (!_fillOver || Volatile.Read(ref _filled) is not null || _taking is not null);
 
     private AtlasGlyph Place(IGlyphFace face, RasterGlyph r)
     {
