@@ -28,6 +28,7 @@ public sealed partial class GameControl
     /// <summary>Ends the play: shows the score and the stars of the passes completed, and saves a better result.</summary>
     public void EndGame()
     {
+        if (!Move(PlayMove.End)) return;
         bool newBest;
         // The last catches' coins and the result reach the disk in one save, which the end waits for.
         var store = Engine.Preferences;
@@ -40,12 +41,14 @@ public sealed partial class GameControl
         }
         if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
         Show(ParentBreak, false);
+        Show(_resume, false);
         Show(PanelEndGame, true);
         Show(stop?.SceneObject, false);
         Show(NewBest, newBest);
-        Show(star1, NowLv is >= 1 and <= 3);
-        Show(star2, NowLv is >= 2 and <= 3);
-        Show(star3, NowLv == 3);
+        int stars = PassPlan.StarsShown(NowLv);
+        Show(star1, stars >= 1);
+        Show(star2, stars >= 2);
+        Show(star3, stars >= 3);
     }
 
     /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>
@@ -89,8 +92,7 @@ public sealed partial class GameControl
             record.BestScore = _Score;
             record.MaxScore = MaxScore;
         }
-        // A record holds 0 to 3 stars; a play ended twice (a preview brought to its end while its pass ran on) counts no higher.
-        int stars = Math.Clamp(_Star, 0, 3);
+        int stars = PassPlan.StarsSaved(_Star);
         if (record.Star < stars) record.Star = stars;
         if (!StoresResults) return newBest;
         store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));

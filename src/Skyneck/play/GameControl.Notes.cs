@@ -44,8 +44,9 @@ public sealed partial class GameControl
             var win = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
             win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
             win.Name = WinMarkerName;
-            isPlay = false;
             _lastNoteLaid = true;
+            // The pass goes on while the animal climbs to the marker, but its clock rests: nothing more is due.
+            isPlay = false;
             return;
         }
         tempID++;

@@ -25,7 +25,7 @@ public sealed partial class GameControl : IWorldPointerHandler
         Log.Info("OnPointer Down");
         // Only the home screen starts a play by a touch: a touch on a stopped play or during the speed notice
         // would start the song again from its beginning, out of step with the track.
-        if (!isPlay && _Time <= 0f && NowLv == 0) StartPlayDemo();
+        if (State is PlayState.Home or PlayState.Countdown) StartPlayDemo();
         IsMouseDrag = true;
         Log.Error("OnMouseDown--------------------");
     }
@@ -33,19 +33,9 @@ public sealed partial class GameControl : IWorldPointerHandler
     /// <inheritdoc />
     public void OnPointerHeld(in PointerEvent e)
     {
-        if (!isPlay && _Time <= 0f && NowLv == 0) StartPlayDemo();
-        if (IsStop || ContinueGame is null || !ContinueGame.SceneObject.ActiveInScene) return;
-        PoolControl.Instance?.DeAllSpawn(PoolType.Break);
-        SoundControl.Instance?.PlayClick();
-        if (ListInforClick.Count == 0) return;
-        Log.Info("继续游戏--------------------------------------");
-        Show(stop?.SceneObject, true);
-        isPlay = ClockResumes;
-        if (_cam is not null) _cam.isPlay = true;
-        if (Ball is not null) Ball.isPlay = true;
-        Show(ContinueGame.SceneObject, false);
-        IsStop = false;
-        PlaySongInStep();
+        if (State is PlayState.Home or PlayState.Countdown) StartPlayDemo();
+        if (State != PlayState.Stopped || IsStop) return;
+        if (ResumePlay(PlayMove.Resume)) Log.Info("继续游戏--------------------------------------");
     }
 
     /// <inheritdoc />

@@ -154,6 +154,28 @@ public sealed partial class GameControl : Component
     private int _shownCountdown = int.MinValue;
     private SongClock? _clock;
 
+    /// <summary>Where the play stands; it changes only through <see cref="Move"/>.</summary>
+    public PlayState State { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="move"/> if the play's state allows it, and sets the flags that the rest of the scene
+    /// reads (the controller's, the animal's and the camera's play flags, and the stop's guard) to the new state.
+    /// False, and nothing changed, when the move is refused.
+    /// </summary>
+    private bool Move(PlayMove move)
+    {
+        if (PlayMoves.Next(State, move) is not { } next) return false;
+        State = next;
+        bool running = next == PlayState.Running;
+        // The clock rests from the pass's last note until the next pass, while the animal climbs on to the marker.
+        isPlay = running && !_lastNoteLaid;
+        IsStop = next == PlayState.Stopped;
+        if (_cam is not null) _cam.isPlay = running;
+        if (Ball is not null) Ball.isPlay = running;
+        isAutoPlay = next == PlayState.Countdown;
+        return true;
+    }
+
     /// <summary>The play clock that the camera, the note laying and every resume read; it runs while the camera climbs.</summary>
     public SongClock Clock => _clock ??= new SongClock(Engine.Time, Aud ?? GetComponent<AudioPlayer>());
 
@@ -176,6 +198,7 @@ public sealed partial class GameControl : Component
         Show(star1, false);
         Show(star2, false);
         Show(star3, false);
+        State = isAutoPlay ? PlayState.Countdown : PlayState.Home;
         CheckAutoPlay();
         bool ready = GetInforLevel();
         // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play
@@ -193,7 +216,7 @@ public sealed partial class GameControl : Component
         Show(_text, true);
         NowLv = 0;
         if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
-        _cam?.FollowClock(Clock, CameraStartPosition.Y);
+        _cam?.FollowClock(Clock, CameraControl.StartPosition.Y);
         Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
         BindButtons();
@@ -275,18 +298,19 @@ public sealed partial class GameControl : Component
         if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
     }
 
-    /// <summary>Starts a play: the clock, the climb, the song after its delay; hides the home screen.</summary>
+    /// <summary>Starts a play from the home screen: the clock, the climb, the song after its delay; hides the home screen.</summary>
     public void StartPlayDemo()
     {
         Log.Info("StartPlayDemo--------------------------------------");
         SoundControl.Instance?.PlayClick();
+        // A second start while a play runs would put the animal back to the start under a camera that climbs on.
+        if (State is not (PlayState.Home or PlayState.Countdown)) return;
         Ball?.SetStartPos();
         checkDie?.SetStartPos();
         if (ListInforClick.Count == 0) return;
         // A touch during the countdown starts the play; the countdown must not start it a second time.
         EndCountdown();
-        isPlay = true;
-        if (_cam is not null) _cam.isPlay = true;
+        Move(PlayMove.Start);
         StartRoutine(DelayPlayMusic());
         Show(UserBtn?.SceneObject, false);
         Show(btPlay?.SceneObject, false);
@@ -296,7 +320,6 @@ public sealed partial class GameControl : Component
         Show(_text, false);
         Show(Bubble, false);
         Show(InforGame, true);
-        if (Ball is not null) Ball.isPlay = true;
         Show(Hand, false);
     }
 
@@ -329,7 +352,7 @@ public sealed partial class GameControl : Component
         PlayByKeys();
         Steer();
         if (isPlay) CheckAddPoint();
-        if (isAutoPlay)
+        if (State == PlayState.Countdown)
         {
             timeAutoPlay -= Time.Delta;
             int shown = (int)timeAutoPlay;
@@ -348,8 +371,8 @@ public sealed partial class GameControl : Component
 
     private void EndCountdown()
     {
-        if (!isAutoPlay) return;
-        isAutoPlay = false;
+        if (State != PlayState.Countdown) return;
+        Move(PlayMove.CountdownOver);
         if (txtTimePlay is not null) txtTimePlay.Value = "";
     }
 

@@ -16,9 +16,6 @@ public static class GamePlayScene
     /// <summary>Half the view's height in world units; the 9:16 view is then 9 units wide, the track ±4 with room to spare.</summary>
     public const float ViewHalfHeight = 8f;
 
-    /// <summary>Where the camera starts every pass.</summary>
-    public static readonly Vector2 CameraStart = new(0f, -2f);
-
     /// <summary>Builds the scene on <paramref name="engine"/>.</summary>
     public static void Build(Engine engine, GameSettings options)
     {
@@ -51,7 +48,7 @@ public static class GamePlayScene
     private static World BuildWorld(Engine engine, InforAnimal animals, EffectComforts comforts)
     {
         var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Position = CameraStart;
+        cameraObject.Position = CameraControl.StartPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
         camera.Background = Color.FromBytes(130, 205, 255);
@@ -181,7 +178,7 @@ public static class GamePlayScene
         scenery.Spacing = 3.75f;
         const int pieces = 8;
         // Height marks every quarter second of climb; every other one carries a cloud off to a side.
-        float start = CameraStart.Y - ViewHalfHeight;
+        float start = CameraControl.StartPosition.Y - ViewHalfHeight;
         for (int i = 0; i < pieces; i++)
         {
             var piece = engine.CreateObject("Mark " + i, scenery.SceneObject);

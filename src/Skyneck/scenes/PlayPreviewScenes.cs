@@ -28,11 +28,7 @@ public static class PlayPreviewScenes
     public static void Register(Engine engine, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(SpeedTip, e => Build(e, settings, c =>
-        {
-            c.isPlay = false;
-            c.SpeedUp();
-        }));
+        engine.Scenes.Register(SpeedTip, e => Build(e, settings, c => c.SpeedUp()));
         engine.Scenes.Register(Stopped, e => Build(e, settings, c => c.ClickStop()));
         engine.Scenes.Register(Resume, e => Build(e, settings, c =>
         {

@@ -21,7 +21,7 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(animalX, _play.Animal.SceneObject.Position.X, 3);
         // Steering keeps the height the climb gives: the animal rides at its place under the camera.
         float camera = _play.Engine.MainCamera!.SceneObject.Position.Y;
-        Assert.Equal(KeySave.StartPosY - GamePlayScene.CameraStart.Y, _play.Animal.SceneObject.Position.Y - camera, 3);
+        Assert.Equal(KeySave.StartPosY - CameraControl.StartPosition.Y, _play.Animal.SceneObject.Position.Y - camera, 3);
     }
 
     [Fact]
@@ -75,17 +75,24 @@ public sealed class AnimalTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0, 0f, true)]
-    [InlineData(1, 0f, false)]
-    [InlineData(0, 2f, false)]
-    public void A_hold_starts_a_play_only_before_any_pass_has_run(int passes, float clock, bool starts)
+    [InlineData("home", true)]
+    [InlineData("speed notice", false)] // no pass runs, the clock is back at 0, but a pass was played
+    [InlineData("stopped, in its guard time", false)]
+    public void A_hold_starts_a_play_only_before_any_pass_has_run(string at, bool starts)
     {
         _play.Open(PlayFixture.Chart(30f, 31f));
         var c = _play.Control;
-        c.NowLv = passes;
-        c._Time = clock;
+        if (at != "home")
+        {
+            c.StartPlayDemo();
+            _play.Host.RunSeconds(2f);
+            if (at == "speed notice") c.SpeedUp();
+            else c.ClickStop();
+        }
+        var before = c.State;
         c.OnPointerHeld(default);
         Assert.Equal(starts, c.isPlay);
+        Assert.Equal(starts ? PlayState.Running : before, c.State);
     }
 
     [Fact]
