@@ -54,49 +54,11 @@ public sealed partial class GameControl
     /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>
     public bool StoresResults = true;
 
-    /// <summary>
-    /// Stores <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are
-    /// strictly better, and tells whether the score beat the saved best. A first play, ended before the song
-    /// menu was ever opened, starts the list from the catalogue as the menu would. Nothing is saved without a
-    /// record for the song; a stored list that cannot be read is left as it is.
-    /// </summary>
+    /// <summary>Keeps <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are strictly better; whether the score beat the saved best.</summary>
     private bool CheckHighScore(int _Score, int _Star)
     {
-        var store = Engine.Preferences;
-        string text = store.GetString(KeySave.inforLevel, "");
-        InforLevel?[]? records;
-        if (!store.HasKey(KeySave.inforLevel))
-        {
-            if (ListMusic.Instance?.ListInforMusic is not { } songs) return false;
-            records = [.. SavedLists.DefaultSongList(songs)];
-        }
-        else
-        {
-            try
-            {
-                records = JsonHelper.FromJson<InforLevel>(text);
-            }
-            catch (JsonRecordException e)
-            {
-                Log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
-                return false;
-            }
-        }
-        int index = store.GetInt(KeySave.LevelPlay, 0);
-        Log.Info(text + "|" + index);
-        if (records is null || index < 0 || index >= records.Length || records[index] is not { } record) return false;
-        _inforLevel = record;
-        bool newBest = record.BestScore < _Score;
-        if (newBest)
-        {
-            record.BestScore = _Score;
-            record.MaxScore = MaxScore;
-        }
-        int stars = PassPlan.StarsSaved(_Star);
-        if (record.Star < stars) record.Star = stars;
-        if (!StoresResults) return newBest;
-        store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
-        store.Save();
+        if (SongResults.Keep(Engine.Preferences, ListMusic.Instance?.ListInforMusic, _Score, _Star, MaxScore, StoresResults, Log, out bool newBest) is { } record)
+            _inforLevel = record;
         return newBest;
     }
 

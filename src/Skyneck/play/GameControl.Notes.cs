@@ -27,16 +27,15 @@ public sealed partial class GameControl
         var n = ListInforClick[tempID];
         float r1 = Random.Range(0f, 1f);
         float r2 = Random.Range(0f, 1f);
-        if (IsItem(r1))
+        if (NoteOdds.IsItem(r1))
         {
-            var kind = ChooseItem(r2, AddMaxLife > 0);
+            var kind = NoteOdds.ChooseItem(r2, AddMaxLife > 0);
             if (kind == PoolType.Life) AddMaxLife--;
             AddPoint_Item(n._idTime, n._longTime, kind);
         }
         else
         {
-            int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
-            Nodeindex = ChooseBlockIndex(row, r2);
+            Nodeindex = NoteOdds.ChooseBlockIndex((int)Level, r2);
             AddPoint(n._idTime, n._longTime, Nodeindex);
         }
         if (tempID == ListInforClick.Count - 1)
@@ -53,38 +52,6 @@ public sealed partial class GameControl
         nextTime = ListInforClick[tempID]._idTime;
     }
 
-    /// <summary>Whether a note with first draw <paramref name="r1"/> becomes an item.</summary>
-    public static bool IsItem(float r1) => r1 >= 1f - KeySave.PropsOdds_Medium;
-
-    /// <summary>The item kind for second draw <paramref name="r2"/>; the life band gives a plain block once the budget is spent.</summary>
-    public static PoolType ChooseItem(float r2, bool lifeLeft)
-    {
-        if (r2 >= 1f - KeySave.LifeOdds) return lifeLeft ? PoolType.Life : PoolType.Break;
-        if (r2 >= 1f - KeySave.LifeOdds - KeySave.GoldOdds) return PoolType.Gold;
-        return PoolType.Barrier;
-    }
-
-    /// <summary>The block-count index (blocks minus one) for second draw <paramref name="r2"/> on a chart of difficulty <paramref name="row"/>.</summary>
-    public static int ChooseBlockIndex(int row, float r2)
-    {
-        // Thresholds are taken one after the other in float arithmetic, as the odds table is read.
-        float a = 1f - KeySave.NodeOdds[row, 3];
-        if (r2 >= a) return 3;
-        a -= KeySave.NodeOdds[row, 2];
-        if (r2 >= a) return 2;
-        a -= KeySave.NodeOdds[row, 1];
-        return r2 >= a ? 1 : 0;
-    }
-
-    /// <summary>Height of the block <paramref name="i"/> of a stack laid for chart time <paramref name="idTime"/>.</summary>
-    public static float BlockHeight(float idTime, int i, float neckY)
-    {
-        float y = KeySave.TopCoin + KeySave.SpeedBallY * idTime;
-        y += neckY * i;
-        y += neckY / -5f * i;
-        return y;
-    }
-
     /// <summary>Lays out <paramref name="itemindex"/> + 1 stacked note blocks at the marker's x.</summary>
     public void AddPoint(float _idTime, float _longtime, int itemindex)
     {
@@ -96,7 +63,7 @@ public sealed partial class GameControl
             var block = pools.Spawn(PoolType.Break);
             block.GetComponent<PoinControl>()?.SetImageNeck(spriteNeck);
             block.SetParent(ParentBreak);
-            block.Position = new Vector2(MarkerX, BlockHeight(_idTime, i, neckY));
+            block.Position = new Vector2(MarkerX, NoteOdds.BlockHeight(_idTime, i, neckY));
             block.GetComponent<BoxArea>()?.ForgetSweep();
         }
     }
@@ -112,14 +79,11 @@ public sealed partial class GameControl
         item.GetComponent<BoxArea>()?.ForgetSweep();
     }
 
-    /// <summary>
-    /// The most blocks one play of the chart can lay: every note as the tallest stack its difficulty allows, in
-    /// each of the three passes. Resumes lay a note again, so a play may go past it, rarely.
-    /// </summary>
-    public int MostBlocksInPlay() => ListInforClick.Count * TallestStack() * 3;
+    /// <summary>The most blocks one play of the chart can lay.</summary>
+    public int MostBlocksInPlay() => NoteOdds.MostBlocksInPlay(ListInforClick.Count, Level);
 
-    /// <summary>The most coins one play of the chart can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
-    public int MostCoinsInPlay() => ListInforClick.Count * Math.Max(TallestStack(), KeySave.AddGold) * 3;
+    /// <summary>The most coins one play of the chart can pay.</summary>
+    public int MostCoinsInPlay() => NoteOdds.MostCoinsInPlay(ListInforClick.Count, Level);
 
     // Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
     // object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes no
@@ -127,8 +91,8 @@ public sealed partial class GameControl
     private void PreparePools()
     {
         if (PoolControl.Instance is not { } pools) return;
-        int notes = MostNotesWithin(AutoHidePool.HideAfter);
-        int blocks = notes * TallestStack();
+        int notes = NoteOdds.MostNotesWithin(ListInforClick, AutoHidePool.HideAfter);
+        int blocks = notes * NoteOdds.TallestStack(Level);
         Prepare(pools, PoolType.Break, blocks, ParentBreak);
         Prepare(pools, PoolType.Barrier, notes, ParentBreak);
         Prepare(pools, PoolType.Gold, notes, ParentBreak);
@@ -146,24 +110,7 @@ public sealed partial class GameControl
         pool.DeAllSpawn();
     }
 
-    private int MostNotesWithin(float seconds)
-    {
-        int most = 0;
-        for (int first = 0, last = 0; last < ListInforClick.Count; last++)
-        {
-            while (ListInforClick[last]._idTime - ListInforClick[first]._idTime > seconds) first++;
-            most = Math.Max(most, last - first + 1);
-        }
-        return most;
-    }
-
-    private int TallestStack()
-    {
-        int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
-        int tallest = KeySave.NodeOdds.GetLength(1);
-        while (tallest > 1 && KeySave.NodeOdds[row, tallest - 1] <= 0f) tallest--;
-        return tallest;
-    }
+    private typeLevel Level => _inforMusic?.typeLevelPlay ?? typeLevel.Easy;
 
     private float MarkerX => tarGetPoint?.Position.X ?? 0f;
 }

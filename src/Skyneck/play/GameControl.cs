@@ -257,30 +257,22 @@ public sealed partial class GameControl : Component
             return false;
         }
         _inforMusic = songs[index];
-        InforClick[]? notes;
-        try
+        // The catalogue reads its charts the same way; a chart handed in whole (an imported song, a test) is checked here.
+        string text = _inforMusic.txtInfor ?? "";
+        var notes = ChartText.TryRead(text, out string problem);
+        if (notes is null && text.Length > 0)
         {
-            notes = JsonHelper.FromJson<InforClick>(_inforMusic.txtInfor);
-        }
-        catch (JsonRecordException e)
-        {
-            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") cannot be read: " + e.Message + "; the play cannot start");
+            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") cannot be read: " + problem + "; the play cannot start");
             return false;
         }
-        if (notes is null || notes.Length == 0)
+        if (notes is null || notes.Count == 0)
         {
             Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no notes; the play cannot start");
             return false;
         }
-        for (int i = 0; i < notes.Length; i++)
-        {
-            if (notes[i] is { } n && float.IsFinite(n._idTime) && float.IsFinite(n._longTime)) continue;
-            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no time at note " + i + "; the play cannot start");
-            return false;
-        }
         ListInforClick.AddRange(notes);
         Log.Info("Values:" + _inforMusic.txtInfor);
-        MaxScore = notes.Length;
+        MaxScore = notes.Count;
         MusicBGR = _inforMusic.AudioBGR;
         if (Aud is not null) Aud.Clip = MusicBGR;
         return true;
