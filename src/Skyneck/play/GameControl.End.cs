@@ -62,14 +62,17 @@ public sealed partial class GameControl
         return newBest;
     }
 
-    private void ClickAgain() => LeaveTo(PlayScene);
+    /// <summary>The end panel's again button: the same song anew.</summary>
+    internal void ClickAgain() => LeaveTo(PlayScene);
 
-    // The home screen is the play scene itself.
-    private void ClickBackHome() => LeaveTo(PlayScene);
+    /// <summary>The home buttons of the end panel and of a stopped play: the home screen is the play scene itself.</summary>
+    internal void ClickBackHome() => LeaveTo(PlayScene);
 
-    private void ClickSong() => LeaveTo(SongMenuScene);
+    /// <summary>The home screen's song button.</summary>
+    internal void ClickSong() => LeaveTo(SongMenuScene);
 
-    private void ClickSkin() => LeaveTo(AnimalMenuScene);
+    /// <summary>The home screen's skin button.</summary>
+    internal void ClickSkin() => LeaveTo(AnimalMenuScene);
 
     /// <summary>Every way out of the play: speed back to 1 first, so the next scene and the next play start at 1.</summary>
     private void LeaveTo(string scene)
@@ -84,18 +87,4 @@ public sealed partial class GameControl
     // The speed belongs to the play: whatever takes the play away (a scene opened by name, a preview, the end
     // of the run) leaves normal speed behind, not only the buttons above.
     protected override void OnDestroyed() => Time.Scale = 1f;
-
-    /// <summary>Binds the controller's buttons to their handlers; once, at set-up.</summary>
-    private void BindButtons()
-    {
-        if (btAgain is not null) btAgain.Clicked += ClickAgain;
-        if (btBackHome is not null) btBackHome.Clicked += ClickBackHome;
-        if (btSong is not null) btSong.Clicked += ClickSong;
-        if (btSkin is not null) btSkin.Clicked += ClickSkin;
-        if (yes is not null) yes.Clicked += ClickYes;
-        if (no is not null) no.Clicked += ClickNo;
-        if (stop is not null) stop.Clicked += ClickStop;
-        if (GoHome is not null) GoHome.Clicked += ClickBackHome;
-        if (UserBtn is not null) UserBtn.Clicked += ClickSet;
-    }
 }

@@ -219,7 +219,6 @@ public sealed partial class GameControl : Component
         _cam?.FollowClock(Clock, CameraControl.StartPosition.Y);
         Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
-        BindButtons();
         InitSpeed();
     }
 

@@ -41,6 +41,27 @@ public static class GamePlayScene
         ui.Wire(control);
         panels.Wire(control);
         PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control, options.Comforts);
+        BindButtons(control);
+    }
+
+    // Every button of the scene and what it does, in one place (the settings panel's own controls are its builder's).
+    private static void BindButtons(GameControl c)
+    {
+        Bind(c.btPlay, c.StartPlayDemo);
+        Bind(c.UserBtn, c.ClickSet);
+        Bind(c.btSong, c.ClickSong);
+        Bind(c.btSkin, c.ClickSkin);
+        Bind(c.stop, c.ClickStop);
+        Bind(c.GoHome, c.ClickBackHome);
+        Bind(c.yes, c.ClickYes);
+        Bind(c.no, c.ClickNo);
+        Bind(c.btAgain, c.ClickAgain);
+        Bind(c.btBackHome, c.ClickBackHome);
+    }
+
+    private static void Bind(Button? button, Action handler)
+    {
+        if (button is not null) button.Clicked += handler;
     }
 
     private sealed record World(GameControl Control);

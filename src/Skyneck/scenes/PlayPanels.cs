@@ -143,7 +143,7 @@ internal sealed class PlayPanels
     private static SceneObject Card(Engine engine, SceneObject parent, float x, float y, float w, float h) =>
         Ui.Picture(parent, "Card", MenuArt.Card(w, h, 48), x, y, w, h, Color.White).SceneObject;
 
-    /// <summary>Hands the panels to the controller; the controller binds its own buttons.</summary>
+    /// <summary>Hands the panels to the controller; the scene binds the buttons.</summary>
     public void Wire(GameControl control)
     {
         control.SpeedTip = SpeedTip;

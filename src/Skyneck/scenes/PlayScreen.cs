@@ -98,7 +98,7 @@ internal sealed class PlayScreen
         return s;
     }
 
-    /// <summary>Hands the elements to the controller and binds the play button.</summary>
+    /// <summary>Hands the elements to the controller; the scene binds the buttons.</summary>
     public void Wire(GameControl control)
     {
         control.txtGem = Coins;
@@ -118,7 +118,6 @@ internal sealed class PlayScreen
         control.InforGame = InPlay;
         control.SpeedText = Speed;
         control.stop = Pause;
-        Play.Clicked += control.StartPlayDemo;
         var demo = Hand.AddComponent<DragDemo>();
         demo.Control = control;
         // The canvas is 1080 units across the same 9:16 view the camera shows.
