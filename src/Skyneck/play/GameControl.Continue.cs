@@ -21,7 +21,6 @@ public sealed partial class GameControl
         // Paused, not stopped: a continue goes on from here, which the output starts at once.
         Aud?.Pause();
         Show(Ball?.SceneObject, false);
-        Show(_resume, true);
     }
 
     /// <summary>Asks for the rewarded advert; the offer stays until it was watched or declined.</summary>
@@ -46,6 +45,5 @@ public sealed partial class GameControl
         ResumePlay(PlayMove.Continue);
         Life = 3;
         CheckLife();
-        Show(_resume, false);
     }
 }

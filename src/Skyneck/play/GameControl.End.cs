@@ -41,8 +41,6 @@ public sealed partial class GameControl
         }
         if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
         Show(ParentBreak, false);
-        Show(_resume, false);
-        Show(PanelEndGame, true);
         Show(stop?.SceneObject, false);
         Show(NewBest, newBest);
         int stars = PassPlan.StarsShown(NowLv);

@@ -43,7 +43,6 @@ public sealed partial class GameControl
         if (!Move(PlayMove.Stop)) return false;
         Aud?.Pause();
         Invoke(nameof(SetColliderAbled), StopGuardSeconds);
-        Show(ContinueGame?.SceneObject, true);
         return true;
     }
 
@@ -61,7 +60,6 @@ public sealed partial class GameControl
         if (ListInforClick.Count == 0 || !Move(move)) return false;
         Show(Ball?.SceneObject, true);
         Show(stop?.SceneObject, true);
-        Show(ContinueGame?.SceneObject, false);
         PlaySongInStep();
         return true;
     }

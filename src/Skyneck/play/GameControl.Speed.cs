@@ -38,7 +38,6 @@ public sealed partial class GameControl
         if (Animal is not null) Animal.Position = new Vector2(Animal.Position.X, KeySave.StartPosY);
         NowSpeed = PassPlan.NextSpeed(NowSpeed);
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
-        Show(SpeedTip, true);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
         Invoke(nameof(SetSpeedTipVisible), SpeedTipSeconds);
     }
@@ -47,7 +46,6 @@ public sealed partial class GameControl
     {
         ApplySpeed(NowSpeed);
         StartRoutine(DelayPlayMusic());
-        Show(SpeedTip, false);
         Move(PlayMove.NoticeOver);
     }
 

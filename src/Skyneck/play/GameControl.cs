@@ -158,9 +158,9 @@ public sealed partial class GameControl : Component
     public PlayState State { get; private set; }
 
     /// <summary>
-    /// Makes <paramref name="move"/> if the play's state allows it, and sets the flags that the rest of the scene
-    /// reads (the controller's, the animal's and the camera's play flags, and the stop's guard) to the new state.
-    /// False, and nothing changed, when the move is refused.
+    /// Makes <paramref name="move"/> if the play's state allows it, sets the flags that the rest of the scene
+    /// reads (the controller's, the animal's and the camera's play flags, and the stop's guard) to the new state,
+    /// and shows the panel of that state alone. False, and nothing changed, when the move is refused.
     /// </summary>
     private bool Move(PlayMove move)
     {
@@ -173,6 +173,10 @@ public sealed partial class GameControl : Component
         if (_cam is not null) _cam.isPlay = running;
         if (Ball is not null) Ball.isPlay = running;
         isAutoPlay = next == PlayState.Countdown;
+        Show(ContinueGame?.SceneObject, next == PlayState.Stopped);
+        Show(SpeedTip, next == PlayState.SpeedNotice);
+        Show(_resume, next == PlayState.ContinueOffer);
+        Show(PanelEndGame, next == PlayState.Ended);
         return true;
     }
 
