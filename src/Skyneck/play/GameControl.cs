@@ -8,7 +8,9 @@ namespace Skyneck;
 /// The play controller: owns one play of one song in the play scene, which is also the home screen. It loads
 /// the chosen song and chart, shows the counts, starts the play, runs the play clock from which the notes are
 /// laid out, and starts the song <see cref="timeDelay"/> after the clock so that the animal meets each note's
-/// block when the song is at that note. Once the song plays, the clock follows what is heard of it.
+/// block when the song is at that note. Once the song plays, the clock follows what is heard of it. Where the
+/// play stands is <see cref="State"/>, changed only by <see cref="Move"/> along the table of <see cref="PlayMoves"/>;
+/// the passes follow <see cref="PassPlan"/>.
 /// </summary>
 public sealed partial class GameControl : Component
 {

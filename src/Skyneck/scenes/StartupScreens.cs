@@ -14,14 +14,20 @@ internal static class StartupScreens
     /// </summary>
     public static SceneObject Begin(Engine engine)
     {
+        StartupServices.Create(engine);
+        var root = Sky(engine);
+        Title(root);
+        return root;
+    }
+
+    /// <summary>The camera and a canvas with the start-up screens' sky; returns the canvas.</summary>
+    public static SceneObject Sky(Engine engine)
+    {
         var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
         camera.Background = StartupUi.Paper;
-        StartupServices.Create(engine);
-
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
         background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
-        Title(root);
         return root;
     }
 
