@@ -48,6 +48,13 @@ public sealed partial class GameControl
 
     private void SetColliderAbled() => IsStop = false;
 
+    /// <summary>A hold on the play area: a stopped play whose guard time is over goes on where it stopped.</summary>
+    public void ContinueByHolding()
+    {
+        if (State != PlayState.Stopped || IsStop) return;
+        if (ResumePlay(PlayMove.Resume)) Log.Info("继续游戏--------------------------------------");
+    }
+
     /// <summary>
     /// Goes on with the pass where it stopped, after a stop (<see cref="PlayMove.Resume"/>) or a watched advert
     /// (<see cref="PlayMove.Continue"/>): the note blocks on the track go back to their pool, and song and track

@@ -106,10 +106,6 @@ public sealed partial class GameControl : Component
     public AnimationController? GoldAM;
     /// <summary>Animation of the life count.</summary>
     public AnimationController? LifeAM;
-    /// <summary>Pointer x at the last facing change.</summary>
-    public Vector2 oldPosAnimal;
-    /// <summary>True while a press on the play area is held.</summary>
-    public bool IsMouseDrag;
     /// <summary>What a lost life shakes or vibrates.</summary>
     public IVibration? Vibration;
 
@@ -283,6 +279,13 @@ public sealed partial class GameControl : Component
         return true;
     }
 
+    /// <summary>Builds the default animal list from the catalogue, stores it and saves.</summary>
+    public void LoadDefaultDateAnimal()
+    {
+        var catalogue = _inforAnimal ?? Ball?._inforAnimal ?? new InforAnimal();
+        SavedLists.Store(Engine.Preferences, KeySave.InforAnimal, SavedLists.DefaultAnimalList(catalogue));
+    }
+
     /// <summary>Shows the song title and hands the song to the sound player.</summary>
     public void CheckMusicBGR()
     {
@@ -345,9 +348,8 @@ public sealed partial class GameControl : Component
             Engine.Preferences.Save();
             Log.Error("清除所有缓存");
         }
+        // The play area (its own component, stepped just before) steers; nothing moves during a stop's guard time.
         if (IsStop) return;
-        PlayByKeys();
-        Steer();
         if (isPlay) CheckAddPoint();
         if (State == PlayState.Countdown)
         {

@@ -90,7 +90,10 @@ public static class GamePlayScene
         var area = controlObject.AddComponent<BoxArea>();
         area.Size = new Vector2(2f * ViewHalfHeight * 9f / 16f + 2f, 2f * ViewHalfHeight);
         area.IsTrigger = true;
+        // Before the controller, so that steering comes before the notes due in the same frame.
+        var playArea = controlObject.AddComponent<PlayArea>();
         var control = controlObject.AddComponent<GameControl>();
+        playArea.Control = control;
 
         var track = engine.CreateObject("Track");
         var breaks = engine.CreateObject("ParentBreak", track);

@@ -97,7 +97,7 @@ public static class PlayPreviewScenes
                 bestY = o.Position.Y;
                 x = o.Position.X;
             }
-            animal.Position = GameControl.CheckPosition(new System.Numerics.Vector2(x, animal.Position.Y));
+            animal.Position = PlayArea.CheckPosition(new System.Numerics.Vector2(x, animal.Position.Y));
         }
     }
 }

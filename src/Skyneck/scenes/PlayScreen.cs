@@ -148,6 +148,7 @@ internal sealed class PlayScreen
         control.stop = Pause;
         var demo = Hand.AddComponent<DragDemo>();
         demo.Control = control;
+        demo.Area = control.GetComponent<PlayArea>();
         // The canvas is 1080 units across the same 9:16 view the camera shows.
         demo.CanvasPerWorld = 1080f / (2f * GamePlayScene.ViewHalfHeight * 9f / 16f);
         demo.CanvasCentreX = 540f;

@@ -33,11 +33,11 @@ public sealed class AnimalTests : IDisposable
         _play.Host.Press(_play.ViewAt(0f));
         _play.Host.MoveTo(_play.ViewAt(0.3f));
         Assert.Equal(1f, neck.LocalScale.X);
-        Assert.Equal(0f, _play.Control.oldPosAnimal.X);
+        Assert.Equal(0f, _play.Area.oldPosAnimal.X);
         _play.Host.MoveTo(_play.ViewAt(0.31f));
         Assert.Equal(-1f, neck.LocalScale.X);
         Assert.True(head.LocalScale.X < 0);
-        Assert.Equal(0.31f, _play.Control.oldPosAnimal.X, 3);
+        Assert.Equal(0.31f, _play.Area.oldPosAnimal.X, 3);
         // Past the track's edge the animal stops, but the pointer still turns it.
         _play.Host.MoveTo(_play.ViewAt(-2f));
         Assert.Equal(1f, neck.LocalScale.X);
@@ -55,7 +55,7 @@ public sealed class AnimalTests : IDisposable
         var button = _play.Control.btSong!.SceneObject.GetComponent<RectArea>()!.ViewRect;
         _play.Host.Press(new Vector2(button.X + 10, button.Y + 10));
         _play.Host.MoveTo(_play.ViewAt(3f));
-        Assert.False(_play.Control.IsMouseDrag);
+        Assert.False(_play.Area.IsMouseDrag);
         Assert.Equal(0f, _play.Animal.SceneObject.Position.X);
         Assert.False(_play.Control.isPlay);
     }
@@ -67,10 +67,10 @@ public sealed class AnimalTests : IDisposable
         var c = _play.Control;
         _play.Host.Press(_play.ViewAt(0f));
         Assert.True(c.isPlay);
-        Assert.True(c.IsMouseDrag);
+        Assert.True(_play.Area.IsMouseDrag);
         Assert.Contains("OnMouseDown--------------------", _play.Host.LogSink.At(LogLevel.Error));
         _play.Host.Release();
-        Assert.False(c.IsMouseDrag);
+        Assert.False(_play.Area.IsMouseDrag);
         Assert.Contains("OnMouseUp--------------------", _play.Host.LogSink.At(LogLevel.Error));
     }
 
@@ -90,7 +90,7 @@ public sealed class AnimalTests : IDisposable
             else c.ClickStop();
         }
         var before = c.State;
-        c.OnPointerHeld(default);
+        _play.Area.OnPointerHeld(default);
         Assert.Equal(starts, c.isPlay);
         Assert.Equal(starts ? PlayState.Running : before, c.State);
     }
