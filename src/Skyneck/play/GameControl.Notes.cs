@@ -43,9 +43,7 @@ public sealed partial class GameControl
             var win = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
             win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
             win.Name = WinMarkerName;
-            _lastNoteLaid = true;
-            // The pass goes on while the animal climbs to the marker, but its clock rests: nothing more is due.
-            isPlay = false;
+            StopLayingNotes();
             return;
         }
         tempID++;

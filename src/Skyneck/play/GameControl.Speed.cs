@@ -14,7 +14,7 @@ public sealed partial class GameControl
     {
         var level = _inforMusic?.typeLevelPlay ?? typeLevel.Easy;
         float first = PassPlan.FirstSpeed(NowSpeed, level);
-        // At speed 1 nothing is set: leaving the play scene always sets song and game time back to 1.
+        // Easy adds nothing and sets nothing: leaving the play scene always sets song and game time back to 1.
         if (first != NowSpeed)
         {
             NowSpeed = first;

@@ -165,7 +165,7 @@ public sealed partial class GameControl : Component
         if (PlayMoves.Next(State, move) is not { } next) return false;
         State = next;
         bool running = next == PlayState.Running;
-        // The clock rests from the pass's last note until the next pass, while the animal climbs on to the marker.
+        // No notes are laid from the pass's last one until the next pass, while the animal climbs on to the marker.
         isPlay = running && !_lastNoteLaid;
         IsStop = next == PlayState.Stopped;
         if (_cam is not null) _cam.isPlay = running;
@@ -176,6 +176,13 @@ public sealed partial class GameControl : Component
         Show(_resume, next == PlayState.ContinueOffer);
         Show(PanelEndGame, next == PlayState.Ended);
         return true;
+    }
+
+    // Still Running: song and climb go on to the win marker, but no note is due any more.
+    private void StopLayingNotes()
+    {
+        _lastNoteLaid = true;
+        isPlay = false;
     }
 
     /// <summary>The play clock that the camera, the note laying and every resume read; it runs while the camera climbs.</summary>
@@ -258,7 +265,7 @@ public sealed partial class GameControl : Component
             return false;
         }
         _inforMusic = songs[index];
-        // The catalogue reads its charts the same way; a chart handed in whole (an imported song, a test) is checked here.
+        // Read with the catalogue's own chart reader, which refuses what cannot be played and puts notes in time order.
         string text = _inforMusic.txtInfor ?? "";
         var notes = ChartText.TryRead(text, out string problem);
         if (notes is null && text.Length > 0)
@@ -301,10 +308,10 @@ public sealed partial class GameControl : Component
     /// <summary>Starts a play from the home screen: the clock, the climb, the song after its delay; hides the home screen.</summary>
     public void StartPlayDemo()
     {
-        Log.Info("StartPlayDemo--------------------------------------");
-        SoundControl.Instance?.PlayClick();
         // A second start while a play runs would put the animal back to the start under a camera that climbs on.
         if (State is not (PlayState.Home or PlayState.Countdown)) return;
+        Log.Info("StartPlayDemo--------------------------------------");
+        SoundControl.Instance?.PlayClick();
         Ball?.SetStartPos();
         checkDie?.SetStartPos();
         if (ListInforClick.Count == 0) return;

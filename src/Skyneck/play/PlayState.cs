@@ -7,7 +7,7 @@ public enum PlayState
     Home,
     /// <summary>The home screen counting down to a play that starts by itself.</summary>
     Countdown,
-    /// <summary>A pass runs: song, clock and climb together (the clock rests once the pass's last note is laid).</summary>
+    /// <summary>A pass runs: song, clock and climb together (no more notes are laid once the pass's last one is).</summary>
     Running,
     /// <summary>Between two passes: the notice of the next, faster pass shows; everything rests.</summary>
     SpeedNotice,
