@@ -78,8 +78,11 @@ public sealed class PlayStateTests : IDisposable
     {
         BringTo(from);
         Assert.Equal(from, C.State);
+        int lives = C.Life;
         Do(e);
         Assert.Equal(to, C.State);
+        // A barrier costs a life only while a pass runs.
+        if (e == "hit") Assert.Equal(from == PlayState.Running ? lives - 1 : lives, C.Life);
         bool running = to == PlayState.Running;
         Assert.Equal(running, C._cam!.isPlay);
         Assert.Equal(running, C.Ball!.isPlay);
