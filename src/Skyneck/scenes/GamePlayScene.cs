@@ -40,13 +40,17 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
-        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control, options.Comforts);
-        BindButtons(control);
+        var startup = PlayStartupParts.Build(ui.Settings.SceneObject.Parent!, options.Comforts);
+        control.Setting = startup.Setting.SceneObject;
+        BindButtons(control, startup);
     }
 
-    // Every button of the scene and what it does, in one place (the settings panel's own controls are its builder's).
-    private static void BindButtons(GameControl c)
+    // Every button of the scene and what it does, in one place (the settings panel's switches are its own).
+    private static void BindButtons(GameControl c, PlayStartupParts.Parts startup)
     {
+        startup.Setting.BackAction = c.Close;
+        // A lost focus pauses as the pause button would.
+        startup.FocusPause.PauseButton = c.stop;
         Bind(c.btPlay, c.StartPlayDemo);
         Bind(c.UserBtn, c.ClickSet);
         Bind(c.btSong, c.ClickSong);
