@@ -43,7 +43,7 @@ public sealed partial class GameControl
         Show(ParentBreak, false);
         Show(stop?.SceneObject, false);
         Show(NewBest, newBest);
-        int stars = PassPlan.StarsShown(NowLv);
+        int stars = Plan.StarsShown(NowLv);
         Show(star1, stars >= 1);
         Show(star2, stars >= 2);
         Show(star3, stars >= 3);
@@ -55,7 +55,7 @@ public sealed partial class GameControl
     /// <summary>Keeps <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are strictly better; whether the score beat the saved best.</summary>
     private bool CheckHighScore(int _Score, int _Star)
     {
-        if (SongResults.Keep(Engine.Preferences, ListMusic.Instance?.ListInforMusic, _Score, _Star, MaxScore, StoresResults, Log, out bool newBest) is { } record)
+        if (SongResults.Keep(Engine.Preferences, ListMusic.Instance?.ListInforMusic, _Score, Plan.StarsSaved(_Star), MaxScore, StoresResults, Log, out bool newBest) is { } record)
             _inforLevel = record;
         return newBest;
     }

@@ -78,10 +78,10 @@ public sealed partial class GameControl
     }
 
     /// <summary>The most blocks one play of the chart can lay.</summary>
-    public int MostBlocksInPlay() => NoteOdds.MostBlocksInPlay(ListInforClick.Count, Level);
+    public int MostBlocksInPlay() => NoteOdds.MostBlocksInPlay(ListInforClick.Count, Level, Plan.Passes);
 
     /// <summary>The most coins one play of the chart can pay.</summary>
-    public int MostCoinsInPlay() => NoteOdds.MostCoinsInPlay(ListInforClick.Count, Level);
+    public int MostCoinsInPlay() => NoteOdds.MostCoinsInPlay(ListInforClick.Count, Level, Plan.Passes);
 
     // Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
     // object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes no

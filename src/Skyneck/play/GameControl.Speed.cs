@@ -13,7 +13,7 @@ public sealed partial class GameControl
     public void InitSpeed()
     {
         var level = _inforMusic?.typeLevelPlay ?? typeLevel.Easy;
-        float first = PassPlan.FirstSpeed(NowSpeed, level);
+        float first = Plan.FirstSpeed(NowSpeed, level);
         // Easy adds nothing and sets nothing: leaving the play scene always sets song and game time back to 1.
         if (first != NowSpeed)
         {
@@ -36,7 +36,7 @@ public sealed partial class GameControl
         _lastNoteLaid = false;
         if (MainCamera is not null) MainCamera.Position = CameraControl.StartPosition;
         if (Animal is not null) Animal.Position = new Vector2(Animal.Position.X, KeySave.StartPosY);
-        NowSpeed = PassPlan.NextSpeed(NowSpeed);
+        NowSpeed = Plan.NextSpeed(NowSpeed);
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
         Invoke(nameof(SetSpeedTipVisible), SpeedTipSeconds);
@@ -56,7 +56,7 @@ public sealed partial class GameControl
     public void ReachedWinMarker()
     {
         if (State != PlayState.Running) return;
-        if (!PassPlan.IsLastPass(NowLv))
+        if (!Plan.IsLastPass(NowLv))
         {
             SpeedUp();
             return;

@@ -152,6 +152,9 @@ public sealed partial class GameControl : Component
     private int _shownCountdown = int.MinValue;
     private SongClock? _clock;
 
+    /// <summary>The passes of this play: how many, how fast, and their stars.</summary>
+    public PassPlan Plan = PassPlan.Standard;
+
     /// <summary>Where the play stands; it changes only through <see cref="Move"/>.</summary>
     public PlayState State { get; private set; }
 

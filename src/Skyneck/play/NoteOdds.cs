@@ -49,13 +49,14 @@ public static class NoteOdds
     }
 
     /// <summary>
-    /// The most blocks one play of <paramref name="notes"/> notes at <paramref name="level"/> can lay: every note as
-    /// the tallest stack, in each pass. Resumes lay a note again, so a play may go past it, rarely.
+    /// The most blocks a play of <paramref name="passes"/> passes over <paramref name="notes"/> notes at
+    /// <paramref name="level"/> can lay: every note as the tallest stack. Resumes lay a note again, so a play may go
+    /// past it, rarely.
     /// </summary>
-    public static int MostBlocksInPlay(int notes, typeLevel level) => notes * TallestStack(level) * PassPlan.Passes;
+    public static int MostBlocksInPlay(int notes, typeLevel level, int passes) => notes * TallestStack(level) * passes;
 
-    /// <summary>The most coins one play can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
-    public static int MostCoinsInPlay(int notes, typeLevel level) => notes * Math.Max(TallestStack(level), KeySave.AddGold) * PassPlan.Passes;
+    /// <summary>The most coins such a play can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
+    public static int MostCoinsInPlay(int notes, typeLevel level, int passes) => notes * Math.Max(TallestStack(level), KeySave.AddGold) * passes;
 
     /// <summary>The most notes of <paramref name="chart"/> (in time order) that fall within any <paramref name="seconds"/>.</summary>
     public static int MostNotesWithin(IReadOnlyList<InforClick> chart, float seconds)

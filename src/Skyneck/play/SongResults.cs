@@ -51,8 +51,7 @@ public static class SongResults
             record.BestScore = score;
             record.MaxScore = notes;
         }
-        int saved = PassPlan.StarsSaved(stars);
-        if (record.Star < saved) record.Star = saved;
+        if (record.Star < stars) record.Star = stars;
         if (!write) return record;
         store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
         store.Save();

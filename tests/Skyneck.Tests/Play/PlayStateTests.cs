@@ -125,23 +125,35 @@ public sealed class PlayStateTests : IDisposable
         Assert.False(C.Ball!.SceneObject.ActiveSelf);
     }
 
+    [Fact]
+    public void A_play_under_another_plan_ends_after_that_plans_passes_with_its_stars()
+    {
+        BringTo(PlayState.Running);
+        C.Plan = PassPlan.Standard with { Passes = 1 };
+        C.ReachedWinMarker();
+        Assert.Equal(PlayState.Ended, C.State);
+        Assert.Equal(1, C.NowLv);
+        Assert.Equal([true, false, false], new[] { C.star1!.ActiveSelf, C.star2!.ActiveSelf, C.star3!.ActiveSelf });
+    }
+
     [Theory]
     [InlineData(typeLevel.Easy, 1f, 1.1f, 1.2f)]
     [InlineData(typeLevel.Medium, 1.1f, 1.2f, 1.3f)]
     [InlineData(typeLevel.Hard, 1.2f, 1.3f, 1.4f)]
     public void The_pass_plan_runs_three_ever_faster_passes_and_gives_a_star_for_each(typeLevel level, float first, float second, float third)
     {
-        float speed = PassPlan.FirstSpeed(1f, level);
+        var plan = PassPlan.Standard;
+        float speed = plan.FirstSpeed(1f, level);
         var speeds = new List<float> { speed };
         int passes = 0;
-        while (!PassPlan.IsLastPass(passes))
+        while (!plan.IsLastPass(passes))
         {
-            speed = PassPlan.NextSpeed(speed);
+            speed = plan.NextSpeed(speed);
             speeds.Add(speed);
             passes++;
         }
         Assert.Equal([first, second, third], speeds.Select(s => MathF.Round(s, 5)));
-        Assert.Equal([0, 1, 2, 3, 0], new[] { 0, 1, 2, 3, 4 }.Select(PassPlan.StarsShown));
-        Assert.Equal([0, 0, 3, 3], new[] { -1, 0, 3, 4 }.Select(PassPlan.StarsSaved));
+        Assert.Equal([0, 1, 2, 3, 0], new[] { 0, 1, 2, 3, 4 }.Select(plan.StarsShown));
+        Assert.Equal([0, 0, 3, 3], new[] { -1, 0, 3, 4 }.Select(plan.StarsSaved));
     }
 }
