@@ -20,10 +20,8 @@ public sealed partial class MenuControl : Component
     /// <summary>The trigger the advert animation receives when coins are short.</summary>
     public const string GoldAdTrigger = "GoldAD";
 
-    private static MenuControl? instance;
-
     /// <summary>The live menu controller, or null while no menu scene is open.</summary>
-    public static MenuControl? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+    public static MenuControl? Instance => Engine.Running?.Services.Single<MenuControl>().Value;
 
     /// <summary>The song catalogue holder.</summary>
     public ListMusic? ListM;
@@ -101,13 +99,10 @@ public sealed partial class MenuControl : Component
     private List<Animal> Animals => _inforAnimal is { } catalogue ? catalogue.ListAnimal : [];
 
     /// <inheritdoc />
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Engine.Services.Single<MenuControl>().Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Engine.Services.Single<MenuControl>().Release(this);
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()

@@ -46,7 +46,7 @@ public class CoinAndAdvertTests
 
         f.Click(menu.ADBtn!);
         Assert.False(menu.PanelADS.ActiveSelf);
-        Assert.Equal([AdsManager.ActiveVideos], FakePhone.Videos);
+        Assert.Equal([AdsManager.ActiveVideos], f.Videos);
         f.Host.Run(30);
         Assert.Equal(5, f.Prefs.GetInt(KeySave.Gem, 0));
 
@@ -66,7 +66,7 @@ public class CoinAndAdvertTests
         f.Click(menu.ADCloseBtn!);
         Assert.False(menu.PanelADS!.ActiveSelf);
         f.AnswerAdvert();
-        Assert.Empty(FakePhone.Videos);
+        Assert.Empty(f.Videos);
         Assert.Equal(0, f.Prefs.GetInt(KeySave.Gem, 0));
     }
 

@@ -24,8 +24,8 @@ public class AdsManagerTests
             case "ShowAd": f.Ads.ShowAd(taker.GrantFirst, AdsManager.ActiveVideos); break;
             default: f.Ads.GetChannel(); break;
         }
-        Assert.Equal([expected], FakeBridge.Calls);
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
+        Assert.Equal([expected], f.Phone.Calls);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
     }
 
     [Theory]
@@ -35,7 +35,7 @@ public class AdsManagerTests
     public void GetChannelHandsBackWhatThePhoneSideSaid(string? channel)
     {
         using var f = new BridgeFixture();
-        FakeBridge.Channel = channel;
+        f.Phone.Channel = channel;
         Assert.Equal(channel, f.Ads.GetChannel());
     }
 
@@ -115,8 +115,8 @@ public class AdsManagerTests
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
         f.Ads.ShowAd(taker.GrantFirst, AdsManager.ActiveVideos);
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
-        Assert.Equal(["showRewardedVideo(10005026)"], FakeBridge.Calls);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
+        Assert.Equal(["showRewardedVideo(10005026)"], f.Phone.Calls);
     }
 
     [Fact]
@@ -125,22 +125,22 @@ public class AdsManagerTests
         using var f = new BridgeFixture(registerBridge: false);
         var e = Assert.Throws<JavaException>(f.Ads.requestPermission);
         Assert.Null(e.Method);
-        BridgeFixture.Register();
+        f.Register();
         f.Ads.requestPermission();
-        Assert.Equal(["requestPermission()"], FakeBridge.Calls);
+        Assert.Equal(["requestPermission()"], f.Phone.Calls);
     }
 
     [Fact]
     public void AFailedGetInstanceLeavesTheCacheEmpty()
     {
         using var f = new BridgeFixture();
-        FakeBridge.GetInstanceFailure = new InvalidOperationException("service not bound");
+        f.Phone.GetInstanceFailure = new InvalidOperationException("service not bound");
         Assert.Throws<JavaException>(f.Ads.SendUserAgree);
-        FakeBridge.GetInstanceFailure = null;
+        f.Phone.GetInstanceFailure = null;
         f.Ads.SendUserAgree();
         f.Ads.SendUserAgree();
-        Assert.Equal(2, FakeBridge.GetInstanceCalls);
-        Assert.Equal(["sendAgreed()", "sendAgreed()"], FakeBridge.Calls);
+        Assert.Equal(2, f.Phone.GetInstanceCalls);
+        Assert.Equal(["sendAgreed()", "sendAgreed()"], f.Phone.Calls);
     }
 
     [Fact]

@@ -129,12 +129,13 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void AStandInThatWasNeverInstalledFailsLikeAMissingPhoneSide()
+    public void AStandInInstalledForOneGameDoesNotServeAnotherThatNeverInstalledIt()
     {
-        using var f = new AdvertFixture();
-        AdsManager.ForgetBridgeForTests();
-        AndroidBridge.UninstallForTests();
-        var e = Assert.Throws<JavaException>(f.RequestAdvert);
+        using var installed = new AdvertFixture();
+        using var other = new HeadlessHost();
+        JavaBridge.Of(other.Engine).Register(AdsManager.BridgeClassName, typeof(AndroidBridge));
+        var ads = PersistentServices.Create(other.Engine).GetComponent<AdsManager>()!;
+        var e = Assert.Throws<JavaException>(() => ads.ShowAd(() => { }, AdsManager.ActiveVideos));
         Assert.Contains("not installed", e.Message, StringComparison.Ordinal);
     }
 

@@ -15,12 +15,12 @@ public class JavaBridgeTests
         using var f = new BridgeFixture();
         Action call = failure switch
         {
-            "missing class" => () => JavaBridge.OpenClass("com.example.Nothing"),
-            "missing static" => () => { using var c = JavaBridge.OpenClass(AdsManager.BridgeClassName); c.CallStatic("getInstanz"); },
+            "missing class" => () => f.Bridge.OpenClass("com.example.Nothing"),
+            "missing static" => () => { using var c = f.Bridge.OpenClass(AdsManager.BridgeClassName); c.CallStatic("getInstanz"); },
             "missing instance method" => () => f.Ads.getBridge().Call("vibrate"),
             "wrong argument count" => () => f.Ads.getBridge().Call("showRewardedVideo", "a", "b"),
             "wrong result type" => () => f.Ads.getBridge().Call<string>("countSomething"),
-            _ => () => { FakeBridge.CallFailure = new InvalidOperationException("no network"); f.Ads.getBridge().Call("sendAgreed"); },
+            _ => () => { f.Phone.CallFailure = new InvalidOperationException("no network"); f.Ads.getBridge().Call("sendAgreed"); },
         };
         var e = Assert.Throws<JavaException>(call);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
@@ -30,17 +30,17 @@ public class JavaBridgeTests
     public void AClassHandleIsReleasedEvenWhenItsStaticCallFails()
     {
         using var f = new BridgeFixture();
-        int before = JavaBridge.OpenHandleCount;
-        FakeBridge.GetInstanceFailure = new InvalidOperationException("not ready");
+        int before = f.Bridge.OpenHandleCount;
+        f.Phone.GetInstanceFailure = new InvalidOperationException("not ready");
         Assert.Throws<JavaException>(() => f.Ads.getBridge());
-        Assert.Equal(before, JavaBridge.OpenHandleCount);
+        Assert.Equal(before, f.Bridge.OpenHandleCount);
     }
 
     [Fact]
     public void AReleasedHandleRefusesCalls()
     {
         using var f = new BridgeFixture();
-        var handle = JavaBridge.OpenClass(AdsManager.BridgeClassName);
+        var handle = f.Bridge.OpenClass(AdsManager.BridgeClassName);
         handle.Dispose();
         handle.Dispose();
         Assert.Throws<ObjectDisposedException>(() => handle.CallStatic("getInstance"));

@@ -24,8 +24,8 @@ public class PersistentServicesTests
             f.Engine.Scenes.Load(next);
             f.Host.Run(2);
         }
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
-        Assert.Equal(4, FakeBridge.Calls.Count);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
+        Assert.Equal(4, f.Phone.Calls.Count);
         var kept = f.Engine.Objects.Roots.Where(r => r.Name == PersistentServices.ObjectName).ToList();
         Assert.Single(kept);
         Assert.Same(f.Services, kept[0]);
