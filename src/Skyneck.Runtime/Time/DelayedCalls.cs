@@ -72,8 +72,7 @@ public sealed class DelayedCalls
             }
             catch (Exception ex)
             {
-                var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
-                _engine.Log.Exception("delayed call " + e.Name + " of " + e.Owner.GetType().Name, inner);
+                _engine.Log.Exception("delayed call " + e.Name + " of " + e.Owner.GetType().Name, ex);
             }
         }
     }

@@ -11,9 +11,6 @@ namespace Skyneck;
 /// </summary>
 public sealed partial class MenuControl : Component
 {
-    /// <summary>The scene every way out of a menu leads to.</summary>
-    public const string PlaySceneName = "GamePlay";
-
     /// <summary>The popup text when coins are short.</summary>
     public const string NoCoinMessage = "没有足够的金币购买！";
 
@@ -208,8 +205,8 @@ public sealed partial class MenuControl : Component
     {
         if (nocoinText is not null) nocoinText.Value = nocointext;
         nocoin?.SetActive(true);
-        CancelInvoke(nameof(Closenocoin));
-        Invoke(nameof(Closenocoin), 1f);
+        CancelInvoke(Closenocoin);
+        Invoke(Closenocoin, 1f);
     }
 
     /// <summary>Hides the popup.</summary>
@@ -268,7 +265,7 @@ public sealed partial class MenuControl : Component
     /// <summary>The back button: to the play scene.</summary>
     public void ClickBack()
     {
-        Engine.Scenes.Load(PlaySceneName);
+        Engine.Scenes.Load(SceneNames.GamePlay);
         PlayClick();
     }
 

@@ -5,13 +5,6 @@ namespace Skyneck;
 // The end of a play, its saved result, and the buttons that leave the play scene.
 public sealed partial class GameControl
 {
-    /// <summary>The play scene, which is also the home screen.</summary>
-    public const string PlayScene = "GamePlay";
-    /// <summary>The song menu's scene.</summary>
-    public const string SongMenuScene = "Menus";
-    /// <summary>The animal menu's scene.</summary>
-    public const string AnimalMenuScene = "Menu";
-
     /// <summary>Score over note count on the end panel.</summary>
     public Text? txtScore;
     /// <summary>Plays the same song again.</summary>
@@ -98,14 +91,14 @@ public sealed partial class GameControl
         return newBest;
     }
 
-    private void ClickAgain() => LeaveTo(PlayScene);
+    private void ClickAgain() => LeaveTo(SceneNames.GamePlay);
 
     // The home screen is the play scene itself.
-    private void ClickBackHome() => LeaveTo(PlayScene);
+    private void ClickBackHome() => LeaveTo(SceneNames.GamePlay);
 
-    private void ClickSong() => LeaveTo(SongMenuScene);
+    private void ClickSong() => LeaveTo(SceneNames.SongMenu);
 
-    private void ClickSkin() => LeaveTo(AnimalMenuScene);
+    private void ClickSkin() => LeaveTo(SceneNames.AnimalMenu);
 
     /// <summary>Every way out of the play: speed back to 1 first, so the next scene and the next play start at 1.</summary>
     private void LeaveTo(string scene)

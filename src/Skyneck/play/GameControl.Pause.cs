@@ -43,7 +43,7 @@ public sealed partial class GameControl
     {
         Aud?.Pause();
         IsStop = true;
-        Invoke(nameof(SetColliderAbled), StopGuardSeconds);
+        Invoke(SetColliderAbled, StopGuardSeconds);
         isPlay = false;
         if (_cam is not null) _cam.isPlay = false;
         if (Ball is not null) Ball.isPlay = false;

@@ -42,7 +42,7 @@ public sealed partial class GameControl
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
         Show(SpeedTip, true);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
-        Invoke(nameof(SetSpeedTipVisible), SpeedTipSeconds);
+        Invoke(SetSpeedTipVisible, SpeedTipSeconds);
     }
 
     private void SetSpeedTipVisible()

@@ -20,7 +20,7 @@ internal sealed class FakePhone
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public const string PlayScene = MenuControl.PlaySceneName;
+    public const string PlayScene = SceneNames.GamePlay;
 
     public MenuFixture(SongSpec[]? songs = null, (string Name, int Gold)[]? animals = null, string? dataFolder = null)
     {

@@ -17,7 +17,7 @@ internal sealed class ConsentFixture : IDisposable
         stored?.Invoke(Host.Engine.Preferences);
         GameScenes.Register(Host.Engine);
         if (!realPlay)
-            Host.Engine.Scenes.Register(LoadController.NextScene, e => StartupServices.Create(e));
+            Host.Engine.Scenes.Register(SceneNames.GamePlay, e => StartupServices.Create(e));
         Host.Engine.Scenes.Register("ConsentUnderTest", e => Controller = ConsentScene.Build(e, assets));
         Host.Engine.Scenes.OpenNow("ConsentUnderTest");
         Host.Step();

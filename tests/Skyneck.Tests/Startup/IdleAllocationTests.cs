@@ -39,7 +39,7 @@ public sealed class IdleAllocationTests
         using var host = new HeadlessHost();
         GameScenes.Register(host.Engine);
         // A menu with nothing to prepare: what is measured is the count, not the preparation.
-        host.Engine.Scenes.Register(StartControl.MenuScene, _ => { });
+        host.Engine.Scenes.Register(SceneNames.AnimalMenu, _ => { });
         host.Engine.Scenes.OpenNow(LoadingScene.Name);
         host.Run(10);
         long before = GC.GetAllocatedBytesForCurrentThread();
