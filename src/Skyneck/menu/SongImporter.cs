@@ -116,7 +116,9 @@ public sealed class SongImporter : Component
             foreach (var path in requested) _waiting.Enqueue(path);
             requested.Clear();
         }
-        foreach (var path in Engine.Input.DroppedFiles) _waiting.Enqueue(path);
+        // An index loop: a foreach over the interface would box an enumerator every frame.
+        var dropped = Engine.Input.DroppedFiles;
+        for (int i = 0; i < dropped.Count; i++) _waiting.Enqueue(dropped[i]);
 
         switch (_mode)
         {

@@ -13,7 +13,7 @@ public class ChartFileTests
         var bytes = File.ReadAllBytes(f.ChartFile);
         Assert.Equal("{\"Items\":[]}", Encoding.UTF8.GetString(bytes));
         Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
-        Assert.Contains("Json:{\"Items\":[]}", f.Info);
+        Assert.Contains(LogLines.ChartJson("{\"Items\":[]}"), f.Info);
     }
 
     [Fact]
@@ -42,7 +42,7 @@ public class ChartFileTests
         Assert.Contains("再按一次保存", f.Tool.Status, StringComparison.Ordinal);
         Assert.Contains(ToolFixture.SongName + ".txt.bak", f.Tool.Status, StringComparison.Ordinal);
         Assert.Equal(f.Tool.Status, f.Tool.txtStatus!.Value);
-        Assert.Contains(f.Info, l => l.StartsWith("Json:{\"Items\":[{", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.ChartJson("{\"Items\":[{"), StringComparison.Ordinal));
         Assert.Null(f.Song.RecordedChartPath);
 
         f.ClickButton("Save");

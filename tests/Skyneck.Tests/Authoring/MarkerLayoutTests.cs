@@ -15,7 +15,7 @@ public class MarkerLayoutTests
         Assert.All(markers, m => Assert.Equal(0f, m.Position.X));
         Assert.Equal("CheckWin", markers[3].Tag);
         Assert.All(markers.Take(3), m => Assert.Equal("Point", m.Tag));
-        Assert.Equal(1, f.Info.Count(l => l == "CheckWinCheckWin"));
+        Assert.Equal(1, f.Info.Count(l => l == LogLines.WinMarkerLaid));
     }
 
     [Fact]
@@ -32,7 +32,7 @@ public class MarkerLayoutTests
     {
         using var f = new ToolFixture();
         Assert.Empty(f.Tool.Markers);
-        Assert.DoesNotContain("CheckWinCheckWin", f.Info);
+        Assert.DoesNotContain(LogLines.WinMarkerLaid, f.Info);
     }
 
     [Fact]

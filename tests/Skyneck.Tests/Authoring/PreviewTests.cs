@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Authoring;
 
 public class PreviewTests
 {
-    private const string ContactLine = "............................... Id: ";
+    private const string ContactLine = LogLines.MarkerMet;
 
     [Fact]
     public void TheBallCatchesEachMarkerAsTheSongReachesItsNoteAndTheWinMarkerEndsThePreview()

@@ -22,7 +22,7 @@ public class RecordingTests
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(expected, note._idTime);
         Assert.Equal(0f, note._longTime);
-        Assert.Contains("Touch:" + LogNumber.Of(pressAt), f.Info);
+        Assert.Contains(LogLines.Touch(pressAt), f.Info);
     }
 
     [Fact]
@@ -61,7 +61,7 @@ public class RecordingTests
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(MathF.Truncate(pressedAt * 1000f) / 1000f, note._idTime);
         Assert.Equal(0.5f, note._longTime, 4);
-        Assert.Contains(f.Info, l => l.StartsWith("Add:" + LogNumber.Of(f.Tool._Time) + " ... ", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.AddedStart(f.Tool._Time), StringComparison.Ordinal));
     }
 
     [Fact]
@@ -121,7 +121,7 @@ public class RecordingTests
         using var f = new ToolFixture(0.5f);
         f.TapSpace();
         Assert.Single(f.Song.ListTime);
-        Assert.Contains(f.Info, l => l.StartsWith("Touch:", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal));
 
         f.Tool.StartPlayDemo();
         f.Host.Run(10, ToolFixture.Frame);
@@ -129,8 +129,8 @@ public class RecordingTests
         f.TapSpace();
         f.Host.Click(new Vector2(540, 1000), ToolFixture.Frame);
         Assert.Single(f.Song.ListTime);
-        Assert.Equal(2, f.Info.Count(l => l.StartsWith("Touch:", StringComparison.Ordinal)));
-        Assert.DoesNotContain(f.Info, l => l.StartsWith("Add:", StringComparison.Ordinal));
+        Assert.Equal(2, f.Info.Count(l => l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Info, l => l.StartsWith(LogLines.AddedAny, StringComparison.Ordinal));
     }
 
     [Fact]

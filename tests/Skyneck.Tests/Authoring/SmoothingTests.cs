@@ -25,27 +25,21 @@ public class SmoothingTests
                 "Old Values Id:2 : 1.45", "New Values Id:2 : 2",
                 "Old Values Id:3 : 2.2", "New Values Id:3 : 2.5",
             ],
-            f.Info.Where(l => !l.StartsWith("Touch:", StringComparison.Ordinal)));
+            f.Info.Where(l => !l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void AStretchOfTwoMovesTheMiddleNoteToTheMidpoint()
+    [Theory]
+    // a stretch of two moves the middle note to the midpoint
+    [InlineData(new[] { 1f, 1.9f, 3f, 3.1f }, 1, 3, new[] { 1f, 1.9f, 2.5f, 3.1f })]
+    // notes out of order between the ends are still put on the grid
+    [InlineData(new[] { 0f, 3f, 1f, 3f }, 0, 3, new[] { 0f, 1f, 2f, 3f })]
+    public void OnlyTheNotesBetweenTheEndsArePutOnTheGrid(float[] notes, int start, int end, float[] expected)
     {
-        using var f = new ToolFixture(1f, 1.9f, 3f, 3.1f);
-        f.Tool.startID = 1;
-        f.Tool.endId = 3;
+        using var f = new ToolFixture(notes);
+        f.Tool.startID = start;
+        f.Tool.endId = end;
         f.Tool.StartSmoot();
-        Assert.Equal([1f, 1.9f, 2.5f, 3.1f], f.Song.ListTime.Select(n => n._idTime));
-    }
-
-    [Fact]
-    public void NotesOutOfOrderBetweenTheEndsAreStillPutOnTheGrid()
-    {
-        using var f = new ToolFixture(0f, 3f, 1f, 3f);
-        f.Tool.startID = 0;
-        f.Tool.endId = 3;
-        f.Tool.StartSmoot();
-        Assert.Equal([0f, 1f, 2f, 3f], f.Song.ListTime.Select(n => n._idTime));
+        Assert.Equal(expected, f.Song.ListTime.Select(n => n._idTime));
     }
 
     [Theory]

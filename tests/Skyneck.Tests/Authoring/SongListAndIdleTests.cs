@@ -41,9 +41,7 @@ public class SongListAndIdleTests
         using var f = new ToolFixture(0.5f, 1f, 1.5f, 2f);
         f.Host.Input.PointerPosition = new Vector2(540, 1000);
         f.Host.Run(120, ToolFixture.Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(300, ToolFixture.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerWindow(300, _ => f.Host.Step(ToolFixture.Frame));
         Assert.True(allocated == 0, allocated + " bytes allocated over 300 idle frames");
     }
 }

@@ -14,7 +14,7 @@ public class AnimalCollectionTests
             """{"Items":[{"idAnimal":0,"GoldLock":0,"isUnLock":true,"isSelected":true,"name":"Alpha"},{"idAnimal":1,"GoldLock":300,"isUnLock":false,"isSelected":false,"name":"Beta"}]}""",
             stored);
         var info = f.Host.LogSink.At(LogLevel.Info);
-        Assert.True(info.ToList().IndexOf("InforListAnimal:null") < info.ToList().IndexOf("InforListAnimal:" + stored));
+        Assert.True(info.ToList().IndexOf(LogLines.AnimalList("null")) < info.ToList().IndexOf(LogLines.AnimalList(stored)));
         Assert.Equal(0, menu.SelectedId);
         Assert.Equal("选择", menu.SelectZoonText!.Value);
         Assert.Equal(0f, menu.ItemAnimalSR!.HorizontalNormalizedPosition, 3);

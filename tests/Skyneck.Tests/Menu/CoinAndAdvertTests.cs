@@ -144,8 +144,6 @@ public class CoinAndAdvertTests
         using var f = new MenuFixture();
         f.Open(MenuScenes.SongMenu);
         f.Host.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerWindow(60, _ => f.Host.Step()));
     }
 }

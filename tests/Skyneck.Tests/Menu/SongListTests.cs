@@ -14,8 +14,8 @@ public class SongListTests
             """{"Items":[{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":200,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":500,"Star":0,"BestScore":0,"MaxScore":10}]}""",
             stored);
         var info = f.Host.LogSink.At(LogLevel.Info);
-        Assert.Contains("Create new Infor", info);
-        Assert.Contains("toJson:" + stored, info);
+        Assert.Contains(LogLines.SongResultsMade, info);
+        Assert.Contains(LogLines.SongResults(stored), info);
         Assert.False(f.Prefs.HasKey(DifficultyStore.Key));
         Assert.Empty(menu.SongEntries);
 

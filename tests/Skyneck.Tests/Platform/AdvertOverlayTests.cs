@@ -104,12 +104,12 @@ public class AdvertOverlayTests
     }
 
     [Theory]
-    [InlineData("SendUserAgree", "Desktop phone side: sendAgreed")]
-    [InlineData("requestPermission", "Desktop phone side: requestPermission")]
-    [InlineData("AddIDUser", "Desktop phone side: onLoginSuccess player-9")]
-    [InlineData("ShowInsertVideo", "Desktop phone side: OnInsertScreen")]
-    [InlineData("GetChannel", "Desktop phone side: getChannel")]
-    public void TheOtherRequestsAreLoggedAndShowNothing(string operation, string line)
+    [InlineData("SendUserAgree", "sendAgreed")]
+    [InlineData("requestPermission", "requestPermission")]
+    [InlineData("AddIDUser", "onLoginSuccess player-9")]
+    [InlineData("ShowInsertVideo", "OnInsertScreen")]
+    [InlineData("GetChannel", "getChannel")]
+    public void TheOtherRequestsAreLoggedAndShowNothing(string operation, string call)
     {
         using var f = new AdvertFixture();
         f.Host.LogSink.Clear();
@@ -123,7 +123,7 @@ public class AdvertOverlayTests
             default: channel = f.Ads.GetChannel(); break;
         }
         f.Host.RunSeconds(1);
-        Assert.Equal([line], f.Host.LogSink.At(LogLevel.Info));
+        Assert.Equal([LogLines.PhoneSide(call)], f.Host.LogSink.At(LogLevel.Info));
         Assert.Null(f.Overlay);
         Assert.Equal(operation == "GetChannel" ? "desktop" : null, channel);
     }

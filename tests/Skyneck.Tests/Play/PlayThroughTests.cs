@@ -53,7 +53,7 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(c.Gem, stored.GetInt(KeySave.Gem));
         var record = JsonHelper.FromJson<InforLevel>(stored.GetString(KeySave.inforLevel, ""))!.Single();
         Assert.Equal((0, 3, c.Score, notes), (record.Pice, record.Star, record.BestScore, record.MaxScore));
-        Assert.DoesNotContain("血量扣为0", _play.Host.LogSink.At(LogLevel.Info));
+        Assert.DoesNotContain(LogLines.LastLifeLost, _play.Host.LogSink.At(LogLevel.Info));
     }
 
     [Fact]
@@ -106,6 +106,6 @@ public sealed class PlayThroughTests : IDisposable
         // A worse score and no star: the stored best stays.
         var record = _play.StoredLevels().Single();
         Assert.Equal((2, 500), (record.Star, record.BestScore));
-        Assert.Equal(2, _play.Host.LogSink.At(LogLevel.Info).Count(l => l == "血量扣为0"));
+        Assert.Equal(2, _play.Host.LogSink.At(LogLevel.Info).Count(l => l == LogLines.LastLifeLost));
     }
 }

@@ -18,7 +18,7 @@ public sealed class LoadControllerTests
         Assert.True(f.Shown(f.Controller.PrivacyTipPanel));
         Assert.False(f.Shown(f.Controller.TipPanel));
         Assert.False(f.Shown(f.Controller.PrivacyPanel));
-        Assert.Contains("存储---------------isDisplay:" + (display ?? 0), f.Host.LogSink.At(LogLevel.Info));
+        Assert.Contains(LogLines.ConsentStored(display ?? 0), f.Host.LogSink.At(LogLevel.Info));
 
         f.Host.RunSeconds(3);
 

@@ -68,7 +68,7 @@ public class TextSpacingTests
         effect.Spacing = 5;
         var set = Mesh("ab");
         effect.ModifyMesh(set);
-        Assert.Contains("Missing Text component", host.LogSink.At(LogLevel.Error));
+        Assert.Contains(LogLines.MissingText, host.LogSink.At(LogLevel.Error));
         Assert.Equal(new Vector2(10, 0), set.GetVertex(4).Position);
     }
 
