@@ -10,7 +10,7 @@ public class RecordingTests
     [InlineData(0.9999f, 0.999f)]
     [InlineData(2.0f, 2.0f)]
     [InlineData(0.0004f, 0f)]
-    public void PressTimeIsTruncatedToWholeMilliseconds(float pressAt, float expected)
+    public void Press_time_is_truncated_to_whole_milliseconds(float pressAt, float expected)
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -26,7 +26,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void AQuickSpaceOrTapWithinOneFrameAddsANoteHeldNoTimeAtThePressTime()
+    public void A_quick_space_or_tap_within_one_frame_adds_a_note_held_no_time_at_the_press_time()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -46,7 +46,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void HoldTimeCountsTheFramesFromPressToRelease()
+    public void Hold_time_counts_the_frames_from_press_to_release()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -65,7 +65,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void RecordingStartsTheClockAndTheSongOneSecondLater()
+    public void Recording_starts_the_clock_and_the_song_one_second_later()
     {
         using var f = new ToolFixture();
         f.Tool.StartRecording();
@@ -84,7 +84,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void StopDuringTheCountInStartsNeitherTheClockNorTheSongAndANewRecordingCountsInAgain()
+    public void Stop_during_the_count_in_starts_neither_the_clock_nor_the_song_and_a_new_recording_counts_in_again()
     {
         using var f = new ToolFixture();
         f.Tool.StartRecording();
@@ -103,7 +103,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void RecordingAfterAPreviewStartsTheClockFromZero()
+    public void Recording_after_a_preview_starts_the_clock_from_zero()
     {
         using var f = new ToolFixture(0.5f);
         f.Tool.StartPlayDemo();
@@ -116,7 +116,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void PressesWhileIdleOrInPreviewAddNothingButAreLogged()
+    public void Presses_while_idle_or_in_preview_add_nothing_but_are_logged()
     {
         using var f = new ToolFixture(0.5f);
         f.TapSpace();
@@ -134,7 +134,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void PressAndReleaseOnTheTrackAddANote()
+    public void Press_and_release_on_the_track_add_a_note()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -148,7 +148,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void APressOnAPanelAddsNoNote()
+    public void A_press_on_a_panel_adds_no_note()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -157,7 +157,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void ClearDuringARecordingKeepsRecordingAndTheNextNoteIsNoteZero()
+    public void Clear_during_a_recording_keeps_recording_and_the_next_note_is_note_zero()
     {
         using var f = new ToolFixture(0.5f, 1.0f);
         f.StartRecordingAndWait();
@@ -180,7 +180,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void StopLaysOutTheMarkersOfOldAndNewNotesHalfASecondLater()
+    public void Stop_lays_out_the_markers_of_old_and_new_notes_half_a_second_later()
     {
         using var f = new ToolFixture(0.5f);
         f.StartRecordingAndWait();
@@ -201,7 +201,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void NotesRecordedSinceTheLayoutShowAsPendingTicks()
+    public void Notes_recorded_since_the_layout_show_as_pending_ticks()
     {
         using var f = new ToolFixture(0.5f);
         var pending = f.Engine.Objects.Find("Pending notes")!.GetComponent<PendingNoteMarks>()!;

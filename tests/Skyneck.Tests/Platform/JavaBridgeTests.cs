@@ -10,7 +10,7 @@ public class JavaBridgeTests
     [InlineData("wrong argument count", "no instance method taking 2")]
     [InlineData("wrong result type", "returned Int32, not String")]
     [InlineData("throwing method", "InvalidOperationException: no network")]
-    public void EveryFailureReachesTheCallerAsAJavaException(string failure, string expected)
+    public void Every_failure_reaches_the_caller_as_a_JavaException(string failure, string expected)
     {
         using var f = new BridgeFixture();
         Action call = failure switch
@@ -27,7 +27,7 @@ public class JavaBridgeTests
     }
 
     [Fact]
-    public void AClassHandleIsReleasedEvenWhenItsStaticCallFails()
+    public void A_class_handle_is_released_even_when_its_static_call_fails()
     {
         using var f = new BridgeFixture();
         int before = f.Bridge.OpenHandleCount;
@@ -37,7 +37,7 @@ public class JavaBridgeTests
     }
 
     [Fact]
-    public void AReleasedHandleRefusesCalls()
+    public void A_released_handle_refuses_calls()
     {
         using var f = new BridgeFixture();
         var handle = f.Bridge.OpenClass(AdsManager.BridgeClassName);
