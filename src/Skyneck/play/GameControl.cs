@@ -177,7 +177,7 @@ public sealed partial class GameControl : Component
         if (ready)
         {
             Ball?.PrepareNeck(MostBlocksInPlay());
-            NumberText.Prepare(Gem, MostCoinsInPlay());
+            NumberText.Prepare(Engine, Gem, MostCoinsInPlay());
             // The counters draw every value the play can reach without growing their buffers.
             txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
             int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;

@@ -61,6 +61,26 @@ public sealed class SideBySideGamesTests
         Assert.Equal(["requestPermission()", "requestPermission()"], second.Phone.Calls);
     }
 
+    [Fact]
+    public void Each_play_keeps_the_coin_texts_made_ahead_for_its_own_balance()
+    {
+        PlayFixture Rich(int coins)
+        {
+            var play = new PlayFixture();
+            play.Store.SetInt(KeySave.Gem, coins);
+            return play.Open(Chart);
+        }
+        using var first = Rich(51_234);
+        using var second = Rich(2_000_000);
+        foreach (var (play, coins) in new[] { (first, 51_234), (second, 2_000_000) })
+        {
+            play.Host.Step();
+            play.Control.AddGem(KeySave.AddGold);
+            // Made ahead: the counter shows the very text that was ready for this play.
+            Assert.Same(NumberText.Of(coins + KeySave.AddGold), play.Control.txtGem!.Value);
+        }
+    }
+
     // One pass of the short chart by a player who follows the blocks: what a player would see at its end.
     private static (int Score, int Gem, string Lines) PlayOnePass(int seed)
     {
