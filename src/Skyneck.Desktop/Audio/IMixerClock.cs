@@ -13,4 +13,10 @@ internal interface IMixerClock
     /// start, or a dropout when the machine is too busy to mix in time. A voice that counts its position by it
     /// therefore stays with what is heard, where wall time would run ahead of the song by every dropout.</remarks>
     double? Output { get; }
+
+    /// <summary>
+    /// How many times the output has pulled a period of sound: every stream's frames taken between two changes of
+    /// this count go out together, in one period.
+    /// </summary>
+    long Pulls { get; }
 }
