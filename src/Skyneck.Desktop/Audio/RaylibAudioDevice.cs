@@ -24,6 +24,8 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Log _log;
     private bool _disposed;
     private readonly double _buffer;
+    // Asked of the sound server beside the game's start, as its tool takes a moment to answer.
+    private readonly Task<string?>? _outputName;
 
     /// <summary>Opens the machine's sound device; without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.</summary>
     public RaylibAudioDevice(Log log) : this(log, openDevice: true) { }
@@ -43,7 +45,11 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             IsAvailable = Raylib.IsAudioDeviceReady();
             if (IsAvailable) _buffer = latency;
         }
-        if (IsAvailable) RaylibMixerClock.Attach();
+        if (IsAvailable)
+        {
+            RaylibMixerClock.Attach();
+            _outputName = Task.Run(SinkName.Find);
+        }
         else log.Info(NoDeviceMessage);
     }
 
@@ -51,6 +57,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsAvailable { get; }
 
     /// <inheritdoc />
+    public string? OutputName => _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
+
+    /// <inheritdoc />
+    /// <remarks>A voice's position dates each pull of the output from the moment it is made. Recorded from a sound
+    /// server's null sink, the sound of a pull was heard on average the buffer asked for less half the output's
+    /// period after it (19, 31 and 44 ms at buffers of 30, 50 and 80 ms), so that is what is stated.</remarks>
     public double OutputLatency => _buffer > 0 ? Math.Max(0, _buffer - (_clock.Period ?? 0) / 2) : 0;
 
     /// <summary>Voices made and not yet disposed.</summary>
