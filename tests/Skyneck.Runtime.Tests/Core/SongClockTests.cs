@@ -224,11 +224,10 @@ public sealed class SongClockTests : IDisposable
         }
     }
 
-    [Fact]
-    public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
+    /// <summary>A song on <paramref name="device"/> played in step for 2 s, then paused with its clock.</summary>
+    private static (HeadlessHost Host, AudioPlayer Song, SongClock Clock) PausedAfterTwoSeconds(SeekCounting device)
     {
-        var device = new SeekCounting();
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         host.Backend.Audio = device;
         var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
         song.Clip = new AudioClip("song", new float[100 * 60], 100);
@@ -239,6 +238,15 @@ public sealed class SongClockTests : IDisposable
         _ = clock.Time;
         clock.Hold();
         song.Pause();
+        return (host, song, clock);
+    }
+
+    [Fact]
+    public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
+    {
+        var device = new SeekCounting();
+        var (host, song, clock) = PausedAfterTwoSeconds(device);
+        using var _ = host;
         int seeks = device.Seeks;
         host.RunSeconds(1f, Frame);
         clock.Run();
@@ -284,17 +292,8 @@ public sealed class SongClockTests : IDisposable
     public void A_song_held_a_little_past_its_pause_goes_on_from_there_and_the_clock_is_put_forward_to_it(float tail, bool playsOn)
     {
         var device = new SeekCounting { PauseTail = tail, OutputLatency = 0.03 };
-        using var host = new HeadlessHost();
-        host.Backend.Audio = device;
-        var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
-        song.Clip = new AudioClip("song", new float[100 * 60], 100);
-        var clock = new SongClock(host.Engine.Time, song);
-        clock.Run();
-        Assert.True(clock.PlaySongInStep());
-        host.RunSeconds(2f, Frame);
-        _ = clock.Time;
-        clock.Hold();
-        song.Pause();
+        var (host, song, clock) = PausedAfterTwoSeconds(device);
+        using var _ = host;
         double pausedAt = clock.Time;
         float held = song.Position;
         int seeks = device.Seeks;
