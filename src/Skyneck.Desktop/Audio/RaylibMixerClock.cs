@@ -44,6 +44,11 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
 
     public long Pulls => Interlocked.Read(ref s_pulls);
 
+    /// <summary>
+    /// Seconds of sound the output has taken since it first pulled, never decreasing; null while it has not yet.
+    /// It stands still while the output pulls nothing: a freshly opened output that takes a second to start, or a
+    /// dropout when the machine is too busy to mix in time.
+    /// </summary>
     public double? Output
     {
         get

@@ -15,7 +15,6 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
     private double _owed;
     private bool _running;
     private float _pitch = 1f;
-    private double _output;
 
     public FakeMixer(int sampleRate, int channels = 1)
     {
@@ -33,11 +32,6 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
     public double Now { get; private set; }
 
     public long Pulls { get; private set; }
-
-    /// <summary>False for an output that has not started yet: its clock reads null until it does.</summary>
-    public bool Started { get; set; } = true;
-
-    public double? Output => Started ? _output : null;
 
     /// <summary>Samples handed to the output (first channel), silence included.</summary>
     public List<float> Heard { get; } = [];
@@ -61,7 +55,6 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
     /// <summary>One period of <paramref name="seconds"/>: the output pulls it, then it plays.</summary>
     public void Run(double seconds)
     {
-        if (Pulling && Started) _output += seconds;
         if (Pulling && _running && _source is not null)
         {
             _owed += seconds * _rate * _pitch;

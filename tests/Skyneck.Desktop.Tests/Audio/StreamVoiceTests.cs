@@ -59,13 +59,11 @@ public class StreamVoiceTests
     public void PositionHoldsUntilTheOutputFirstPulls()
     {
         var (voice, mixer) = Make(5 * Rate);
-        mixer.Started = false;
         mixer.Pulling = false;
         voice.Play();
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0f, voice.Position);
 
-        mixer.Started = true;
         mixer.Pulling = true;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0.5, voice.Position, 0.002);
