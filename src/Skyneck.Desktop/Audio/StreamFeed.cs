@@ -6,7 +6,7 @@ namespace Skyneck.Desktop.Audio;
 internal delegate void FillFrames(Span<float> samples, int frames);
 
 /// <summary>
-/// A clip as the output pulls it, frame by frame on the output's thread: the part of a voice that knows which
+/// A clip as the output pulls it, period by period on the output's thread: the part of a voice that knows which
 /// samples go out. Every edge is faded over <see cref="FadeSeconds"/> of the clip: a hold (pause, stop) plays on
 /// that long, fading to silence, and then keeps the clip where it is; a move (seek) fades out, goes there and fades
 /// in; sounding again fades in. So no edge cuts a wave, wherever in the song it falls. Only the clip's own start
@@ -87,7 +87,6 @@ internal sealed class StreamFeed
     /// <summary>Whether the clip goes out (faded in) or is held (faded out) from the next pull on.</summary>
     public bool Sounding
     {
-        get { lock (_lock) return _sounding; }
         set
         {
             lock (_lock)
