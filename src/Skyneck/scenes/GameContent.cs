@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -10,8 +9,9 @@ namespace Skyneck;
 public static class GameContent
 {
     private static readonly Lazy<InforAnimal> DefaultAnimals = new(AnimalCatalog.Build);
-    private static readonly ConditionalWeakTable<Engine, InforAnimal> OwnAnimals = [];
-    private static readonly ConditionalWeakTable<Engine, object> SongsMadeAhead = [];
+
+    // Asked for by the host before the catalogue is read.
+    private sealed class SongsMadeAhead;
 
     /// <summary>
     /// Has the song catalogue of <paramref name="engine"/>, when it is read, make the song of the home screen on a
@@ -20,10 +20,11 @@ public static class GameContent
     public static void MakeSongsAhead(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        SongsMadeAhead.AddOrUpdate(engine, engine);
+        engine.Services.Set(new SongsMadeAhead());
     }
 
-    private static readonly ConditionalWeakTable<Engine, Task<List<InforClickMusic>>> CataloguesAhead = [];
+    // The catalogue being read on a worker for the first scene, until that scene takes it.
+    private sealed record CatalogueAhead(Task<List<InforClickMusic>>? Reading);
 
     /// <summary>
     /// Starts reading the song catalogue of <paramref name="engine"/> (charts, the player's own songs) on a worker
@@ -34,14 +35,14 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(engine);
         string folder = engine.DataFolder;
         var log = engine.Log;
-        CataloguesAhead.AddOrUpdate(engine, Task.Run(() => SongCatalog.Load(AssetFiles.Default, log, folder)));
+        engine.Services.Set(new CatalogueAhead(Task.Run(() => SongCatalog.Load(AssetFiles.Default, log, folder))));
     }
 
     /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
     public static ListMusic Songs(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ListMusic.Instance is { } live && live.Engine == engine) return live;
+        if (engine.Services.Single<ListMusic>().Value is { } live) return live;
         // Made earlier in the scene being built: its created hook, which registers it, has not run yet.
         foreach (var root in engine.Objects.Roots)
             if (root.KeptAcrossLoads && root.IsAlive && !root.IsDestroyPending && root.GetComponent<ListMusic>() is { } pending) return pending;
@@ -49,16 +50,17 @@ public static class GameContent
         // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
         o.KeepAcrossLoads();
         var holder = o.AddComponent<ListMusic>();
-        if (CataloguesAhead.TryGetValue(engine, out var ahead))
+        if (engine.Services.Find<CatalogueAhead>() is { Reading: { } reading })
         {
-            CataloguesAhead.Remove(engine);
-            holder.ListInforMusic = ahead.GetAwaiter().GetResult();
+            // Taken once: a later holder (after an import, say) reads the catalogue as it is then.
+            engine.Services.Set(new CatalogueAhead(null));
+            holder.ListInforMusic = reading.GetAwaiter().GetResult();
         }
         else
         {
             holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
         }
-        if (SongsMadeAhead.TryGetValue(engine, out _))
+        if (engine.Services.Find<SongsMadeAhead>() is not null)
         {
             SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
             PaintAhead(engine.Log);
@@ -85,7 +87,7 @@ public static class GameContent
     public static InforAnimal Animals(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return OwnAnimals.TryGetValue(engine, out var own) ? own : DefaultAnimals.Value;
+        return engine.Services.Find<InforAnimal>() ?? DefaultAnimals.Value;
     }
 
     /// <summary>Gives <paramref name="engine"/> its own animal catalogue.</summary>
@@ -93,6 +95,6 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(catalogue);
-        OwnAnimals.AddOrUpdate(engine, catalogue);
+        engine.Services.Set(catalogue);
     }
 }
