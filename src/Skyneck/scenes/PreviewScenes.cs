@@ -19,7 +19,7 @@ public static class PreviewScenes
     public const string OptionsPreview = SceneNames.OptionsPreview;
 
     /// <summary>The song menu over a library of forty songs (the game's own under other names), "星河" searched for.</summary>
-    public const string SongSearchPreview = "SongSearchPreview";
+    public const string SongSearchPreview = SceneNames.SongSearchPreview;
 
     /// <summary>What <see cref="SongSearchPreview"/> searches for.</summary>
     public const string PreviewQuery = "星河";
