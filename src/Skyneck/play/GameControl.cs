@@ -323,6 +323,7 @@ public sealed partial class GameControl : Component
         {
             Engine.Preferences.DeleteAll();
             Engine.Preferences.Save();
+            PlayerSettings.Of(Engine).Reload();
             Log.Error("清除所有缓存");
         }
         if (IsStop) return;

@@ -26,15 +26,15 @@ public static class GamePlayScene
         ArgumentNullException.ThrowIfNull(options);
         // The play scene may be the first one opened: it brings the kept objects a start-up scene would.
         StartupServices.Create(engine);
-        PlayerOptions.ApplyStoredComforts(engine.Preferences, options.Comforts);
+        var comforts = PlayerSettings.Of(engine).Comforts;
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);
-        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, options.Comforts);
+        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, comforts);
 
-        var world = BuildWorld(engine, animals, options.Comforts);
-        var ui = PlayScreen.Build(engine, options.Comforts);
-        var panels = PlayPanels.Build(engine, options.Comforts);
+        var world = BuildWorld(engine, animals, comforts);
+        var ui = PlayScreen.Build(engine, comforts);
+        var panels = PlayPanels.Build(engine, comforts);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;
@@ -43,7 +43,7 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
-        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control, options.Comforts);
+        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control);
     }
 
     private sealed record World(GameControl Control);

@@ -10,8 +10,8 @@ public static class OptionsPanel
 
     private const float RowX = 80, RowW = 800, RowStep = 150, FirstRowY = 1400;
 
-    /// <summary>Builds the screen, hidden, under <paramref name="parent"/>; its switches of less flashing and motion set <paramref name="comforts"/>.</summary>
-    public static OptionsScreen Build(SceneObject parent, EffectComforts? comforts = null)
+    /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
+    public static OptionsScreen Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = Ui.Stretched(parent, ObjectName);
@@ -20,7 +20,6 @@ public static class OptionsPanel
         Ui.Label(card, "Title", "选项", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
 
         var screen = panel.AddComponent<OptionsScreen>();
-        if (comforts is not null) screen.Comforts = comforts;
         (screen.MusicSlider, screen.MusicValue) = VolumeRow(card, "MusicVolume", "音乐音量", Row(0));
         (screen.EffectsSlider, screen.EffectsValue) = VolumeRow(card, "EffectsVolume", "音效音量", Row(1));
         screen.VSyncSwitch = StartupUi.Switch(card, "VSync", "垂直同步", RowX, Row(2), RowW);

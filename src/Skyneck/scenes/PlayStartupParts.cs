@@ -12,15 +12,14 @@ public static class PlayStartupParts
     /// <summary>
     /// Builds the hidden settings panel under <paramref name="canvas"/> as the settings panel of
     /// <paramref name="control"/> (opened by its ClickSet, closed by its Close), and makes a lost focus click the
-    /// controller's pause button. Call once the controller's buttons are wired. The options screen behind the
-    /// panel switches <paramref name="comforts"/>, the object the play's effects read.
+    /// controller's pause button. Call once the controller's buttons are wired.
     /// </summary>
-    public static Setting Attach(SceneObject canvas, GameControl control, EffectComforts? comforts = null)
+    public static Setting Attach(SceneObject canvas, GameControl control)
     {
         ArgumentNullException.ThrowIfNull(canvas);
         ArgumentNullException.ThrowIfNull(control);
         var pauseButton = control.stop ?? throw new InvalidOperationException("the play controller has no pause button to press on a lost focus");
-        var setting = SettingPanel.Build(canvas, control.Close, comforts: comforts);
+        var setting = SettingPanel.Build(canvas, control.Close);
         control.Setting = setting.SceneObject;
         canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>().PauseButton = pauseButton;
         BuildCalibrationOffer(canvas);

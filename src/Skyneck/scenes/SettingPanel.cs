@@ -16,7 +16,7 @@ public static class SettingPanel
     /// Builds the panel under <paramref name="parent"/> (a canvas object) and returns its component.
     /// <paramref name="close"/> is what the back button does (the play controller's Close); without it the panel hides itself.
     /// </summary>
-    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null, EffectComforts? comforts = null)
+    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = Ui.Stretched(parent, ObjectName);
@@ -41,7 +41,7 @@ public static class SettingPanel
         var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
         var more = Ui.Button(card, "OptionsBtn", "选项", 80, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
         // Over the settings card, and hidden with it.
-        var options = OptionsPanel.Build(panel, comforts);
+        var options = OptionsPanel.Build(panel);
         more.Clicked += () =>
         {
             SoundControl.Instance?.PlayClick();

@@ -13,7 +13,10 @@ public sealed class CatchEffectTests
     private static Seen CatchOne(EffectComforts comforts)
     {
         using var play = new PlayFixture();
-        play.Open(PlayFixture.Chart(40f, 41f), new GameSettings { Comforts = comforts });
+        var settings = PlayerSettings.Of(play.Engine);
+        settings.ReduceFlashing.Value = comforts.ReduceFlashing;
+        settings.ReduceMotion.Value = comforts.ReduceMotion;
+        play.Open(PlayFixture.Chart(40f, 41f));
         play.Host.RunSeconds(0.5f);
         var block = PoolControl.Instance!.Spawn(PoolType.Break);
         block.GetComponent<PoinControl>()!.SetImageNeck(play.Control.spriteNeck);
