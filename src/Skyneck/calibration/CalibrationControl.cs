@@ -192,7 +192,7 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
         double t = Clock.Time + VisualMs / 1000.0 - _clicks[0];
         double sinceBeat = t - Math.Floor(t / TapEstimate.Beat) * TapEstimate.Beat;
         bool lit = t >= 0 && sinceBeat < FlashSeconds;
-        Marker.Color = lit ? Color.FromBytes(255, 150, 60) : Color.FromBytes(220, 220, 230);
+        Marker.Color = lit ? Palette.Current.Startup.MarkerLit : Palette.Current.Startup.Marker;
         if (Aud is { IsPlaying: false } && Clock.Time > _clicks[^1]) StartPicture();
     }
 

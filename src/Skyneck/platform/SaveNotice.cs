@@ -22,8 +22,6 @@ public sealed class SaveNotice : Component
     /// <summary>What the line says when saving works again.</summary>
     public const string RecoveredText = "进度又可以保存了。";
 
-    private static readonly Color PlateColor = new(0.1f, 0.11f, 0.16f, 0.86f);
-    private static readonly Color InkColor = new(1f, 0.93f, 0.78f);
 
     private SaveFailure _seen;
     private double _hideAt;
@@ -57,8 +55,8 @@ public sealed class SaveNotice : Component
         canvas.KeepAcrossLoads();
         // Under the coin and life counts, above the song title: nothing the player reads is covered.
         var plate = Ui.Anchored(canvas, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 76f));
-        Ui.AddImage(plate, PlateColor);
-        var line = Ui.AddText(Ui.Stretched(plate, "Line", 12f), "", 36f, InkColor);
+        Ui.AddImage(plate, Palette.Current.Notice.SavePlate);
+        var line = Ui.AddText(Ui.Stretched(plate, "Line", 12f), "", 36f, Palette.Current.Notice.SaveInk);
         plate.SetActive(false);
         var notice = canvas.AddComponent<SaveNotice>();
         notice.Plate = plate;

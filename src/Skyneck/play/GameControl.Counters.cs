@@ -79,7 +79,7 @@ public sealed partial class GameControl
     }
 
     // A golden burst for blocks whose picture gives no colour.
-    private static readonly Color FallbackCatchColour = Color.FromBytes(255, 200, 60);
+    private static Color FallbackCatchColour => Palette.Current.Play.CatchFallback;
     private Sprite? _catchColourOf;
     private Color _catchColour = FallbackCatchColour;
 

@@ -15,7 +15,7 @@ internal static class AnimalMenuScene
         scrollArea.Stretch();
         scrollArea.SizeDelta = new Vector2(0, -(360 + 340));
         scrollArea.AnchoredPosition = new Vector2(0, (340 - 360) / 2f);
-        Ui.AddImage(scroll, new Color(1, 1, 1, 0.2f));
+        Ui.AddImage(scroll, Color.White.WithAlpha(0.2f));
         var view = scroll.AddComponent<ScrollView>();
         view.Horizontal = true;
         view.Vertical = false;

@@ -42,7 +42,7 @@ internal static class AuthoringPanels
     {
         Ui.Label(parent, name + " caption", caption, x, y, 170, 100, 34, ToolUi.Ink, TextAlignment.MiddleLeft);
         var minus = Ui.Button(parent, name + " minus", "−", x + 170, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
-        var frame = Ui.Panel(parent, name + " field", x + 260, y, 150, 100, Color.Gray, takesPointer: true);
+        var frame = Ui.Panel(parent, name + " field", x + 260, y, 150, 100, Palette.Current.Tool.FieldFrame, takesPointer: true);
         var plus = Ui.Button(parent, name + " plus", "+", x + 420, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
         var field = frame.SceneObject.AddComponent<NumberField>();
         field.imFrame = frame;

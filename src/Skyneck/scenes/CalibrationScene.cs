@@ -28,7 +28,7 @@ public static class CalibrationScene
         var root = Ui.Canvas(engine, "Canvas");
         control.Title = Ui.Label(root, "Title", "", 60, 1650, 960, 120, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
         control.Info = Ui.Label(root, "Info", "", 90, 1300, 900, 300, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
-        control.Marker = Ui.Panel(root, "Marker", 390, 780, 300, 300, Color.FromBytes(220, 220, 230));
+        control.Marker = Ui.Panel(root, "Marker", 390, 780, 300, 300, Palette.Current.Startup.Marker);
 
         var sliderObject = Ui.Panel(root, "PictureSlider", 140, 560, 800, 56, StartupUi.Quiet, takesPointer: true).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();

@@ -31,7 +31,7 @@ public static class ConsentScene
 
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor(Palette.Current.SkyFoot, Palette.Current.SkyTop);
         StartupScreens.Title(root);
 
         var controller = engine.CreateObject("LoadController", root).AddComponent<LoadController>();

@@ -54,7 +54,7 @@ public static class GamePlayScene
         cameraObject.Position = CameraStart;
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
-        camera.Background = Color.FromBytes(130, 205, 255);
+        camera.Background = Palette.Current.Play.Sky;
         var follower = cameraObject.AddComponent<CameraControl>();
         var shake = cameraObject.AddComponent<CameraShake>();
         shake.Camera = camera;
@@ -170,7 +170,7 @@ public static class GamePlayScene
         o.LocalScale = new Vector2(0.06f, 2f * ViewHalfHeight + 2f);
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = PlayArt.Plain;
-        r.Color = new Color(1f, 1f, 1f, 0.55f);
+        r.Color = Palette.Current.Play.LaneEdge;
         r.SortingOrder = PlayTemplates.Order.Lane;
     }
 
@@ -190,7 +190,7 @@ public static class GamePlayScene
             tick.LocalScale = new Vector2(2f * KeySave.maxX, 0.04f);
             var tr = tick.AddComponent<SpriteRenderer>();
             tr.Sprite = PlayArt.Plain;
-            tr.Color = new Color(1f, 1f, 1f, 0.22f);
+            tr.Color = Palette.Current.Play.HeightMark;
             tr.SortingOrder = PlayTemplates.Order.Scenery;
             if (i % 2 != 0) continue;
             var cloud = engine.CreateObject("Cloud", piece);

@@ -17,7 +17,7 @@ public static class LoadingScene
 
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor(Palette.Current.SkyFoot, Palette.Current.SkyTop);
         StartupScreens.Title(root);
 
         var sliderObject = Ui.Panel(root, "ProSlider", 140, 420, 800, 56, StartupUi.Paper).SceneObject;

@@ -29,7 +29,7 @@ public static class MenuScenes
     internal static (MenuControl Menu, SceneObject Canvas) BuildFrame(Engine engine, string title)
     {
         PersistentServices.Create(engine);
-        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(120, 190, 240);
+        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Palette.Current.Menu.Sky;
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
         var menu = engine.CreateObject("MenuControl").AddComponent<MenuControl>();
@@ -54,13 +54,13 @@ public static class MenuScenes
     internal static void BuildOverlays(Engine engine, SceneObject root, MenuControl menu)
     {
         var popup = Ui.Anchored(root, "nocoin", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(860, 180));
-        MenuUi.AddCard(popup, new Vector2(860, 180), new Color(0.15f, 0.12f, 0.2f, 0.88f), 50);
+        MenuUi.AddCard(popup, new Vector2(860, 180), Palette.Current.Menu.Popup, 50);
         menu.nocoin = popup;
         menu.nocoinText = Ui.Caption(popup, "Text", "", 50, Color.White);
         popup.SetActive(false);
 
         var panel = Ui.Stretched(root, "PanelADS");
-        Ui.AddImage(panel, new Color(0, 0, 0, 0.55f), takesPointer: true);
+        Ui.AddImage(panel, Palette.Current.Shade, takesPointer: true);
         var size = new Vector2(880, 640);
         var dialog = Ui.Anchored(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         MenuUi.AddCard(dialog, size, Color.White, 60);
@@ -78,7 +78,7 @@ public static class MenuScenes
     {
         var coinSize = new Vector2(380, 110);
         var coins = Ui.Anchored(root, "Coins", new Vector2(0, 1), new Vector2(40, -50), coinSize);
-        MenuUi.AddCard(coins, coinSize, new Color(0.15f, 0.12f, 0.2f, 0.55f), 55);
+        MenuUi.AddCard(coins, coinSize, Palette.Current.Menu.CoinPlate, 55);
         var amount = Ui.Stretched(coins, "Amount", 15);
         menu.txtCoint = MenuUi.CoinAmount(amount, 80, 56, Color.White);
 

@@ -14,13 +14,13 @@ internal sealed class PlayPanels
     /// <summary>Above the play screen's canvas, below the advert overlay.</summary>
     public const int CanvasOrder = 10;
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
-    private static readonly Color Go = Color.FromBytes(80, 190, 110);
-    private static readonly Color Quiet = Color.FromBytes(150, 150, 170);
-    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
-    private static readonly Color EmptyStar = new(0.25f, 0.22f, 0.3f, 0.35f);
-    private static readonly Color NewBestRed = Color.FromBytes(235, 70, 90);
+    private static Color Shade => Palette.Current.Shade;
+    private static Color Ink => Palette.Current.Ink;
+    private static Color Go => Palette.Current.Go;
+    private static Color Quiet => Palette.Current.Quiet;
+    private static Color Orange => Palette.Current.Orange;
+    private static Color EmptyStar => Palette.Current.Play.EmptyStar;
+    private static Color NewBestRed => Palette.Current.Play.NewBest;
 
     private PlayPanels() { }
 
@@ -61,8 +61,8 @@ internal sealed class PlayPanels
     private void BuildSpeedTip(Engine engine, SceneObject root)
     {
         // Only shows: presses go on to the play area beneath.
-        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow));
+        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, Palette.Current.Play.SpeedTipPlate);
+        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Palette.Current.Play.SpeedTipInk, overflow: HorizontalOverflow.Overflow));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
@@ -71,7 +71,7 @@ internal sealed class PlayPanels
     {
         var box = Ui.Box(root, "ContinueGame", 90, 1000, 900, 200);
         // A plate, so the white prompt reads over the light sky.
-        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
+        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, Palette.Current.Play.PromptPlate);
         Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();

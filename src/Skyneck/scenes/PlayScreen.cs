@@ -16,12 +16,12 @@ internal sealed class PlayScreen
     /// <summary>The bubble over the animal on the home screen.</summary>
     public const string BubbleText = "点我开始";
 
-    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
-    private static readonly Color Plum = Color.FromBytes(110, 80, 160);
-    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
+    private static Color Orange => Palette.Current.Orange;
+    private static Color Plum => Palette.Current.Play.Plum;
+    private static Color Ink => Palette.Current.Ink;
 
     /// <summary>The colour the coin count lights up in when coins come in.</summary>
-    public static readonly Color CoinGlow = Color.FromBytes(255, 215, 70);
+    public static Color CoinGlow => Palette.Current.Play.CoinGlow;
 
     /// <summary>How far the coin count swells when coins come in.</summary>
     public static readonly Vector2 CoinBump = new(1.45f, 1.45f);
@@ -37,10 +37,10 @@ internal sealed class PlayScreen
         .State("Idle", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
         .Pulse(GameControl.AddLifeTrigger,
             Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
-            Tween.Color(Color.White, Color.FromBytes(120, 255, 140), 0.35f).AndBack())
+            Tween.Color(Color.White, Palette.Current.Play.LifeWon, 0.35f).AndBack())
         .Pulse(GameControl.MinusLifeTrigger,
             Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
-            Tween.Color(Color.White, Color.FromBytes(255, 70, 70), 0.35f).AndBack());
+            Tween.Color(Color.White, Palette.Current.Play.LifeLost, 0.35f).AndBack());
 
     private PlayScreen() { }
 
@@ -91,7 +91,7 @@ internal sealed class PlayScreen
 
         s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
         s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
-        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow), EscapeTarget.PlayLayer, answersP: true);
+        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, Palette.Current.Play.PausePlate, overflow: HorizontalOverflow.Overflow), EscapeTarget.PlayLayer, answersP: true);
         // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
         Ui.Outlined(Ui.LabelOf(s.Play));
         Ui.Outlined(Ui.LabelOf(s.Pause));

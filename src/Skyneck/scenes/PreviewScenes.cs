@@ -40,7 +40,7 @@ public static class PreviewScenes
         PersistentServices.Create(engine);
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor(Palette.Current.SkyFoot, Palette.Current.SkyTop);
         var setting = SettingPanel.Build(root);
         setting.SceneObject.SetActive(true);
         return setting;

@@ -18,8 +18,8 @@ public static class StartupMessageScene
     /// <summary>The closing line of <see cref="FolderInUseText"/>.</summary>
     public const string FolderInUseHint = "请回到正在运行的游戏，或先将它关闭。";
 
-    private static readonly Color Ground = new(0.08f, 0.09f, 0.13f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.98f);
+    private static Color Ground => Palette.Current.Notice.MessageGround;
+    private static Color Ink => Palette.Current.Notice.MessageInk;
 
     /// <summary>Registers the scene on <paramref name="engine"/> showing <paramref name="message"/>.</summary>
     public static void Register(Engine engine, string message)

@@ -8,12 +8,12 @@ namespace Skyneck;
 /// </summary>
 internal static class StartupUi
 {
-    public static readonly Color Ink = Color.FromBytes(48, 44, 60);
-    public static readonly Color Paper = Color.FromBytes(255, 251, 242);
-    public static readonly Color Accent = Color.FromBytes(255, 138, 60);
-    public static readonly Color Quiet = Color.FromBytes(206, 200, 190);
-    public static readonly Color Link = Color.FromBytes(40, 120, 220);
-    public static readonly Color Shade = new(0.05f, 0.05f, 0.1f, 0.6f);
+    public static Color Ink => Palette.Current.Startup.Ink;
+    public static Color Paper => Palette.Current.Startup.Paper;
+    public static Color Accent => Palette.Current.Startup.Accent;
+    public static Color Quiet => Palette.Current.Startup.Quiet;
+    public static Color Link => Palette.Current.Startup.Link;
+    public static Color Shade => Palette.Current.Startup.Shade;
 
     /// <summary>A panel of <paramref name="w"/> x <paramref name="h"/> held at the middle of its parent, moved up by <paramref name="up"/>.</summary>
     public static Image Card(SceneObject parent, string name, float w, float h, Color color, float up = 0) =>

@@ -123,7 +123,7 @@ public sealed class AdvertOverlay : Component
         float grow = Math.Min(1f, t / 0.25f);
         float scale = 0.85f + 0.15f * (1f - (1f - grow) * (1f - grow));
         Card.LocalScale = new Vector2(scale, scale);
-        Picture.Color = Color.Lerp(AdvertOverlayLayout.PictureFrom, AdvertOverlayLayout.PictureTo, 0.5f + 0.5f * MathF.Sin(t * 2.4f));
+        Picture.Color = Color.Lerp(Palette.Current.Notice.AdvertPictureFrom, Palette.Current.Notice.AdvertPictureTo, 0.5f + 0.5f * MathF.Sin(t * 2.4f));
         float swing = MathF.Abs(((t * 0.8f) % 2f) - 1f);
         Ball.AnchoredPosition = new Vector2(-220f + 440f * swing, 0f);
     }
