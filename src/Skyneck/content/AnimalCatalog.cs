@@ -9,11 +9,11 @@ public static class AnimalCatalog
     /// <summary>The skins in catalogue order.</summary>
     public static IReadOnlyList<SkinStyle> Styles { get; } =
     [
-        Skin("giraffe", "长颈鹿", 0, Palette.Current.Giraffe, SkinPattern.Patches, SkinTopper.Horns),
-        Skin("alpaca", "羊驼", 300, Palette.Current.Alpaca, SkinPattern.Curls, SkinTopper.Tuft),
-        Skin("flamingo", "火烈鸟", 600, Palette.Current.Flamingo, SkinPattern.Chevrons, SkinTopper.Beak),
-        Skin("dino", "小腕龙", 1200, Palette.Current.Dino, SkinPattern.Spots, SkinTopper.Spikes),
-        Skin("zebra", "斑马鹿", 2000, Palette.Current.Zebra, SkinPattern.Stripes, SkinTopper.Mane),
+        Skin("giraffe", GameTexts.Animals.Giraffe, 0, Palette.Current.Giraffe, SkinPattern.Patches, SkinTopper.Horns),
+        Skin("alpaca", GameTexts.Animals.Alpaca, 300, Palette.Current.Alpaca, SkinPattern.Curls, SkinTopper.Tuft),
+        Skin("flamingo", GameTexts.Animals.Flamingo, 600, Palette.Current.Flamingo, SkinPattern.Chevrons, SkinTopper.Beak),
+        Skin("dino", GameTexts.Animals.Dino, 1200, Palette.Current.Dino, SkinPattern.Spots, SkinTopper.Spikes),
+        Skin("zebra", GameTexts.Animals.Zebra, 2000, Palette.Current.Zebra, SkinPattern.Stripes, SkinTopper.Mane),
     ];
 
     private static SkinStyle Skin(string id, string name, int gold, SkinColours c, SkinPattern pattern, SkinTopper topper) =>

@@ -20,7 +20,7 @@ public sealed class SaveNotice : Component
     public const float ShownSeconds = 6f;
 
     /// <summary>What the line says when saving works again.</summary>
-    public const string RecoveredText = "进度又可以保存了。";
+    public const string RecoveredText = GameTexts.Notice.SavesRecovered;
 
 
     private SaveFailure _seen;
@@ -36,14 +36,14 @@ public sealed class SaveNotice : Component
     public bool IsOnView => Plate is { ActiveSelf: true };
 
     /// <summary>What the line says for <paramref name="failure"/>.</summary>
-    public static string TextFor(SaveFailure failure) => "进度无法保存：" + (failure switch
+    public static string TextFor(SaveFailure failure) => GameTexts.Notice.SavesFail(failure switch
     {
-        SaveFailure.DiskFull => "磁盘已满",
-        SaveFailure.NotAllowed => "没有写入数据文件夹的权限",
-        SaveFailure.ReadOnlyDisk => "数据文件夹所在的磁盘是只读的",
-        SaveFailure.StoreUnreadable => "存档文件无法读取，为免覆盖而暂停保存",
-        _ => "数据文件夹无法写入",
-    }) + "。";
+        SaveFailure.DiskFull => GameTexts.Notice.DiskFull,
+        SaveFailure.NotAllowed => GameTexts.Notice.NotAllowed,
+        SaveFailure.ReadOnlyDisk => GameTexts.Notice.ReadOnlyDisk,
+        SaveFailure.StoreUnreadable => GameTexts.Notice.StoreUnreadable,
+        _ => GameTexts.Notice.CannotWrite,
+    });
 
     /// <summary>Builds the kept notice object of <paramref name="engine"/>, once; later calls return the one there is.</summary>
     public static SaveNotice Create(Engine engine)

@@ -50,7 +50,7 @@ public sealed partial class GameControl
         Show_resumePanel();
         isPlay = false;
         Show(Ball?.SceneObject, false);
-        Log.Info("血量扣为0");
+        Log.Info(GameTexts.Log.NoLives);
     }
 
     /// <summary>Shows a catch effect at <paramref name="pos"/> and pays its coin and point.</summary>

@@ -38,7 +38,7 @@ public sealed partial class GameControl : IWorldPointerHandler
         PoolControl.Instance?.DeAllSpawn(PoolType.Break);
         SoundControl.Instance?.PlayClick();
         if (ListInforClick.Count == 0) return;
-        Log.Info("继续游戏--------------------------------------");
+        Log.Info(GameTexts.Log.Resumed);
         Show(stop?.SceneObject, true);
         isPlay = ClockResumes;
         if (_cam is not null) _cam.isPlay = true;

@@ -27,7 +27,7 @@ public sealed partial class GameControl
     /// <summary>Ends a pass and prepares the next, faster one; the new speed applies when the notice ends.</summary>
     public void SpeedUp()
     {
-        Log.Info("加速1--------------------------------------------------");
+        Log.Info(GameTexts.Log.SpedUp);
         NowLv++;
         if (_cam is not null) _cam.isPlay = false;
         Aud?.Stop();

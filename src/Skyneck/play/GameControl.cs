@@ -324,7 +324,7 @@ public sealed partial class GameControl : Component
             Engine.Preferences.DeleteAll();
             Engine.Preferences.Save();
             PlayerSettings.Of(Engine).Reload();
-            Log.Error("清除所有缓存");
+            Log.Error(GameTexts.Log.StoreErased);
         }
         if (IsStop) return;
         PlayByKeys();

@@ -10,8 +10,8 @@ public static class SpeedTexts
     public static string Number(float speed) => LogNumber.Of(speed);
 
     /// <summary>The in-play display's speed text ("速度:  x1.2").</summary>
-    public static string Display(float speed) => "速度:  x" + Number(speed);
+    public static string Display(float speed) => GameTexts.Play.SpeedDisplay(Number(speed));
 
     /// <summary>The speed-up notice ("速度 *1.3倍").</summary>
-    public static string Notice(float speed) => "速度 *" + Number(speed) + "倍";
+    public static string Notice(float speed) => GameTexts.Play.SpeedNotice(Number(speed));
 }

@@ -8,7 +8,7 @@ internal static class AnimalMenuScene
 {
     public static void Build(Engine engine)
     {
-        var (menu, root) = MenuScenes.BuildFrame(engine, "选择动物");
+        var (menu, root) = MenuScenes.BuildFrame(engine, GameTexts.Menu.ChooseAnimal);
 
         var scroll = engine.CreateObject("ItemAnimalSR", root);
         var scrollArea = scroll.AddComponent<RectArea>();

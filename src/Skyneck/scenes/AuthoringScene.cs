@@ -30,7 +30,7 @@ public static class AuthoringScene
         var song = settings.Song is { } wanted ? catalogue.Find(e => e.name == wanted) : null;
         if (song is null)
         {
-            string problem = settings.Song is null ? "" : "没有这首歌 No song asset named '" + settings.Song + "'";
+            string problem = settings.Song is null ? "" : GameTexts.Tool.NoSuchSong(settings.Song);
             if (problem.Length > 0) engine.Log.Error("The chart tool has no song asset named '" + settings.Song + "'");
             AuthoringSongList.Build(engine, catalogue, settings, problem);
             return;

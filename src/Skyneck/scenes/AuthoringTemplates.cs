@@ -59,7 +59,7 @@ internal static class AuthoringTemplates
         box.IsTrigger = true;
         Bar(engine, marker, WinSize, WinColor, 2);
         var label = NameLabel(engine, labels, "Win label", 38);
-        label.Value = "终点 Win";
+        label.Value = GameTexts.Tool.Win;
         label.Color = Palette.Current.Tool.WinInk;
         var follow = marker.AddComponent<WorldLabel>();
         follow.Label = label.GetComponent<RectArea>();

@@ -42,9 +42,9 @@ public static class CalibrationScene
         control.PictureSlider = slider;
         control.PictureValue = Ui.Label(root, "PictureValue", "", 140, 640, 800, 80, 44, StartupUi.Ink, TextAlignment.MiddleCenter);
 
-        control.StartButton = Ui.Button(root, "StartBtn", "开始", 340, 360, 400, 130, 56, Color.White, StartupUi.Accent);
-        control.NextButton = Ui.Button(root, "NextBtn", "下一步", 340, 200, 400, 130, 56, Color.White, MenuUi.Go);
-        control.SaveButton = Ui.Button(root, "SaveBtn", "保存", 340, 360, 400, 130, 56, Color.White, MenuUi.Go);
-        control.BackButton = Ui.Button(root, "BackBtn", "返回", 340, 50, 400, 120, 52, Color.White, StartupUi.Quiet);
+        control.StartButton = Ui.Button(root, "StartBtn", GameTexts.Common.Start, 340, 360, 400, 130, 56, Color.White, StartupUi.Accent);
+        control.NextButton = Ui.Button(root, "NextBtn", GameTexts.Calibration.Next, 340, 200, 400, 130, 56, Color.White, MenuUi.Go);
+        control.SaveButton = Ui.Button(root, "SaveBtn", GameTexts.Common.Save, 340, 360, 400, 130, 56, Color.White, MenuUi.Go);
+        control.BackButton = Ui.Button(root, "BackBtn", GameTexts.Common.Back, 340, 50, 400, 120, 52, Color.White, StartupUi.Quiet);
     }
 }

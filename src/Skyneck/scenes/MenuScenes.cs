@@ -68,8 +68,8 @@ public static class MenuScenes
         Ui.AddImage(mark, MenuUi.Accent, MenuArt.Video);
         var promise = Ui.Anchored(dialog, "Text", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
         menu.PanelADText = Ui.AddText(promise, "", 54, MenuUi.Ink);
-        menu.ADCloseBtn = EscapeTarget.On(MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button, EscapeTarget.PanelLayer);
-        menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
+        menu.ADCloseBtn = EscapeTarget.On(MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), GameTexts.Menu.Close, MenuUi.Quiet).Button, EscapeTarget.PanelLayer);
+        menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), GameTexts.Menu.Watch, MenuUi.Go).Button;
         menu.PanelADS = panel;
         panel.SetActive(false);
     }
@@ -82,7 +82,7 @@ public static class MenuScenes
         var amount = Ui.Stretched(coins, "Amount", 15);
         menu.txtCoint = MenuUi.CoinAmount(amount, 80, 56, Color.White);
 
-        var gold = MenuUi.TextButton(root, "GlodADBtn", new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), "免费金币", MenuUi.Accent, 48);
+        var gold = MenuUi.TextButton(root, "GlodADBtn", new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), GameTexts.Menu.FreeCoins, MenuUi.Accent, 48);
         var captionArea = gold.Caption.SceneObject.GetComponent<RectArea>()!;
         captionArea.AnchoredPosition = new Vector2(40, 0);
         var video = Ui.Anchored(gold.Button.SceneObject, "Video", new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(70, 70));
@@ -111,7 +111,7 @@ public static class MenuScenes
         layout.Spacing = 50;
         layout.ChildAlignment = TextAlignment.MiddleCenter;
         menu.BtnGroup = layout;
-        var back = MenuUi.TextButton(row, "BackBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), "返回", MenuUi.Quiet);
+        var back = MenuUi.TextButton(row, "BackBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), GameTexts.Common.Back, MenuUi.Quiet);
         menu.BackBtn = back.Button;
         back.Button.SceneObject.SetActive(false);
     }

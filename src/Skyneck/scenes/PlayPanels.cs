@@ -9,7 +9,7 @@ namespace Skyneck;
 internal sealed class PlayPanels
 {
     /// <summary>The prompt of a stopped play.</summary>
-    public const string HoldToContinue = "按住屏幕继续游戏";
+    public const string HoldToContinue = GameTexts.Play.HoldToContinue;
 
     /// <summary>Above the play screen's canvas, below the advert overlay.</summary>
     public const int CanvasOrder = 10;
@@ -41,7 +41,7 @@ internal sealed class PlayPanels
     public Button BackHome { get; private set; } = null!;
 
     /// <summary>The mark on the end panel of a play that beat the song's saved best.</summary>
-    public const string NewBestText = "新纪录！";
+    public const string NewBestText = GameTexts.Play.NewBest;
 
     /// <summary>Seconds between one star of the end panel filling in and the next.</summary>
     public const float StarInterval = 0.45f;
@@ -76,7 +76,7 @@ internal sealed class PlayPanels
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
-        GoHome = Ui.Button(box, "GoHome", "返回首页", 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        GoHome = Ui.Button(box, "GoHome", GameTexts.Play.GoHome, 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         Ui.Outlined(Ui.LabelOf(GoHome));
         box.SetActive(false);
     }
@@ -85,11 +85,11 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "_resume");
         var card = Card(engine, shield, 130, 640, 820, 640);
-        Ui.Label(card, "Title", "生命用完了", 0, 480, 820, 120, 84, Ink, overflow: HorizontalOverflow.Overflow);
-        var body = Ui.Label(card, "Text", "观看一段视频，恢复3条生命继续游戏", 60, 260, 700, 200, 56, Ink, overflow: HorizontalOverflow.Overflow);
+        Ui.Label(card, "Title", GameTexts.Play.OutOfLives, 0, 480, 820, 120, 84, Ink, overflow: HorizontalOverflow.Overflow);
+        var body = Ui.Label(card, "Text", GameTexts.Play.ContinueOffer, 60, 260, 700, 200, 56, Ink, overflow: HorizontalOverflow.Overflow);
         body.HorizontalOverflow = HorizontalOverflow.Wrap;
-        Yes = Ui.Button(card, "yes", "观看视频", 60, 70, 340, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
-        No = Ui.Button(card, "no", "放弃", 420, 70, 340, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Yes = Ui.Button(card, "yes", GameTexts.Play.WatchVideo, 60, 70, 340, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
+        No = Ui.Button(card, "no", GameTexts.Play.GiveUp, 420, 70, 340, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         Resume = shield;
         shield.SetActive(false);
     }
@@ -98,7 +98,7 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "PanelEndGame");
         var card = Card(engine, shield, 110, 520, 860, 900);
-        Ui.Label(card, "Title", "游戏结束", 0, 760, 860, 120, 88, Ink, overflow: HorizontalOverflow.Overflow);
+        Ui.Label(card, "Title", GameTexts.Play.GameOver, 0, 760, 860, 120, 88, Ink, overflow: HorizontalOverflow.Overflow);
         for (int i = 0; i < 3; i++)
         {
             float x = 115 + i * 220;
@@ -108,14 +108,14 @@ internal sealed class PlayPanels
             Arrive(star, i * StarInterval);
             Stars[i] = star.SceneObject;
         }
-        Ui.Label(card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink, overflow: HorizontalOverflow.Overflow);
+        Ui.Label(card, "ScoreLabel", GameTexts.Play.Score, 0, 410, 860, 90, 56, Ink, overflow: HorizontalOverflow.Overflow);
         Score = Ui.Label(card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange, overflow: HorizontalOverflow.Overflow);
         var newBest = Ui.Label(card, "NewBest", NewBestText, 560, 380, 260, 90, 52, NewBestRed, overflow: HorizontalOverflow.Overflow);
         Arrive(newBest, 3 * StarInterval);
         NewBest = newBest.SceneObject;
         NewBest.SetActive(false);
-        Again = Ui.Button(card, "btAgain", "再来一次", 60, 70, 360, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
-        BackHome = Ui.Button(card, "btBackHome", "返回首页", 440, 70, 360, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Again = Ui.Button(card, "btAgain", GameTexts.Play.Again, 60, 70, 360, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
+        BackHome = Ui.Button(card, "btBackHome", GameTexts.Play.GoHome, 440, 70, 360, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
         EndPanel = shield;
         shield.SetActive(false);
     }

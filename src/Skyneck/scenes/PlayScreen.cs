@@ -11,10 +11,10 @@ namespace Skyneck;
 internal sealed class PlayScreen
 {
     /// <summary>The hint under the title on the home screen.</summary>
-    public const string HintText = "按住屏幕左右拖动，吃掉音符方块！";
+    public const string HintText = GameTexts.Play.Hint;
 
     /// <summary>The bubble over the animal on the home screen.</summary>
-    public const string BubbleText = "点我开始";
+    public const string BubbleText = GameTexts.Play.Bubble;
 
     private static Color Orange => Palette.Current.Orange;
     private static Color Plum => Palette.Current.Play.Plum;
@@ -76,7 +76,7 @@ internal sealed class PlayScreen
 
         s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White, overflow: HorizontalOverflow.Overflow));
 
-        s.Play = Ui.Button(root, "btPlay", "开始", 340, 1120, 400, 170, 88, Color.White, Orange, overflow: HorizontalOverflow.Overflow);
+        s.Play = Ui.Button(root, "btPlay", GameTexts.Common.Start, 340, 1120, 400, 170, 88, Color.White, Orange, overflow: HorizontalOverflow.Overflow);
         s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White, overflow: HorizontalOverflow.Overflow));
 
         s.Hint = Ui.Outlined(Ui.Label(root, "_text", HintText, 60, 900, 960, 110, 52, Color.White, overflow: HorizontalOverflow.Overflow)).SceneObject;
@@ -85,12 +85,12 @@ internal sealed class PlayScreen
         s.Bubble = bubble.SceneObject;
         s.Hand = Ui.Picture(root, "Hand", PlayArt.Hand, 650, 330, 110, 150).SceneObject;
 
-        s.Settings = Ui.Button(root, "UserBtn", "设置", 60, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
-        s.Songs = Ui.Button(root, "btSong", "歌曲", 395, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
-        s.Skins = Ui.Button(root, "btSkin", "皮肤", 730, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Settings = Ui.Button(root, "UserBtn", GameTexts.Common.Settings, 60, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Songs = Ui.Button(root, "btSong", GameTexts.Play.Songs, 395, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Skins = Ui.Button(root, "btSkin", GameTexts.Play.Skins, 730, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
 
         s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
-        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
+        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", SpeedTexts.Display(1f), 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
         s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, Palette.Current.Play.PausePlate, overflow: HorizontalOverflow.Overflow), EscapeTarget.PlayLayer, answersP: true);
         // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
         Ui.Outlined(Ui.LabelOf(s.Play));

@@ -30,7 +30,7 @@ public static class ShowcaseScene
     public static Color EntryColor => Palette.Current.Showcase.Entry;
 
     /// <summary>The greeting shown on the panel.</summary>
-    public const string Greeting = "欢迎来到长颈鹿节奏！Welcome, 1234 coins";
+    public const string Greeting = GameTexts.Showcase.Greeting;
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Engine engine)
@@ -43,18 +43,18 @@ public static class ShowcaseScene
         var gradient = background.AddComponent<UIGradient>();
         gradient.gradient = UIGradient.GetGradientColor(Html(BottomColor), Html(TopColor));
 
-        var title = Ui.Label(root, "Title", "Skyneck 长颈鹿", 60, 1780, 960, 110, 88, Color.White, TextAlignment.MiddleCenter);
+        var title = Ui.Label(root, "Title", GameTexts.Showcase.Title, 60, 1780, 960, 110, 88, Color.White, TextAlignment.MiddleCenter);
         title.SceneObject.AddComponent<TextSpacing>().Spacing = 6f;
 
         var panel = Ui.Panel(root, "Panel", TextPanel.X, TextPanel.Y, TextPanel.Z, TextPanel.W, Color.White).SceneObject;
         Ui.Label(panel, "Greeting", Greeting, 30, TextPanel.W / 2, TextPanel.Z - 60, TextPanel.W / 2 - 20, 52, Palette.Current.Showcase.Ink, TextAlignment.UpperLeft);
 
-        string[] buttons = ["开始", "Play", "设置"];
+        string[] buttons = GameTexts.Showcase.Buttons;
         for (int i = 0; i < buttons.Length; i++)
             Ui.Button(root, "Button " + buttons[i], buttons[i], 90 + i * 310, 1270, 280, 130, 60, Color.White, Palette.Current.Orange);
 
         var group = root.AddComponent<ToggleGroup>();
-        string[] levels = ["简单", "中等", "困难"];
+        string[] levels = GameTexts.Showcase.Levels;
         for (int i = 0; i < levels.Length; i++)
         {
             var t = Ui.Panel(root, "Toggle " + levels[i], 90 + i * 310, 1110, 280, 110, Palette.Current.Showcase.Toggle).SceneObject;
@@ -73,8 +73,8 @@ public static class ShowcaseScene
         var fill = Ui.Cover(sliderObject, "Fill", Palette.Current.Showcase.Fill, takesPointer: false);
         slider.FillRect = fill.GetComponent<RectArea>();
         slider.Value = 0.6f * slider.MaxValue;
-        var volume = Ui.Label(root, "Volume", "音量 Volume", 140, 370, 800, 70, 48, Color.White, TextAlignment.MiddleLeft);
-        slider.ValueChanged += v => volume.Value = "音量 Volume " + (v * 100f).ToString("F0", CultureInfo.InvariantCulture) + "%";
+        var volume = Ui.Label(root, "Volume", GameTexts.Showcase.Volume, 140, 370, 800, 70, 48, Color.White, TextAlignment.MiddleLeft);
+        slider.ValueChanged += v => volume.Value = GameTexts.Showcase.VolumeAt((v * 100f).ToString("F0", CultureInfo.InvariantCulture));
     }
 
     private static void BuildList(Engine engine, SceneObject root)
@@ -93,7 +93,7 @@ public static class ShowcaseScene
             // Content is scrolled a little so entries stand across both edges of the viewport.
             var e = Ui.Panel(content.SceneObject, "Entry " + i, 20, (entries - 1 - i) * entryHeight + 10, ListViewport.Z - 40, entryHeight - 20, EntryColor).SceneObject;
             e.AddComponent<Button>();
-            Ui.Label(e, "Name", "歌曲 Song " + (i + 1).ToString(CultureInfo.InvariantCulture), 30, 0, ListViewport.Z - 100, entryHeight - 20, 50, Color.White, TextAlignment.MiddleLeft);
+            Ui.Label(e, "Name", GameTexts.Showcase.Song(i + 1), 30, 0, ListViewport.Z - 100, entryHeight - 20, 50, Color.White, TextAlignment.MiddleLeft);
         }
         scroll.VerticalNormalizedPosition = 0.5f;
     }

@@ -12,9 +12,9 @@ internal static class SongEntryTemplate
 
     private static readonly (string Text, Color Color)[] Badges =
     [
-        ("简单", Palette.Current.Menu.Badges[0]),
-        ("普通", Palette.Current.Menu.Badges[1]),
-        ("困难", Palette.Current.Menu.Badges[2]),
+        (GameTexts.Common.Difficulties[0], Palette.Current.Menu.Badges[0]),
+        (GameTexts.Common.Difficulties[1], Palette.Current.Menu.Badges[1]),
+        (GameTexts.Common.Difficulties[2], Palette.Current.Menu.Badges[2]),
     ];
 
     public static SceneObject Build(Engine engine)
@@ -65,10 +65,10 @@ internal static class SongEntryTemplate
         item.txtPice = MenuUi.CoinAmount(price, 62, 50, MenuUi.Ink);
         item.PriceMark = price;
         var owned = Ui.Anchored(root, "Owned", new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
-        Ui.AddText(owned, "已拥有", 44, MenuUi.Go, TextAlignment.MiddleRight);
+        Ui.AddText(owned, GameTexts.Common.Owned, 44, MenuUi.Go, TextAlignment.MiddleRight);
         item.OwnedMark = owned;
 
-        var preview = MenuUi.TextButton(root, "btPlayMusic", new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), "试听", Palette.Current.Menu.Listen, 40);
+        var preview = MenuUi.TextButton(root, "btPlayMusic", new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), GameTexts.Menu.Listen, Palette.Current.Menu.Listen, 40);
         item.btPlayMusic = preview.Button;
         preview.Button.Clicked += () => MenuControl.Instance?.PlayMusic(item.IdLevel);
         return root;

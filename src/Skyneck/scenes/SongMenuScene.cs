@@ -6,11 +6,11 @@ namespace Skyneck;
 /// <summary>"Menus": the difficulty tabs over the song list, and the select/buy button below it.</summary>
 internal static class SongMenuScene
 {
-    private static readonly string[] TabNames = ["简单", "普通", "困难"];
+    private static readonly string[] TabNames = GameTexts.Common.Difficulties;
 
     public static void Build(Engine engine)
     {
-        var (menu, root) = MenuScenes.BuildFrame(engine, "选择歌曲");
+        var (menu, root) = MenuScenes.BuildFrame(engine, GameTexts.Menu.ChooseSong);
         BuildTabs(engine, root, menu);
 
         var scroll = engine.CreateObject("ItemLevelSR", root);
@@ -78,7 +78,7 @@ internal static class SongMenuScene
             var icon = Ui.Anchored(lockObject, "Lock", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
             Ui.AddImage(icon, Color.White, MenuArt.Lock);
             var caption = Ui.Anchored(lockObject, "Text", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 110));
-            Ui.AddText(caption, TabNames[k] + "\n看视频解锁", 34, Color.White);
+            Ui.AddText(caption, GameTexts.Menu.UnlockByVideo(TabNames[k]), 34, Color.White);
         }
         menu.DifficultyGroup = group;
     }

@@ -18,7 +18,7 @@ internal static class StartupScreens
         area.SizeDelta = new System.Numerics.Vector2(0, 600);
         var title = area.SceneObject;
         Ui.Picture(title, "Head", Head.Value, 420, 330, 240, 240);
-        Ui.Label(title, "Name", "长颈天空", 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
+        Ui.Label(title, "Name", GameTexts.GameName, 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
             .SceneObject.AddComponent<TextSpacing>().Spacing = 12f;
         Ui.Label(title, "Latin", GameInfo.Title, 0, 70, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
     }

@@ -27,9 +27,9 @@ internal static class StartupUi
         Ui.Label(row, "Caption", caption, 0, 0, w - trackW - 20, h, 52, Ink, TextAlignment.MiddleLeft);
         var track = Ui.Box(row, "Track", w - trackW, 15, trackW, h - 30);
         Ui.AddImage(track, Quiet);
-        Ui.Label(track, "Off", "关", 0, 0, trackW, h - 30, 44, Ink, TextAlignment.MiddleCenter);
+        Ui.Label(track, "Off", GameTexts.Common.Off, 0, 0, trackW, h - 30, 44, Ink, TextAlignment.MiddleCenter);
         var knob = Ui.Panel(track, "On", 0, 0, trackW, h - 30, Accent);
-        Ui.Label(knob.SceneObject, "Label", "开", 0, 0, trackW, h - 30, 44, Color.White, TextAlignment.MiddleCenter);
+        Ui.Label(knob.SceneObject, "Label", GameTexts.Common.On, 0, 0, trackW, h - 30, 44, Color.White, TextAlignment.MiddleCenter);
         var toggle = track.AddComponent<Toggle>();
         toggle.Checkmark = knob;
         return toggle;

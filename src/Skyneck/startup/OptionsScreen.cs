@@ -57,7 +57,7 @@ public sealed class OptionsScreen : Component
     private bool _comfortsChanged;
 
     /// <summary>"不限" for no limit, else the number of frames.</summary>
-    public static string FrameLimitCaption(int limit) => limit <= 0 ? "不限" : limit.ToString(CultureInfo.InvariantCulture);
+    public static string FrameLimitCaption(int limit) => limit <= 0 ? GameTexts.Startup.NoLimit : limit.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A volume as shown beside its slider ("80%").</summary>
     public static string PercentCaption(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";

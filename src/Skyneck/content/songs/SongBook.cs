@@ -18,8 +18,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "cloud_stroll",
-            Title = "云端漫步",
-            Artist = "棉花糖乐队",
+            Title = GameTexts.Songs.CloudStroll,
+            Artist = GameTexts.Songs.CloudStrollBy,
             Bpm = 96,
             Scale = SongSheet.Major,
             LeadBase = 65,
@@ -56,8 +56,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "candy_march",
-            Title = "糖果进行曲",
-            Artist = "跳跳糖",
+            Title = GameTexts.Songs.CandyMarch,
+            Artist = GameTexts.Songs.CandyMarchBy,
             Bpm = 120,
             Scale = SongSheet.Major,
             LeadBase = 67,
@@ -94,8 +94,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "starlight_run",
-            Title = "星河夜跑",
-            Artist = "夜航船",
+            Title = GameTexts.Songs.StarlightRun,
+            Artist = GameTexts.Songs.StarlightRunBy,
             Bpm = 140,
             Scale = SongSheet.Minor,
             LeadBase = 57,
@@ -133,8 +133,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "clear_sky_sprint",
-            Title = "晴空冲刺",
-            Artist = "风铃鸟",
+            Title = GameTexts.Songs.ClearSkyDash,
+            Artist = GameTexts.Songs.ClearSkyDashBy,
             Bpm = 156,
             Scale = SongSheet.Major,
             LeadBase = 62,

@@ -16,13 +16,13 @@ public sealed class AdvertOverlay : Component
     public const string ObjectName = "AdvertOverlay";
 
     /// <summary>The card's title.</summary>
-    public const string TitleText = "广告";
+    public const string TitleText = GameTexts.Notice.Advert;
 
     /// <summary>The close button's caption.</summary>
-    public const string CloseText = "关闭";
+    public const string CloseText = GameTexts.Common.Close;
 
     /// <summary>The countdown line for <paramref name="seconds"/> left.</summary>
-    public static string CountdownText(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
+    public static string CountdownText(int seconds) => GameTexts.Notice.AdvertCountdown(seconds);
 
     /// <summary>Canvas order of the overlay: above every scene's interface.</summary>
     public const int CanvasOrder = 1000;
