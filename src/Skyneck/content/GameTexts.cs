@@ -265,7 +265,7 @@ public static class GameTexts
         public static string PictureAhead(int ms) => "画面提前 " + LogNumber.Of(ms) + " 毫秒";
 
         /// <summary>Too few taps counted.</summary>
-        public static string TooFewTaps(int counted, int needed) => "拍点太少（" + counted + "/" + needed + "），请跟着每一声点击按空格或点击屏幕";
+        public static string TooFewTaps(int counted, int needed) => "拍点太少（" + LogNumber.Of(counted) + "/" + LogNumber.Of(needed) + "），请跟着每一声点击按空格或点击屏幕";
 
         /// <summary>Taps spread too wide.</summary>
         public static string Unsteady(string spreadMs, string mostMs) => "节奏不稳（偏差 " + spreadMs + " 毫秒，需在 " + mostMs + " 毫秒以内），请再试一次";
