@@ -54,7 +54,7 @@ public sealed class PlayerSettings
         return Settings.GetValue(engine, e => new PlayerSettings(e));
     }
 
-    /// <summary>Music plays ("idMusic"): the menus' music; the play's song keeps playing silenced, as it is the play's clock.</summary>
+    /// <summary>Music plays ("idMusic"): the menus' music. The play's song is not switched: it is the play's clock (its loudness follows <see cref="MusicVolume"/>).</summary>
     public SettingValue<bool> Music { get; }
 
     /// <summary>Sound effects play ("idSound").</summary>

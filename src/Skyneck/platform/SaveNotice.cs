@@ -22,7 +22,6 @@ public sealed class SaveNotice : Component
     /// <summary>What the line says when saving works again.</summary>
     public const string RecoveredText = GameTexts.Notice.SavesRecovered;
 
-
     private SaveFailure _seen;
     private double _hideAt;
 

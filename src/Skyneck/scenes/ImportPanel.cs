@@ -6,7 +6,6 @@ namespace Skyneck;
 /// <summary>The import bar's objects: a strip near the foot of the view with a line of text, a progress bar and a cancel button.</summary>
 internal sealed class ImportPanel
 {
-
     public SceneObject Root { get; private init; } = null!;
     public Text Line { get; private init; } = null!;
     public SceneObject Bar { get; private init; } = null!;
