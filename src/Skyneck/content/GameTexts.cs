@@ -171,6 +171,61 @@ public static class GameTexts
         public static string ImportRefused(string reason) => "无法导入：" + reason;
     }
 
+    /// <summary>Why a sound file is refused as a song; most follow the file's name (a space between).</summary>
+    public static class Import
+    {
+        /// <summary>Damaged or cut short.</summary>
+        public const string Damaged = "已损坏或不完整，无法读取";
+
+        /// <summary>Damaged, as the FLAC library says.</summary>
+        public const string DamagedFlac = "已损坏，无法读取";
+
+        /// <summary>Not a sound file the game reads.</summary>
+        public const string NotSound = "不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）";
+
+        /// <summary>Not there.</summary>
+        public const string Missing = "不存在";
+
+        /// <summary>Cannot be read.</summary>
+        public const string Unreadable = "无法读取";
+
+        /// <summary>A folder.</summary>
+        public const string Folder = "是文件夹，不是声音文件";
+
+        /// <summary>No sound in it.</summary>
+        public const string Empty = "里没有声音";
+
+        /// <summary>Only silence in it.</summary>
+        public const string Silent = "里只有静音";
+
+        /// <summary>No channels.</summary>
+        public const string NoChannels = "没有声道";
+
+        /// <summary>Already a song of the list.</summary>
+        public const string AlreadyListed = "已在歌曲列表里";
+
+        /// <summary>The data folder cannot be written.</summary>
+        public const string CannotKeep = "无法保存：数据文件夹不能写入";
+
+        /// <summary>Something went wrong while importing.</summary>
+        public const string Failed = "导入时出错";
+
+        /// <summary>Shorter than a song may be.</summary>
+        public static string TooShort(string seconds, string least) => "只有 " + seconds + " 秒，歌曲至少要 " + least + " 秒";
+
+        /// <summary>Longer than a song may be.</summary>
+        public static string TooLong(string minutes, string most) => "长 " + minutes + " 分钟，歌曲最长 " + most + " 分钟";
+
+        /// <summary>Larger than a song's file may be.</summary>
+        public static string TooLarge(string mostMinutes) => "大于 1 GB，歌曲最长 " + mostMinutes + " 分钟";
+
+        /// <summary>A sample rate the game does not read.</summary>
+        public static string RateRefused(string rate, string least, string most) => "的采样率是 " + rate + " Hz，游戏可读取 " + least + " 到 " + most + " Hz";
+
+        /// <summary>The FLAC library is missing.</summary>
+        public static string FlacLibraryMissing(string package) => "需要系统库 libsndfile 才能读取 FLAC，请安装软件包 " + package;
+    }
+
     /// <summary>The start-up screens: loading, consent, settings, options, calibration and the start-up messages.</summary>
     public static class Startup
     {
