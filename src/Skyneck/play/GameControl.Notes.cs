@@ -9,6 +9,9 @@ public sealed partial class GameControl
     /// <summary>Name of the win marker object laid after the last note.</summary>
     public const string WinMarkerName = "BreakWin";
 
+    /// <summary>Name of a win marker made before the play and not laid yet.</summary>
+    public const string WinMarkerReadyName = "BreakWinReady";
+
     /// <summary>Chart index of the next note to lay out.</summary>
     public int tempID;
     /// <summary>Chart time at which note <see cref="tempID"/> is due.</summary>
@@ -41,9 +44,10 @@ public sealed partial class GameControl
         }
         if (tempID == ListInforClick.Count - 1)
         {
-            var win = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
+            var win = TakeWinMarker() ?? Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
             win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
             win.Name = WinMarkerName;
+            win.SetActive(true);
             isPlay = false;
             _lastNoteLaid = true;
             return;
@@ -135,6 +139,32 @@ public sealed partial class GameControl
         // One catch effect shows per interval at most, each for as long as it stays out of its pool.
         float interval = Ball?.interval ?? AnimalControl.BurstWindow;
         Prepare(pools, PoolType.EFMusic, Math.Min(blocks, (int)MathF.Ceiling(AutoHidePool.HideAfter / interval) + 1), SceneObject);
+        // Catches wait in this queue for their effect: room for the busiest stretch's.
+        Ball?.EFBonuesQueue.EnsureCapacity(blocks);
+        // A win marker for each pass, made now and switched on when its pass's last note is laid.
+        if (BreakWinTemplate.Length == 0) return;
+        while (_winMarkers.Count < 3)
+        {
+            var marker = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
+            marker.SetActive(false);
+            // Named as the win marker only once laid: nothing may take a waiting one for the pass's own.
+            marker.Name = WinMarkerReadyName;
+            _winMarkers.Add(marker);
+        }
+    }
+
+    private readonly List<SceneObject> _winMarkers = [];
+
+    // A marker made before the play and not laid yet (a laid one is destroyed when the animal reaches it).
+    private SceneObject? TakeWinMarker()
+    {
+        while (_winMarkers.Count > 0)
+        {
+            var marker = _winMarkers[^1];
+            _winMarkers.RemoveAt(_winMarkers.Count - 1);
+            if (marker.IsAlive) return marker;
+        }
+        return null;
     }
 
     private static void Prepare(PoolControl pools, PoolType type, int count, SceneObject? parent)

@@ -22,6 +22,23 @@ public sealed partial class GameControl
             ApplySpeed(NowSpeed);
         }
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
+        PrepareSpeedTexts();
+    }
+
+    // Made before the play with the speed texts: the call that ends the notice of each pass.
+    private Action? _endSpeedTip;
+
+    // The texts of the passes to come are made now, with room for them, as SpeedUp will sum their speeds.
+    private void PrepareSpeedTexts()
+    {
+        _endSpeedTip ??= SetSpeedTipVisible;
+        float speed = NowSpeed;
+        for (int pass = 1; pass < 3; pass++)
+        {
+            speed += KeySave.Accelerated;
+            SpeedText?.MakeRoomFor(SpeedTexts.Display(speed).Length);
+            SpeedTipText?.MakeRoomFor(SpeedTexts.Notice(speed).Length);
+        }
     }
 
     /// <summary>Ends a pass and prepares the next, faster one; the new speed applies when the notice ends.</summary>
@@ -42,7 +59,7 @@ public sealed partial class GameControl
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
         Show(SpeedTip, true);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
-        Invoke(nameof(SetSpeedTipVisible), SpeedTipSeconds);
+        Invoke(nameof(SetSpeedTipVisible), _endSpeedTip ??= SetSpeedTipVisible, SpeedTipSeconds);
     }
 
     private void SetSpeedTipVisible()

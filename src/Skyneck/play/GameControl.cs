@@ -184,6 +184,11 @@ public sealed partial class GameControl : Component
         {
             Ball?.PrepareNeck(MostBlocksInPlay());
             NumberText.Prepare(Gem, MostCoinsInPlay());
+            // The counters draw every value the play can reach without growing their buffers.
+            txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
+            int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;
+            for (int lives = 0; lives <= mostLives; lives++) _ = NumberText.Times(lives);
+            txtLife?.MakeRoomFor(NumberText.Times(mostLives).Length + 1);
             PreparePools();
         }
         CheckMusicBGR();

@@ -104,6 +104,8 @@ internal static class Ui
     public static Text Outlined(Text text)
     {
         text.SceneObject.AddComponent<TextOutline>();
+        // The rim's copies need room too, made now while the scene is built rather than at the first drawing.
+        text.MakeRoomFor(text.Value.Length);
         return text;
     }
 

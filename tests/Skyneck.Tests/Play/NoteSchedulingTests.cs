@@ -117,6 +117,35 @@ public sealed class NoteSchedulingTests : IDisposable
     }
 
     [Fact]
+    public void Each_pass_lays_a_win_marker_of_its_own_made_before_the_play()
+    {
+        _play.Open(PlayFixture.Chart(1f, 2f));
+        var c = _play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        // Made while the home screen shows, switched off, under a name of their own until laid.
+        var made = _play.Engine.Objects.Roots.Where(o => o.Tag == "CheckWin").ToList();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, m => Assert.False(m.ActiveSelf));
+        Assert.All(made, m => Assert.Equal(GameControl.WinMarkerReadyName, m.Name));
+        c.StartPlayDemo();
+        var laid = new List<SceneObject>();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            while (c.isPlay) _play.Host.Step(0.1f);
+            var marker = _play.Engine.Objects.Find(GameControl.WinMarkerName)!;
+            Assert.True(marker.ActiveInScene);
+            Assert.Contains(marker, made);
+            Assert.DoesNotContain(marker, laid);
+            laid.Add(marker);
+            // The animal reaches it: it is destroyed and the next pass begins (or the play ends).
+            c.Ball!.OnContactEnter(c.Ball.GetComponent<BoxArea>()!, marker.GetComponent<BoxArea>()!);
+            _play.Host.RunSeconds(GameControl.SpeedTipSeconds + 0.5f);
+            Assert.False(marker.IsAlive);
+        }
+        Assert.Equal(3, c.NowLv);
+    }
+
+    [Fact]
     public void At_most_two_extra_lives_are_laid_in_a_whole_play()
     {
         // 600 notes due at once: one per frame, so the draws alone decide what each note becomes.
