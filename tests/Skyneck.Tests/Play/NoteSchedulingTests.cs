@@ -54,7 +54,7 @@ public sealed class NoteSchedulingTests : IDisposable
         float a3 = 1f - KeySave.NodeOdds[row, 3], a2 = a3 - KeySave.NodeOdds[row, 2], a1 = a2 - KeySave.NodeOdds[row, 1];
         float bound = index switch { 3 => a3, 2 => a2, 1 => a1, _ => 0f };
         float probe = MathF.Abs(r2 - bound) < 1e-6f ? bound : r2;
-        Assert.Equal(index, GameControl.ChooseBlockIndex(row, probe));
+        Assert.Equal(index, NoteOdds.ChooseBlockIndex(row, probe));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class NoteSchedulingTests : IDisposable
     [InlineData(0.89999f, false)]
     [InlineData(1f, true)]
     public void A_note_becomes_an_item_from_r1_of_0_9(float r1, bool item) =>
-        Assert.Equal(item, GameControl.IsItem(r1 == 0.9f ? 1f - KeySave.PropsOdds_Medium : r1));
+        Assert.Equal(item, NoteOdds.IsItem(r1 == 0.9f ? 1f - KeySave.PropsOdds_Medium : r1));
 
     [Theory]
     [InlineData(0.9f, true, PoolType.Life)]
@@ -74,7 +74,7 @@ public sealed class NoteSchedulingTests : IDisposable
     public void Item_kinds_follow_r2_and_the_life_budget(float r2, bool lifeLeft, PoolType kind)
     {
         float probe = r2 == 0.9f ? 1f - KeySave.LifeOdds : r2 == 0.7f ? 1f - KeySave.LifeOdds - KeySave.GoldOdds : r2;
-        Assert.Equal(kind, GameControl.ChooseItem(probe, lifeLeft));
+        Assert.Equal(kind, NoteOdds.ChooseItem(probe, lifeLeft));
     }
 
     [Fact]
