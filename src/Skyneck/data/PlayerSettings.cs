@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -18,8 +17,6 @@ public sealed class PlayerSettings
 
     /// <summary>The text sizes offered, in percent of the texts' own.</summary>
     public static readonly int[] TextSizes = [100, 125, 150];
-
-    private static readonly ConditionalWeakTable<Engine, PlayerSettings> Settings = [];
 
     private PlayerSettings(Engine engine)
     {
@@ -51,7 +48,7 @@ public sealed class PlayerSettings
     public static PlayerSettings Of(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return Settings.GetValue(engine, e => new PlayerSettings(e));
+        return engine.Services.Get(static e => new PlayerSettings(e));
     }
 
     /// <summary>Music plays ("idMusic"): the menus' music. The play's song is not switched: it is the play's clock (its loudness follows <see cref="MusicVolume"/>).</summary>

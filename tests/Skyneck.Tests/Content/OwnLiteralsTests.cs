@@ -89,14 +89,14 @@ public sealed class OwnLiteralsTests
     private static bool HasChinese(string text) => text.Any(c => c is >= '\u4e00' and <= '\u9fff' or >= '\u3000' and <= '\u303f' or >= '\uff00' and <= '\uffef');
 
     [Fact]
-    public void NoFileOfTheGameButThePaletteWritesAColour()
+    public void No_file_of_the_game_but_the_palette_writes_a_colour()
     {
         var found = GameFiles(except: PaletteFile).SelectMany(f => ColourLiterals(f.Root).Select(n => Where(f.File, n))).ToList();
         Assert.True(found.Count == 0, "colours outside the palette:\n" + string.Join("\n", found));
     }
 
     [Fact]
-    public void NoFileOfTheGameButTheTextTableWritesAChineseText()
+    public void No_file_of_the_game_but_the_text_table_writes_a_chinese_text()
     {
         var found = GameFiles(except: TextsFile).SelectMany(f => ChineseLiterals(f.Root).Select(n => Where(f.File, n))).ToList();
         Assert.True(found.Count == 0, "texts outside the text table:\n" + string.Join("\n", found));
@@ -119,7 +119,7 @@ public sealed class OwnLiteralsTests
     [InlineData("class A { Color F(Color t, float a) => new(t.R, t.G, t.B, a * 0.5f); }", 0, 0)]
     [InlineData("class A { Color c = Color.FromBytes(r, g, b, a); }", 0, 0)]
     [InlineData("class A { // 开始 and Color.FromBytes(1, 2, 3)\n /// <summary>\"速度 *1.3倍\"</summary>\n string s = \"Play #1\"; }", 0, 0)]
-    public void TheChecksFindColoursAndChineseTextsAndNothingElse(string code, int colours, int texts)
+    public void The_checks_find_colours_and_chinese_texts_and_nothing_else(string code, int colours, int texts)
     {
         var root = CSharpSyntaxTree.ParseText(code).GetRoot();
         Assert.Equal(colours, ColourLiterals(root).Count());

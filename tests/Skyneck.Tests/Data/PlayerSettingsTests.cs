@@ -49,6 +49,8 @@ public sealed class PlayerSettingsTests : IDisposable
         _ => throw new ArgumentException(setting.Key),
     };
 
+    private static string Words(object value) => value is bool on ? (on ? "on" : "off") : LogNumber.Of((int)value);
+
     private static void Set(ISettingValue setting, object value)
     {
         if (setting is SettingValue<bool> b) b.Value = (bool)value;
@@ -56,7 +58,7 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheTableHoldsEverySettingButTheWindowsPlace()
+    public void The_table_holds_every_setting_but_the_windows_place()
     {
         var keys = Settings.All.Where(s => s != Settings.Window).Select(s => s.Key).Order();
         Assert.Equal(Rows.Values.Select(r => r.Key).Order(), keys);
@@ -64,7 +66,7 @@ public sealed class PlayerSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void EachSettingReadsItsDefaultFromAFreshStoreAndStoresAndReadsBackEveryValue(string name)
+    public void Each_setting_reads_its_default_from_a_fresh_store_and_stores_and_reads_back_every_value(string name)
     {
         var row = Rows[name];
         var setting = row.Of(Settings);
@@ -88,7 +90,7 @@ public sealed class PlayerSettingsTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Names))]
-    public void AStoredValueTheSettingCannotUseReadsAsItsDefaultWithOneLineAndStaysStored(string name)
+    public void A_stored_value_the_setting_cannot_use_reads_as_its_default_with_one_line_and_stays_stored(string name)
     {
         var row = Rows[name];
         var setting = row.Of(Settings);
@@ -99,8 +101,7 @@ public sealed class PlayerSettingsTests : IDisposable
             setting.Reload();
             Assert.Equal(row.Default, Get(setting));
             Assert.Equal(row.Default, Get(setting));
-            string line = Assert.Single(_log.At(LogLevel.Error));
-            Assert.Contains($"\"{row.Key}\" holds {stored},", line);
+            Assert.Equal(LogLines.UnusableSetting(row.Key, LogNumber.Of(stored), Words(row.Default)), Assert.Single(_log.At(LogLevel.Error)));
             // Nothing is lost: the stored value stays until the player changes the setting.
             Assert.Equal(stored, Store.GetInt(row.Key, 0));
         }
@@ -109,12 +110,12 @@ public sealed class PlayerSettingsTests : IDisposable
         Store.SetString(row.Key, "loud");
         setting.Reload();
         Assert.Equal(row.Default, Get(setting));
-        Assert.Contains($"\"{row.Key}\" holds a text,", Assert.Single(_log.At(LogLevel.Error)));
+        Assert.Equal(LogLines.UnusableSetting(row.Key, "a text", Words(row.Default)), Assert.Single(_log.At(LogLevel.Error)));
         Assert.Equal("loud", Store.GetString(row.Key));
     }
 
     [Fact]
-    public void TheWindowsPlaceIsKeptUnderItsFiveKeysAndAnUnusableSizeReadsAsNone()
+    public void The_windows_place_is_kept_under_its_five_keys_and_an_unusable_size_reads_as_none()
     {
         Assert.Null(Settings.Window.Value);
         var placement = new WindowPlacement(-20, 35, 600, 1000, true);
@@ -127,11 +128,11 @@ public sealed class PlayerSettingsTests : IDisposable
         Store.SetInt(KeySave.WindowWidth, 10);
         Settings.Window.Reload();
         Assert.Null(Settings.Window.Value);
-        Assert.Contains("a window of 10 x 1000", Assert.Single(_log.At(LogLevel.Error)));
+        Assert.Equal(LogLines.UnusableSetting(KeySave.WindowWidth, "a window of 10 x 1000", "none"), Assert.Single(_log.At(LogLevel.Error)));
     }
 
     [Fact]
-    public void AChangeIsToldOnceStoredAndSavedAndAnEqualValueIsNeitherToldNorStored()
+    public void A_change_is_told_once_stored_and_saved_and_an_equal_value_is_neither_told_nor_stored()
     {
         Assert.Same(Settings, PlayerSettings.Of(_host.Engine));
         var told = new List<int>();
@@ -151,7 +152,7 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void ANumberOutsideItsRangeIsKeptAsTheNearestAndAValueNotOfferedIsRefused()
+    public void A_number_outside_its_range_is_kept_as_the_nearest_and_a_value_not_offered_is_refused()
     {
         Settings.MusicVolume.Value = 40;
         Settings.MusicVolume.Value = 250;
@@ -166,7 +167,7 @@ public sealed class PlayerSettingsTests : IDisposable
     }
 
     [Fact]
-    public void TheTextSizeAndTheComfortsFollowEveryChangeAndAReloadAfterTheStoreWasErased()
+    public void The_text_size_and_the_comforts_follow_every_change_and_a_reload_after_the_store_was_erased()
     {
         Settings.TextSize.Value = 150;
         Settings.ReduceMotion.Value = true;
