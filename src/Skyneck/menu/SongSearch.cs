@@ -17,10 +17,10 @@ public sealed class SongSearch : Component
     public const int ShownFrom = 10;
 
     /// <summary>What the empty search says.</summary>
-    public const string Prompt = "输入歌名查找";
+    public const string Prompt = GameTexts.Menu.SearchPrompt;
 
     /// <summary>What the list says when no song matches.</summary>
-    public const string NothingFound = "没有找到这首歌";
+    public const string NothingFound = GameTexts.Menu.NothingFound;
 
     /// <summary>The longest search kept; characters typed past it are dropped.</summary>
     public const int MaxLength = 40;
@@ -45,7 +45,7 @@ public sealed class SongSearch : Component
     public Vector2 ListSize, ListPosition, ListSizeWithSearch, ListPositionWithSearch;
 
     /// <summary>Colours of the search and of the prompt.</summary>
-    public Color QueryColor = Color.Black, PromptColor = Color.Gray;
+    public Color QueryColor = Palette.Current.Ink, PromptColor = Palette.Current.Quiet;
 
     /// <summary>Raised after each change of <see cref="Query"/>.</summary>
     public event Action? Changed;

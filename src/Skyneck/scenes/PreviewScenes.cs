@@ -22,7 +22,7 @@ public static class PreviewScenes
     public const string SongSearchPreview = SceneNames.SongSearchPreview;
 
     /// <summary>What <see cref="SongSearchPreview"/> searches for.</summary>
-    public const string PreviewQuery = "星河";
+    public const string PreviewQuery = GameTexts.Menu.PreviewSearch;
 
     /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine)
@@ -40,7 +40,7 @@ public static class PreviewScenes
         consent.SceneObject.AddComponent<NextFrame>().Action = () => consent.ShowAgreementPanel(1);
     }
 
-    private static readonly string[] Versions = ["现场版", "Remix", "Acoustic", "伴奏", "Demo", "Radio Edit", "夜版", "Extended", "8-bit", "钢琴版"];
+    private static readonly string[] Versions = GameTexts.Menu.PreviewVersions;
 
     private static void BuildSongSearch(Engine engine)
     {
