@@ -48,6 +48,24 @@ public sealed class MouseButtonEventsTests
         }
     }
 
+    /// <summary>
+    /// The hook finds the window library's setter by name in the drawing library's symbol table: the binary shipped
+    /// with the game has it (a build that strips it would fall back to per-frame clicks); a file that is not a
+    /// binary is turned down, not misread.
+    /// </summary>
+    [Fact]
+    public void The_shipped_drawing_library_names_the_button_setter_and_a_file_that_is_no_binary_is_turned_down()
+    {
+        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        var found = MouseButtonHook.FunctionAddresses(library, "glfwSetMouseButtonCallback", "GetWindowHandle", "NoSuchFunction");
+        Assert.NotNull(found);
+        Assert.Equal(["GetWindowHandle", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));
+        Assert.All(found.Values, at => Assert.True(at > 0));
+
+        string text = Path.Combine(AppContext.BaseDirectory, "Skyneck.Desktop.deps.json");
+        Assert.Null(MouseButtonHook.FunctionAddresses(text, "glfwSetMouseButtonCallback"));
+    }
+
     /// <summary>The window library's codes for left/right and press/release, fed to the recorder as the hook does.</summary>
     private sealed class PollingWindow : IInputSource, IBackend
     {

@@ -24,45 +24,53 @@ public sealed class QuickClickTests
         try
         {
             string shot = Path.Combine(dir.FullName, "shot.png"), data = Path.Combine(dir.FullName, "data");
-            string[] args = ["--scene", "GamePlay", "--frames", "900", "--screenshot", shot, "--data-dir", data];
+            string pictures = Path.Combine(dir.FullName, "pictures");
+            string[] args = ["--scene", "GamePlay", "--frames", "720", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
             using var game = GameProcess.Launch(args);
             var output = new StringBuilder();
-            var ready = new TaskCompletionSource();
             var reading = Task.Run(() =>
             {
-                // The play's chart is read while the home screen is built: from then on its buttons take clicks.
                 for (string? line; (line = game.StandardOutput.ReadLine()) is not null;)
-                {
-                    if (line.Contains("Values:", StringComparison.Ordinal)) ready.TrySetResult();
-                    else lock (output) output.AppendLine(line);
-                }
-                ready.TrySetResult();
+                    if (!line.Contains("Values:", StringComparison.Ordinal) && !line.Contains("Add Gamobject", StringComparison.Ordinal))
+                        lock (output) output.AppendLine(line);
             });
             var errors = game.StandardError.ReadToEndAsync();
             string id = XdoTool.WindowOf(game.Id);
-            await ready.Task.WaitAsync(TimeSpan.FromMinutes(1));
-            Assert.False(game.HasExited, "the game ended before its home screen came up\n" + output);
-            await Task.Delay(1000);
+            // The game saves a picture every half second of game time: each wait lets the game run on past what was
+            // sent, however slowly a busy machine draws its frames, so no two clicks meet in one frame.
+            async Task GameSeconds(double seconds)
+            {
+                int target = Pictures(pictures) + (int)Math.Ceiling(seconds / 0.5);
+                var waited = System.Diagnostics.Stopwatch.StartNew();
+                while (Pictures(pictures) < target)
+                {
+                    Assert.False(game.HasExited, "the game ended early\n" + output);
+                    Assert.True(waited.Elapsed < TimeSpan.FromMinutes(1), "the game stopped drawing\n" + output);
+                    await Task.Delay(50);
+                }
+            }
+
+            await GameSeconds(1);
             Move(id, StartButton);
-            await Task.Delay(300);
+            await GameSeconds(0.5);
             var (beside, _) = XdoTool.Run("mousemove", "--window", id, "--", "-20", "357", "mousedown", "1", "mouseup", "1");
             Assert.True(beside == 0, "xdotool could not click beside the window");
-            await Task.Delay(500);
+            await GameSeconds(1);
+            lock (output) Assert.False(output.ToString().Contains("StartPlayDemo", StringComparison.Ordinal), "a click beside the window started the play\n" + output);
             Click(id, SettingsButton);
             // The panel opens with a short animation before its switches take clicks.
-            await Task.Delay(1500);
+            await GameSeconds(1.5);
             Click(id, MusicSwitch);
-            await Task.Delay(500);
+            await GameSeconds(1);
             Move(id, SoundSwitch);
             XdoTool.Run("mousedown", "1");
-            await Task.Delay(300);
+            await GameSeconds(1);
             XdoTool.Run("mouseup", "1");
 
             using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await game.WaitForExitAsync(timeout.Token);
             await reading;
             string log = output + await errors;
             Assert.True(game.ExitCode == 0, "exit " + game.ExitCode + "\n" + log);
-            Assert.False(log.Contains("StartPlayDemo", StringComparison.Ordinal), "a click beside the window started the play\n" + log);
 
             var picture = Picture.Load(shot);
             // The panel's cream card and white text box cover the home screen's pale blue sky.
@@ -77,6 +85,8 @@ public sealed class QuickClickTests
             dir.Delete(recursive: true);
         }
     }
+
+    private static int Pictures(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
 
     private static void Move(string window, string at)
     {
