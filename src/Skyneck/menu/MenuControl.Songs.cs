@@ -53,6 +53,9 @@ public sealed partial class MenuControl
 
     private readonly List<int> _listedSongs = [];
 
+    // The import identity of the song that joined last, chosen whenever the list is rebuilt until the player chooses another.
+    private string? _joined;
+
     // Whether choosing an entry moves the position that the scroll positioning follows (not so in the unfiltered list).
     private bool _positionFollowsChoice;
 
@@ -91,12 +94,16 @@ public sealed partial class MenuControl
         InitDifficultyItem();
     }
 
-    /// <summary>Shows the catalogue anew after a song joined or left it: the records grown to cover it, the list rebuilt.</summary>
-    public void ReloadSongs()
+    /// <summary>
+    /// Shows the catalogue anew after a song joined or left it: the records grown to cover it, the list rebuilt. A song
+    /// that has just joined (<paramref name="joined"/>, its import identity) is chosen and scrolled into view.
+    /// </summary>
+    public void ReloadSongs(string? joined = null)
     {
         ListInforLevel.Clear();
         ListInforLevel.AddRange(SavedLists.LoadSongList(Prefs, Songs, Log));
         if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].Retired) Selectid = 0;
+        if (joined is not null) _joined = joined;
         RefreshItemLevel();
     }
 
@@ -132,9 +139,13 @@ public sealed partial class MenuControl
         GetInforLevel();
     }
 
-    /// <summary>Rebuilds the list with the songs of the chosen difficulty and chooses the one last started or bought there.</summary>
+    /// <summary>
+    /// Rebuilds the list with the songs of the chosen difficulty and chooses the one last started or bought there, or
+    /// the song that has just joined.
+    /// </summary>
     public void RefreshItemLevel()
     {
+        string? choose = _joined is { } id && Songs.Any(s => s.ImportedId == id && !s.Retired) ? id : null;
         _chosenSongPosition = 0;
         ClearParentLevel();
         if (Rows is not { } rows) return;
@@ -149,7 +160,7 @@ public sealed partial class MenuControl
             if ((int)songs[i].typeLevelPlay != d) continue;
             if (!songs[i].Retired)
             {
-                if (position == wanted) chosenRow = _listedSongs.Count;
+                if (choose is not null ? songs[i].ImportedId == choose : position == wanted) chosenRow = _listedSongs.Count;
                 _listedSongs.Add(i);
             }
             position++;
@@ -180,7 +191,11 @@ public sealed partial class MenuControl
         toggle.ValueChanged += on =>
         {
             if (Rows is not { IsBinding: false } rows || rows.RowOf(item) is not (var row and >= 0)) return;
-            if (on) rows.Choose(row);
+            if (on)
+            {
+                rows.Choose(row);
+                _joined = null;
+            }
             OnSongEntryChanged(rows.SongAt(row), row, on);
         };
         return item;

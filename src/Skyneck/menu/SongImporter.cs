@@ -53,7 +53,7 @@ public sealed class SongImporter : Component
     public static string ProgressText(double fraction) => "分析中… " + ((int)Math.Floor(Math.Clamp(fraction, 0, 1) * 100)).ToString(CultureInfo.InvariantCulture) + "%";
 
     /// <summary>Shown once a song has joined the song list.</summary>
-    public static string AddedText(string title) => "已加入歌曲：" + title;
+    public static string AddedText(string title) => "已加入歌曲：" + SongImport.ShortName(title);
 
     /// <summary>Shown when a file could not be made into a song.</summary>
     public static string RefusedText(string reason) => "无法导入：" + reason;
@@ -85,14 +85,14 @@ public sealed class SongImporter : Component
 
     /// <summary>
     /// Reads the catalogue of <paramref name="engine"/> anew (after a song was added or removed) and shows it in the
-    /// song menu when that is open.
+    /// song menu when that is open, with the song <paramref name="joined"/> (an import identity) chosen when given.
     /// </summary>
-    public static void ShowCatalogue(Engine engine, List<InforClickMusic> catalogue)
+    public static void ShowCatalogue(Engine engine, List<InforClickMusic> catalogue, string? joined = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
         GameContent.Songs(engine).ListInforMusic = catalogue;
         foreach (var menu in engine.Objects.FindAll<MenuControl>())
-            if (menu.IsAlive && !menu.SceneObject.IsDestroyPending) menu.ReloadSongs();
+            if (menu.IsAlive && !menu.SceneObject.IsDestroyPending) menu.ReloadSongs(joined);
     }
 
     /// <summary>Cancels the import under way; nothing of it is kept.</summary>
@@ -163,7 +163,7 @@ public sealed class SongImporter : Component
         if (work.IsCompletedSuccessfully)
         {
             var (song, catalogue) = work.Result;
-            ShowCatalogue(Engine, catalogue);
+            ShowCatalogue(Engine, catalogue, song.Id);
             Log.Info("Imported " + _working + " as " + song.Id + " (" + song.Info.Title + ")");
             ShowMessage(AddedText(song.Info.Title));
             return;
@@ -176,13 +176,13 @@ public sealed class SongImporter : Component
         }
         else if (fault is AudioImportException refused)
         {
-            Log.Error("Import refused: " + refused.Message);
+            Log.Error("Import of " + _working + " refused: " + refused.Message + (refused.InnerException is { } why ? " (" + why.GetType().Name + ": " + why.Message + ")" : ""));
             ShowMessage(RefusedText(refused.Message));
         }
         else
         {
             Log.Error("Import of " + _working + " failed: " + fault);
-            ShowMessage(RefusedText(Path.GetFileName(_working) + ": " + fault?.Message));
+            ShowMessage(RefusedText(SongImport.ShortName(Path.GetFileName(_working)) + " 导入时出错"));
         }
     }
 
@@ -202,9 +202,8 @@ public sealed class SongImporter : Component
     private void Show(Mode mode)
     {
         _mode = mode;
-        Panel.Root.SetActive(mode != Mode.Idle);
-        Panel.Bar.SetActive(mode == Mode.Working);
-        Panel.Cancel.SceneObject.SetActive(mode == Mode.Working);
+        if (mode == Mode.Idle) Panel.Root.SetActive(false);
+        else Panel.Lay(working: mode == Mode.Working);
     }
 
     // Written by the worker, read by the frame.

@@ -16,6 +16,9 @@ internal sealed class ScriptedPlayer(JourneyWindow window)
     // Below the stop prompt's home button, above the miss line: still the play area.
     private const float HoldY = JourneyWindow.Height * 0.72f;
 
+    // How far below the head a barrier must be before the hand may cross its lane.
+    private const float BarrierClearance = 2.5f;
+
     /// <summary>While true the hand steers away from whatever comes next (items too, so no life is given back), so blocks reach the miss line.</summary>
     public bool Miss { get; set; }
 
@@ -27,7 +30,10 @@ internal sealed class ScriptedPlayer(JourneyWindow window)
         SceneObject? next = null;
         foreach (var o in control.ParentBreak!.Children)
         {
-            if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
+            // A barrier still touches the head for a while after the head has passed its centre: the hand keeps
+            // away from it until it is well below, or the swing to the next block sweeps the head through it.
+            float behind = o.Tag == "Barrier" ? BarrierClearance : 0.6f;
+            if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - behind) continue;
             if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
             if (next is null || o.Position.Y < next.Position.Y) next = o;
         }

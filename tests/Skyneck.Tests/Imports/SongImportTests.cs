@@ -38,7 +38,7 @@ public sealed class SongImportTests : IDisposable
         Assert.Equal((44100, 2, 12.0), (clip.SampleRate, clip.Channels, Math.Round(clip.Length, 1)));
 
         var again = Assert.Throws<AudioImportException>(() => SongImport.Run(Wav("copy.wav"), Data));
-        Assert.Contains("already in the song list", again.Message);
+        Assert.Equal("copy.wav 已在歌曲列表里", again.Message);
     }
 
     [Fact]
@@ -57,12 +57,39 @@ public sealed class SongImportTests : IDisposable
         Directory.CreateDirectory(blocked);
         File.WriteAllText(Path.Combine(blocked, "songs"), "");
         var e = Assert.Throws<AudioImportException>(() => SongImport.Run(wav, blocked));
-        Assert.Contains("cannot be written", e.Message);
+        Assert.Equal("song.wav 无法保存：数据文件夹不能写入", e.Message);
+        Assert.Contains(blocked, e.InnerException!.Message);
         Assert.Equal([Path.Combine(blocked, "songs")], Leftovers(blocked));
 
-        Assert.Throws<AudioImportException>(() => SongImport.Run(Path.Combine(_folder, "gone.mp3"), Data));
-        Assert.Throws<AudioImportException>(() => SongImport.Run(_folder, Data));
+        string folder = Directory.CreateDirectory(Path.Combine(_folder, "专辑 2024.mp3")).FullName;
+        string huge = Path.Combine(_folder, "huge.wav");
+        using (var stream = File.Create(huge)) stream.SetLength(SongImport.MaxFileBytes + 1); // sparse: nothing is written
+        string longName = Path.Combine(_folder, "一首名字非常非常长的歌曲 - 一支名字也很长的乐队 (现场版).txt");
+        File.WriteAllText(longName, "not a song");
+        foreach (var (path, message) in new[]
+        {
+            (Path.Combine(_folder, "gone.mp3"), "gone.mp3 不存在"),
+            (folder, "专辑 2024.mp3 是文件夹，不是声音文件"),
+            (huge, "huge.wav 大于 1 GB，歌曲最长 20 分钟"),
+            (longName, "一首名字非常非常长的歌曲 - …现场版).txt 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）"),
+        })
+            Assert.Equal(message, Assert.Throws<AudioImportException>(() => SongImport.Run(path, Data)).Message);
         Assert.Empty(Leftovers(ImportedSongs.Folder(Data)));
+    }
+
+    [Fact]
+    public void A_file_deleted_while_it_is_read_is_still_read_whole_through_the_handle_opened()
+    {
+        string wav = Wav("vanishing.wav");
+        bool deleted = false;
+        var song = SongImport.Run(wav, Data, new SyncProgress(p =>
+        {
+            if (p <= 0 || deleted) return;
+            File.Delete(wav);
+            deleted = true;
+        }));
+        Assert.True(deleted && !File.Exists(wav));
+        Assert.Equal(12, SongCatalog.Load(AssetFiles.Default, new Log(), Data).First(e => e.ImportedId == song.Id).AudioBGR!.Length, 1);
     }
 
     [Fact]

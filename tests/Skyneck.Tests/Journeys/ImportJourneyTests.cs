@@ -102,6 +102,61 @@ public sealed class ImportJourneyTests : IDisposable
     }
 
     [Fact]
+    public void Removing_an_imported_song_in_the_menu_keeps_every_other_record_and_chosen_place_on_its_own_song()
+    {
+        string Wav(string name, double bpm)
+        {
+            string path = Path.Combine(_folder, name + ".wav");
+            WaveFile.Write(path, SoundFiles.Plucks(12, SoundFiles.Groove(bpm, 12).Onsets), 44100, 2);
+            return path;
+        }
+        var first = SongImport.Run(Wav("first", 100), Data);
+        var second = SongImport.Run(Wav("second", 130), Data);
+        // Every entry's record distinct, so one that lands on another song shows.
+        static (int, int, int, int) Values(InforLevel r) => (r.Pice, r.Star, r.BestScore, r.MaxScore);
+        Dictionary<string, (int, int, int, int)> before;
+
+        using (var game = new GameFixture(dataFolder: Data))
+        {
+            var catalogue = GameContent.Songs(game.Engine).ListInforMusic;
+            Assert.Equal(18, catalogue.Count);
+            var records = catalogue.Select((e, i) => new InforLevel { Pice = i % 2 == 1 ? SavedLists.NewSongRecord(e).Pice : 0, Star = i % 4, BestScore = 1000 + i, MaxScore = 50 + i }).ToList();
+            SavedLists.Store(game.Prefs, KeySave.inforLevel, records);
+            before = catalogue.Select((e, i) => (e.name, Values(records[i]))).Where(p => !p.name.StartsWith(first.Id, StringComparison.Ordinal)).ToDictionary();
+            // Easy chooses the first import (place 4 of its list), Medium the second (5), Hard the last built-in song (3).
+            DifficultyStore.Save(game.Prefs, new DifficultyInfo { DifficultyLock = [1, 1, 1], SelectMusicIndex = [4, 5, 3], SelectDifficultyIndex = 0 });
+
+            game.Open(MenuScenes.SongMenu);
+            var chosen = Assert.Single(Entries(game, "first"));
+            Assert.Equal(chosen.IdLevel, game.Menu.SelectedId);
+            game.Press(game.Menu.removebt!);
+            game.Host.Step();
+
+            Assert.Empty(Entries(game, "first"));
+            Assert.Equal(1000 + 15, Assert.Single(Entries(game, "second")).Record!.BestScore);
+            Assert.All(GameContent.Songs(game.Engine).ListInforMusic.Where(e => e.name.StartsWith(first.Id, StringComparison.Ordinal)), e => Assert.True(e.Retired));
+            var state = DifficultyStore.Load(game.Prefs, game.Engine.Log);
+            state.SelectDifficultyIndex = 1;
+            DifficultyStore.Save(game.Prefs, state);
+        }
+
+        using (var game = new GameFixture(dataFolder: Data))
+        {
+            var catalogue = GameContent.Songs(game.Engine).ListInforMusic;
+            var stored = SavedLists.LoadSongList(game.Prefs, catalogue, game.Engine.Log);
+            var after = catalogue.Select((e, i) => (e.name, Values(stored[i]))).Where(p => !p.name.StartsWith(first.Id, StringComparison.Ordinal)).ToDictionary();
+            Assert.Equal(before, after);
+            Assert.Equal(3, catalogue.Count(e => e.Retired && e.name.StartsWith(first.Id, StringComparison.Ordinal)));
+
+            // Medium's stored place still chooses the second import, and Hard's the last built-in song.
+            game.Open(MenuScenes.SongMenu);
+            Assert.Equal(catalogue.FindIndex(e => e.ImportedId == second.Id && e.typeLevelPlay == typeLevel.Medium), game.Menu.SelectedId);
+            Assert.Equal([4, 5, 3], game.Menu.DifficultyState.SelectMusicIndex);
+            Assert.Empty(Entries(game, "first"));
+        }
+    }
+
+    [Fact]
     public void The_chart_tool_opens_an_imported_song_like_any_other()
     {
         string wav = Path.Combine(_folder, "tool.wav");

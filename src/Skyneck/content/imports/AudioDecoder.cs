@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using NAudio.Wave;
 using NLayer;
@@ -63,7 +64,11 @@ public static class AudioDecoder
     public static DecodedAudio Decode(string path, string shownName, CancellationToken cancel = default) => Decode(path, shownName, null, cancel);
 
     /// <summary>As <see cref="Decode(string, string, CancellationToken)"/>, telling <paramref name="progress"/> the share decoded (0 to 1) as it goes.</summary>
-    public static DecodedAudio Decode(string path, string shownName, IProgress<double>? progress, CancellationToken cancel = default)
+    public static DecodedAudio Decode(string path, string shownName, IProgress<double>? progress, CancellationToken cancel = default) =>
+        Decode(path, shownName, progress, FlacDecoder.System, cancel);
+
+    /// <summary>As <see cref="Decode(string, string, IProgress{double}, CancellationToken)"/>, reading FLAC through <paramref name="flac"/>.</summary>
+    internal static DecodedAudio Decode(string path, string shownName, IProgress<double>? progress, FlacDecoder flac, CancellationToken cancel = default)
     {
         try
         {
@@ -72,47 +77,64 @@ public static class AudioDecoder
             int got = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
             file.Position = 0;
             var format = Detect(head.AsSpan(0, got));
-            string fallbackTitle = Path.GetFileNameWithoutExtension(shownName);
+            string fallbackTitle = Path.GetFileNameWithoutExtension(path);
             var decoded = format switch
             {
+                Format.Wav when WavCutShort(head.AsSpan(0, got), file.Length) => throw new AudioImportException(shownName + " 已损坏或不完整，无法读取"),
                 Format.Wav => DecodeWav(file, fallbackTitle, progress, cancel),
                 Format.Ogg => DecodeOgg(file, fallbackTitle, progress, cancel),
                 Format.Mp3 => DecodeMp3(file, head.AsSpan(0, got), fallbackTitle, progress, cancel),
-                Format.Flac => FlacDecoder.Decode(path, fallbackTitle, progress, cancel),
-                _ => throw new AudioImportException(shownName + " is not a sound file this game reads (WAV, OGG, MP3 or FLAC)"),
+                Format.Flac => flac.Decode(path, fallbackTitle, progress, cancel),
+                _ => throw new AudioImportException(shownName + " 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）"),
             };
             return Checked(decoded, shownName);
         }
-        catch (AudioImportException e) when (!e.Message.Contains(shownName, StringComparison.Ordinal))
+        catch (AudioImportException e) when (!e.Message.StartsWith(shownName + " ", StringComparison.Ordinal))
         {
-            throw new AudioImportException(shownName + ": " + e.Message, e);
+            throw new AudioImportException(shownName + " " + e.Message, e.InnerException ?? e);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new AudioImportException(shownName + " is not there any more", e);
+            throw new AudioImportException(shownName + " 不存在", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shownName + " cannot be read: " + e.Message, e);
+            throw new AudioImportException(shownName + " 无法读取", e);
         }
         catch (Exception e) when (e is not (AudioImportException or OperationCanceledException or OutOfMemoryException))
         {
-            // The decoders raise what they like for a damaged file.
-            throw new AudioImportException(shownName + " is damaged or cut short and cannot be read (" + e.GetType().Name + ": " + e.Message + ")", e);
+            // The decoders raise what they like for a damaged file; what they said goes to the log.
+            throw new AudioImportException(shownName + " 已损坏或不完整，无法读取", e);
         }
     }
 
     private static DecodedAudio Checked(DecodedAudio audio, string shownName)
     {
-        if (audio.SampleRate is < MinSampleRate or > MaxSampleRate)
-            throw new AudioImportException(shownName + " has a sample rate of " + audio.SampleRate.ToString(CultureInfo.InvariantCulture) + " Hz; the game reads " + MinSampleRate + " to " + MaxSampleRate + " Hz");
-        if (audio.Frames == 0) throw new AudioImportException(shownName + " holds no sound");
+        if (audio.SampleRate is < MinSampleRate or > MaxSampleRate) throw new AudioImportException(shownName + " " + RateRefused(audio.SampleRate));
+        if (audio.Frames == 0) throw new AudioImportException(shownName + " 里没有声音");
         if (audio.Seconds < MinSeconds)
-            throw new AudioImportException(shownName + " is " + audio.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s long; a song needs at least " + MinSeconds.ToString(CultureInfo.InvariantCulture) + " s");
+            throw new AudioImportException(shownName + " 只有 " + audio.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " 秒，歌曲至少要 " + MinSeconds.ToString(CultureInfo.InvariantCulture) + " 秒");
         float peak = 0;
         foreach (float s in audio.Samples) peak = Math.Max(peak, Math.Abs(s));
-        if (peak < SilencePeak) throw new AudioImportException(shownName + " is silent");
+        if (peak < SilencePeak) throw new AudioImportException(shownName + " 里只有静音");
         return audio;
+    }
+
+    /// <summary>
+    /// True when the WAV whose first bytes are <paramref name="head"/> says its sound runs past the file's
+    /// <paramref name="fileLength"/> (the reader would quietly stop at the end). A size left unset by a writer that
+    /// streamed the file (0 or all ones) says nothing.
+    /// </summary>
+    internal static bool WavCutShort(ReadOnlySpan<byte> head, long fileLength)
+    {
+        int at = 12;
+        while (at + 8 <= head.Length)
+        {
+            uint size = BinaryPrimitives.ReadUInt32LittleEndian(head[(at + 4)..]);
+            if (head.Slice(at, 4).SequenceEqual("data"u8)) return size is not (0 or uint.MaxValue) && at + 8 + (long)size > fileLength;
+            at += 8 + (int)Math.Min(size + (size & 1), int.MaxValue - at - 8);
+        }
+        return false;
     }
 
     private static DecodedAudio DecodeWav(Stream file, string title, IProgress<double>? progress, CancellationToken cancel)
@@ -149,14 +171,17 @@ public static class AudioDecoder
     /// <summary>Refuses what the header already shows to be out of bounds, before anything is decoded.</summary>
     internal static void CheckOpened(int sampleRate, int channels, double seconds)
     {
-        if (channels < 1) throw new AudioImportException("the file names no channels");
-        if (sampleRate is < MinSampleRate or > MaxSampleRate)
-            throw new AudioImportException("a sample rate of " + sampleRate.ToString(CultureInfo.InvariantCulture) + " Hz is not read (" + MinSampleRate + " to " + MaxSampleRate + " Hz)");
+        if (channels < 1) throw new AudioImportException("没有声道");
+        if (sampleRate is < MinSampleRate or > MaxSampleRate) throw new AudioImportException(RateRefused(sampleRate));
         if (seconds > MaxSeconds) throw new AudioImportException(TooLong(seconds));
     }
 
-    private static string TooLong(double seconds) =>
-        "it is " + (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + " minutes long; songs of up to " + (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " minutes are taken";
+    private static string RateRefused(int rate) =>
+        "的采样率是 " + rate.ToString(CultureInfo.InvariantCulture) + " Hz，游戏可读取 " + MinSampleRate.ToString(CultureInfo.InvariantCulture) + " 到 " + MaxSampleRate.ToString(CultureInfo.InvariantCulture) + " Hz";
+
+    /// <summary>The refusal of a sound of <paramref name="seconds"/>, over <see cref="MaxSeconds"/>, told without the file's name.</summary>
+    internal static string TooLong(double seconds) =>
+        "长 " + (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + " 分钟，歌曲最长 " + (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " 分钟";
 
     /// <summary>
     /// Every sample <paramref name="read"/> gives, stopping with a refusal once it is past <see cref="MaxSeconds"/>;

@@ -4,45 +4,63 @@ namespace Skyneck;
 
 /// <summary>
 /// FLAC through the system's libsndfile (Debian package libsndfile1): lossless, so its samples are the source's
-/// own. Without the library a FLAC file is refused with a message that names the package; other formats still work.
+/// own. The library is looked for when a FLAC file is read; without it a FLAC file is refused with a
+/// message that names the package to install, and the other formats still work.
 /// </summary>
-internal static class FlacDecoder
+internal sealed class FlacDecoder
 {
     /// <summary>The package that brings the library.</summary>
     public const string Package = "libsndfile1";
 
-    private const string Library = "libsndfile.so.1";
     private const int ReadMode = 0x10;
     private const int TitleString = 1;
     private const int ArtistString = 4;
 
-    public static DecodedAudio Decode(string path, string title, IProgress<double>? progress, CancellationToken cancel)
+    private readonly Lock _gate = new();
+    private Api? _api;
+
+    /// <summary>A decoder that loads the first of <paramref name="libraries"/> that the system has.</summary>
+    public FlacDecoder(IReadOnlyList<string> libraries) => Libraries = libraries;
+
+    /// <summary>The decoder of this system's libsndfile.</summary>
+    public static FlacDecoder System { get; } = new(
+        OperatingSystem.IsWindows() ? ["sndfile.dll", "libsndfile-1.dll"]
+        : OperatingSystem.IsMacOS() ? ["libsndfile.1.dylib", "libsndfile.dylib"]
+        : ["libsndfile.so.1", "libsndfile.so"]);
+
+    /// <summary>The names the library is looked for under.</summary>
+    public IReadOnlyList<string> Libraries { get; }
+
+    /// <summary>What the player is told when the library is missing.</summary>
+    public static string MissingText =>
+        "需要系统库 libsndfile 才能读取 FLAC，请安装软件包 " + Package;
+
+    public DecodedAudio Decode(string path, string title, IProgress<double>? progress, CancellationToken cancel)
     {
-        IntPtr file;
+        var api = Loaded() ?? throw new AudioImportException(MissingText, new DllNotFoundException("none of " + string.Join(", ", Libraries) + " can be loaded; on Debian: sudo apt-get install " + Package));
         var info = new SfInfo();
-        try
-        {
-            file = Native.sf_open(path, ReadMode, ref info);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            throw new AudioImportException("FLAC files need the system library libsndfile; install the package " + Package + " (apt-get install " + Package + ")", e);
-        }
-        if (file == IntPtr.Zero) throw new AudioImportException("it is damaged and cannot be read (" + Marshal.PtrToStringUTF8(Native.sf_strerror(IntPtr.Zero)) + ")");
+        IntPtr file = api.Open(path, ReadMode, ref info);
+        if (file == IntPtr.Zero) throw new AudioImportException("已损坏，无法读取", new IOException(Marshal.PtrToStringUTF8(api.Error(IntPtr.Zero))));
         try
         {
             int channels = info.Channels, rate = info.SampleRate;
             double seconds = rate > 0 ? (double)info.Frames / rate : 0;
             AudioDecoder.CheckOpened(rate, channels, seconds);
-            var samples = AudioDecoder.ReadAll((b, o, c) => (int)Native.sf_readf_float(file, ref b[o], c / channels) * channels, channels, rate, seconds, progress, cancel);
-            string tagTitle = Marshal.PtrToStringUTF8(Native.sf_get_string(file, TitleString)) ?? "";
-            string artist = Marshal.PtrToStringUTF8(Native.sf_get_string(file, ArtistString)) ?? "";
+            var samples = AudioDecoder.ReadAll((b, o, c) => (int)api.ReadFrames(file, ref b[o], c / channels) * channels, channels, rate, seconds, progress, cancel);
+            string tagTitle = Marshal.PtrToStringUTF8(api.Text(file, TitleString)) ?? "";
+            string artist = Marshal.PtrToStringUTF8(api.Text(file, ArtistString)) ?? "";
             return AudioDecoder.Finish(samples, rate, channels, ChannelOrder.Wave, string.IsNullOrWhiteSpace(tagTitle) ? title : tagTitle.Trim(), artist.Trim());
         }
         finally
         {
-            _ = Native.sf_close(file);
+            _ = api.Close(file);
         }
+    }
+
+    // Looked for again while it is missing, so a library installed while the game runs is found at the next file.
+    private Api? Loaded()
+    {
+        lock (_gate) return _api ??= Api.Load(Libraries);
     }
 
     [StructLayout(LayoutKind.Sequential)]
@@ -56,21 +74,40 @@ internal static class FlacDecoder
         public int Seekable;
     }
 
-    private static class Native
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr OpenFn([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode, ref SfInfo info);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate long ReadFramesFn(IntPtr file, ref float buffer, long frames);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr TextFn(IntPtr file, int kind);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate IntPtr ErrorFn(IntPtr file);
+
+    [UnmanagedFunctionPointer(CallingConvention.Cdecl)]
+    private delegate int CloseFn(IntPtr file);
+
+    // The library's functions; the library stays loaded for the life of the process.
+    private sealed record Api(OpenFn Open, ReadFramesFn ReadFrames, TextFn Text, ErrorFn Error, CloseFn Close)
     {
-        [DllImport(Library)]
-        public static extern IntPtr sf_open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int mode, ref SfInfo info);
-
-        [DllImport(Library)]
-        public static extern long sf_readf_float(IntPtr file, ref float buffer, long frames);
-
-        [DllImport(Library)]
-        public static extern IntPtr sf_get_string(IntPtr file, int kind);
-
-        [DllImport(Library)]
-        public static extern IntPtr sf_strerror(IntPtr file);
-
-        [DllImport(Library)]
-        public static extern int sf_close(IntPtr file);
+        public static Api? Load(IReadOnlyList<string> libraries)
+        {
+            foreach (string name in libraries)
+            {
+                if (!NativeLibrary.TryLoad(name, out var library)) continue;
+                try
+                {
+                    T Get<T>(string export) where T : Delegate => Marshal.GetDelegateForFunctionPointer<T>(NativeLibrary.GetExport(library, export));
+                    return new Api(Get<OpenFn>("sf_open"), Get<ReadFramesFn>("sf_readf_float"), Get<TextFn>("sf_get_string"), Get<ErrorFn>("sf_strerror"), Get<CloseFn>("sf_close"));
+                }
+                catch (EntryPointNotFoundException)
+                {
+                    NativeLibrary.Free(library);
+                }
+            }
+            return null;
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Security.Cryptography;
 
@@ -21,7 +22,9 @@ public static class SongImport
     {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
-        string shown = Path.GetFileName(path);
+        string shown = ShortName(Path.GetFileName(path));
+        // Asked first: the length of a folder reads as a missing file.
+        if (Directory.Exists(path)) throw new AudioImportException(shown + " 是文件夹，不是声音文件");
         long bytes;
         try
         {
@@ -29,20 +32,19 @@ public static class SongImport
         }
         catch (FileNotFoundException e)
         {
-            throw new AudioImportException(shown + " is not there", e);
+            throw new AudioImportException(shown + " 不存在", e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shown + " cannot be read: " + e.Message, e);
+            throw new AudioImportException(shown + " 无法读取", e);
         }
-        if (Directory.Exists(path)) throw new AudioImportException(shown + " is a folder, not a sound file");
-        if (bytes > MaxFileBytes) throw new AudioImportException(shown + " is larger than 1 GB; songs of up to " + (AudioDecoder.MaxSeconds / 60) + " minutes are taken");
+        if (bytes > MaxFileBytes) throw new AudioImportException(shown + " 大于 1 GB，歌曲最长 " + (AudioDecoder.MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " 分钟");
 
         progress?.Report(0);
         var audio = AudioDecoder.Decode(path, shown, progress is null ? null : new Share(progress, 0, DecodeShare), cancel);
         progress?.Report(DecodeShare);
         string id = IdOf(audio);
-        if (ImportedSongs.Contains(dataFolder, id)) throw new AudioImportException(shown + " is already in the song list");
+        if (ImportedSongs.Contains(dataFolder, id)) throw new AudioImportException(shown + " 已在歌曲列表里");
         var analysis = OnsetAnalysis.Analyse(audio, progress is null ? null : new Share(progress, DecodeShare, AnalysisShare), cancel);
         var charts = Enum.GetValues<typeLevel>().Select(level => JsonHelper.ToJson(ChartMaker.Make(analysis, level))).ToArray();
         cancel.ThrowIfCancellationRequested();
@@ -55,10 +57,23 @@ public static class SongImport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shown + " cannot be kept: the data folder " + dataFolder + " cannot be written (" + e.Message + ")", e);
+            throw new AudioImportException(shown + " 无法保存：数据文件夹不能写入", new IOException("the data folder " + dataFolder + " cannot be written: " + e.Message, e));
         }
         progress?.Report(1);
         return song;
+    }
+
+    /// <summary>
+    /// <paramref name="name"/> as messages show it: a long one keeps its start and its end (the extension with it)
+    /// around an ellipsis, so that a message about it fits the import bar.
+    /// </summary>
+    public static string ShortName(string name, int most = 24)
+    {
+        ArgumentNullException.ThrowIfNull(name);
+        var characters = StringInfo.ParseCombiningCharacters(name);
+        if (characters.Length <= most) return name;
+        int tail = most / 3, head = most - tail - 1;
+        return name[..characters[head]] + "…" + name[characters[^tail]..];
     }
 
     // The same sound always gets the same identity, whatever the file is called.
