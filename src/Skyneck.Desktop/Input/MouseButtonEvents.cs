@@ -78,15 +78,15 @@ internal static unsafe class MouseButtonHook
         var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(info.Base + (nint)setterAt);
         var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton;
         IntPtr previous = set(window, ours);
-        _events = events;
-        if (previous == ours) return null;
         if (previous == IntPtr.Zero)
         {
             // Nothing to hand the events on to: the library would never see the button. Leave the window as it was.
             set(window, IntPtr.Zero);
             return "the drawing library has no button callback of its own";
         }
-        _library = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        // Hooked a second time, the window hands its events to us already; the library's callback is the one kept.
+        if (previous != ours) _library = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)previous;
+        _events = events;
         return null;
     }
 
