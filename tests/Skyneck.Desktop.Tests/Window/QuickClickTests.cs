@@ -7,7 +7,7 @@ namespace Skyneck.Desktop.Tests;
 [Collection("window")]
 public sealed class QuickClickTests
 {
-    // Where the home screen's settings button and the settings panel's two switches sit in a 540 x 960 window.
+    // Where the home screen's start and settings buttons and the settings panel's two switches sit in a 540 x 960 window.
     private const string StartButton = "270 357", SettingsButton = "100 885", MusicSwitch = "425 168", SoundSwitch = "425 233";
 
     /// <summary>
@@ -21,12 +21,13 @@ public sealed class QuickClickTests
         Assert.True(GameProcess.HasDisplay, "windowed tests need a display; ./test.sh starts a virtual one");
         Assert.True(XdoTool.Available, "the test sends real button events with xdotool; ./test.sh installs it");
         var dir = Directory.CreateTempSubdirectory("skyneck-quick-click-");
+        System.Diagnostics.Process? started = null;
         try
         {
             string shot = Path.Combine(dir.FullName, "shot.png"), data = Path.Combine(dir.FullName, "data");
             string pictures = Path.Combine(dir.FullName, "pictures");
             string[] args = ["--scene", "GamePlay", "--frames", "720", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
-            using var game = GameProcess.Launch(args);
+            var game = started = GameProcess.Launch(args);
             var output = new StringBuilder();
             var reading = Task.Run(() =>
             {
@@ -82,6 +83,10 @@ public sealed class QuickClickTests
         }
         finally
         {
+            // A failed step leaves the game running: it is ended before its folder goes.
+            if (started is { HasExited: false }) started.Kill(entireProcessTree: true);
+            started?.WaitForExit();
+            started?.Dispose();
             dir.Delete(recursive: true);
         }
     }
