@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using ELFSharp.ELF;
@@ -11,31 +12,41 @@ namespace Skyneck.Desktop;
 /// The presses of the left mouse button, one by one as the window hands its button events to the drawing library.
 /// The library itself keeps only whether the button is down when a frame polls the window's events, so a click
 /// whose press and release both arrive within one poll (a touchpad tap, a click with no delay) leaves no trace in it;
-/// counted here, such a press still reaches the game.
+/// recorded here, such a press still reaches the game, where it was made. A frame takes one press: when a stalled
+/// frame polls several clicks at once, each of the later ones waits for a frame of its own.
 /// </summary>
 internal sealed class MouseButtonEvents
 {
     // The window library's codes: button 0 is the left one; action 1 is a press, 0 a release.
     internal const int LeftButton = 0, Press = 1;
 
-    private int _presses;
+    // Where each press not yet handed to a frame was made, oldest first. Releases need no record: each press but the
+    // last was released before the next, and whether the last still is held is the library's state.
+    private readonly Queue<Vector2> _presses = new();
 
-    /// <summary>One button event, in the order the window delivered them.</summary>
-    public void Record(int button, int action)
+    /// <summary>One button event, in the order the window delivered them, with the pointer's place (window pixels) at that moment.</summary>
+    public void Record(int button, int action, Vector2 at)
     {
-        if (button == LeftButton && action == Press) _presses++;
+        if (button == LeftButton && action == Press) _presses.Enqueue(at);
     }
 
     /// <summary>
-    /// The pointer's button in a frame's sample: held as the library has it after the last poll, and the presses
-    /// recorded since the last sample. A press the library also saw held is one press, not two: the engine counts a
-    /// frame's press once, whichever way it learns of it.
+    /// The pointer's button in a frame's sample: the oldest press not yet handed on, and held as the library has it
+    /// after the last poll once no later press waits. A press the library also saw held is one press, not two: the
+    /// engine counts a frame's press once, whichever way it learns of it. Returns where the frame's press was made
+    /// (the frame's pointer stands there, the next one where the pointer is), or null without a press.
     /// </summary>
-    public void Fill(InputSnapshot into, bool held)
+    public Vector2? Fill(InputSnapshot into, bool held)
     {
-        into.PointerDown = held;
-        into.PointerPresses += _presses;
-        _presses = 0;
+        if (_presses.Count == 0)
+        {
+            into.PointerDown = held;
+            return null;
+        }
+        var at = _presses.Dequeue();
+        into.PointerPresses++;
+        into.PointerDown = _presses.Count == 0 && held;
+        return at;
     }
 }
 
@@ -111,7 +122,7 @@ internal static unsafe class MouseButtonHook
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
-        _events?.Record(button, action);
+        _events?.Record(button, action, Raylib.GetMousePosition());
         _library(window, button, action, mods);
     }
 

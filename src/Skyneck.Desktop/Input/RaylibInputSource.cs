@@ -28,8 +28,9 @@ internal sealed class RaylibInputSource(GameWindow window, MouseButtonEvents but
             position = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        into.PointerPosition = window.Letterbox.ToView(position);
-        buttons.Fill(into, down);
+        // A press is taken where it was made, also when the pointer moved on before the frame.
+        var pressedAt = buttons.Fill(into, down);
+        into.PointerPosition = window.Letterbox.ToView(pressedAt ?? position);
         into.Wheel = Raylib.GetMouseWheelMove();
         // A minimised window may keep its focus on some desktops; either way the player cannot see the play.
         into.Focused = Raylib.IsWindowFocused() && !window.IsMinimised;

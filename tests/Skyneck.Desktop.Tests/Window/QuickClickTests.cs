@@ -13,7 +13,8 @@ public sealed class QuickClickTests
     /// <summary>
     /// A quick click beside the window presses nothing (the pointer was last seen over the start button); a click whose
     /// press and release both arrive before the next frame opens the settings panel and turns the music off (a press
-    /// counted twice would turn it back on); a slow click, whose press the window sees held, turns the sound off once.
+    /// counted twice would turn it back on); a slow click, whose press the window sees held, turns the sound off once;
+    /// two quick clicks sent while the game stands still turn each switch on again.
     /// </summary>
     [Fact]
     public async Task A_click_released_before_the_next_frame_still_presses_the_button_and_counts_once()
@@ -26,7 +27,7 @@ public sealed class QuickClickTests
         {
             string shot = Path.Combine(dir.FullName, "shot.png"), data = Path.Combine(dir.FullName, "data");
             string pictures = Path.Combine(dir.FullName, "pictures");
-            string[] args = ["--scene", "GamePlay", "--frames", "720", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
+            string[] args = ["--scene", "GamePlay", "--frames", "900", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
             var game = started = GameProcess.Launch(args);
             var output = new StringBuilder();
             var reading = Task.Run(() =>
@@ -61,25 +62,38 @@ public sealed class QuickClickTests
             Click(id, SettingsButton);
             // The panel opens with a short animation before its switches take clicks.
             await GameSeconds(1.5);
+            Switches(pictures, (true, true), "the settings button was clicked quickly", output);
             Click(id, MusicSwitch);
             await GameSeconds(1);
+            Switches(pictures, (false, true), "the music switch was clicked quickly", output);
             Move(id, SoundSwitch);
             XdoTool.Run("mousedown", "1");
             await GameSeconds(1);
             XdoTool.Run("mouseup", "1");
+            await GameSeconds(1);
+            Switches(pictures, (false, false), "the sound switch was clicked slowly", output);
+            // Two quick clicks while the game stands still (a stalled frame): each is taken, in a frame of its own.
+            Signal("STOP", game.Id);
+            try
+            {
+                Click(id, MusicSwitch);
+                Click(id, SoundSwitch);
+                await Task.Delay(300);
+            }
+            finally
+            {
+                Signal("CONT", game.Id);
+            }
+            await GameSeconds(1);
+            Switches(pictures, (true, true), "both switches were clicked while the game stood still", output);
 
             using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await game.WaitForExitAsync(timeout.Token);
             await reading;
             string log = output + await errors;
             Assert.True(game.ExitCode == 0, "exit " + game.ExitCode + "\n" + log);
-
-            var picture = Picture.Load(shot);
-            // The panel's cream card and white text box cover the home screen's pale blue sky.
-            int card = picture.Count(40, 400, 500, 800, px => px.R > 235 && px.G > 230 && px.B > 215 && px.R >= px.B);
-            Assert.True(card > 460 * 400 * 6 / 10, "the settings panel is not open: " + card + " pixels of its card\n" + log);
             var ints = JsonDocument.Parse(File.ReadAllText(Path.Combine(data, "preferences.json"))).RootElement.GetProperty("ints");
-            Assert.True(ints.TryGetProperty("idMusic", out var music) && music.GetInt32() == 1, "the quick click left the music on\n" + ints);
-            Assert.True(ints.TryGetProperty("idSound", out var sound) && sound.GetInt32() == 1, "the slow click left the sound on\n" + ints);
+            foreach (string key in new[] { "idMusic", "idSound" })
+                Assert.True(!ints.TryGetProperty(key, out var off) || off.GetInt32() == 0, "the saved " + key + " is not on\n" + ints);
         }
         finally
         {
@@ -89,6 +103,29 @@ public sealed class QuickClickTests
             started?.Dispose();
             dir.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The settings panel is open in the game's last finished picture, with the music and sound switches on or off
+    /// as given: an "on" switch is an orange block, an "off" one grey.
+    /// </summary>
+    private static void Switches(string pictures, (bool Music, bool Sound) expected, string after, StringBuilder output)
+    {
+        // The newest picture may still be being written; the one before it is whole.
+        var files = Directory.GetFiles(pictures, "*.png").Order(StringComparer.Ordinal).ToArray();
+        var picture = Picture.Load(files[^2]);
+        // The panel's cream card and white text box cover the home screen's pale blue sky.
+        int card = picture.Count(40, 400, 500, 800, px => px.R > 235 && px.G > 230 && px.B > 215 && px.R >= px.B);
+        lock (output) Assert.True(card > 460 * 400 * 6 / 10, after + ": the settings panel is not open (" + card + " pixels of its card)\n" + output);
+        static bool On(Picture p, int y) => p.Count(385, y - 15, 465, y + 15, px => px.R > 220 && px.G is > 90 and < 180 && px.B < 120) > 80 * 30 / 2;
+        Assert.Equal((expected, after), ((On(picture, 168), On(picture, 233)), after));
+    }
+
+    private static void Signal(string signal, int pid)
+    {
+        using var kill = System.Diagnostics.Process.Start("kill", ["-" + signal, pid.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+        kill.WaitForExit();
+        Assert.True(kill.ExitCode == 0, "kill -" + signal + " failed");
     }
 
     private static int Pictures(string folder) => Directory.Exists(folder) ? Directory.GetFiles(folder, "*.png").Length : 0;
