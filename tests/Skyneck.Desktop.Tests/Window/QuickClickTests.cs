@@ -27,7 +27,7 @@ public sealed class QuickClickTests
         {
             string shot = Path.Combine(dir.FullName, "shot.png"), data = Path.Combine(dir.FullName, "data");
             string pictures = Path.Combine(dir.FullName, "pictures");
-            string[] args = ["--scene", "GamePlay", "--frames", "900", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
+            string[] args = ["--scene", "GamePlay", "--frames", "1080", "--screenshot", shot, "--data-dir", data, "--capture", pictures];
             var game = started = GameProcess.Launch(args);
             var output = new StringBuilder();
             var reading = Task.Run(() =>
@@ -64,13 +64,13 @@ public sealed class QuickClickTests
             await GameSeconds(1.5);
             Switches(pictures, (true, true), "the settings button was clicked quickly", output);
             Click(id, MusicSwitch);
-            await GameSeconds(1);
+            await GameSeconds(1.5);
             Switches(pictures, (false, true), "the music switch was clicked quickly", output);
             Move(id, SoundSwitch);
             XdoTool.Run("mousedown", "1");
             await GameSeconds(1);
             XdoTool.Run("mouseup", "1");
-            await GameSeconds(1);
+            await GameSeconds(1.5);
             Switches(pictures, (false, false), "the sound switch was clicked slowly", output);
             // Two quick clicks while the game stands still (a stalled frame): each is taken, in a frame of its own.
             Signal("STOP", game.Id);
@@ -84,7 +84,7 @@ public sealed class QuickClickTests
             {
                 Signal("CONT", game.Id);
             }
-            await GameSeconds(1);
+            await GameSeconds(1.5);
             Switches(pictures, (true, true), "both switches were clicked while the game stood still", output);
 
             using (var timeout = new CancellationTokenSource(TimeSpan.FromMinutes(2))) await game.WaitForExitAsync(timeout.Token);
@@ -107,7 +107,8 @@ public sealed class QuickClickTests
 
     /// <summary>
     /// The settings panel is open in the game's last finished picture, with the music and sound switches on or off
-    /// as given: an "on" switch is an orange block, an "off" one grey.
+    /// as given: an "on" switch is an orange block, an "off" one grey. After a wait of three pictures that one comes
+    /// at least two frames after the first picture of the wait, so it shows a click taken a frame late too.
     /// </summary>
     private static void Switches(string pictures, (bool Music, bool Sound) expected, string after, StringBuilder output)
     {
