@@ -15,7 +15,7 @@ Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Nam
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
 WholePlay(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"));
 
-static HeadlessHost OpenPlay(string chart)
+static HeadlessHost OpenPlay(string chart, int? lives = null)
 {
     var host = new HeadlessHost(seed: 7);
     var holder = host.Engine.CreateObject("ListMusic");
@@ -27,6 +27,8 @@ static HeadlessHost OpenPlay(string chart)
     ];
     GameScenes.Register(host.Engine);
     host.Engine.Scenes.OpenNow(GamePlayScene.Name);
+    // Lives are the play's own before its first frame, as a resumed play would have them.
+    if (lives is { } n) GameControl.Instance!.Life = n;
     host.Step();
     return host;
 }
@@ -35,24 +37,30 @@ static HeadlessHost OpenPlay(string chart)
 // allocates (catches and coins included) and whether a collection ran during it.
 static void WholePlay(string chart)
 {
-    using var host = OpenPlay(chart);
-    var control = GameControl.Instance!;
     // A scripted player loses a life now and then; lives to spare keep the play going to its end.
-    control.Life = 1000;
+    using var host = OpenPlay(chart, lives: 1000);
+    var control = GameControl.Instance!;
     host.Input.PointerPosition = new Vector2(540, 1200);
     host.Input.PointerDown = true;
     var times = new List<double>(20_000);
+    // Frames with a catch or a coin apart from the rest: whether the slow frames are the ones that do more.
+    var eventful = new List<double>(4_000);
+    var quiet = new List<double>(20_000);
     long bytes = 0, most = 0;
     int allocating = 0, catchesWithBytes = 0;
     int gen0 = GC.CollectionCount(0);
+    long everyThread = GC.GetTotalAllocatedBytes(precise: true);
     while (control.NowLv < 3 && times.Count < 60 * 600)
     {
         Aim(host, control);
         int neck = control.Ball!.ParentNeck!.ChildCount;
+        int gem = control.Gem;
         long before = GC.GetAllocatedBytesForCurrentThread();
         long t0 = Stopwatch.GetTimestamp();
         host.Step(1f / 60f);
-        times.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        times.Add(ms);
+        (control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck ? eventful : quiet).Add(ms);
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         bytes += used;
         most = Math.Max(most, used);
@@ -60,13 +68,23 @@ static void WholePlay(string chart)
         if (used > 0 && control.Ball.ParentNeck.ChildCount != neck) catchesWithBytes++;
     }
     gen0 = GC.CollectionCount(0) - gen0;
+    // The store's writer thread saves the coins: what it allocates counts towards collections too.
+    everyThread = GC.GetTotalAllocatedBytes(precise: true) - everyThread;
     times.Sort();
     double median = times[times.Count / 2], p99 = times[(int)(times.Count * 0.99)];
     string F(double v) => v.ToString("F4", CultureInfo.InvariantCulture);
+    string Spread(List<double> t)
+    {
+        if (t.Count == 0) return "none";
+        t.Sort();
+        double m = t[t.Count / 2], p = t[(int)(t.Count * 0.99)];
+        return t.Count + " frames, median " + F(m) + " ms, p99 " + F(p) + " ms (" + (p / m).ToString("F2", CultureInfo.InvariantCulture) + ")";
+    }
     Console.WriteLine("whole play: " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
         + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
         + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
-        + " bytes/frame, at most " + most + " in one frame; " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+        + " bytes/frame, at most " + most + " in one frame; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+    Console.WriteLine("whole play, frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
 }
 
 static Result Measure(string chart, float seconds)

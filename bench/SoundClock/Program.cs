@@ -89,7 +89,7 @@ try
                 paused++;
                 Pace(1.0, null);
                 // The hold that resumes: past the guard, on the play area.
-                c.OnPointerHeld(default);
+                c.ContinueByHolding();
                 resumedAt.Add(TrackTime());
             }
             return heard && !c.Aud.IsPlaying;

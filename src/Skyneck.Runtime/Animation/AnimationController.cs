@@ -10,7 +10,8 @@ namespace Skyneck.Runtime;
 public sealed class AnimationController : Component
 {
     private readonly Dictionary<string, int> _integers = [];
-    private readonly HashSet<string> _triggers = [];
+    // Room made now: the first trigger of a counter (a coin, a life) comes mid-play.
+    private readonly HashSet<string> _triggers = new(4);
     private AnimationGraph? _graph;
     private AnimationState? _state;
     private AnimationState? _returnTo;

@@ -84,6 +84,12 @@ internal sealed class ContactBroadPhase
         // Last in the list until its box is read and it slides to its place.
         _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true };
         area.Node = node;
+        // Room grows with the most areas ever on at once (pools switch theirs on before a play), not mid-play:
+        // pairs and the per-step lists get as much as the nodes.
+        if (_pairs.Length < _nodes.Length) Array.Resize(ref _pairs, _nodes.Length);
+        _moved.EnsureCapacity(_nodes.Length);
+        _processing.EnsureCapacity(_nodes.Length);
+        _changed.EnsureCapacity(_nodes.Length);
         MarkMoved(area);
     }
 

@@ -43,6 +43,9 @@ public sealed class ContactWorld : IPointerLayer
         obj.CountAreasAbove(1);
         if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
         _broadPhase.Add(area, obj.ContactOwner);
+        // A step's reports have room for a pair per area on, grown with the most areas on at once.
+        _entered.EnsureCapacity(_areas.Count);
+        _exited.EnsureCapacity(_areas.Count);
     }
 
     internal void Remove(BoxArea area)

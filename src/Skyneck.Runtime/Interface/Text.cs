@@ -38,11 +38,47 @@ public sealed class Text : Widget
     private VerticalOverflow _vertical = VerticalOverflow.Overflow;
     private bool _shrinkToFit = true;
 
-    /// <summary>The string shown; null reads as empty.</summary>
+    /// <summary>
+    /// The string shown; null reads as empty. Setting a longer one than the text has room for grows its buffers
+    /// (and those of its mesh effects) now rather than when it is next drawn, so a panel filled in while hidden
+    /// draws for the first time without allocating.
+    /// </summary>
     public string Value
     {
         get => _value;
-        set => Set(ref _value, value ?? "");
+        set
+        {
+            value ??= "";
+            if (value.Length > _room) MakeRoomFor(value.Length);
+            Set(ref _value, value);
+        }
+    }
+
+    private int _room;
+
+    /// <summary>
+    /// Grows the buffers of the text, and of the mesh effects on its object, to hold <paramref name="characters"/>
+    /// characters: a counter that will grow during a play (coins, lives) draws every value up to that length
+    /// without allocating. Effects added later make room for themselves at their first rebuild.
+    /// </summary>
+    public void MakeRoomFor(int characters)
+    {
+        if (characters <= 0) return;
+        _room = Math.Max(_room, characters);
+        _layout.MakeRoom(characters);
+        int quads = characters, most = characters;
+        // A text made on its own (not yet on an object) has no effects yet.
+        if (SceneObject is { } owner)
+        {
+            var components = owner.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                if (components[i] is not IMeshEffect effect || components[i].Destroyed) continue;
+                quads = effect.MakeRoom(quads);
+                most = Math.Max(most, quads);
+            }
+        }
+        Mesh.EnsureQuadCapacity(most);
     }
 
     /// <summary>Glyph size in canvas units.</summary>

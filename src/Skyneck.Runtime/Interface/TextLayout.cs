@@ -125,6 +125,9 @@ internal sealed class TextLayout
         _codepoint[i] = codepoint;
     }
 
+    /// <summary>Grows the buffers to lay out <paramref name="characters"/> characters without allocating.</summary>
+    public void MakeRoom(int characters) => EnsureChars(characters);
+
     private void EnsureChars(int n)
     {
         if (_x.Length >= n) return;

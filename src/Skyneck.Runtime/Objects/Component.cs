@@ -85,10 +85,21 @@ public abstract class Component
     /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
     public void Invoke(string methodName, float delay)
     {
+        // The call is made once per name and kept: a play that calls the same method by name at every pass
+        // schedules it without allocating.
+        _callsByName ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!_callsByName.TryGetValue(methodName, out var call)) _callsByName[methodName] = call = CallOf(methodName);
+        SceneObject.Engine.DelayedCalls.Schedule(this, methodName, call, delay);
+    }
+
+    private Action CallOf(string methodName)
+    {
         var method = FindMethod(GetType(), methodName)
             ?? throw new MissingMethodException(GetType().Name, methodName);
-        SceneObject.Engine.DelayedCalls.Schedule(this, methodName, () => method.Invoke(this, null), delay);
+        return method.ReturnType == typeof(void) ? method.CreateDelegate<Action>(this) : () => method.Invoke(this, null);
     }
+
+    private Dictionary<string, Action>? _callsByName;
 
     /// <summary>Calls <paramref name="action"/> after <paramref name="delay"/> seconds of game time, under <paramref name="name"/>.</summary>
     public void Invoke(string name, Action action, float delay) =>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -147,18 +148,45 @@ public sealed class Lifecycle
 
     private void MarkDestroyed(SceneObject o)
     {
-        foreach (var c in o.ComponentList.ToArray())
+        // Hooks may change the lists, so each is walked in a copy; the copies are lent from a shared pool, so
+        // destroying (the win marker at the end of each pass) allocates nothing.
+        var components = Copy(o.ComponentList, out int componentCount);
+        try
         {
-            _engine.Routines.StopAll(c);
-            _engine.DelayedCalls.Cancel(c, null);
-            bool wasCreated = c.Created;
-            if (!c.Destroyed) _live--;
-            c.Destroyed = true;
-            if (wasCreated) Call(c, "destroyed", static x => x.OnDestroyed());
+            for (int i = 0; i < componentCount; i++)
+            {
+                var c = components[i];
+                _engine.Routines.StopAll(c);
+                _engine.DelayedCalls.Cancel(c, null);
+                bool wasCreated = c.Created;
+                if (!c.Destroyed) _live--;
+                c.Destroyed = true;
+                if (wasCreated) Call(c, "destroyed", static x => x.OnDestroyed());
+            }
         }
-        foreach (var child in o.ChildList.ToArray()) MarkDestroyed(child);
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(components, clearArray: true);
+        }
+        var children = Copy(o.ChildList, out int childCount);
+        try
+        {
+            for (int i = 0; i < childCount; i++) MarkDestroyed(children[i]);
+        }
+        finally
+        {
+            ArrayPool<SceneObject>.Shared.Return(children, clearArray: true);
+        }
         o.IsAlive = false;
         o.IsDestroyPending = false;
+    }
+
+    private static T[] Copy<T>(List<T> list, out int count)
+    {
+        count = list.Count;
+        var copy = ArrayPool<T>.Shared.Rent(count);
+        for (int i = 0; i < count; i++) copy[i] = list[i];
+        return copy;
     }
 
     /// <summary>Drops destroyed components from the per-frame list.</summary>

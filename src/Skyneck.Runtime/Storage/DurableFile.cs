@@ -14,33 +14,17 @@ public static class DurableFile
     /// <summary>Writes <paramref name="path"/> through <paramref name="write"/>; the content it had before goes to <paramref name="backupPath"/>.</summary>
     public static void Replace(string path, string backupPath, Action<Stream> write)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temporary = TemporaryFor(path);
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                write(stream);
-                stream.Flush(flushToDisk: true);
-            }
-            if (File.Exists(path)) KeepBackup(path, backupPath);
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            TryDelete(temporary);
-            throw;
-        }
-        SyncFolder(folder);
+        ArgumentNullException.ThrowIfNull(write);
+        using var content = new MemoryStream();
+        write(content);
+        new DurableFileTarget(path, backupPath).Replace(content.GetBuffer().AsSpan(0, (int)content.Length));
     }
 
-    private static void KeepBackup(string path, string backupPath)
+    internal static void KeepBackup(string path, string temporary, byte[] nativePath, byte[] nativeTemporary, string backupPath)
     {
         // The backup is swapped in by a rename as well, so that it too is never half written.
-        var temporary = TemporaryFor(backupPath);
         TryDelete(temporary);
-        if (!Posix.TryLink(path, temporary))
+        if (!Posix.TryLink(nativePath, nativeTemporary))
         {
             using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             using var copy = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None);
@@ -51,21 +35,25 @@ public static class DurableFile
     }
 
     // A folder left by someone under the temporary name would block every save: the next free name is taken.
-    private static string TemporaryFor(string path)
+    internal static string TemporaryFor(string path)
     {
         var temporary = path + ".tmp";
         for (int n = 2; Directory.Exists(temporary); n++) temporary = path + ".tmp" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
         return temporary;
     }
 
+    internal static byte[] NativePath(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
     /// <summary>Flushes the entries of <paramref name="folder"/> (names, renames) to disk; does nothing where the system has no such call.</summary>
-    public static void SyncFolder(string folder)
+    public static void SyncFolder(string folder) => SyncFolder(folder, NativePath(folder));
+
+    internal static void SyncFolder(string folder, byte[] nativeFolder)
     {
         if (OperatingSystem.IsWindows()) return; // NTFS journals renames; there is no folder handle to flush.
-        Posix.SyncDirectory(folder);
+        Posix.SyncDirectory(folder, nativeFolder);
     }
 
-    private static void TryDelete(string path)
+    internal static void TryDelete(string path)
     {
         try
         {
@@ -99,11 +87,9 @@ public static class DurableFile
         [DllImport("libc", EntryPoint = "link", SetLastError = true)]
         private static extern int Link(byte[] existing, byte[] created);
 
-        private static byte[] NativePath(string path) => Encoding.UTF8.GetBytes(path + "\0");
-
-        public static void SyncDirectory(string folder)
+        public static void SyncDirectory(string folder, byte[] nativeFolder)
         {
-            int descriptor = Open(NativePath(folder), ReadOnly);
+            int descriptor = Open(nativeFolder, ReadOnly);
             // A folder the user may write in but not list cannot be opened to flush: the rename is done and is
             // as safe as the system makes it, so the save has not failed.
             if (descriptor < 0 && Marshal.GetLastPInvokeError() == AccessDenied) return;
@@ -126,10 +112,65 @@ public static class DurableFile
 
         // A hard link gives the backup the old bytes without copying them. Some file systems (FAT on a
         // stick, some network shares) have no links; the caller copies there.
-        public static bool TryLink(string existing, string created)
+        public static bool TryLink(byte[] existing, byte[] created)
         {
             if (OperatingSystem.IsWindows()) return false;
-            return Link(NativePath(existing), NativePath(created)) == 0;
+            return Link(existing, created) == 0;
         }
+    }
+}
+
+/// <summary>
+/// One file replaced durably again and again, as <see cref="DurableFile.Replace"/> does it: its paths are worked out
+/// once and its content is written from a span, so that a save allocates next to nothing (the preference store
+/// saves with every coin). Not for use by two threads at once.
+/// </summary>
+public sealed class DurableFileTarget
+{
+    private readonly string _path, _backupPath, _folder;
+    private readonly byte[] _nativePath, _nativeFolder;
+    private string _temporary, _backupTemporary;
+    private byte[] _nativeBackupTemporary;
+
+    /// <summary>The file at <paramref name="path"/>, whose content before each replacement goes to <paramref name="backupPath"/>.</summary>
+    public DurableFileTarget(string path, string backupPath)
+    {
+        _path = Path.GetFullPath(path);
+        _backupPath = Path.GetFullPath(backupPath);
+        _folder = Path.GetDirectoryName(_path)!;
+        _nativePath = DurableFile.NativePath(_path);
+        _nativeFolder = DurableFile.NativePath(_folder);
+        _temporary = DurableFile.TemporaryFor(_path);
+        _backupTemporary = DurableFile.TemporaryFor(_backupPath);
+        _nativeBackupTemporary = DurableFile.NativePath(_backupTemporary);
+    }
+
+    /// <summary>Replaces the file's content with <paramref name="content"/>; the content it had before goes to the backup.</summary>
+    public void Replace(ReadOnlySpan<byte> content)
+    {
+        if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
+        // Names taken once; a folder put under one since is stepped round as on the first save.
+        if (Directory.Exists(_temporary)) _temporary = DurableFile.TemporaryFor(_path);
+        if (Directory.Exists(_backupTemporary))
+        {
+            _backupTemporary = DurableFile.TemporaryFor(_backupPath);
+            _nativeBackupTemporary = DurableFile.NativePath(_backupTemporary);
+        }
+        try
+        {
+            using (var handle = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                RandomAccess.Write(handle, content, 0);
+                RandomAccess.FlushToDisk(handle);
+            }
+            if (File.Exists(_path)) DurableFile.KeepBackup(_path, _backupTemporary, _nativePath, _nativeBackupTemporary, _backupPath);
+            File.Move(_temporary, _path, overwrite: true);
+        }
+        catch
+        {
+            DurableFile.TryDelete(_temporary);
+            throw;
+        }
+        DurableFile.SyncFolder(_folder, _nativeFolder);
     }
 }

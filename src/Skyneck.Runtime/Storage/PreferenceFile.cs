@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 
@@ -26,22 +27,10 @@ internal static class PreferenceFile
     // file is unreadable and kept aside like any other.
     private static readonly JsonDocumentOptions ReaderOptions = new() { MaxDepth = 8, AllowDuplicateProperties = false };
 
-    public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values)
-    {
-        using var writer = new Utf8JsonWriter(stream, WriterOptions);
-        var keys = values.Keys.Order(StringComparer.Ordinal).ToArray();
-        writer.WriteStartObject();
-        writer.WriteNumber("version", Version);
-        writer.WriteStartObject("ints");
-        foreach (var key in keys)
-            if (values[key].Text is null) writer.WriteNumber(key, values[key].Number);
-        writer.WriteEndObject();
-        writer.WriteStartObject("texts");
-        foreach (var key in keys)
-            if (values[key].Text is { } text) writer.WriteString(key, text);
-        writer.WriteEndObject();
-        writer.WriteEndObject();
-    }
+    public static void Write(Stream stream, IReadOnlyDictionary<string, PreferenceValue> values) =>
+        stream.Write(new PreferenceFileWriter().Write(new Dictionary<string, PreferenceValue>(values)));
+
+    internal static JsonWriterOptions Options => WriterOptions;
 
     /// <summary>
     /// The values in <paramref name="bytes"/>, or null with <paramref name="reason"/> saying what is wrong. Texts
@@ -123,5 +112,43 @@ internal static class PreferenceFile
     {
         reason = why;
         return null;
+    }
+}
+
+/// <summary>
+/// Writes the file form of the values again and again into buffers it keeps, keys in ordinal order: the writer
+/// thread of the preference store saves with every coin, and each save allocates nothing once the buffers have
+/// grown to the store's size.
+/// </summary>
+internal sealed class PreferenceFileWriter
+{
+    private static readonly Comparison<string> Ordinal = string.CompareOrdinal;
+    private readonly ArrayBufferWriter<byte> _bytes = new(4096);
+    private readonly Utf8JsonWriter _json;
+    private readonly List<string> _keys = [];
+
+    public PreferenceFileWriter() => _json = new Utf8JsonWriter(_bytes, PreferenceFile.Options);
+
+    /// <summary>The file's bytes for <paramref name="values"/>, valid until the next call.</summary>
+    public ReadOnlySpan<byte> Write(Dictionary<string, PreferenceValue> values)
+    {
+        _bytes.ResetWrittenCount();
+        _json.Reset(_bytes);
+        _keys.Clear();
+        foreach (var key in values.Keys) _keys.Add(key);
+        _keys.Sort(Ordinal);
+        _json.WriteStartObject();
+        _json.WriteNumber("version", PreferenceFile.Version);
+        _json.WriteStartObject("ints");
+        foreach (var key in _keys)
+            if (values[key].Text is null) _json.WriteNumber(key, values[key].Number);
+        _json.WriteEndObject();
+        _json.WriteStartObject("texts");
+        foreach (var key in _keys)
+            if (values[key].Text is { } text) _json.WriteString(key, text);
+        _json.WriteEndObject();
+        _json.WriteEndObject();
+        _json.Flush();
+        return _bytes.WrittenSpan;
     }
 }

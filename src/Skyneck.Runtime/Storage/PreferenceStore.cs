@@ -40,6 +40,10 @@ public sealed class PreferenceStore
     private string? _writerFailureLine;
     private bool _saveWanted, _waitWanted;
     private SaveFailure _reported;
+    // The writer thread's own (one runs at a time): kept across its idle ends.
+    private PreferenceFileWriter? _fileWriter;
+    private DurableFileTarget? _target;
+    private Dictionary<string, PreferenceValue>? _snapshot;
 
     private PreferenceStore(string dataFolder, Log log, LoadedPreferences loaded)
     {
@@ -262,7 +266,11 @@ public sealed class PreferenceStore
 
     private void WriteLoop()
     {
-        var buffer = new MemoryStream();
+        // Buffers and paths are kept by the store: each save after the first allocates next to nothing, so
+        // coins saved one by one through a play feed the collector nothing.
+        var writer = _fileWriter ??= new PreferenceFileWriter();
+        var target = _target ??= new DurableFileTarget(FilePath, BackupPath);
+        var snapshot = _snapshot ??= new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
         while (true)
         {
             long ticket, version;
@@ -278,21 +286,15 @@ public sealed class PreferenceStore
                 }
                 ticket = _requested;
                 version = _version;
-                buffer.SetLength(0);
-                try
-                {
-                    PreferenceFile.Write(buffer, _values);
-                }
-                catch (Exception e)
-                {
-                    Finish(ticket, version, e);
-                    continue;
-                }
+                // The values are copied under the gate and written out after it: a coin changed on the main
+                // thread meanwhile waits for a copy of references, not for the whole file's text.
+                snapshot.Clear();
+                foreach (var entry in _values) snapshot[entry.Key] = entry.Value;
             }
             Exception? failure = null;
             try
             {
-                DurableFile.Replace(FilePath, BackupPath, stream => stream.Write(buffer.GetBuffer(), 0, (int)buffer.Length));
+                target.Replace(writer.Write(snapshot));
             }
             catch (Exception e)
             {

@@ -6,13 +6,17 @@ public sealed class DelayedCalls
     private const double TimeEpsilon = 1e-6;
     private readonly Engine _engine;
     private readonly List<Entry> _entries = [];
+    // Entries are used again once their call has run or was dropped, and the due list is kept: scheduling and
+    // running calls allocates nothing once the most calls ever pending at once have been met.
+    private readonly Stack<Entry> _free = new();
+    private readonly List<Entry> _due = [];
     private long _order;
 
     private sealed class Entry
     {
-        public required Component Owner;
-        public required string Name;
-        public required Action Action;
+        public Component Owner = null!;
+        public string Name = "";
+        public Action Action = null!;
         public double DueAt;
         public long Order;
         public bool Cancelled;
@@ -23,14 +27,21 @@ public sealed class DelayedCalls
     internal void Schedule(Component owner, string name, Action action, float delay)
     {
         if (!float.IsFinite(delay)) throw new ArgumentOutOfRangeException(nameof(delay), delay, "delay must be finite");
-        _entries.Add(new Entry
-        {
-            Owner = owner,
-            Name = name,
-            Action = action,
-            DueAt = _engine.Time.TimeExact + Math.Max(0f, delay),
-            Order = _order++,
-        });
+        var e = _free.Count > 0 ? _free.Pop() : new Entry();
+        e.Owner = owner;
+        e.Name = name;
+        e.Action = action;
+        e.DueAt = _engine.Time.TimeExact + Math.Max(0f, delay);
+        e.Order = _order++;
+        e.Cancelled = false;
+        _entries.Add(e);
+    }
+
+    private void Free(Entry e)
+    {
+        e.Owner = null!;
+        e.Action = null!;
+        _free.Push(e);
     }
 
     internal void Cancel(Component owner, string? name)
@@ -50,31 +61,44 @@ public sealed class DelayedCalls
     internal void RunDue()
     {
         double now = _engine.Time.TimeExact + TimeEpsilon;
-        List<Entry>? due = null;
+        var due = _due;
         for (int i = _entries.Count - 1; i >= 0; i--)
         {
             var e = _entries[i];
-            if (e.Cancelled || !e.Owner.IsAlive) { _entries.RemoveAt(i); continue; }
+            if (e.Cancelled || !e.Owner.IsAlive)
+            {
+                _entries.RemoveAt(i);
+                Free(e);
+                continue;
+            }
             if (e.DueAt <= now)
             {
-                (due ??= []).Add(e);
+                due.Add(e);
                 _entries.RemoveAt(i);
             }
         }
-        if (due is null) return;
+        if (due.Count == 0) return;
         due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
-        foreach (var e in due)
+        try
         {
-            if (e.Cancelled || !e.Owner.IsAlive) continue;
-            try
+            foreach (var e in due)
             {
-                e.Action();
+                if (e.Cancelled || !e.Owner.IsAlive) continue;
+                try
+                {
+                    e.Action();
+                }
+                catch (Exception ex)
+                {
+                    var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
+                    _engine.Log.Exception("delayed call " + e.Name + " of " + e.Owner.GetType().Name, inner);
+                }
             }
-            catch (Exception ex)
-            {
-                var inner = ex is System.Reflection.TargetInvocationException { InnerException: { } i } ? i : ex;
-                _engine.Log.Exception("delayed call " + e.Name + " of " + e.Owner.GetType().Name, inner);
-            }
+        }
+        finally
+        {
+            foreach (var e in due) Free(e);
+            due.Clear();
         }
     }
 }

@@ -268,7 +268,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     /// <summary>Sets the preview's lead time, on the tool and on the song asset.</summary>
     public void SetTimeDelay()
     {
-        timeDelay = (KeySave.TopCoin - KeySave.StartPosY) / KeySave.SpeedBallY;
+        timeDelay = KeySave.SongDelay;
         _inforMusic.timeDelay = timeDelay;
     }
 

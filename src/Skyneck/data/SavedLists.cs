@@ -26,6 +26,29 @@ public static class SavedLists
         return new DataAnimal { idAnimal = index, GoldLock = animal.Gold, isUnLock = animal.Gold <= 0, isSelected = index == 0, name = animal.Name };
     }
 
+    /// <summary>
+    /// The catalogue place of the animal the stored list selects (the last one, if it selects several), among the
+    /// first <paramref name="animals"/>; 0 when none is stored or selected or the list cannot be read. Only reads:
+    /// mending the list is the animal menu's and the play's job.
+    /// </summary>
+    public static int SelectedAnimal(PreferenceStore store, int animals)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        int selected = 0;
+        try
+        {
+            var records = JsonHelper.FromJson<DataAnimal>(store.GetString(KeySave.InforAnimal, ""));
+            if (records is not null)
+                for (int i = 0; i < records.Length && i < animals; i++)
+                    if (records[i] is { isSelected: true }) selected = i;
+        }
+        catch (JsonRecordException)
+        {
+            // Whoever mends the list reports it; a look at it takes the first animal.
+        }
+        return selected;
+    }
+
     /// <summary>The default song list of <paramref name="catalogue"/>.</summary>
     public static List<InforLevel> DefaultSongList(IReadOnlyList<InforClickMusic> catalogue) => catalogue.Select(NewSongRecord).ToList();
 

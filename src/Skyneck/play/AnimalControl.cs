@@ -245,16 +245,7 @@ public sealed class AnimalControl : Component, IContactHandler
                 break;
             case "CheckWin":
                 o.Destroy();
-                if (control is null) break;
-                if (control.NowLv < 2)
-                {
-                    control.SpeedUp();
-                    break;
-                }
-                control.NowLv++;
-                control.EndGame();
-                SceneObject.SetActive(false);
-                Log.Info("Win!!!!");
+                control?.ReachedWinMarker();
                 break;
         }
     }

@@ -10,6 +10,9 @@ namespace Skyneck;
 /// </summary>
 public sealed class CameraControl : Component
 {
+    /// <summary>Where the camera stands at the start of every pass: the scene puts it there, and each new pass puts it back.</summary>
+    public static readonly Vector2 StartPosition = new(0f, -2f);
+
     private bool _isPlay;
     private SongClock? _clock;
     private float _startY;

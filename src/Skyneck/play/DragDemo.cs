@@ -19,6 +19,9 @@ public sealed class DragDemo : Component
     /// <summary>The controller whose animal follows the hand.</summary>
     public GameControl? Control;
 
+    /// <summary>The play area, which turns the animal and tells when the player presses it.</summary>
+    public PlayArea? Area;
+
     /// <summary>Interface units of the canvas for one world unit across the view.</summary>
     public float CanvasPerWorld = 120f;
 
@@ -56,7 +59,7 @@ public sealed class DragDemo : Component
     protected override void OnFrame()
     {
         if (!_showing || Control?.Ball is not { } ball || _hand is null) return;
-        if (Control.IsMouseDrag || Control.isPlay)
+        if (Area is { IsMouseDrag: true } || Control.isPlay)
         {
             // The player steers now: the hand goes back to where it rests.
             _showing = false;
@@ -67,8 +70,8 @@ public sealed class DragDemo : Component
         _elapsed += Time.Delta;
         var animal = ball.SceneObject;
         float x = Amplitude * MathF.Sin(MathF.Tau * _elapsed / Period);
-        animal.Position = GameControl.CheckPosition(new Vector2(x, animal.Position.Y));
-        Control.TurnToward(animal.Position);
+        animal.Position = PlayArea.CheckPosition(new Vector2(x, animal.Position.Y));
+        Area?.TurnToward(animal.Position);
         float cameraX = Engine.MainCamera?.SceneObject.Position.X ?? 0f;
         float canvasX = CanvasCentreX + (animal.Position.X - cameraX) * CanvasPerWorld;
         _hand.AnchoredPosition = new Vector2(canvasX - Fingertip * _hand.SizeDelta.X, HandY);

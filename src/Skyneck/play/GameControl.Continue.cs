@@ -17,12 +17,10 @@ public sealed partial class GameControl
     /// <summary>Shows the continue offer after the last life.</summary>
     public void Show_resumePanel()
     {
+        if (!Move(PlayMove.LastLifeLost)) return;
         // Paused, not stopped: a continue goes on from here, which the output starts at once.
         Aud?.Pause();
-        isPlay = false;
-        if (_cam is not null) _cam.isPlay = false;
-        if (Ball is not null) Ball.isPlay = false;
-        Show(_resume, true);
+        Show(Ball?.SceneObject, false);
     }
 
     /// <summary>Asks for the rewarded advert; the offer stays until it was watched or declined.</summary>
@@ -37,29 +35,15 @@ public sealed partial class GameControl
     }
 
     /// <summary>Declines the offer: the play ends with the passes completed so far.</summary>
-    public void ClickNo()
-    {
-        Show(_resume, false);
-        EndGame();
-    }
+    public void ClickNo() => EndGame();
 
     /// <summary>The advert's reward: clears the note blocks, gives 3 lives and resumes song and track together where they stopped.</summary>
     public void ContinueAfterAdvert()
     {
         // An answer that comes after the play ended (the player declined meanwhile) grants nothing.
-        if (_resume is not { ActiveSelf: true }) return;
-        PoolControl.Instance?.DeAllSpawn(PoolType.Break);
-        SoundControl.Instance?.PlayClick();
-        if (ListInforClick.Count > 0)
-        {
-            Show(Ball?.SceneObject, true);
-            isPlay = ClockResumes;
-            if (_cam is not null) _cam.isPlay = true;
-            if (Ball is not null) Ball.isPlay = true;
-            PlaySongInStep();
-        }
+        if (State != PlayState.ContinueOffer) return;
+        ResumePlay(PlayMove.Continue);
         Life = 3;
         CheckLife();
-        Show(_resume, false);
     }
 }

@@ -36,7 +36,8 @@ public sealed partial class GameControl
     /// <summary>Costs one life at <paramref name="_Pos"/> while a play runs; ignored otherwise.</summary>
     public void OneHit(Vector2 _Pos)
     {
-        if (!isPlay) return;
+        // Only while the clock runs: not on the climb to the win marker after the pass's last note.
+        if (State != PlayState.Running || !isPlay) return;
         Vibration?.Vibrate();
         Life--;
         CheckLife();
@@ -48,8 +49,6 @@ public sealed partial class GameControl
             return;
         }
         Show_resumePanel();
-        isPlay = false;
-        Show(Ball?.SceneObject, false);
         Log.Info("血量扣为0");
     }
 

@@ -9,6 +9,9 @@ public sealed partial class GameControl
     /// <summary>Name of the win marker object laid after the last note.</summary>
     public const string WinMarkerName = "BreakWin";
 
+    /// <summary>Name of a win marker made before the play and not laid yet.</summary>
+    public const string WinMarkerReadyName = "BreakWinReady";
+
     /// <summary>Chart index of the next note to lay out.</summary>
     public int tempID;
     /// <summary>Chart time at which note <see cref="tempID"/> is due.</summary>
@@ -16,7 +19,7 @@ public sealed partial class GameControl
     /// <summary>Block-count index of the latest note laid out as blocks; -1 before the first.</summary>
     public int Nodeindex = -1;
 
-    // Set when the pass's last note and the win marker are laid; the clock stays stopped until the next pass.
+    // Set when the pass's last note and the win marker are laid; no note is laid until the next pass.
     private bool _lastNoteLaid;
 
     /// <summary>Lays out the next note if the clock has reached it; after the last one, the win marker, and stops the clock.</summary>
@@ -27,61 +30,28 @@ public sealed partial class GameControl
         var n = ListInforClick[tempID];
         float r1 = Random.Range(0f, 1f);
         float r2 = Random.Range(0f, 1f);
-        if (IsItem(r1))
+        if (NoteOdds.IsItem(r1))
         {
-            var kind = ChooseItem(r2, AddMaxLife > 0);
+            var kind = NoteOdds.ChooseItem(r2, AddMaxLife > 0);
             if (kind == PoolType.Life) AddMaxLife--;
             AddPoint_Item(n._idTime, n._longTime, kind);
         }
         else
         {
-            int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
-            Nodeindex = ChooseBlockIndex(row, r2);
+            Nodeindex = NoteOdds.ChooseBlockIndex((int)Level, r2);
             AddPoint(n._idTime, n._longTime, Nodeindex);
         }
         if (tempID == ListInforClick.Count - 1)
         {
-            var win = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
+            var win = TakeWinMarker() ?? Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
             win.Position = new Vector2(0f, KeySave.TopCoin + n._idTime * KeySave.SpeedBallY + 10f);
             win.Name = WinMarkerName;
-            isPlay = false;
-            _lastNoteLaid = true;
+            win.SetActive(true);
+            StopLayingNotes();
             return;
         }
         tempID++;
         nextTime = ListInforClick[tempID]._idTime;
-    }
-
-    /// <summary>Whether a note with first draw <paramref name="r1"/> becomes an item.</summary>
-    public static bool IsItem(float r1) => r1 >= 1f - KeySave.PropsOdds_Medium;
-
-    /// <summary>The item kind for second draw <paramref name="r2"/>; the life band gives a plain block once the budget is spent.</summary>
-    public static PoolType ChooseItem(float r2, bool lifeLeft)
-    {
-        if (r2 >= 1f - KeySave.LifeOdds) return lifeLeft ? PoolType.Life : PoolType.Break;
-        if (r2 >= 1f - KeySave.LifeOdds - KeySave.GoldOdds) return PoolType.Gold;
-        return PoolType.Barrier;
-    }
-
-    /// <summary>The block-count index (blocks minus one) for second draw <paramref name="r2"/> on a chart of difficulty <paramref name="row"/>.</summary>
-    public static int ChooseBlockIndex(int row, float r2)
-    {
-        // Thresholds are taken one after the other in float arithmetic, as the odds table is read.
-        float a = 1f - KeySave.NodeOdds[row, 3];
-        if (r2 >= a) return 3;
-        a -= KeySave.NodeOdds[row, 2];
-        if (r2 >= a) return 2;
-        a -= KeySave.NodeOdds[row, 1];
-        return r2 >= a ? 1 : 0;
-    }
-
-    /// <summary>Height of the block <paramref name="i"/> of a stack laid for chart time <paramref name="idTime"/>.</summary>
-    public static float BlockHeight(float idTime, int i, float neckY)
-    {
-        float y = KeySave.TopCoin + KeySave.SpeedBallY * idTime;
-        y += neckY * i;
-        y += neckY / -5f * i;
-        return y;
     }
 
     /// <summary>Lays out <paramref name="itemindex"/> + 1 stacked note blocks at the marker's x.</summary>
@@ -95,7 +65,7 @@ public sealed partial class GameControl
             var block = pools.Spawn(PoolType.Break);
             block.GetComponent<PoinControl>()?.SetImageNeck(spriteNeck);
             block.SetParent(ParentBreak);
-            block.Position = new Vector2(MarkerX, BlockHeight(_idTime, i, neckY));
+            block.Position = new Vector2(MarkerX, NoteOdds.BlockHeight(_idTime, i, neckY));
             block.GetComponent<BoxArea>()?.ForgetSweep();
         }
     }
@@ -111,14 +81,11 @@ public sealed partial class GameControl
         item.GetComponent<BoxArea>()?.ForgetSweep();
     }
 
-    /// <summary>
-    /// The most blocks one play of the chart can lay: every note as the tallest stack its difficulty allows, in
-    /// each of the three passes. Resumes lay a note again, so a play may go past it, rarely.
-    /// </summary>
-    public int MostBlocksInPlay() => ListInforClick.Count * TallestStack() * 3;
+    /// <summary>The most blocks one play of the chart can lay.</summary>
+    public int MostBlocksInPlay() => NoteOdds.MostBlocksInPlay(ListInforClick.Count, Level, Plan.Passes);
 
-    /// <summary>The most coins one play of the chart can pay: each note as the tallest stack or a gold item, whichever pays more.</summary>
-    public int MostCoinsInPlay() => ListInforClick.Count * Math.Max(TallestStack(), KeySave.AddGold) * 3;
+    /// <summary>The most coins one play of the chart can pay.</summary>
+    public int MostCoinsInPlay() => NoteOdds.MostCoinsInPlay(ListInforClick.Count, Level, Plan.Passes);
 
     // Grows the pools to what the chart can keep in use at once (every note of the busiest stretch as long as an
     // object stays out of its pool, as the tallest stack or as an item), so laying notes during the play makes no
@@ -126,8 +93,8 @@ public sealed partial class GameControl
     private void PreparePools()
     {
         if (PoolControl.Instance is not { } pools) return;
-        int notes = MostNotesWithin(AutoHidePool.HideAfter);
-        int blocks = notes * TallestStack();
+        int notes = NoteOdds.MostNotesWithin(ListInforClick, AutoHidePool.HideAfter);
+        int blocks = notes * NoteOdds.TallestStack(Level);
         Prepare(pools, PoolType.Break, blocks, ParentBreak);
         Prepare(pools, PoolType.Barrier, notes, ParentBreak);
         Prepare(pools, PoolType.Gold, notes, ParentBreak);
@@ -135,6 +102,32 @@ public sealed partial class GameControl
         // One catch effect shows per interval at most, each for as long as it stays out of its pool.
         float interval = Ball?.interval ?? AnimalControl.BurstWindow;
         Prepare(pools, PoolType.EFMusic, Math.Min(blocks, (int)MathF.Ceiling(AutoHidePool.HideAfter / interval) + 1), SceneObject);
+        // Catches wait in this queue for their effect: room for the busiest stretch's.
+        Ball?.EFBonuesQueue.EnsureCapacity(blocks);
+        // A win marker for each pass, made now and switched on when its pass's last note is laid.
+        if (BreakWinTemplate.Length == 0) return;
+        while (_winMarkers.Count < Plan.Passes)
+        {
+            var marker = Engine.Templates.Create(BreakWinTemplate, null, SceneObject.Position);
+            marker.SetActive(false);
+            // Named as the win marker only once laid: nothing may take a waiting one for the pass's own.
+            marker.Name = WinMarkerReadyName;
+            _winMarkers.Add(marker);
+        }
+    }
+
+    private readonly List<SceneObject> _winMarkers = [];
+
+    // A marker made before the play and not laid yet (a laid one is destroyed when the animal reaches it).
+    private SceneObject? TakeWinMarker()
+    {
+        while (_winMarkers.Count > 0)
+        {
+            var marker = _winMarkers[^1];
+            _winMarkers.RemoveAt(_winMarkers.Count - 1);
+            if (marker.IsAlive) return marker;
+        }
+        return null;
     }
 
     private static void Prepare(PoolControl pools, PoolType type, int count, SceneObject? parent)
@@ -145,24 +138,7 @@ public sealed partial class GameControl
         pool.DeAllSpawn();
     }
 
-    private int MostNotesWithin(float seconds)
-    {
-        int most = 0;
-        for (int first = 0, last = 0; last < ListInforClick.Count; last++)
-        {
-            while (ListInforClick[last]._idTime - ListInforClick[first]._idTime > seconds) first++;
-            most = Math.Max(most, last - first + 1);
-        }
-        return most;
-    }
-
-    private int TallestStack()
-    {
-        int row = (int)(_inforMusic?.typeLevelPlay ?? typeLevel.Easy);
-        int tallest = KeySave.NodeOdds.GetLength(1);
-        while (tallest > 1 && KeySave.NodeOdds[row, tallest - 1] <= 0f) tallest--;
-        return tallest;
-    }
+    private typeLevel Level => _inforMusic?.typeLevelPlay ?? typeLevel.Easy;
 
     private float MarkerX => tarGetPoint?.Position.X ?? 0f;
 }

@@ -33,29 +33,43 @@ public sealed partial class GameControl
     /// </summary>
     public void ClickStop()
     {
-        if (!isPlay && !AnimalClimbs) return;
-        StopGame();
+        if (!StopGame()) return;
         Show(stop?.SceneObject, false);
     }
 
-    /// <summary>Stops the play after a lost life or a pause; a hold on the play area resumes it after the guard time.</summary>
-    public void StopGame()
+    /// <summary>Stops a running pass after a lost life or a pause; a hold on the play area resumes it after the guard time. False when no pass runs.</summary>
+    public bool StopGame()
     {
+        if (!Move(PlayMove.Stop)) return false;
         Aud?.Pause();
-        IsStop = true;
         Invoke(nameof(SetColliderAbled), StopGuardSeconds);
-        isPlay = false;
-        if (_cam is not null) _cam.isPlay = false;
-        if (Ball is not null) Ball.isPlay = false;
-        Show(ContinueGame?.SceneObject, true);
+        return true;
     }
 
     private void SetColliderAbled() => IsStop = false;
 
-    private bool AnimalClimbs => Ball is { isPlay: true } b && b.SceneObject.ActiveInScene;
+    /// <summary>A hold on the play area: a stopped play whose guard time is over goes on where it stopped.</summary>
+    public void ContinueByHolding()
+    {
+        if (State != PlayState.Stopped || IsStop) return;
+        if (ResumePlay(PlayMove.Resume)) Log.Info("继续游戏--------------------------------------");
+    }
 
-    /// <summary>Whether the clock runs again on a resume: not once the pass's last note is laid, or it would be laid twice.</summary>
-    private bool ClockResumes => !_lastNoteLaid;
+    /// <summary>
+    /// Goes on with the pass where it stopped, after a stop (<see cref="PlayMove.Resume"/>) or a watched advert
+    /// (<see cref="PlayMove.Continue"/>): the note blocks on the track go back to their pool, and song and track
+    /// run on together from the clock's place. False when the play cannot make that move.
+    /// </summary>
+    private bool ResumePlay(PlayMove move)
+    {
+        PoolControl.Instance?.DeAllSpawn(PoolType.Break);
+        SoundControl.Instance?.PlayClick();
+        if (ListInforClick.Count == 0 || !Move(move)) return false;
+        Show(Ball?.SceneObject, true);
+        Show(stop?.SceneObject, true);
+        PlaySongInStep();
+        return true;
+    }
 
     private void SetPlayAreaEnabled(bool on)
     {

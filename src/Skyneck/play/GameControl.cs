@@ -8,7 +8,9 @@ namespace Skyneck;
 /// The play controller: owns one play of one song in the play scene, which is also the home screen. It loads
 /// the chosen song and chart, shows the counts, starts the play, runs the play clock from which the notes are
 /// laid out, and starts the song <see cref="timeDelay"/> after the clock so that the animal meets each note's
-/// block when the song is at that note. Once the song plays, the clock follows what is heard of it.
+/// block when the song is at that note. Once the song plays, the clock follows what is heard of it. Where the
+/// play stands is <see cref="State"/>, changed only by <see cref="Move"/> along the table of <see cref="PlayMoves"/>;
+/// the passes follow <see cref="PassPlan"/>.
 /// </summary>
 public sealed partial class GameControl : Component
 {
@@ -104,10 +106,6 @@ public sealed partial class GameControl : Component
     public AnimationController? GoldAM;
     /// <summary>Animation of the life count.</summary>
     public AnimationController? LifeAM;
-    /// <summary>Pointer x at the last facing change.</summary>
-    public Vector2 oldPosAnimal;
-    /// <summary>True while a press on the play area is held.</summary>
-    public bool IsMouseDrag;
     /// <summary>What a lost life shakes or vibrates.</summary>
     public IVibration? Vibration;
 
@@ -154,6 +152,42 @@ public sealed partial class GameControl : Component
     private int _shownCountdown = int.MinValue;
     private SongClock? _clock;
 
+    /// <summary>The passes of this play: how many, how fast, and their stars.</summary>
+    public PassPlan Plan = PassPlan.Standard;
+
+    /// <summary>Where the play stands; it changes only through <see cref="Move"/>.</summary>
+    public PlayState State { get; private set; }
+
+    /// <summary>
+    /// Makes <paramref name="move"/> if the play's state allows it, sets the flags that the rest of the scene
+    /// reads (the controller's, the animal's and the camera's play flags, and the stop's guard) to the new state,
+    /// and shows the panel of that state alone. False, and nothing changed, when the move is refused.
+    /// </summary>
+    private bool Move(PlayMove move)
+    {
+        if (PlayMoves.Next(State, move) is not { } next) return false;
+        State = next;
+        bool running = next == PlayState.Running;
+        // No notes are laid from the pass's last one until the next pass, while the animal climbs on to the marker.
+        isPlay = running && !_lastNoteLaid;
+        IsStop = next == PlayState.Stopped;
+        if (_cam is not null) _cam.isPlay = running;
+        if (Ball is not null) Ball.isPlay = running;
+        isAutoPlay = next == PlayState.Countdown;
+        Show(ContinueGame?.SceneObject, next == PlayState.Stopped);
+        Show(SpeedTip, next == PlayState.SpeedNotice);
+        Show(_resume, next == PlayState.ContinueOffer);
+        Show(PanelEndGame, next == PlayState.Ended);
+        return true;
+    }
+
+    // Still Running: song and climb go on to the win marker, but no note is due any more.
+    private void StopLayingNotes()
+    {
+        _lastNoteLaid = true;
+        isPlay = false;
+    }
+
     /// <summary>The play clock that the camera, the note laying and every resume read; it runs while the camera climbs.</summary>
     public SongClock Clock => _clock ??= new SongClock(Engine.Time, Aud ?? GetComponent<AudioPlayer>());
 
@@ -176,6 +210,7 @@ public sealed partial class GameControl : Component
         Show(star1, false);
         Show(star2, false);
         Show(star3, false);
+        State = isAutoPlay ? PlayState.Countdown : PlayState.Home;
         CheckAutoPlay();
         bool ready = GetInforLevel();
         // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play
@@ -184,6 +219,11 @@ public sealed partial class GameControl : Component
         {
             Ball?.PrepareNeck(MostBlocksInPlay());
             NumberText.Prepare(Gem, MostCoinsInPlay());
+            // The counters draw every value the play can reach without growing their buffers.
+            txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
+            int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;
+            for (int lives = 0; lives <= mostLives; lives++) _ = NumberText.Times(lives);
+            txtLife?.MakeRoomFor(NumberText.Times(mostLives).Length + 1);
             PreparePools();
         }
         CheckMusicBGR();
@@ -193,10 +233,9 @@ public sealed partial class GameControl : Component
         Show(_text, true);
         NowLv = 0;
         if (ready && _inforMusic is not null) timeDelay = _inforMusic.timeDelay;
-        _cam?.FollowClock(Clock, CameraStartPosition.Y);
+        _cam?.FollowClock(Clock, CameraControl.StartPosition.Y);
         Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
-        BindButtons();
         InitSpeed();
     }
 
@@ -234,33 +273,32 @@ public sealed partial class GameControl : Component
             return false;
         }
         _inforMusic = songs[index];
-        InforClick[]? notes;
-        try
+        // Read with the catalogue's own chart reader, which refuses what cannot be played and puts notes in time order.
+        string text = _inforMusic.txtInfor ?? "";
+        var notes = ChartText.TryRead(text, out string problem);
+        if (notes is null && text.Length > 0)
         {
-            notes = JsonHelper.FromJson<InforClick>(_inforMusic.txtInfor);
-        }
-        catch (JsonRecordException e)
-        {
-            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") cannot be read: " + e.Message + "; the play cannot start");
+            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") cannot be read: " + problem + "; the play cannot start");
             return false;
         }
-        if (notes is null || notes.Length == 0)
+        if (notes is null || notes.Count == 0)
         {
             Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no notes; the play cannot start");
             return false;
         }
-        for (int i = 0; i < notes.Length; i++)
-        {
-            if (notes[i] is { } n && float.IsFinite(n._idTime) && float.IsFinite(n._longTime)) continue;
-            Log.Error("The chart of song " + index + " (" + _inforMusic.name + ") has no time at note " + i + "; the play cannot start");
-            return false;
-        }
         ListInforClick.AddRange(notes);
         Log.Info("Values:" + _inforMusic.txtInfor);
-        MaxScore = notes.Length;
+        MaxScore = notes.Count;
         MusicBGR = _inforMusic.AudioBGR;
         if (Aud is not null) Aud.Clip = MusicBGR;
         return true;
+    }
+
+    /// <summary>Builds the default animal list from the catalogue, stores it and saves.</summary>
+    public void LoadDefaultDateAnimal()
+    {
+        var catalogue = _inforAnimal ?? Ball?._inforAnimal ?? new InforAnimal();
+        SavedLists.Store(Engine.Preferences, KeySave.InforAnimal, SavedLists.DefaultAnimalList(catalogue));
     }
 
     /// <summary>Shows the song title and hands the song to the sound player.</summary>
@@ -275,9 +313,11 @@ public sealed partial class GameControl : Component
         if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
     }
 
-    /// <summary>Starts a play: the clock, the climb, the song after its delay; hides the home screen.</summary>
+    /// <summary>Starts a play from the home screen: the clock, the climb, the song after its delay; hides the home screen.</summary>
     public void StartPlayDemo()
     {
+        // A second start while a play runs would put the animal back to the start under a camera that climbs on.
+        if (State is not (PlayState.Home or PlayState.Countdown)) return;
         Log.Info("StartPlayDemo--------------------------------------");
         SoundControl.Instance?.PlayClick();
         Ball?.SetStartPos();
@@ -285,8 +325,7 @@ public sealed partial class GameControl : Component
         if (ListInforClick.Count == 0) return;
         // A touch during the countdown starts the play; the countdown must not start it a second time.
         EndCountdown();
-        isPlay = true;
-        if (_cam is not null) _cam.isPlay = true;
+        Move(PlayMove.Start);
         StartRoutine(DelayPlayMusic());
         Show(UserBtn?.SceneObject, false);
         Show(btPlay?.SceneObject, false);
@@ -296,7 +335,6 @@ public sealed partial class GameControl : Component
         Show(_text, false);
         Show(Bubble, false);
         Show(InforGame, true);
-        if (Ball is not null) Ball.isPlay = true;
         Show(Hand, false);
     }
 
@@ -325,11 +363,10 @@ public sealed partial class GameControl : Component
             Engine.Preferences.Save();
             Log.Error("清除所有缓存");
         }
+        // The play area (its own component, stepped just before) steers; nothing moves during a stop's guard time.
         if (IsStop) return;
-        PlayByKeys();
-        Steer();
         if (isPlay) CheckAddPoint();
-        if (isAutoPlay)
+        if (State == PlayState.Countdown)
         {
             timeAutoPlay -= Time.Delta;
             int shown = (int)timeAutoPlay;
@@ -348,8 +385,8 @@ public sealed partial class GameControl : Component
 
     private void EndCountdown()
     {
-        if (!isAutoPlay) return;
-        isAutoPlay = false;
+        if (State != PlayState.Countdown) return;
+        Move(PlayMove.CountdownOver);
         if (txtTimePlay is not null) txtTimePlay.Value = "";
     }
 

@@ -37,6 +37,10 @@ public static class NumberText
     /// </summary>
     public static void Prepare(int from, int count)
     {
+        // The small values are made on first use otherwise: a first play from a balance under 1024 would make
+        // one text per coin while it runs.
+        long smallEnd = Math.Min((long)from + Math.Max(0, count), Cached);
+        for (long value = Math.Max(from, 0); value < smallEnd; value++) Of((int)value);
         long start = Math.Max(from, Cached);
         long end = Math.Min((long)from + Math.Max(0, count), int.MaxValue);
         if (end <= start) return;

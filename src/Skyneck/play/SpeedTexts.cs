@@ -9,9 +9,28 @@ public static class SpeedTexts
     /// </summary>
     public static string Number(float speed) => LogNumber.Of(speed);
 
-    /// <summary>The in-play display's speed text ("速度:  x1.2").</summary>
-    public static string Display(float speed) => "速度:  x" + Number(speed);
+    /// <summary>The in-play display's speed text ("速度:  x1.2"); the same text again for a speed asked for before.</summary>
+    public static string Display(float speed) => Kept(Displays, speed, static s => "速度:  x" + Number(s));
 
-    /// <summary>The speed-up notice ("速度 *1.3倍").</summary>
-    public static string Notice(float speed) => "速度 *" + Number(speed) + "倍";
+    /// <summary>The speed-up notice ("速度 *1.3倍"); the same text again for a speed asked for before.</summary>
+    public static string Notice(float speed) => Kept(Notices, speed, static s => "速度 *" + Number(s) + "倍");
+
+    // A play shows a handful of speeds, made before it starts: the last few texts are kept, so a pass that
+    // speeds up makes none.
+    private const int KeptTexts = 8;
+    private static readonly (float Speed, string Text)?[] Displays = new (float, string)?[KeptTexts];
+    private static readonly (float Speed, string Text)?[] Notices = new (float, string)?[KeptTexts];
+
+    private static string Kept((float Speed, string Text)?[] kept, float speed, Func<float, string> make)
+    {
+        lock (kept)
+        {
+            foreach (var entry in kept)
+                if (entry is { } e && e.Speed.Equals(speed)) return e.Text;
+            var text = make(speed);
+            Array.Copy(kept, 0, kept, 1, kept.Length - 1);
+            kept[0] = (speed, text);
+            return text;
+        }
+    }
 }

@@ -25,14 +25,7 @@ public static class ConsentScene
     public static LoadController Build(Engine engine, AssetFiles? assets)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.Background = StartupUi.Paper;
-        StartupServices.Create(engine);
-
-        var root = Ui.Canvas(engine, "Canvas");
-        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
-        StartupScreens.Title(root);
+        var root = StartupScreens.Begin(engine);
 
         var controller = engine.CreateObject("LoadController", root).AddComponent<LoadController>();
         if (assets is not null) controller.Assets = assets;

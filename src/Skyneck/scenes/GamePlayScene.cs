@@ -16,9 +16,6 @@ public static class GamePlayScene
     /// <summary>Half the view's height in world units; the 9:16 view is then 9 units wide, the track ±4 with room to spare.</summary>
     public const float ViewHalfHeight = 8f;
 
-    /// <summary>Where the camera starts every pass.</summary>
-    public static readonly Vector2 CameraStart = new(0f, -2f);
-
     /// <summary>Builds the scene on <paramref name="engine"/>.</summary>
     public static void Build(Engine engine, GameSettings options)
     {
@@ -43,7 +40,32 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
-        PlayStartupParts.Attach(ui.Settings.SceneObject.Parent!, control, options.Comforts);
+        var startup = PlayStartupParts.Build(ui.Settings.SceneObject.Parent!, options.Comforts);
+        control.Setting = startup.Setting.SceneObject;
+        BindButtons(control, startup);
+    }
+
+    // Every button of the scene and what it does, in one place (the settings panel's switches are its own).
+    private static void BindButtons(GameControl c, PlayStartupParts.Parts startup)
+    {
+        startup.Setting.BackAction = c.Close;
+        // A lost focus pauses as the pause button would.
+        startup.FocusPause.PauseButton = c.stop;
+        Bind(c.btPlay, c.StartPlayDemo);
+        Bind(c.UserBtn, c.ClickSet);
+        Bind(c.btSong, c.ClickSong);
+        Bind(c.btSkin, c.ClickSkin);
+        Bind(c.stop, c.ClickStop);
+        Bind(c.GoHome, c.ClickBackHome);
+        Bind(c.yes, c.ClickYes);
+        Bind(c.no, c.ClickNo);
+        Bind(c.btAgain, c.ClickAgain);
+        Bind(c.btBackHome, c.ClickBackHome);
+    }
+
+    private static void Bind(Button? button, Action handler)
+    {
+        if (button is not null) button.Clicked += handler;
     }
 
     private sealed record World(GameControl Control);
@@ -51,7 +73,7 @@ public static class GamePlayScene
     private static World BuildWorld(Engine engine, InforAnimal animals, EffectComforts comforts)
     {
         var cameraObject = engine.CreateObject("Main Camera");
-        cameraObject.Position = CameraStart;
+        cameraObject.Position = CameraControl.StartPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
         camera.Background = Color.FromBytes(130, 205, 255);
@@ -72,7 +94,10 @@ public static class GamePlayScene
         var area = controlObject.AddComponent<BoxArea>();
         area.Size = new Vector2(2f * ViewHalfHeight * 9f / 16f + 2f, 2f * ViewHalfHeight);
         area.IsTrigger = true;
+        // Before the controller, so that steering comes before the notes due in the same frame.
+        var playArea = controlObject.AddComponent<PlayArea>();
         var control = controlObject.AddComponent<GameControl>();
+        playArea.Control = control;
 
         var track = engine.CreateObject("Track");
         var breaks = engine.CreateObject("ParentBreak", track);
@@ -181,7 +206,7 @@ public static class GamePlayScene
         scenery.Spacing = 3.75f;
         const int pieces = 8;
         // Height marks every quarter second of climb; every other one carries a cloud off to a side.
-        float start = CameraStart.Y - ViewHalfHeight;
+        float start = CameraControl.StartPosition.Y - ViewHalfHeight;
         for (int i = 0; i < pieces; i++)
         {
             var piece = engine.CreateObject("Mark " + i, scenery.SceneObject);

@@ -11,14 +11,7 @@ public static class LoadingScene
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Engine engine)
     {
-        var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.Background = StartupUi.Paper;
-        StartupServices.Create(engine);
-
-        var root = Ui.Canvas(engine, "Canvas");
-        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
-        StartupScreens.Title(root);
+        var root = StartupScreens.Begin(engine);
 
         var sliderObject = Ui.Panel(root, "ProSlider", 140, 420, 800, 56, StartupUi.Paper).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();

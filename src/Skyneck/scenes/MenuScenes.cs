@@ -120,18 +120,6 @@ public static class MenuScenes
     private static ColorGradient StartingSky(Engine engine, InforAnimal animals)
     {
         if (animals.ListAnimal.Count == 0) return new ColorGradient();
-        int selected = 0;
-        try
-        {
-            var records = JsonHelper.FromJson<DataAnimal>(engine.Preferences.GetString(KeySave.InforAnimal, ""));
-            if (records is not null)
-                for (int i = 0; i < records.Length && i < animals.ListAnimal.Count; i++)
-                    if (records[i] is { isSelected: true }) selected = i;
-        }
-        catch (JsonRecordException)
-        {
-            // The controller reports and replaces an unreadable list; the frame just takes the first colours.
-        }
-        return animals.ListAnimal[selected].BG;
+        return animals.ListAnimal[SavedLists.SelectedAnimal(engine.Preferences, animals.ListAnimal.Count)].BG;
     }
 }

@@ -22,6 +22,35 @@ internal sealed class PlayPanels
     private static readonly Color EmptyStar = new(0.25f, 0.22f, 0.3f, 0.35f);
     private static readonly Color NewBestRed = Color.FromBytes(235, 70, 90);
 
+    // The panels' texts run on past their boxes rather than wrap, unless they say otherwise.
+    private const HorizontalOverflow RunsOn = HorizontalOverflow.Overflow;
+
+    // Where each element sits inside its parent: lower-left corner and size, in canvas units.
+    private static class At
+    {
+        // The speed notice and the stop prompt, on the canvas; the prompt's plate and label fill it.
+        public static readonly Place SpeedTip = new(140, 1040, 800, 240);
+        public static readonly Place SpeedTipText = new(0, 0, 800, 240);
+        public static readonly Place StopPrompt = new(90, 1000, 900, 200);
+        public static readonly Place StopPromptPlate = new(0, 0, 900, 200);
+        public static readonly Place StopPromptHome = new(270, -190, 360, 130);
+        // The continue offer's card, and what is on it.
+        public static readonly Place OfferCard = new(130, 640, 820, 640);
+        public static readonly Place OfferTitle = new(0, 480, 820, 120);
+        public static readonly Place OfferText = new(60, 260, 700, 200);
+        public static readonly Place OfferYes = new(60, 70, 340, 140);
+        public static readonly Place OfferNo = new(420, 70, 340, 140);
+        // The end panel's card, and what is on it.
+        public static readonly Place EndCard = new(110, 520, 860, 900);
+        public static readonly Place EndTitle = new(0, 760, 860, 120);
+        public static Place Star(int i) => new(115 + i * 220, 520, 190, 190);
+        public static readonly Place ScoreLabel = new(0, 410, 860, 90);
+        public static readonly Place Score = new(0, 270, 860, 140);
+        public static readonly Place NewBest = new(560, 380, 260, 90);
+        public static readonly Place Again = new(60, 70, 360, 140);
+        public static readonly Place BackHome = new(440, 70, 360, 140);
+    }
+
     private PlayPanels() { }
 
     private EffectComforts _comforts = new();
@@ -61,22 +90,22 @@ internal sealed class PlayPanels
     private void BuildSpeedTip(Engine engine, SceneObject root)
     {
         // Only shows: presses go on to the play area beneath.
-        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), 140, 1040, 800, 240, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", 0, 0, 800, 240, 110, Color.FromBytes(255, 225, 90), overflow: HorizontalOverflow.Overflow));
+        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), At.SpeedTip, new Color(0f, 0f, 0f, 0.45f));
+        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", At.SpeedTipText, 110, Color.FromBytes(255, 225, 90), overflow: RunsOn));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
 
     private void BuildStopPrompt(Engine engine, SceneObject root)
     {
-        var box = Ui.Box(root, "ContinueGame", 90, 1000, 900, 200);
+        var box = Ui.Box(root, "ContinueGame", At.StopPrompt);
         // A plate, so the white prompt reads over the light sky.
-        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), 0, 0, 900, 200, new Color(0f, 0f, 0f, 0.4f));
-        Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, 0, 0, 900, 200, 84, Color.White, overflow: HorizontalOverflow.Overflow));
+        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), At.StopPromptPlate, new Color(0f, 0f, 0f, 0.4f));
+        Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, At.StopPromptPlate, 84, Color.White, overflow: RunsOn));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
-        GoHome = Ui.Button(box, "GoHome", "返回首页", 270, -190, 360, 130, 56, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        GoHome = Ui.Button(box, "GoHome", "返回首页", At.StopPromptHome, 56, Color.White, Quiet, RunsOn);
         Ui.Outlined(Ui.LabelOf(GoHome));
         box.SetActive(false);
     }
@@ -84,12 +113,12 @@ internal sealed class PlayPanels
     private void BuildResume(Engine engine, SceneObject root)
     {
         var shield = Shield(engine, root, "_resume");
-        var card = Card(engine, shield, 130, 640, 820, 640);
-        Ui.Label(card, "Title", "生命用完了", 0, 480, 820, 120, 84, Ink, overflow: HorizontalOverflow.Overflow);
-        var body = Ui.Label(card, "Text", "观看一段视频，恢复3条生命继续游戏", 60, 260, 700, 200, 56, Ink, overflow: HorizontalOverflow.Overflow);
+        var card = Card(engine, shield, At.OfferCard);
+        Ui.Label(card, "Title", "生命用完了", At.OfferTitle, 84, Ink, overflow: RunsOn);
+        var body = Ui.Label(card, "Text", "观看一段视频，恢复3条生命继续游戏", At.OfferText, 56, Ink, overflow: RunsOn);
         body.HorizontalOverflow = HorizontalOverflow.Wrap;
-        Yes = Ui.Button(card, "yes", "观看视频", 60, 70, 340, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
-        No = Ui.Button(card, "no", "放弃", 420, 70, 340, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Yes = Ui.Button(card, "yes", "观看视频", At.OfferYes, 60, Color.White, Go, RunsOn);
+        No = Ui.Button(card, "no", "放弃", At.OfferNo, 60, Color.White, Quiet, RunsOn);
         Resume = shield;
         shield.SetActive(false);
     }
@@ -97,25 +126,25 @@ internal sealed class PlayPanels
     private void BuildEndPanel(Engine engine, SceneObject root)
     {
         var shield = Shield(engine, root, "PanelEndGame");
-        var card = Card(engine, shield, 110, 520, 860, 900);
-        Ui.Label(card, "Title", "游戏结束", 0, 760, 860, 120, 88, Ink, overflow: HorizontalOverflow.Overflow);
+        var card = Card(engine, shield, At.EndCard);
+        Ui.Label(card, "Title", "游戏结束", At.EndTitle, 88, Ink, overflow: RunsOn);
         for (int i = 0; i < 3; i++)
         {
-            float x = 115 + i * 220;
-            Ui.Picture(card, "Slot" + (i + 1), MenuArt.Star, x, 520, 190, 190, EmptyStar);
-            var star = Ui.Picture(card, "star" + (i + 1), MenuArt.Star, x, 520, 190, 190);
+            var at = At.Star(i);
+            Ui.Picture(card, "Slot" + (i + 1), MenuArt.Star, at, EmptyStar);
+            var star = Ui.Picture(card, "star" + (i + 1), MenuArt.Star, at);
             // The stars earned fill their slots one after another.
             Arrive(star, i * StarInterval);
             Stars[i] = star.SceneObject;
         }
-        Ui.Label(card, "ScoreLabel", "得分", 0, 410, 860, 90, 56, Ink, overflow: HorizontalOverflow.Overflow);
-        Score = Ui.Label(card, "txtScore", "0/0", 0, 270, 860, 140, 110, Orange, overflow: HorizontalOverflow.Overflow);
-        var newBest = Ui.Label(card, "NewBest", NewBestText, 560, 380, 260, 90, 52, NewBestRed, overflow: HorizontalOverflow.Overflow);
+        Ui.Label(card, "ScoreLabel", "得分", At.ScoreLabel, 56, Ink, overflow: RunsOn);
+        Score = Ui.Label(card, "txtScore", "0/0", At.Score, 110, Orange, overflow: RunsOn);
+        var newBest = Ui.Label(card, "NewBest", NewBestText, At.NewBest, 52, NewBestRed, overflow: RunsOn);
         Arrive(newBest, 3 * StarInterval);
         NewBest = newBest.SceneObject;
         NewBest.SetActive(false);
-        Again = Ui.Button(card, "btAgain", "再来一次", 60, 70, 360, 140, 60, Color.White, Go, overflow: HorizontalOverflow.Overflow);
-        BackHome = Ui.Button(card, "btBackHome", "返回首页", 440, 70, 360, 140, 60, Color.White, Quiet, overflow: HorizontalOverflow.Overflow);
+        Again = Ui.Button(card, "btAgain", "再来一次", At.Again, 60, Color.White, Go, RunsOn);
+        BackHome = Ui.Button(card, "btBackHome", "返回首页", At.BackHome, 60, Color.White, Quiet, RunsOn);
         EndPanel = shield;
         shield.SetActive(false);
     }
@@ -140,10 +169,10 @@ internal sealed class PlayPanels
         return shade.SceneObject;
     }
 
-    private static SceneObject Card(Engine engine, SceneObject parent, float x, float y, float w, float h) =>
-        Ui.Picture(parent, "Card", MenuArt.Card(w, h, 48), x, y, w, h, Color.White).SceneObject;
+    private static SceneObject Card(Engine engine, SceneObject parent, Place at) =>
+        Ui.Picture(parent, "Card", MenuArt.Card(at.W, at.H, 48), at, Color.White).SceneObject;
 
-    /// <summary>Hands the panels to the controller; the controller binds its own buttons.</summary>
+    /// <summary>Hands the panels to the controller; the scene binds the buttons.</summary>
     public void Wire(GameControl control)
     {
         control.SpeedTip = SpeedTip;

@@ -28,11 +28,7 @@ public static class PlayPreviewScenes
     public static void Register(Engine engine, GameSettings settings)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        engine.Scenes.Register(SpeedTip, e => Build(e, settings, c =>
-        {
-            c.isPlay = false;
-            c.SpeedUp();
-        }));
+        engine.Scenes.Register(SpeedTip, e => Build(e, settings, c => c.SpeedUp()));
         engine.Scenes.Register(Stopped, e => Build(e, settings, c => c.ClickStop()));
         engine.Scenes.Register(Resume, e => Build(e, settings, c =>
         {
@@ -101,7 +97,7 @@ public static class PlayPreviewScenes
                 bestY = o.Position.Y;
                 x = o.Position.X;
             }
-            animal.Position = GameControl.CheckPosition(new System.Numerics.Vector2(x, animal.Position.Y));
+            animal.Position = PlayArea.CheckPosition(new System.Numerics.Vector2(x, animal.Position.Y));
         }
     }
 }

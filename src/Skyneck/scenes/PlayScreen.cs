@@ -42,6 +42,34 @@ internal sealed class PlayScreen
             Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
             Tween.Color(Color.White, Color.FromBytes(255, 70, 70), 0.35f).AndBack());
 
+    // The texts of this screen run on past their boxes rather than wrap.
+    private const HorizontalOverflow RunsOn = HorizontalOverflow.Overflow;
+
+    // Where each element sits on the 1080 x 1920 canvas: lower-left corner and size.
+    private static class At
+    {
+        // Along the top, in every state.
+        public static readonly Place CoinIcon = new(40, 1790, 90, 90);
+        public static readonly Place Coins = new(150, 1790, 320, 90);
+        public static readonly Place LifeIcon = new(790, 1790, 90, 90);
+        public static readonly Place Lives = new(895, 1790, 160, 90);
+        public static readonly Place Title = new(60, 1560, 960, 130);
+        // The home screen.
+        public static readonly Place PlayButton = new(340, 1120, 400, 170);
+        public static readonly Place Countdown = new(340, 1080, 400, 250);
+        public static readonly Place Hint = new(60, 900, 960, 110);
+        public static readonly Place Bubble = new(380, 680, 320, 160);
+        public static readonly Place BubbleLabel = new(0, 30, 320, 130);
+        public static readonly Place Hand = new(650, 330, 110, 150);
+        public static readonly Place SettingsButton = new(60, 90, 290, 120);
+        public static readonly Place SongsButton = new(395, 90, 290, 120);
+        public static readonly Place SkinsButton = new(730, 90, 290, 120);
+        // The in-play display, under the counters; the speed and the pause button inside it.
+        public static readonly Place InPlay = new(0, 1660, 1080, 110);
+        public static readonly Place Speed = new(40, 10, 500, 90);
+        public static readonly Place PauseButton = new(950, 5, 100, 100);
+    }
+
     private PlayScreen() { }
 
     public Text Coins { get; private set; } = null!;
@@ -67,38 +95,38 @@ internal sealed class PlayScreen
         root.AddComponent<Canvas>();
 
         // Counters stay on screen in every state.
-        Ui.Picture(root, "CoinIcon", PlayArt.CoinIcon, 40, 1790, 90, 90);
-        s.Coins = Ui.Outlined(Ui.Label(root, "txtGem", "0", 150, 1790, 320, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
+        Ui.Picture(root, "CoinIcon", PlayArt.CoinIcon, At.CoinIcon);
+        s.Coins = Ui.Outlined(Ui.Label(root, "txtGem", "0", At.Coins, 64, Color.White, TextAlignment.MiddleLeft, RunsOn));
         s.Coins.SceneObject.AddComponent<AnimationController>().Graph = CoinGraph(comforts);
-        s.LifeIcon = Ui.Picture(root, "LifeImage", null, 790, 1790, 90, 90);
-        s.Lives = Ui.Outlined(Ui.Label(root, "txtLife", "x3", 895, 1790, 160, 90, 64, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
+        s.LifeIcon = Ui.Picture(root, "LifeImage", null, At.LifeIcon);
+        s.Lives = Ui.Outlined(Ui.Label(root, "txtLife", "x3", At.Lives, 64, Color.White, TextAlignment.MiddleLeft, RunsOn));
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
 
-        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", 60, 1560, 960, 130, 84, Color.White, overflow: HorizontalOverflow.Overflow));
+        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: RunsOn));
 
-        s.Play = Ui.Button(root, "btPlay", "开始", 340, 1120, 400, 170, 88, Color.White, Orange, overflow: HorizontalOverflow.Overflow);
-        s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", 340, 1080, 400, 250, 200, Color.White, overflow: HorizontalOverflow.Overflow));
+        s.Play = Ui.Button(root, "btPlay", "开始", At.PlayButton, 88, Color.White, Orange, RunsOn);
+        s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", At.Countdown, 200, Color.White, overflow: RunsOn));
 
-        s.Hint = Ui.Outlined(Ui.Label(root, "_text", HintText, 60, 900, 960, 110, 52, Color.White, overflow: HorizontalOverflow.Overflow)).SceneObject;
-        var bubble = Ui.Picture(root, "Bubble", PlayArt.Bubble, 380, 680, 320, 160);
-        Ui.Label(bubble.SceneObject, "Label", BubbleText, 0, 30, 320, 130, 48, Ink, overflow: HorizontalOverflow.Overflow);
+        s.Hint = Ui.Outlined(Ui.Label(root, "_text", HintText, At.Hint, 52, Color.White, overflow: RunsOn)).SceneObject;
+        var bubble = Ui.Picture(root, "Bubble", PlayArt.Bubble, At.Bubble);
+        Ui.Label(bubble.SceneObject, "Label", BubbleText, At.BubbleLabel, 48, Ink, overflow: RunsOn);
         s.Bubble = bubble.SceneObject;
-        s.Hand = Ui.Picture(root, "Hand", PlayArt.Hand, 650, 330, 110, 150).SceneObject;
+        s.Hand = Ui.Picture(root, "Hand", PlayArt.Hand, At.Hand).SceneObject;
 
-        s.Settings = Ui.Button(root, "UserBtn", "设置", 60, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
-        s.Songs = Ui.Button(root, "btSong", "歌曲", 395, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
-        s.Skins = Ui.Button(root, "btSkin", "皮肤", 730, 90, 290, 120, 56, Color.White, Plum, overflow: HorizontalOverflow.Overflow);
+        s.Settings = Ui.Button(root, "UserBtn", "设置", At.SettingsButton, 56, Color.White, Plum, RunsOn);
+        s.Songs = Ui.Button(root, "btSong", "歌曲", At.SongsButton, 56, Color.White, Plum, RunsOn);
+        s.Skins = Ui.Button(root, "btSkin", "皮肤", At.SkinsButton, 56, Color.White, Plum, RunsOn);
 
-        s.InPlay = Ui.Box(root, "InforGame", 0, 1660, 1080, 110);
-        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", 40, 10, 500, 90, 48, Color.White, TextAlignment.MiddleLeft, overflow: HorizontalOverflow.Overflow));
-        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", 950, 5, 100, 100, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), overflow: HorizontalOverflow.Overflow), EscapeTarget.PlayLayer, answersP: true);
+        s.InPlay = Ui.Box(root, "InforGame", At.InPlay);
+        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", At.Speed, 48, Color.White, TextAlignment.MiddleLeft, RunsOn));
+        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", At.PauseButton, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), RunsOn), EscapeTarget.PlayLayer, answersP: true);
         // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
         Ui.Outlined(Ui.LabelOf(s.Play));
         Ui.Outlined(Ui.LabelOf(s.Pause));
         return s;
     }
 
-    /// <summary>Hands the elements to the controller and binds the play button.</summary>
+    /// <summary>Hands the elements to the controller; the scene binds the buttons.</summary>
     public void Wire(GameControl control)
     {
         control.txtGem = Coins;
@@ -118,9 +146,9 @@ internal sealed class PlayScreen
         control.InforGame = InPlay;
         control.SpeedText = Speed;
         control.stop = Pause;
-        Play.Clicked += control.StartPlayDemo;
         var demo = Hand.AddComponent<DragDemo>();
         demo.Control = control;
+        demo.Area = control.GetComponent<PlayArea>();
         // The canvas is 1080 units across the same 9:16 view the camera shows.
         demo.CanvasPerWorld = 1080f / (2f * GamePlayScene.ViewHalfHeight * 9f / 16f);
         demo.CanvasCentreX = 540f;

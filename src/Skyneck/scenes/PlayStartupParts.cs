@@ -9,22 +9,21 @@ namespace Skyneck;
 /// </summary>
 public static class PlayStartupParts
 {
+    /// <summary>The parts the play scene wires: the settings panel (its back control) and the focus watcher (the button it presses).</summary>
+    public sealed record Parts(Setting Setting, FocusPause FocusPause);
+
     /// <summary>
-    /// Builds the hidden settings panel under <paramref name="canvas"/> as the settings panel of
-    /// <paramref name="control"/> (opened by its ClickSet, closed by its Close), and makes a lost focus click the
-    /// controller's pause button. Call once the controller's buttons are wired. The options screen behind the
-    /// panel switches <paramref name="comforts"/>, the object the play's effects read.
+    /// Builds, under <paramref name="canvas"/>, the hidden settings panel, the watcher that presses a pause button
+    /// when the window loses its focus, and the calibration offer. The options screen behind the panel switches
+    /// <paramref name="comforts"/>, the object the play's effects read.
     /// </summary>
-    public static Setting Attach(SceneObject canvas, GameControl control, EffectComforts? comforts = null)
+    public static Parts Build(SceneObject canvas, EffectComforts? comforts = null)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        ArgumentNullException.ThrowIfNull(control);
-        var pauseButton = control.stop ?? throw new InvalidOperationException("the play controller has no pause button to press on a lost focus");
-        var setting = SettingPanel.Build(canvas, control.Close, comforts: comforts);
-        control.Setting = setting.SceneObject;
-        canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>().PauseButton = pauseButton;
+        var setting = SettingPanel.Build(canvas, comforts: comforts);
+        var focus = canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>();
         BuildCalibrationOffer(canvas);
-        return setting;
+        return new Parts(setting, focus);
     }
 
     private static void BuildCalibrationOffer(SceneObject canvas)

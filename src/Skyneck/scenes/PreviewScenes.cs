@@ -35,13 +35,8 @@ public static class PreviewScenes
 
     private static Setting BuildSetting(Engine engine)
     {
-        var camera = engine.CreateObject("Main Camera").AddComponent<Camera>();
-        camera.Background = StartupUi.Paper;
         PersistentServices.Create(engine);
-        var root = Ui.Canvas(engine, "Canvas");
-        var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
-        var setting = SettingPanel.Build(root);
+        var setting = SettingPanel.Build(StartupScreens.Sky(engine));
         setting.SceneObject.SetActive(true);
         return setting;
     }

@@ -3,6 +3,9 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
+/// <summary>Where a placed element sits: its lower-left corner (<paramref name="X"/>, <paramref name="Y"/>) inside the parent's rect, from its lower left, and its size, in canvas units.</summary>
+internal readonly record struct Place(float X, float Y, float W, float H);
+
 /// <summary>
 /// The interface builders every scene shares. Sizes are canvas units of the 1080 x 1920 reference canvas.
 /// Placed elements take (x, y) as their lower-left corner inside the parent's rect, from its lower left;
@@ -29,6 +32,9 @@ internal static class Ui
         area.SizeDelta = new Vector2(w, h);
         return o;
     }
+
+    /// <summary>An empty element at <paramref name="at"/>.</summary>
+    public static SceneObject Box(SceneObject parent, string name, Place at) => Box(parent, name, at.X, at.Y, at.W, at.H);
 
     /// <summary>
     /// An empty element whose pivot and anchors sit at <paramref name="anchor"/> of the parent
@@ -84,6 +90,11 @@ internal static class Ui
         return text;
     }
 
+    /// <summary>A text element at <paramref name="at"/>; <paramref name="overflow"/> chooses between wrapping and running on past its width.</summary>
+    public static Text Label(SceneObject parent, string name, string value, Place at, float size, Color color,
+        TextAlignment alignment = TextAlignment.MiddleCenter, HorizontalOverflow overflow = HorizontalOverflow.Wrap) =>
+        Label(parent, name, value, at.X, at.Y, at.W, at.H, size, color, alignment, overflow);
+
     /// <summary>A text element filling its parent.</summary>
     public static Text Caption(SceneObject parent, string name, string value, float size, Color color, TextAlignment alignment = TextAlignment.MiddleCenter) =>
         AddText(Stretched(parent, name), value, size, color, alignment);
@@ -100,10 +111,16 @@ internal static class Ui
     public static Image Picture(SceneObject parent, string name, Sprite? sprite, float x, float y, float w, float h, Color? color = null) =>
         AddImage(Box(parent, name, x, y, w, h), color ?? Color.White, sprite);
 
+    /// <summary>An image at <paramref name="at"/>; a null sprite fills with the colour.</summary>
+    public static Image Picture(SceneObject parent, string name, Sprite? sprite, Place at, Color? color = null) =>
+        Picture(parent, name, sprite, at.X, at.Y, at.W, at.H, color);
+
     /// <summary>Gives <paramref name="text"/> a dark rim, so it reads over the track whatever passes behind it.</summary>
     public static Text Outlined(Text text)
     {
         text.SceneObject.AddComponent<TextOutline>();
+        // The rim's copies need room too, made now while the scene is built rather than at the first drawing.
+        text.MakeRoomFor(text.Value.Length);
         return text;
     }
 
@@ -120,4 +137,9 @@ internal static class Ui
         Label(o, "Label", caption, 0, 0, w, h, size, ink, TextAlignment.MiddleCenter, overflow);
         return button;
     }
+
+    /// <summary>A button at <paramref name="at"/>: a plain plate with a centred label named "Label".</summary>
+    public static Button Button(SceneObject parent, string name, string caption, Place at, float size, Color ink, Color plate,
+        HorizontalOverflow overflow = HorizontalOverflow.Wrap) =>
+        Button(parent, name, caption, at.X, at.Y, at.W, at.H, size, ink, plate, overflow);
 }

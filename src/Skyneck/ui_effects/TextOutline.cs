@@ -46,16 +46,21 @@ public sealed class TextOutline : Component, IMeshEffect
     protected override void OnEnabled() => GetComponent<Text>()?.SetDirty();
 
     /// <inheritdoc />
+    public int MakeRoom(int quads)
+    {
+        if (_glyphs.Length < quads * 4) _glyphs = new InterfaceVertex[quads * 4];
+        return quads * (Directions.Length + 1);
+    }
+
+    /// <inheritdoc />
     public void ModifyMesh(VertexSet set)
     {
         ArgumentNullException.ThrowIfNull(set);
         int quads = set.QuadCount;
         if (quads == 0 || !(_width > 0f)) return;
-        int vertices = quads * 4;
-        if (_glyphs.Length < vertices) _glyphs = new InterfaceVertex[vertices];
+        set.EnsureQuadCapacity(MakeRoom(quads));
         set.Vertices.CopyTo(_glyphs);
         set.Clear();
-        set.EnsureQuadCapacity(quads * (Directions.Length + 1));
         foreach (var direction in Directions)
         {
             var shift = direction * _width;

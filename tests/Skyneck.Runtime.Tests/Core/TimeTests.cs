@@ -32,6 +32,57 @@ public class TimeTests
     }
 
     [Fact]
+    public void DelayedCallsAreKeptApartWhenTheirEntriesAreUsedAgain()
+    {
+        // Entries of calls that ran or were cancelled are used again: none may carry its old state into a new call,
+        // be handed to two calls, or drop a call scheduled while the due ones run.
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Pinger>();
+        var other = host.Engine.CreateObject("o").AddComponent<Pinger>();
+        var order = new List<string>();
+        r.Invoke("a", () =>
+        {
+            order.Add("a");
+            r.Invoke("b", () => order.Add("b"), 0f);
+        }, 0f);
+        r.Invoke("c", () => order.Add("c"), 0f);
+        host.Step();
+        Assert.Equal(["a", "c"], order);
+        host.Step();
+        Assert.Equal(["a", "c", "b"], order);
+
+        r.Invoke(nameof(Pinger.Ping), 0.5f);
+        r.CancelInvoke(nameof(Pinger.Ping));
+        host.Step();
+        other.Invoke(nameof(Pinger.Ping), 0.1f);
+        r.Invoke(nameof(Pinger.Ping), 0.2f);
+        Assert.True(other.IsInvoking(nameof(Pinger.Ping)));
+        Assert.True(r.IsInvoking(nameof(Pinger.Ping)));
+        host.RunSeconds(0.15f);
+        Assert.Equal((1, 0), (other.Calls, r.Calls));
+        host.RunSeconds(0.1f);
+        Assert.Equal((1, 1), (other.Calls, r.Calls));
+
+        // Scheduling by name again and again allocates nothing once an entry and the call are made.
+        host.RunSeconds(0.1f);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++)
+        {
+            r.Invoke(nameof(Pinger.Ping), 0f);
+            host.Step();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(11, r.Calls);
+    }
+
+    // No per-frame step of its own, so a frame of it allocates nothing.
+    private sealed class Pinger : Component
+    {
+        public int Calls;
+        public void Ping() => Calls++;
+    }
+
+    [Fact]
     public void RoutineWaitsGameSecondsAndEndsWithDeactivation()
     {
         using var host = new HeadlessHost();

@@ -21,7 +21,7 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(animalX, _play.Animal.SceneObject.Position.X, 3);
         // Steering keeps the height the climb gives: the animal rides at its place under the camera.
         float camera = _play.Engine.MainCamera!.SceneObject.Position.Y;
-        Assert.Equal(KeySave.StartPosY - GamePlayScene.CameraStart.Y, _play.Animal.SceneObject.Position.Y - camera, 3);
+        Assert.Equal(KeySave.StartPosY - CameraControl.StartPosition.Y, _play.Animal.SceneObject.Position.Y - camera, 3);
     }
 
     [Fact]
@@ -33,11 +33,11 @@ public sealed class AnimalTests : IDisposable
         _play.Host.Press(_play.ViewAt(0f));
         _play.Host.MoveTo(_play.ViewAt(0.3f));
         Assert.Equal(1f, neck.LocalScale.X);
-        Assert.Equal(0f, _play.Control.oldPosAnimal.X);
+        Assert.Equal(0f, _play.Area.oldPosAnimal.X);
         _play.Host.MoveTo(_play.ViewAt(0.31f));
         Assert.Equal(-1f, neck.LocalScale.X);
         Assert.True(head.LocalScale.X < 0);
-        Assert.Equal(0.31f, _play.Control.oldPosAnimal.X, 3);
+        Assert.Equal(0.31f, _play.Area.oldPosAnimal.X, 3);
         // Past the track's edge the animal stops, but the pointer still turns it.
         _play.Host.MoveTo(_play.ViewAt(-2f));
         Assert.Equal(1f, neck.LocalScale.X);
@@ -55,7 +55,7 @@ public sealed class AnimalTests : IDisposable
         var button = _play.Control.btSong!.SceneObject.GetComponent<RectArea>()!.ViewRect;
         _play.Host.Press(new Vector2(button.X + 10, button.Y + 10));
         _play.Host.MoveTo(_play.ViewAt(3f));
-        Assert.False(_play.Control.IsMouseDrag);
+        Assert.False(_play.Area.IsMouseDrag);
         Assert.Equal(0f, _play.Animal.SceneObject.Position.X);
         Assert.False(_play.Control.isPlay);
     }
@@ -67,25 +67,32 @@ public sealed class AnimalTests : IDisposable
         var c = _play.Control;
         _play.Host.Press(_play.ViewAt(0f));
         Assert.True(c.isPlay);
-        Assert.True(c.IsMouseDrag);
+        Assert.True(_play.Area.IsMouseDrag);
         Assert.Contains("OnMouseDown--------------------", _play.Host.LogSink.At(LogLevel.Error));
         _play.Host.Release();
-        Assert.False(c.IsMouseDrag);
+        Assert.False(_play.Area.IsMouseDrag);
         Assert.Contains("OnMouseUp--------------------", _play.Host.LogSink.At(LogLevel.Error));
     }
 
     [Theory]
-    [InlineData(0, 0f, true)]
-    [InlineData(1, 0f, false)]
-    [InlineData(0, 2f, false)]
-    public void A_hold_starts_a_play_only_before_any_pass_has_run(int passes, float clock, bool starts)
+    [InlineData("home", true)]
+    [InlineData("speed notice", false)] // no pass runs, the clock is back at 0, but a pass was played
+    [InlineData("stopped, in its guard time", false)]
+    public void A_hold_starts_a_play_only_before_any_pass_has_run(string at, bool starts)
     {
         _play.Open(PlayFixture.Chart(30f, 31f));
         var c = _play.Control;
-        c.NowLv = passes;
-        c._Time = clock;
-        c.OnPointerHeld(default);
+        if (at != "home")
+        {
+            c.StartPlayDemo();
+            _play.Host.RunSeconds(2f);
+            if (at == "speed notice") c.SpeedUp();
+            else c.ClickStop();
+        }
+        var before = c.State;
+        _play.Area.OnPointerHeld(default);
         Assert.Equal(starts, c.isPlay);
+        Assert.Equal(starts ? PlayState.Running : before, c.State);
     }
 
     [Fact]

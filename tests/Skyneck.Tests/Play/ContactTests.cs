@@ -119,8 +119,7 @@ public sealed class ContactTests : IDisposable
         _play.Host.RunSeconds(1.05f);
         Assert.False(hit.ActiveInScene);
 
-        c.isPlay = true;
-        c.IsStop = false;
+        _play.ResumeByHolding();
         c.OneHit(new Vector2(-2f, 130f));
         Assert.Same(hit, c.SceneObject.Children.Single(o => o.Name == "HitEffect"));
         Assert.True(hit.ActiveInScene);

@@ -147,6 +147,8 @@ public sealed class ControllerTests : IDisposable
     [InlineData("{\"Items\":[]}", "has no notes")]
     [InlineData("", "has no notes")]
     [InlineData("{\"Items\":[{\"_idTime\":", "cannot be read")]
+    [InlineData("{\"Items\":[{\"_idTime\":1,\"_longTime\":0},{\"_idTime\":-2,\"_longTime\":0}]}", "note 1 has a negative time")]
+    [InlineData("{\"Items\":[{\"_idTime\":1e39,\"_longTime\":0}]}", "cannot be read")]
     public void A_chart_without_notes_leaves_the_home_screen_usable_and_logs_one_error(string chart, string problem)
     {
         _play.Open(chart);
@@ -156,6 +158,14 @@ public sealed class ControllerTests : IDisposable
         _play.Control.btPlay!.Click();
         Assert.False(_play.Control.isPlay);
         Assert.Empty(_play.Control.ListInforClick);
+    }
+
+    [Fact]
+    public void A_chart_handed_in_out_of_time_order_is_played_in_time_order()
+    {
+        _play.Open(PlayFixture.Chart(3f, 1f, 2f));
+        Assert.Equal([1f, 2f, 3f], _play.Control.ListInforClick.Select(n => n._idTime));
+        Assert.Empty(_play.Host.LogSink.At(LogLevel.Error));
     }
 
     [Theory]

@@ -62,7 +62,7 @@ public sealed class KeySteeringTests : IDisposable
             return;
         }
         // A full deflection crosses 12 units a second, as a quick mouse sweep does.
-        float expected = way * GameControl.KeySteerSpeed * 0.2f * (key == Key.None ? MathF.Min(1f, (MathF.Abs(stick) - GameControl.StickDeadZone) / (1f - GameControl.StickDeadZone)) : 1f);
+        float expected = way * PlayKeys.KeySteerSpeed * 0.2f * (key == Key.None ? MathF.Min(1f, (MathF.Abs(stick) - PlayKeys.StickDeadZone) / (1f - PlayKeys.StickDeadZone)) : 1f);
         Assert.InRange(moved, expected - 0.25f, expected + 0.25f);
         // The same turn as a drag that way: the neck mirrors for the right.
         Assert.Equal(way > 0 ? -1f : 1f, c.Ball.ParentNeck!.LocalScale.X);

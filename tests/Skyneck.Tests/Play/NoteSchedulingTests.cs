@@ -54,7 +54,7 @@ public sealed class NoteSchedulingTests : IDisposable
         float a3 = 1f - KeySave.NodeOdds[row, 3], a2 = a3 - KeySave.NodeOdds[row, 2], a1 = a2 - KeySave.NodeOdds[row, 1];
         float bound = index switch { 3 => a3, 2 => a2, 1 => a1, _ => 0f };
         float probe = MathF.Abs(r2 - bound) < 1e-6f ? bound : r2;
-        Assert.Equal(index, GameControl.ChooseBlockIndex(row, probe));
+        Assert.Equal(index, NoteOdds.ChooseBlockIndex(row, probe));
     }
 
     [Theory]
@@ -62,7 +62,7 @@ public sealed class NoteSchedulingTests : IDisposable
     [InlineData(0.89999f, false)]
     [InlineData(1f, true)]
     public void A_note_becomes_an_item_from_r1_of_0_9(float r1, bool item) =>
-        Assert.Equal(item, GameControl.IsItem(r1 == 0.9f ? 1f - KeySave.PropsOdds_Medium : r1));
+        Assert.Equal(item, NoteOdds.IsItem(r1 == 0.9f ? 1f - KeySave.PropsOdds_Medium : r1));
 
     [Theory]
     [InlineData(0.9f, true, PoolType.Life)]
@@ -74,7 +74,7 @@ public sealed class NoteSchedulingTests : IDisposable
     public void Item_kinds_follow_r2_and_the_life_budget(float r2, bool lifeLeft, PoolType kind)
     {
         float probe = r2 == 0.9f ? 1f - KeySave.LifeOdds : r2 == 0.7f ? 1f - KeySave.LifeOdds - KeySave.GoldOdds : r2;
-        Assert.Equal(kind, GameControl.ChooseItem(probe, lifeLeft));
+        Assert.Equal(kind, NoteOdds.ChooseItem(probe, lifeLeft));
     }
 
     [Fact]
@@ -114,6 +114,35 @@ public sealed class NoteSchedulingTests : IDisposable
         Assert.Equal(0f, marker.Position.X);
         Assert.Equal(height, marker.Position.Y, 3);
         Assert.False(c.isPlay);
+    }
+
+    [Fact]
+    public void Each_pass_lays_a_win_marker_of_its_own_made_before_the_play()
+    {
+        _play.Open(PlayFixture.Chart(1f, 2f));
+        var c = _play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        // Made while the home screen shows, switched off, under a name of their own until laid.
+        var made = _play.Engine.Objects.Roots.Where(o => o.Tag == "CheckWin").ToList();
+        Assert.Equal(3, made.Count);
+        Assert.All(made, m => Assert.False(m.ActiveSelf));
+        Assert.All(made, m => Assert.Equal(GameControl.WinMarkerReadyName, m.Name));
+        c.StartPlayDemo();
+        var laid = new List<SceneObject>();
+        for (int pass = 0; pass < 3; pass++)
+        {
+            while (c.isPlay) _play.Host.Step(0.1f);
+            var marker = _play.Engine.Objects.Find(GameControl.WinMarkerName)!;
+            Assert.True(marker.ActiveInScene);
+            Assert.Contains(marker, made);
+            Assert.DoesNotContain(marker, laid);
+            laid.Add(marker);
+            // The animal reaches it: it is destroyed and the next pass begins (or the play ends).
+            c.Ball!.OnContactEnter(c.Ball.GetComponent<BoxArea>()!, marker.GetComponent<BoxArea>()!);
+            _play.Host.RunSeconds(GameControl.SpeedTipSeconds + 0.5f);
+            Assert.False(marker.IsAlive);
+        }
+        Assert.Equal(3, c.NowLv);
     }
 
     [Fact]

@@ -21,6 +21,17 @@ public sealed class NumberTextTests : IDisposable
         Assert.Same(NumberText.Of(51_234 + c.MostCoinsInPlay() - 1), NumberText.Of(51_234 + c.MostCoinsInPlay() - 1));
     }
 
+    [Fact]
+    public void Small_balances_a_play_can_reach_are_made_before_it_too()
+    {
+        // Values under 1024 are otherwise made on first use: a first play from a small balance made a text per coin.
+        NumberText.Prepare(700, 60);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int value = 700; value < 760; value++) _ = NumberText.Of(value);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("759", NumberText.Of(759));
+    }
+
     [Theory]
     [InlineData(0, "0", "x0")]
     [InlineData(3, "3", "x3")]

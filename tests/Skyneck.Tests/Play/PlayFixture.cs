@@ -21,6 +21,7 @@ internal sealed class PlayFixture : IDisposable
     public Engine Engine => Host.Engine;
     public GameControl Control => GameControl.Instance ?? throw new InvalidOperationException("no play controller");
     public AnimalControl Animal => Control.Ball!;
+    public PlayArea Area => Control.GetComponent<PlayArea>()!;
     public PreferenceStore Store => Engine.Preferences;
 
     public static string Chart(params float[] times) => JsonHelper.ToJson(times.Select(t => new InforClick(t, 0f)).ToArray());

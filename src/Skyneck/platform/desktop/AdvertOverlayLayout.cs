@@ -18,41 +18,36 @@ internal static class AdvertOverlayLayout
 
     public static AdvertOverlay Build(Engine engine)
     {
-        var root = engine.CreateObject(AdvertOverlay.ObjectName);
-        root.AddComponent<Canvas>().SortOrder = AdvertOverlay.CanvasOrder;
+        var root = Ui.Canvas(engine, AdvertOverlay.ObjectName, AdvertOverlay.CanvasOrder);
 
         // Takes every press, so nothing of the scene below reacts while the advert shows.
-        var shield = Area(engine, "Shield", root);
-        shield.GetComponent<RectArea>()!.Stretch();
-        var shieldImage = shield.AddComponent<Image>();
-        shieldImage.Color = ShieldColor;
-        shieldImage.RaycastTarget = true;
+        Ui.Cover(root, "Shield", ShieldColor, takesPointer: true);
 
-        var card = Centred(engine, "Card", root, Vector2.Zero, new Vector2(820, 1000));
-        card.AddComponent<Image>().Color = CardColor;
+        var card = Centred(root, "Card", Vector2.Zero, new Vector2(820, 1000));
+        Ui.AddImage(card, CardColor);
 
-        Label(engine, "Title", card, new Vector2(0, 400), new Vector2(760, 110), AdvertOverlay.TitleText, 72, Color.White);
+        Label(card, "Title", new Vector2(0, 400), new Vector2(760, 110), AdvertOverlay.TitleText, 72, Color.White);
 
-        var picture = Centred(engine, "Picture", card, new Vector2(0, 110), new Vector2(720, 420));
-        var pictureImage = picture.AddComponent<Image>();
-        pictureImage.Color = PictureFrom;
-        var ball = Centred(engine, "Ball", picture, Vector2.Zero, new Vector2(120, 120));
-        ball.AddComponent<Image>().Color = Color.White;
+        var picture = Centred(card, "Picture", new Vector2(0, 110), new Vector2(720, 420));
+        var pictureImage = Ui.AddImage(picture, PictureFrom);
+        var ball = Centred(picture, "Ball", Vector2.Zero, new Vector2(120, 120));
+        Ui.AddImage(ball, Color.White);
 
-        var countdown = Label(engine, "Countdown", card, new Vector2(0, -170), new Vector2(760, 90), "", 56, Color.White);
+        var countdown = Label(card, "Countdown", new Vector2(0, -170), new Vector2(760, 90), "", 56, Color.White);
 
-        var bar = Centred(engine, "ProgressBar", card, new Vector2(0, -250), new Vector2(720, 28));
-        bar.AddComponent<Image>().Color = BarColor;
-        var fill = Area(engine, "Fill", bar);
+        var bar = Centred(card, "ProgressBar", new Vector2(0, -250), new Vector2(720, 28));
+        Ui.AddImage(bar, BarColor);
+        // Fills the bar from its left edge; the overlay widens it as the advert runs.
+        var fill = Ui.Stretched(bar, "Fill");
         var fillArea = fill.GetComponent<RectArea>()!;
         fillArea.SetAnchors(Vector2.Zero, new Vector2(0, 1));
         fillArea.SizeDelta = Vector2.Zero;
-        fill.AddComponent<Image>().Color = FillColor;
+        Ui.AddImage(fill, FillColor);
 
-        var close = Centred(engine, "Close", card, new Vector2(0, -390), new Vector2(340, 120));
-        close.AddComponent<Image>().Color = ButtonColor;
+        var close = Centred(card, "Close", new Vector2(0, -390), new Vector2(340, 120));
+        Ui.AddImage(close, ButtonColor);
         var closeButton = EscapeTarget.On(close.AddComponent<Button>(), EscapeTarget.OverlayLayer);
-        Label(engine, "Label", close, Vector2.Zero, new Vector2(340, 120), AdvertOverlay.CloseText, 52, InkColor);
+        Label(close, "Label", Vector2.Zero, new Vector2(340, 120), AdvertOverlay.CloseText, 52, InkColor);
 
         var overlay = root.AddComponent<AdvertOverlay>();
         overlay.Countdown = countdown;
@@ -64,31 +59,11 @@ internal static class AdvertOverlayLayout
         return overlay;
     }
 
-    private static SceneObject Area(Engine engine, string name, SceneObject parent)
-    {
-        var o = engine.CreateObject(name, parent);
-        o.AddComponent<RectArea>();
-        return o;
-    }
+    private static readonly Vector2 Middle = new(0.5f, 0.5f);
 
-    private static SceneObject Centred(Engine engine, string name, SceneObject parent, Vector2 offset, Vector2 size)
-    {
-        var o = Area(engine, name, parent);
-        var area = o.GetComponent<RectArea>()!;
-        area.SetAnchors(new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.5f));
-        area.Pivot = new Vector2(0.5f, 0.5f);
-        area.AnchoredPosition = offset;
-        area.SizeDelta = size;
-        return o;
-    }
+    private static SceneObject Centred(SceneObject parent, string name, Vector2 offset, Vector2 size) =>
+        Ui.Anchored(parent, name, Middle, offset, size);
 
-    private static Text Label(Engine engine, string name, SceneObject parent, Vector2 offset, Vector2 size, string value, float fontSize, Color color)
-    {
-        var text = Centred(engine, name, parent, offset, size).AddComponent<Text>();
-        text.Value = value;
-        text.FontSize = fontSize;
-        text.Color = color;
-        text.Alignment = TextAlignment.MiddleCenter;
-        return text;
-    }
+    private static Text Label(SceneObject parent, string name, Vector2 offset, Vector2 size, string value, float fontSize, Color color) =>
+        Ui.AddText(Centred(parent, name, offset, size), value, fontSize, color);
 }
