@@ -286,6 +286,14 @@ public sealed class PreferenceStore
                 }
                 ticket = _requested;
                 version = _version;
+                // A request that came while the last save was under way, with nothing changed since: the values
+                // are on disk already, and a save may have said so; writing them again would touch the folder
+                // after the game was told it was done with it.
+                if (version <= _savedVersion)
+                {
+                    Finish(ticket, version, failure: null);
+                    continue;
+                }
                 // The values are copied under the gate and written out after it: a coin changed on the main
                 // thread meanwhile waits for a copy of references, not for the whole file's text.
                 snapshot.Clear();

@@ -191,4 +191,26 @@ public class PreferenceChangeTests
                 AssertWhole(PreferenceFile.TryRead(File.ReadAllBytes(file), out _, out _)!, file);
         }
     }
+
+    [Fact]
+    public void Once_the_values_are_on_disk_no_later_write_touches_the_folder()
+    {
+        // A second request while a save is under way used to be served by a second write of the same values,
+        // after a save had already reported them kept: a host closing then saw its folder still written to.
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        for (int round = 0; round < 10; round++)
+        {
+            store.SetInt("Gem", round);
+            store.RequestSave();
+            Thread.Sleep(1);
+            store.RequestSave();
+            while (store.HasPendingChanges) Thread.SpinWait(20);
+            Assert.True(store.Save());
+            var written = File.GetLastWriteTimeUtc(folder.MainFile);
+            Thread.Sleep(30);
+            Assert.Equal(written, File.GetLastWriteTimeUtc(folder.MainFile));
+            Assert.Equal(round, folder.Open().GetInt("Gem"));
+        }
+    }
 }
