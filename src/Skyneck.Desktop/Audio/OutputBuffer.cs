@@ -36,7 +36,7 @@ internal static partial class OutputBuffer
     }
 
     /// <summary>The sound library goes to a PulseAudio-speaking server first when its socket is there.</summary>
-    private static bool ServerAnswers()
+    internal static bool ServerAnswers()
     {
         string? server = NativeVariable("PULSE_SERVER");
         if (server is { Length: > 0 })
@@ -47,7 +47,7 @@ internal static partial class OutputBuffer
 
     // The client library reads the process's own environment, which the managed one neither reaches nor always
     // sees (a variable set natively after start), so both reading and writing go to it.
-    private static string? NativeVariable(string name)
+    internal static string? NativeVariable(string name)
     {
         try
         {

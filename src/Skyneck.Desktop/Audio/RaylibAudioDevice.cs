@@ -15,7 +15,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Copies of one clip that can sound at the same time as one-shots.</summary>
     internal const int OneShotCopies = 8;
 
-    private readonly IMixerClock _clock = new RaylibMixerClock();
+    private readonly RaylibMixerClock _clock = new();
     private readonly List<StreamVoice> _voices = [];
     // Voices that cannot sound (no device, or a stream the device refused) still move like the headless ones.
     private readonly SilentAudioDevice _silent = new();
@@ -23,6 +23,9 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, VoicePool<Sound>?> _oneShots = [];
     private readonly Log _log;
     private bool _disposed;
+    private readonly double _buffer;
+    // Asked of the sound server beside the game's start, as its tool takes a moment to answer.
+    private readonly Task<string?>? _outputName;
 
     /// <summary>Opens the machine's sound device; without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.</summary>
     public RaylibAudioDevice(Log log) : this(log, openDevice: true) { }
@@ -40,9 +43,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             AlsaMessages.Quiet(Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsAvailable = Raylib.IsAudioDeviceReady();
-            if (IsAvailable) OutputLatency = latency;
+            if (IsAvailable) _buffer = latency;
         }
-        if (IsAvailable) RaylibMixerClock.Attach();
+        if (IsAvailable)
+        {
+            RaylibMixerClock.Attach();
+            _outputName = Task.Run(SinkName.Find);
+        }
         else log.Info(NoDeviceMessage);
     }
 
@@ -50,7 +57,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public bool IsAvailable { get; }
 
     /// <inheritdoc />
-    public double OutputLatency { get; }
+    public string? OutputName => _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
+
+    /// <inheritdoc />
+    /// <remarks>A voice's position dates each pull of the output from the moment it is made. Recorded from a sound
+    /// server's null sink, the sound of a pull was heard on average the buffer asked for less half the output's
+    /// period after it (19, 31 and 44 ms at buffers of 30, 50 and 80 ms), so that is what is stated.</remarks>
+    public double OutputLatency => _buffer > 0 ? Math.Max(0, _buffer - (_clock.Period ?? 0) / 2) : 0;
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;
@@ -87,17 +100,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         ArgumentNullException.ThrowIfNull(clip);
         ObjectDisposedException.ThrowIf(_disposed, this);
         if (!IsAvailable) return _silent.CreateVoice(clip);
-        RaylibPcmStream stream;
+        StreamVoice voice;
         try
         {
-            stream = new RaylibPcmStream(clip.SampleRate, clip.Channels, SlotFramesFor(clip.SampleRate));
+            voice = new StreamVoice(clip, _clock, fill => new RaylibPcmStream(clip.SampleRate, clip.Channels, fill), v => _voices.Remove(v));
         }
         catch (InvalidOperationException e)
         {
             _log.Error("sound '" + clip.Name + "' plays silently: " + e.Message);
             return _silent.CreateVoice(clip);
         }
-        var voice = new StreamVoice(clip, stream, _clock, v => _voices.Remove(v));
         _voices.Add(voice);
         return voice;
     }
@@ -139,12 +151,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         RaylibMixerClock.Detach();
         Raylib.CloseAudioDevice();
     }
-
-    /// <summary>
-    /// A quarter second per block, so the stream outlasts a slow frame even at a raised pitch; never under 8192
-    /// frames, as raylib silently enlarges a block to its output's period and the feed must know the real size.
-    /// </summary>
-    internal static int SlotFramesFor(int sampleRate) => Math.Max(sampleRate / 4, 8192);
 
     private static unsafe Sound LoadSound(AudioClip clip)
     {

@@ -35,12 +35,20 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
     private static long s_lastTicks;
     private static long s_lastFrames;
     private static long s_framesMixed;
+    private static long s_pulls;
 
     private double _rate;
     private double _output;
 
     public double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
+    public long Pulls => Interlocked.Read(ref s_pulls);
+
+    /// <summary>
+    /// Seconds of sound the output has taken since it first pulled, never decreasing; null while it has not yet.
+    /// It stands still while the output pulls nothing: a freshly opened output that takes a second to start, or a
+    /// dropout when the machine is too busy to mix in time.
+    /// </summary>
     public double? Output
     {
         get
@@ -71,6 +79,18 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
         }
     }
 
+    /// <summary>Seconds of sound the output took at its latest pull, once its rate is known; null before.</summary>
+    public double? Period
+    {
+        get
+        {
+            _ = Output;
+            long frames;
+            lock (s_lock) frames = s_lastFrames;
+            return _rate > 0 && frames > 0 ? frames / _rate : null;
+        }
+    }
+
     /// <summary>True once the output has pulled long enough for its rate to be known.</summary>
     public bool IsSteady => Output is not null && _rate > 0;
 
@@ -95,6 +115,8 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMixed(void* buffer, uint frames)
     {
+        // Streams are pulled before the mixed sound comes here: from now on they are pulled for the next period.
+        Interlocked.Increment(ref s_pulls);
         if (frames == 0) return;
         long ticks = Stopwatch.GetTimestamp();
         bool first;

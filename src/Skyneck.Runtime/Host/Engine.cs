@@ -21,6 +21,7 @@ public sealed class EngineOptions
 /// </summary>
 public sealed class Engine
 {
+    private static readonly AsyncLocal<Engine?> RunningEngine = new();
     private PreferenceStore? _preferences;
 
     /// <summary>Creates an engine over <paramref name="backend"/>.</summary>
@@ -30,6 +31,7 @@ public sealed class Engine
         DataFolder = options.DataFolder;
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
+        Services = new EngineServices(this);
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
         Routines = new RoutineScheduler(this);
@@ -42,7 +44,25 @@ public sealed class Engine
         Interface = new InterfaceSystem(this);
         Input.AddLayer(Interface);
         Input.AddLayer(Contacts);
+        MarkRunning();
     }
+
+    /// <summary>
+    /// The engine that last made a frame or called a component hook on this thread of execution (or was made
+    /// last on it), or null before any: static look-ups such as a component's single instance go through it.
+    /// It flows into tasks started from there, so a worker sees the engine that started it.
+    /// </summary>
+    public static Engine? Running => RunningEngine.Value;
+
+    /// <summary>Makes this engine <see cref="Running"/> on this thread of execution; called at every frame and hook, so a host needs it only before reaching into an engine between frames.</summary>
+    public void MarkRunning()
+    {
+        // Setting the same value again costs nothing, so every frame and hook can do it.
+        RunningEngine.Value = this;
+    }
+
+    /// <summary>The services that belong to this engine and to no other (see <see cref="EngineServices"/>).</summary>
+    public EngineServices Services { get; }
 
     /// <summary>The machine side: input, drawing, sound, fonts.</summary>
     public IBackend Backend { get; }
@@ -143,6 +163,7 @@ public sealed class Engine
     /// <summary>Runs one frame of <paramref name="realDelta"/> seconds in the documented order.</summary>
     public void Step(float realDelta)
     {
+        MarkRunning();
         // 1. platform messages, clocks
         Messages.Deliver();
         Time.Advance(realDelta);
@@ -175,6 +196,7 @@ public sealed class Engine
     /// <summary>Saves pending preferences and tears the world down (every object, kept ones too); call once at close.</summary>
     public void Shutdown()
     {
+        MarkRunning();
         Objects.DestroyAll();
         if (_preferences is { } p)
         {

@@ -82,7 +82,17 @@ public abstract class Component
     /// <summary>Stops every routine of this component.</summary>
     public void StopAllRoutines() => SceneObject.Engine.Routines.StopAll(this);
 
-    /// <summary>Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of game time.</summary>
+    /// <summary>Calls <paramref name="method"/> after <paramref name="delay"/> seconds of game time, under the method's own name (see <see cref="CancelInvoke(Action)"/>).</summary>
+    public void Invoke(Action method, float delay)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        Invoke(method.Method.Name, method, delay);
+    }
+
+    /// <summary>
+    /// Calls the parameterless method named <paramref name="methodName"/> after <paramref name="delay"/> seconds of
+    /// game time: the by-name form of <see cref="Invoke(Action, float)"/>; throws when this component has no such method.
+    /// </summary>
     public void Invoke(string methodName, float delay)
     {
         // The call is made once per name and kept: a play that calls the same method by name at every pass
@@ -105,11 +115,25 @@ public abstract class Component
     public void Invoke(string name, Action action, float delay) =>
         SceneObject.Engine.DelayedCalls.Schedule(this, name, action, delay);
 
+    /// <summary>Cancels the pending calls of <paramref name="method"/>.</summary>
+    public void CancelInvoke(Action method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        CancelInvoke(method.Method.Name);
+    }
+
     /// <summary>Cancels the pending calls named <paramref name="methodName"/>.</summary>
     public void CancelInvoke(string methodName) => SceneObject.Engine.DelayedCalls.Cancel(this, methodName);
 
     /// <summary>Cancels every pending call of this component.</summary>
     public void CancelInvoke() => SceneObject.Engine.DelayedCalls.Cancel(this, null);
+
+    /// <summary>True while a call of <paramref name="method"/> is pending.</summary>
+    public bool IsInvoking(Action method)
+    {
+        ArgumentNullException.ThrowIfNull(method);
+        return IsInvoking(method.Method.Name);
+    }
 
     /// <summary>True while a call named <paramref name="methodName"/> is pending.</summary>
     public bool IsInvoking(string methodName) => SceneObject.Engine.DelayedCalls.IsPending(this, methodName);

@@ -194,6 +194,8 @@ public sealed class Lifecycle
 
     private void Call(Component c, string hook, Action<Component> call)
     {
+        // Hooks also run outside frames (a scene built by a host, a test); static look-ups in them must find this engine.
+        _engine.MarkRunning();
         try
         {
             call(c);

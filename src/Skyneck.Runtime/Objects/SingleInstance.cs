@@ -1,8 +1,8 @@
 namespace Skyneck.Runtime;
 
 /// <summary>
-/// The one live instance of a component type kept in a static field. A registered instance whose object was
-/// destroyed counts as empty, so the next copy takes over.
+/// The one live instance of a component type in one engine, reached through <see cref="EngineServices.Single{T}"/>.
+/// A registered instance whose object was destroyed counts as empty, so the next copy takes over.
 /// </summary>
 public sealed class SingleInstance<T> where T : Component
 {

@@ -21,6 +21,13 @@ public sealed class SongClock
     /// <summary>A song this close to its place in step is played on from where it is rather than set there.</summary>
     public const double SeekTolerance = 0.005;
 
+    /// <summary>
+    /// A song held up to this many seconds past its place in step is played on from where it is, and the clock is
+    /// put forward to it: an output goes on sounding a little after a pause (what it had taken, then a short fade),
+    /// and setting the song back would play that again.
+    /// </summary>
+    public const double HeldAhead = 0.1;
+
     private readonly GameTime _time;
     private readonly AudioPlayer? _song;
     private double _value;
@@ -87,15 +94,17 @@ public sealed class SongClock
     /// Plays the song so that what is heard is in step with the clock (<see cref="SongPosition"/>): from that far
     /// ahead of it that the output's delay brings it to the listener in time. False, and the song untouched, before
     /// the song is due (<see cref="SongIsDue"/>), past its end, or without a song. A paused song already within
-    /// <see cref="SeekTolerance"/> of its place goes on from where it is, since setting a position restarts the
-    /// output, which is heard late.
+    /// <see cref="SeekTolerance"/> of its place, or held up to <see cref="HeldAhead"/> past it, goes on from where it
+    /// is (the clock put forward to it), since setting it back would play again what was heard at the pause.
     /// </summary>
     public bool PlaySongInStep()
     {
         if (_song?.Clip is not { } clip) return false;
         double position = SongPosition + _song.OutputDelay;
         if (position < 0 || SongPosition >= clip.Length) return false;
-        if (Math.Abs(_song.Position - position) > SeekTolerance) _song.Position = (float)position;
+        double ahead = _song.Position - position;
+        if (!_song.IsPlaying && ahead > SeekTolerance && ahead <= HeldAhead) Set(Time + ahead);
+        else if (Math.Abs(ahead) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
     }

@@ -44,13 +44,13 @@ public sealed class BallCheckTest : Component, IContactHandler
     public void OnContactEnter(BoxArea self, BoxArea other)
     {
         var target = other.SceneObject;
-        if (target.Tag == "Point")
+        if (target.Tag == Tags.Point)
         {
             var tool = CheckMusic.Instance;
             Log.Info("............................... Id: " + LogNumber.Of(tool?._Time ?? 0f));
             target.GetComponent<PoinControl>()?.DesTroyBreak();
         }
-        if (target.Tag == "CheckWin")
+        if (target.Tag == Tags.CheckWin)
         {
             if (CheckMusic.Instance is { } tool) tool.isPlay = false;
             ResetBall();

@@ -12,8 +12,6 @@ namespace Skyneck;
 /// </summary>
 public sealed partial class CheckMusic : Component, IWorldPointerHandler
 {
-    private static CheckMusic? instance;
-
     private readonly List<SceneObject> ListNote = [];
     private readonly InforClick tempClick = new();
     private AudioPlayer? Aud;
@@ -100,7 +98,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     public Text? txtChart;
 
     /// <summary>The live controller, or null.</summary>
-    public static CheckMusic? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+    public static CheckMusic? Instance => Engine.Running?.Services.Single<CheckMusic>().Value;
 
     /// <summary>The markers in chart order, followed by the win marker.</summary>
     public IReadOnlyList<SceneObject> Markers => ListNote;
@@ -121,13 +119,10 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     public static float NoteHeight(float time) => KeySave.TopCoin + time * KeySave.SpeedBallY;
 
     /// <inheritdoc />
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Engine.Services.Single<CheckMusic>().Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Engine.Services.Single<CheckMusic>().Release(this);
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()

@@ -11,9 +11,6 @@ namespace Skyneck;
 /// </summary>
 public sealed class CalibrationControl : Component, IWorldPointerHandler
 {
-    /// <summary>The scene that saving and going back open.</summary>
-    public const string PlayScene = "GamePlay";
-
     /// <summary>Seconds the marker stays lit after a beat.</summary>
     public const double FlashSeconds = 0.1;
 
@@ -153,7 +150,7 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
     public void Back()
     {
         Aud?.Stop();
-        Engine.Scenes.Load(PlayScene);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     private void Tap()

@@ -6,25 +6,18 @@ namespace Skyneck;
 /// </summary>
 public sealed class ListMusic : Runtime.Component
 {
-    private static ListMusic? instance;
-
     /// <summary>The catalogue; an entry's position is its catalogue index ("LevelPlay", saved record index).</summary>
     public List<InforClickMusic> ListInforMusic = [];
 
     /// <summary>The live catalogue holder, or null when none was created or it was destroyed.</summary>
-    public static ListMusic? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+    public static ListMusic? Instance => Runtime.Engine.Running?.Services.Single<ListMusic>().Value;
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        // A holder left by an engine that was thrown away (a test, a restart) does not count.
-        if (Instance is not { } live || live.Engine != Engine) instance = this;
-        else if (live != this) SceneObject.Destroy();
-    }
+    protected override void OnCreated() => Engine.Services.Single<ListMusic>().Claim(this);
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
     {
-        if (instance == this) SceneObject.KeepAcrossLoads();
+        if (Engine.Services.Single<ListMusic>().Value == this) SceneObject.KeepAcrossLoads();
     }
 }

@@ -178,7 +178,7 @@ public sealed partial class MenuControl
             inforData[_id].isSelected = true;
         }
         StoreAnimals();
-        Engine.Scenes.Load(PlaySceneName);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     private DataAnimal? ChosenAnimal => (uint)Selectid < (uint)inforData.Length ? inforData[Selectid] : null;

@@ -285,7 +285,7 @@ public sealed partial class MenuControl
         Difficultyinfo.SelectMusicIndex[Difficultyinfo.SelectDifficultyIndex] = GetSelectMusic();
         // Stored before the scene is asked for, so that nothing is lost if the load is refused.
         SaveNowDifficulty();
-        Engine.Scenes.Load(PlaySceneName);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     /// <summary>Buys the chosen song with the menu's balance, or shows the popup when coins are short.</summary>

@@ -11,19 +11,14 @@ namespace Skyneck;
 /// </summary>
 public sealed partial class MenuControl : Component
 {
-    /// <summary>The scene every way out of a menu leads to.</summary>
-    public const string PlaySceneName = "GamePlay";
-
     /// <summary>The popup text when coins are short.</summary>
     public const string NoCoinMessage = "没有足够的金币购买！";
 
     /// <summary>The trigger the advert animation receives when coins are short.</summary>
     public const string GoldAdTrigger = "GoldAD";
 
-    private static MenuControl? instance;
-
     /// <summary>The live menu controller, or null while no menu scene is open.</summary>
-    public static MenuControl? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+    public static MenuControl? Instance => Engine.Running?.Services.Single<MenuControl>().Value;
 
     /// <summary>The song catalogue holder.</summary>
     public ListMusic? ListM;
@@ -101,13 +96,10 @@ public sealed partial class MenuControl : Component
     private List<Animal> Animals => _inforAnimal is { } catalogue ? catalogue.ListAnimal : [];
 
     /// <inheritdoc />
-    protected override void OnCreated() => instance = this;
+    protected override void OnCreated() => Engine.Services.Single<MenuControl>().Set(this);
 
     /// <inheritdoc />
-    protected override void OnDestroyed()
-    {
-        if (instance == this) instance = null;
-    }
+    protected override void OnDestroyed() => Engine.Services.Single<MenuControl>().Release(this);
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
@@ -213,8 +205,8 @@ public sealed partial class MenuControl : Component
     {
         if (nocoinText is not null) nocoinText.Value = nocointext;
         nocoin?.SetActive(true);
-        CancelInvoke(nameof(Closenocoin));
-        Invoke(nameof(Closenocoin), 1f);
+        CancelInvoke(Closenocoin);
+        Invoke(Closenocoin, 1f);
     }
 
     /// <summary>Hides the popup.</summary>
@@ -273,7 +265,7 @@ public sealed partial class MenuControl : Component
     /// <summary>The back button: to the play scene.</summary>
     public void ClickBack()
     {
-        Engine.Scenes.Load(PlaySceneName);
+        Engine.Scenes.Load(SceneNames.GamePlay);
         PlayClick();
     }
 

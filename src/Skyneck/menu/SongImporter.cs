@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -30,7 +29,11 @@ public sealed class SongImporter : Component
     /// <summary>How long a message stays at least before the next file waiting is started, in real seconds.</summary>
     public const float MessageSecondsBeforeNext = 2f;
 
-    private static readonly ConditionalWeakTable<Engine, List<string>> Requests = [];
+    // Files asked for before the importer of an engine exists, or between its frames.
+    private sealed class Requests
+    {
+        public readonly List<string> Paths = [];
+    }
 
     private enum Mode
     {
@@ -72,7 +75,7 @@ public sealed class SongImporter : Component
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(paths);
-        Requests.GetOrCreateValue(engine).AddRange(paths);
+        engine.Services.Get(static _ => new Requests()).Paths.AddRange(paths);
     }
 
     /// <summary>Adds the importer to <paramref name="services"/> (the persistent object), once.</summary>
@@ -108,12 +111,14 @@ public sealed class SongImporter : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
-        if (Requests.TryGetValue(Engine, out var requested))
+        if (Engine.Services.Find<Requests>()?.Paths is { } requested)
         {
             foreach (var path in requested) _waiting.Enqueue(path);
             requested.Clear();
         }
-        foreach (var path in Engine.Input.DroppedFiles) _waiting.Enqueue(path);
+        // An index loop: a foreach over the interface would box an enumerator every frame.
+        var dropped = Engine.Input.DroppedFiles;
+        for (int i = 0; i < dropped.Count; i++) _waiting.Enqueue(dropped[i]);
 
         switch (_mode)
         {

@@ -19,8 +19,13 @@ public sealed class AdsManager : Component
     /// <summary>Placement of the full-screen video; kept for the record, never sent to the phone side.</summary>
     public static readonly string Insert_Screen = "10005025";
 
-    // Fetched once and kept for the life of the process, across scene changes and by every instance.
-    private static JavaObject? _androidBridge;
+    // The bridge object, fetched once and kept for the life of the engine, across scene changes and by every instance.
+    private sealed class BridgeObject
+    {
+        public JavaObject? Cached;
+    }
+
+    private BridgeObject Bridge => Engine.Services.Get(static _ => new BridgeObject());
 
     private AdCallBack? adCallBack;
 
@@ -30,10 +35,14 @@ public sealed class AdsManager : Component
     /// <summary>The bridge object, fetched through the bridge class's "getInstance" on first use and cached; a failure propagates and leaves the cache empty.</summary>
     public JavaObject getBridge()
     {
-        if (_androidBridge is { } cached) return cached;
-        using var bridgeClass = JavaBridge.OpenClass(AndroidBridge);
-        _androidBridge = bridgeClass.CallStatic("getInstance");
-        return _androidBridge;
+        var bridge = Bridge;
+        if (bridge.Cached is { } cached) return cached;
+        using var bridgeClass = JavaBridge.Of(Engine).OpenClass(AndroidBridge);
+        // The class's "getInstance" takes nothing: it serves the running engine, which must be this one even
+        // when a host calls in between frames.
+        Engine.MarkRunning();
+        bridge.Cached = bridgeClass.CallStatic("getInstance");
+        return bridge.Cached;
     }
 
     /// <summary>Tells the phone side that <paramref name="id_user"/> logged in ("onLoginSuccess").</summary>
@@ -81,6 +90,4 @@ public sealed class AdsManager : Component
 
     /// <summary>Always true: the phone side decides itself whether it can show an advert.</summary>
     public bool IsReady() => true;
-
-    internal static void ForgetBridgeForTests() => _androidBridge = null;
 }

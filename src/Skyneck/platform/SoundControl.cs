@@ -8,7 +8,6 @@ namespace Skyneck;
 /// </summary>
 public sealed class SoundControl : Component
 {
-    private static SoundControl? instance;
     private bool _musicYielded;
 
     /// <summary>The player everything is played on.</summary>
@@ -30,7 +29,7 @@ public sealed class SoundControl : Component
     public int isMusic;
 
     /// <summary>The single live sound player, or null while none exists.</summary>
-    public static SoundControl? Instance => instance is { IsAlive: true } i && i.SceneObject.IsAlive ? i : null;
+    public static SoundControl? Instance => Engine.Running?.Services.Single<SoundControl>().Value;
 
     /// <summary>Adds an audio player and a sound player with the game's own click, hit and coin to <paramref name="target"/>.</summary>
     public static SoundControl AddTo(SceneObject target)
@@ -50,16 +49,7 @@ public sealed class SoundControl : Component
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        // A player left by an engine that was thrown away (a test, a restart) does not count.
-        if (Instance is not { } live || live.Engine != Engine)
-        {
-            instance = this;
-            SceneObject.KeepAcrossLoads();
-        }
-        else if (live != this)
-        {
-            SceneObject.Destroy();
-        }
+        if (Engine.Services.Single<SoundControl>().Claim(this)) SceneObject.KeepAcrossLoads();
     }
 
     /// <inheritdoc />

@@ -217,7 +217,7 @@ public sealed class AnimalControl : Component, IContactHandler
         var control = GameControl.Instance;
         switch (o.Tag)
         {
-            case "Point":
+            case Tags.Point:
             {
                 o.GetComponent<PoinControl>()?.DesTroyBreak();
                 float now = Time.Time;
@@ -231,19 +231,19 @@ public sealed class AnimalControl : Component, IContactHandler
                 if (Engine.Preferences.GetInt(KeySave.FirstCatch, 0) == 0) Engine.Preferences.SetInt(KeySave.FirstCatch, 1);
                 break;
             }
-            case "Gold":
+            case Tags.Gold:
                 o.GetComponent<PoinControl>()?.DesTroyBreak();
                 control?.AddGem(KeySave.AddGold);
                 break;
-            case "Life":
+            case Tags.Life:
                 o.GetComponent<PoinControl>()?.DesTroyBreak();
                 control?.AddLife(1);
                 break;
-            case "Barrier":
+            case Tags.Barrier:
                 o.GetComponent<PoinControl>()?.DesTroyBreak();
                 control?.OneHit(o.Position);
                 break;
-            case "CheckWin":
+            case Tags.CheckWin:
                 o.Destroy();
                 control?.ReachedWinMarker();
                 break;

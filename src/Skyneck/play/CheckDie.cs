@@ -25,13 +25,13 @@ public sealed class CheckDie : Component, IContactHandler
         var o = other.SceneObject;
         switch (o.Tag)
         {
-            case "Point":
+            case Tags.Point:
                 GameControl.Instance?.OneHit(o.Position);
                 o.SetActive(false);
                 break;
-            case "Gold":
-            case "Life":
-            case "Barrier":
+            case Tags.Gold:
+            case Tags.Life:
+            case Tags.Barrier:
                 o.SetActive(false);
                 break;
         }

@@ -5,13 +5,6 @@ namespace Skyneck;
 // The end of a play, its saved result, and the buttons that leave the play scene.
 public sealed partial class GameControl
 {
-    /// <summary>The play scene, which is also the home screen.</summary>
-    public const string PlayScene = "GamePlay";
-    /// <summary>The song menu's scene.</summary>
-    public const string SongMenuScene = "Menus";
-    /// <summary>The animal menu's scene.</summary>
-    public const string AnimalMenuScene = "Menu";
-
     /// <summary>Score over note count on the end panel.</summary>
     public Text? txtScore;
     /// <summary>Plays the same song again.</summary>
@@ -61,16 +54,16 @@ public sealed partial class GameControl
     }
 
     /// <summary>The end panel's again button: the same song anew.</summary>
-    internal void ClickAgain() => LeaveTo(PlayScene);
+    internal void ClickAgain() => LeaveTo(SceneNames.GamePlay);
 
     /// <summary>The home buttons of the end panel and of a stopped play: the home screen is the play scene itself.</summary>
-    internal void ClickBackHome() => LeaveTo(PlayScene);
+    internal void ClickBackHome() => LeaveTo(SceneNames.GamePlay);
 
     /// <summary>The home screen's song button.</summary>
-    internal void ClickSong() => LeaveTo(SongMenuScene);
+    internal void ClickSong() => LeaveTo(SceneNames.SongMenu);
 
     /// <summary>The home screen's skin button.</summary>
-    internal void ClickSkin() => LeaveTo(AnimalMenuScene);
+    internal void ClickSkin() => LeaveTo(SceneNames.AnimalMenu);
 
     /// <summary>Every way out of the play: speed back to 1 first, so the next scene and the next play start at 1.</summary>
     private void LeaveTo(string scene)

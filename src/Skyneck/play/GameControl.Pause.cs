@@ -42,7 +42,7 @@ public sealed partial class GameControl
     {
         if (!Move(PlayMove.Stop)) return false;
         Aud?.Pause();
-        Invoke(nameof(SetColliderAbled), StopGuardSeconds);
+        Invoke(SetColliderAbled, StopGuardSeconds);
         return true;
     }
 

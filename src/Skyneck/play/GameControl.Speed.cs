@@ -56,7 +56,7 @@ public sealed partial class GameControl
         NowSpeed = Plan.NextSpeed(NowSpeed);
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
-        Invoke(nameof(SetSpeedTipVisible), _endSpeedTip ??= SetSpeedTipVisible, SpeedTipSeconds);
+        Invoke(_endSpeedTip ??= SetSpeedTipVisible, SpeedTipSeconds);
     }
 
     private void SetSpeedTipVisible()

@@ -14,10 +14,9 @@ namespace Skyneck;
 /// </summary>
 public sealed partial class GameControl : Component
 {
-    private static readonly SingleInstance<GameControl> instance = new();
 
     /// <summary>The live play controller, or null.</summary>
-    public static GameControl? Instance => instance.Value;
+    public static GameControl? Instance => Engine.Running?.Services.Single<GameControl>().Value;
 
     // Song, chart and clock.
     /// <summary>The song asset being played.</summary>
@@ -192,12 +191,7 @@ public sealed partial class GameControl : Component
     public SongClock Clock => _clock ??= new SongClock(Engine.Time, Aud ?? GetComponent<AudioPlayer>());
 
     /// <inheritdoc />
-    protected override void OnCreated()
-    {
-        // A controller left by an engine that was thrown away (a test, a restart) does not count.
-        if (instance.Value is { } live && live.Engine != Engine) instance.Set(this);
-        else instance.Claim(this);
-    }
+    protected override void OnCreated() => Engine.Services.Single<GameControl>().Claim(this);
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
@@ -218,7 +212,7 @@ public sealed partial class GameControl : Component
         if (ready)
         {
             Ball?.PrepareNeck(MostBlocksInPlay());
-            NumberText.Prepare(Gem, MostCoinsInPlay());
+            NumberText.Prepare(Engine, Gem, MostCoinsInPlay());
             // The counters draw every value the play can reach without growing their buffers.
             txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
             int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;

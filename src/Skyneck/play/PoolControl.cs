@@ -5,16 +5,14 @@ namespace Skyneck;
 /// <summary>The pool registry of a scene: one <see cref="MPool"/> per kind, reached through <see cref="Instance"/>.</summary>
 public sealed class PoolControl : Component
 {
-    private static readonly SingleInstance<PoolControl> instance = new();
-
     /// <summary>The pools in the order the scene lists them; the first of a kind is the one used.</summary>
     public List<MPool> pools = [];
 
     /// <summary>The registry of the current scene (the newest one created), or null.</summary>
-    public static PoolControl? Instance => instance.Value;
+    public static PoolControl? Instance => Engine.Running?.Services.Single<PoolControl>().Value;
 
     /// <inheritdoc />
-    protected override void OnCreated() => instance.Set(this);
+    protected override void OnCreated() => Engine.Services.Single<PoolControl>().Set(this);
 
     /// <summary>The first pool of <paramref name="type"/>, or null.</summary>
     public MPool? getPool(PoolType type)

@@ -11,7 +11,7 @@ namespace Skyneck;
 public static class AuthoringScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "ChartTool";
+    public const string Name = SceneNames.ChartTool;
 
     /// <summary>Half the view's height in world units: about a second and a half of chart between the panels.</summary>
     public const float ViewHalfHeight = 20f;

@@ -34,7 +34,7 @@ internal static class AuthoringTemplates
     private static SceneObject NoteMarker(Engine engine, SceneObject labels)
     {
         var marker = engine.CreateObject("Note");
-        marker.Tag = "Point";
+        marker.Tag = Tags.Point;
         var box = marker.AddComponent<BoxArea>();
         box.Size = NoteSize;
         box.IsTrigger = true;
@@ -53,7 +53,7 @@ internal static class AuthoringTemplates
     private static SceneObject WinMarker(Engine engine, SceneObject labels)
     {
         var marker = engine.CreateObject("CheckWin");
-        marker.Tag = "CheckWin";
+        marker.Tag = Tags.CheckWin;
         var box = marker.AddComponent<BoxArea>();
         box.Size = WinSize;
         box.IsTrigger = true;

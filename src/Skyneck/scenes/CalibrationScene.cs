@@ -7,7 +7,7 @@ namespace Skyneck;
 public static class CalibrationScene
 {
     /// <summary>The scene's name, for --scene.</summary>
-    public const string Name = "Calibration";
+    public const string Name = SceneNames.Calibration;
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Engine engine)

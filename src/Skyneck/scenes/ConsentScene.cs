@@ -9,7 +9,7 @@ namespace Skyneck;
 public static class ConsentScene
 {
     /// <summary>The scene's name, for --scene.</summary>
-    public const string Name = "Consent";
+    public const string Name = SceneNames.Consent;
 
     /// <summary>What the prompt says.</summary>
     public const string PromptText =

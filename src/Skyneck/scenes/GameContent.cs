@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -10,21 +9,22 @@ namespace Skyneck;
 public static class GameContent
 {
     private static readonly Lazy<InforAnimal> DefaultAnimals = new(AnimalCatalog.Build);
-    private static readonly ConditionalWeakTable<Engine, InforAnimal> OwnAnimals = [];
-    private static readonly ConditionalWeakTable<Engine, object> SongsMadeAhead = [];
+
+    // Asked for by the host before the catalogue is read.
+    private sealed class SongsMadeAhead;
 
     /// <summary>Has the song catalogue of <paramref name="engine"/>, when it is read, make every song on a worker (<see cref="SongsAhead"/>).</summary>
     public static void MakeSongsAhead(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        SongsMadeAhead.AddOrUpdate(engine, engine);
+        engine.Services.Set(new SongsMadeAhead());
     }
 
     /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
     public static ListMusic Songs(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        if (ListMusic.Instance is { } live && live.Engine == engine) return live;
+        if (engine.Services.Single<ListMusic>().Value is { } live) return live;
         // Made earlier in the scene being built: its created hook, which registers it, has not run yet.
         foreach (var root in engine.Objects.Roots)
             if (root.KeptAcrossLoads && root.IsAlive && !root.IsDestroyPending && root.GetComponent<ListMusic>() is { } pending) return pending;
@@ -33,7 +33,7 @@ public static class GameContent
         o.KeepAcrossLoads();
         var holder = o.AddComponent<ListMusic>();
         holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
-        if (SongsMadeAhead.TryGetValue(engine, out _))
+        if (engine.Services.Find<SongsMadeAhead>() is not null)
             SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
         return holder;
     }
@@ -42,7 +42,7 @@ public static class GameContent
     public static InforAnimal Animals(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        return OwnAnimals.TryGetValue(engine, out var own) ? own : DefaultAnimals.Value;
+        return engine.Services.Find<InforAnimal>() ?? DefaultAnimals.Value;
     }
 
     /// <summary>Gives <paramref name="engine"/> its own animal catalogue.</summary>
@@ -50,6 +50,6 @@ public static class GameContent
     {
         ArgumentNullException.ThrowIfNull(engine);
         ArgumentNullException.ThrowIfNull(catalogue);
-        OwnAnimals.AddOrUpdate(engine, catalogue);
+        engine.Services.Set(catalogue);
     }
 }

@@ -11,7 +11,7 @@ namespace Skyneck;
 public static class GamePlayScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "GamePlay";
+    public const string Name = SceneNames.GamePlay;
 
     /// <summary>Half the view's height in world units; the 9:16 view is then 9 units wide, the track ±4 with room to spare.</summary>
     public const float ViewHalfHeight = 8f;

@@ -6,7 +6,7 @@ namespace Skyneck;
 public static class LoadingScene
 {
     /// <summary>The scene's name, for --scene.</summary>
-    public const string Name = "Loading";
+    public const string Name = SceneNames.Loading;
 
     /// <summary>Builds the scene's objects.</summary>
     public static void Build(Engine engine)

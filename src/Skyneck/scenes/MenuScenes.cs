@@ -10,10 +10,10 @@ namespace Skyneck;
 public static class MenuScenes
 {
     /// <summary>The song menu, opened by the play scene's song button.</summary>
-    public const string SongMenu = "Menus";
+    public const string SongMenu = SceneNames.SongMenu;
 
     /// <summary>The animal menu, opened by the play scene's skin button and by the loading screen.</summary>
-    public const string AnimalMenu = "Menu";
+    public const string AnimalMenu = SceneNames.AnimalMenu;
 
     /// <summary>Registers both menu scenes (and their entry templates) on <paramref name="engine"/>.</summary>
     public static void Register(Engine engine)

@@ -10,19 +10,19 @@ namespace Skyneck;
 public static class PlayPreviewScenes
 {
     /// <summary>The speed notice after the first pass.</summary>
-    public const string SpeedTip = "GamePlaySpeedTip";
+    public const string SpeedTip = SceneNames.GamePlaySpeedTip;
 
     /// <summary>A play stopped by its pause button, with the hold prompt.</summary>
-    public const string Stopped = "GamePlayStopped";
+    public const string Stopped = SceneNames.GamePlayStopped;
 
     /// <summary>The continue offer after the last life, with the rewarded advert asked for.</summary>
-    public const string Resume = "GamePlayResume";
+    public const string Resume = SceneNames.GamePlayResume;
 
     /// <summary>The end panel of a play that completed all three passes.</summary>
-    public const string End = "GamePlayEnd";
+    public const string End = SceneNames.GamePlayEnd;
 
     /// <summary>A play whose animal steers itself under every block, to look at the catches.</summary>
-    public const string Catches = "GamePlayCatches";
+    public const string Catches = SceneNames.GamePlayCatches;
 
     /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine, GameSettings settings)
@@ -92,7 +92,7 @@ public static class PlayPreviewScenes
             for (int i = 0; i < track.ChildCount; i++)
             {
                 var o = track.GetChild(i);
-                if (!o.ActiveInScene || o.Tag != "Point" || o.GetComponent<BoxArea>() is not { Enabled: true }) continue;
+                if (!o.ActiveInScene || o.Tag != Tags.Point || o.GetComponent<BoxArea>() is not { Enabled: true }) continue;
                 if (o.Position.Y < animal.Position.Y - 0.5f || o.Position.Y >= bestY) continue;
                 bestY = o.Position.Y;
                 x = o.Position.X;

@@ -93,10 +93,10 @@ public static class PlayTemplates
         // Pictures are painted on first use; the ones a play first shows mid-play (the win banner at the end of a
         // pass, the hit at the first lost life) are painted now, while the scene is built.
         _ = (PlayArt.Gold, PlayArt.Life, PlayArt.Barrier, PlayArt.WinBanner, PlayArt.Sparkle, PlayArt.Hit);
-        engine.Templates.Register(Block, e => TrackObject(e, "Block", "Point", blockSprite, new Vector2(0.6f, 0.6f), PoolType.Break, neckImage: true));
-        engine.Templates.Register(Gold, e => TrackObject(e, "Gold", "Gold", PlayArt.Gold, new Vector2(0.6f, 0.6f), PoolType.Gold, neckImage: false));
-        engine.Templates.Register(Life, e => TrackObject(e, "Life", "Life", PlayArt.Life, new Vector2(0.6f, 0.6f), PoolType.Life, neckImage: false));
-        engine.Templates.Register(Barrier, e => TrackObject(e, "Barrier", "Barrier", PlayArt.Barrier, new Vector2(0.9f, 0.55f), PoolType.Barrier, neckImage: false));
+        engine.Templates.Register(Block, e => TrackObject(e, "Block", Tags.Point, blockSprite, new Vector2(0.6f, 0.6f), PoolType.Break, neckImage: true));
+        engine.Templates.Register(Gold, e => TrackObject(e, "Gold", Tags.Gold, PlayArt.Gold, new Vector2(0.6f, 0.6f), PoolType.Gold, neckImage: false));
+        engine.Templates.Register(Life, e => TrackObject(e, "Life", Tags.Life, PlayArt.Life, new Vector2(0.6f, 0.6f), PoolType.Life, neckImage: false));
+        engine.Templates.Register(Barrier, e => TrackObject(e, "Barrier", Tags.Barrier, PlayArt.Barrier, new Vector2(0.9f, 0.55f), PoolType.Barrier, neckImage: false));
         engine.Templates.Register(WinMarker, BuildWinMarker);
         engine.Templates.Register(CatchEffect, e => BuildCatchEffect(e, comforts));
         engine.Templates.Register(HitEffect, BuildHitEffect);
@@ -123,7 +123,7 @@ public static class PlayTemplates
     private static SceneObject BuildWinMarker(Engine e)
     {
         var o = e.CreateObject("BreakWin");
-        o.Tag = "CheckWin";
+        o.Tag = Tags.CheckWin;
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = PlayArt.WinBanner;
         r.SortingOrder = Order.Track;

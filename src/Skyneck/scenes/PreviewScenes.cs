@@ -10,13 +10,13 @@ namespace Skyneck;
 public static class PreviewScenes
 {
     /// <summary>The consent screen with the viewer open on the user agreement.</summary>
-    public const string ConsentViewer = "ConsentViewer";
+    public const string ConsentViewer = SceneNames.ConsentViewer;
 
     /// <summary>The settings panel, shown over a plain background.</summary>
-    public const string SettingPanelPreview = "SettingPreview";
+    public const string SettingPanelPreview = SceneNames.SettingPreview;
 
     /// <summary>The options screen, open over the settings panel.</summary>
-    public const string OptionsPreview = "OptionsPreview";
+    public const string OptionsPreview = SceneNames.OptionsPreview;
 
     /// <summary>Registers the preview scenes.</summary>
     public static void Register(Engine engine)

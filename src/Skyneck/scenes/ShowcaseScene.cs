@@ -12,7 +12,7 @@ namespace Skyneck;
 public static class ShowcaseScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "Showcase";
+    public const string Name = SceneNames.Showcase;
 
     /// <summary>The background's colour at the bottom of the picture.</summary>
     public static readonly Color BottomColor = Color.FromBytes(40, 60, 160);

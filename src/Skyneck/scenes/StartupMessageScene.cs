@@ -10,7 +10,7 @@ namespace Skyneck;
 public static class StartupMessageScene
 {
     /// <summary>The scene's name.</summary>
-    public const string Name = "StartupMessage";
+    public const string Name = SceneNames.StartupMessage;
 
     /// <summary>What the window says when another game uses the data folder; the folder follows on its own line.</summary>
     public const string FolderInUseText = "游戏已经在运行，并且正在使用这个数据文件夹：";

@@ -10,9 +10,6 @@ namespace Skyneck;
 /// </summary>
 public sealed class LoadController : Component
 {
-    /// <summary>The scene that follows the consent.</summary>
-    public const string NextScene = "GamePlay";
-
     /// <summary>Preference key of the acceptance: 1 accepted, anything else not yet.</summary>
     public const string DisplayKey = "display";
 
@@ -99,7 +96,7 @@ public sealed class LoadController : Component
     public IEnumerator StartMine()
     {
         yield return Wait.Seconds(1f);
-        Engine.Scenes.Load(NextScene);
+        Engine.Scenes.Load(SceneNames.GamePlay);
     }
 
     /// <summary>Waits to the end of the frame, then sets the vertical position of <paramref name="scroll"/> to <paramref name="pos"/> (1 is the top).</summary>

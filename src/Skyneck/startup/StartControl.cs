@@ -9,9 +9,6 @@ namespace Skyneck;
 /// </summary>
 public sealed class StartControl : Component
 {
-    /// <summary>The scene this screen leads to.</summary>
-    public const string MenuScene = "Menu";
-
     /// <summary>The loading screen's slider; another component shows the count on it, this one never sets it.</summary>
     public Slider? ProSlider;
 
@@ -27,7 +24,7 @@ public sealed class StartControl : Component
     /// <summary>Starts the background load, holds its activation back and waits until the menu has taken over.</summary>
     public IEnumerator LoadScence()
     {
-        aync = Engine.Scenes.LoadInBackground(MenuScene);
+        aync = Engine.Scenes.LoadInBackground(SceneNames.AnimalMenu);
         aync.AllowActivation = false;
         var load = aync;
         while (!load.IsDone) yield return null;

@@ -3,81 +3,48 @@ using Skyneck.Desktop.Audio;
 namespace Skyneck.Desktop.Tests.Audio;
 
 /// <summary>
-/// A stream and its output in one: <see cref="Run"/> moves the clock and has the mixer pull frames at the
-/// stream's rate times pitch, the way raylib's double buffer is drained, recording every frame it hands out.
+/// A stream and its output in one: <see cref="Run"/> has the output pull one period's frames from the voice's
+/// feed, at the clip's rate times pitch, as raylib's mixer does on its own thread, recording every frame it is
+/// given, and then moves the clock on by the period.
 /// </summary>
 internal sealed class FakeMixer : IPcmStream, IMixerClock
 {
     private readonly int _channels;
     private readonly double _rate;
-    private readonly float[][] _slots;
-    private readonly int[] _slotFrames = new int[2];
-    private readonly bool[] _full = new bool[2];
-    private int _current;
-    private int _offset;
+    private FillFrames? _source;
     private double _owed;
-    private bool _playing;
-    private bool _paused;
+    private bool _running;
     private float _pitch = 1f;
 
-    public FakeMixer(int slotFrames, int sampleRate, int channels = 1)
+    public FakeMixer(int sampleRate, int channels = 1)
     {
-        SlotFrames = slotFrames;
         _rate = sampleRate;
         _channels = channels;
-        _slots = [new float[slotFrames * channels], new float[slotFrames * channels]];
     }
 
-    public int SlotFrames { get; }
+    /// <summary>Opens this as the stream of a voice's feed.</summary>
+    public IPcmStream Open(FillFrames source)
+    {
+        _source = source;
+        return this;
+    }
 
     public double Now { get; private set; }
 
-    /// <summary>False for an output that has not started yet: its clock reads null until it does.</summary>
-    public bool Started { get; set; } = true;
-
-    private double _output;
-
-    public double? Output => Started ? _output : null;
+    public long Pulls { get; private set; }
 
     /// <summary>Samples handed to the output (first channel), silence included.</summary>
     public List<float> Heard { get; } = [];
 
-    /// <summary>Frames the output wanted while both slots were empty.</summary>
-    public int Underruns { get; private set; }
-
-    public int Flushes { get; private set; }
-
-    public bool HasFreeSlot => !_full[0] || !_full[1];
-
     /// <summary>When false the output pulls nothing, as a device not yet started or in a dropout.</summary>
     public bool Pulling { get; set; } = true;
 
-    public void Write(float[] samples, int frames)
-    {
-        int slot = !_full[0] && !_full[1] ? 0 : (_full[0] ? 1 : 0);
-        if (!_full[0] && !_full[1]) { _current = 0; _offset = 0; }
-        Array.Clear(_slots[slot]);
-        Array.Copy(samples, _slots[slot], frames * _channels);
-        _slotFrames[slot] = SlotFrames;
-        _full[slot] = true;
-    }
+    /// <summary>Whether the voice has the output pulling from it.</summary>
+    public bool Running => _running;
 
-    public void Play() { _playing = true; _paused = false; _offset = 0; }
+    public void Run() => _running = true;
 
-    public void Pause() => _paused = true;
-
-    public void Resume() => _paused = false;
-
-    public void Flush()
-    {
-        Flushes++;
-        _playing = false;
-        _paused = false;
-        _full[0] = _full[1] = false;
-        _current = 0;
-        _offset = 0;
-        _owed = 0;
-    }
+    public void Hold() => _running = false;
 
     public void SetPitch(float pitch) => _pitch = pitch;
 
@@ -85,31 +52,24 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
 
     public void Dispose() { }
 
-    /// <summary>Advances time by <paramref name="seconds"/> while the mixer pulls.</summary>
+    /// <summary>One period of <paramref name="seconds"/>: the output pulls it, then it plays.</summary>
     public void Run(double seconds)
     {
-        Now += seconds;
-        if (!Pulling) return;
-        if (Started) _output += seconds;
-        if (!_playing || _paused) return;
-        _owed += seconds * _rate * _pitch;
-        int frames = (int)_owed;
-        _owed -= frames;
-        for (int i = 0; i < frames; i++)
+        if (Pulling && _running && _source is not null)
         {
-            if (!_full[_current])
+            _owed += seconds * _rate * _pitch;
+            int frames = (int)_owed;
+            _owed -= frames;
+            var samples = new float[frames * _channels];
+            // Raylib's mixer asks in pieces of a few hundred frames.
+            for (int done = 0; done < frames; done += 300)
             {
-                Underruns++;
-                Heard.Add(0f);
-                continue;
+                int n = Math.Min(300, frames - done);
+                _source(samples.AsSpan(done * _channels, n * _channels), n);
             }
-            Heard.Add(_slots[_current][_offset * _channels]);
-            if (++_offset == _slotFrames[_current])
-            {
-                _full[_current] = false;
-                _current = 1 - _current;
-                _offset = 0;
-            }
+            for (int i = 0; i < frames; i++) Heard.Add(samples[i * _channels]);
         }
+        if (Pulling) Pulls++;
+        Now += seconds;
     }
 }

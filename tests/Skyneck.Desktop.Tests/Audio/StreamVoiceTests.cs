@@ -4,21 +4,23 @@ using Skyneck.Runtime;
 namespace Skyneck.Desktop.Tests.Audio;
 
 /// <summary>
-/// The voice against a simulated double buffer. Each sample of the clip holds its own frame number plus one, so
-/// what the mixer hands out says exactly which frames were heard (0 is silence).
+/// The voice against a simulated output that pulls its frames period by period. Each sample of the clip holds its
+/// own frame number plus one, so what the output is handed says exactly which frames were heard (0 is silence);
+/// the first and last few of a run are faded, so exact frames are read where the sound is at full level.
 /// </summary>
 public class StreamVoiceTests
 {
     private const int Rate = 1000;
-    private const int Slot = 250;
+    // Frames each edge is faded over at this rate.
+    private static readonly int s_fade = (int)Math.Round(StreamFeed.FadeSeconds * Rate);
 
     private static AudioClip NumberedClip(int frames) =>
         new("numbered", Enumerable.Range(1, frames).Select(i => (float)i).ToArray(), Rate);
 
     private static (StreamVoice Voice, FakeMixer Mixer) Make(int frames, bool loop = false)
     {
-        var mixer = new FakeMixer(Slot, Rate);
-        var voice = new StreamVoice(NumberedClip(frames), mixer, mixer, _ => { }) { Loop = loop };
+        var mixer = new FakeMixer(Rate);
+        var voice = new StreamVoice(NumberedClip(frames), mixer, mixer.Open, _ => { }) { Loop = loop };
         return (voice, mixer);
     }
 
@@ -37,7 +39,7 @@ public class StreamVoiceTests
     [InlineData(1.3f, 1 / 60.0)]
     [InlineData(1.3f, 1 / 30.0)]
     [InlineData(2.0f, 1 / 30.0)]
-    public void PositionIsWhatWasHeardAndTheStreamNeverRunsDryEvenThroughASlowFrame(float pitch, double delta)
+    public void PositionIsWhatWasHeardEvenThroughASlowFrame(float pitch, double delta)
     {
         var (voice, mixer) = Make(20 * Rate, loop: true);
         voice.Pitch = pitch;
@@ -48,20 +50,20 @@ public class StreamVoiceTests
             Frame(voice, mixer, frame == 100 ? 0.1 : delta);
             Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
         }
-        Assert.Equal(0, mixer.Underruns);
+        // Pulled on the output's side, the sound has no gaps whatever the frames do.
+        var expected = Enumerable.Range(0, mixer.Heard.Count).Select(i => (float)(i % (20 * Rate) + 1));
+        Assert.Equal(expected.Skip(s_fade), mixer.Heard.Skip(s_fade));
     }
 
     [Fact]
     public void PositionHoldsUntilTheOutputFirstPulls()
     {
         var (voice, mixer) = Make(5 * Rate);
-        mixer.Started = false;
         mixer.Pulling = false;
         voice.Play();
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0f, voice.Position);
 
-        mixer.Started = true;
         mixer.Pulling = true;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.Equal(0.5, voice.Position, 0.002);
@@ -106,8 +108,10 @@ public class StreamVoiceTests
         int heardBefore = mixer.Heard.Count;
         Frame(voice, mixer, 1 / 60.0);
 
-        Assert.Equal(target * Rate + 1, mixer.Heard[heardBefore], 1);
-        Assert.Equal(target + 1 / 60.0, voice.Position, 0.002);
+        // The old sound fades out, then the clip fades in from the target: the frame after that is the target's.
+        int full = heardBefore + 2 * s_fade;
+        Assert.Equal(target * Rate + s_fade + 1, mixer.Heard[full], 1);
+        Assert.Equal(target + 1 / 60.0 - StreamFeed.FadeSeconds, voice.Position, 0.002);
         Assert.True(voice.IsPlaying);
     }
 
@@ -118,8 +122,10 @@ public class StreamVoiceTests
         voice.Play();
         for (int i = 0; i < 60; i++) Frame(voice, mixer, 1 / 60.0);
         voice.Pause();
+        // Held where its fade-out ends.
+        Assert.Equal(1.0 + StreamFeed.FadeSeconds, voice.Position, 0.0015);
         Frame(voice, mixer, 0.2);
-        Assert.Equal(1.0, voice.Position, 0.002);
+        Assert.Equal(1.0 + StreamFeed.FadeSeconds, voice.Position, 0.0015);
 
         voice.Stop();
         Assert.Equal(0f, voice.Position);
@@ -127,7 +133,7 @@ public class StreamVoiceTests
         int heardBefore = mixer.Heard.Count;
         Frame(voice, mixer, 0.1);
 
-        Assert.Equal(1f, mixer.Heard[heardBefore]);
+        Assert.Equal(s_fade + 1f, mixer.Heard[heardBefore + s_fade]);
         Assert.Equal(0.1, voice.Position, 0.002);
     }
 
@@ -139,14 +145,24 @@ public class StreamVoiceTests
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         voice.Pause();
         int heardAtPause = mixer.Heard.Count;
+        float lastFrame = mixer.Heard[^1];
+        Frame(voice, mixer, 1 / 60.0);
+        // The sound goes on a few milliseconds, fading, and the output stops pulling the silent voice.
+        var tail = mixer.Heard.Skip(heardAtPause).ToList();
+        Assert.Equal(s_fade - 1, tail.TakeWhile(s => s != 0).Count());
+        Assert.All(tail.Skip(s_fade - 1), s => Assert.Equal(0f, s));
+        Assert.False(mixer.Running);
+        int heardAfterFade = mixer.Heard.Count;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
-        Assert.Equal(heardAtPause, mixer.Heard.Count);
+        Assert.Equal(heardAfterFade, mixer.Heard.Count);
         Assert.False(voice.IsPlaying);
 
         voice.Play();
+        Assert.True(mixer.Running);
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
-        Assert.Equal(1.0, voice.Position, 0.002);
-        Assert.Equal(mixer.Heard[heardAtPause - 1] + 1, mixer.Heard[heardAtPause]);
+        Assert.Equal(1.0 + StreamFeed.FadeSeconds, voice.Position, 0.002);
+        // It goes on from the frame after the fade-out, faded in.
+        Assert.Equal(lastFrame + 2 * s_fade, mixer.Heard[heardAfterFade + s_fade - 1]);
     }
 
     [Fact]
@@ -163,7 +179,8 @@ public class StreamVoiceTests
         voice.Play();
         int heardBefore = mixer.Heard.Count;
         Frame(voice, mixer, 0.05);
-        Assert.Equal(3 * Rate + 1, mixer.Heard[heardBefore]);
+        // Paused a moment ago, the old sound is still fading out before the clip fades in from the new place.
+        Assert.Equal(3 * Rate + s_fade, mixer.Heard[heardBefore + 2 * s_fade - 1]);
     }
 
     [Theory]
@@ -184,7 +201,7 @@ public class StreamVoiceTests
         Assert.Equal(frames / (double)Rate / pitch, mixer.Now, delta + 0.002);
         Assert.Equal(0f, voice.Position);
         for (int i = 0; i < 60; i++) Frame(voice, mixer, delta);
-        Assert.Equal(Enumerable.Range(1, frames).Select(i => (float)i), mixer.Heard.Where(s => s != 0));
+        Assert.Equal(Enumerable.Range(1, frames).Select(i => (float)i).Skip(s_fade), mixer.Heard.Where(s => s != 0).Skip(s_fade));
         Assert.Equal(0f, voice.Position);
         Assert.False(voice.IsPlaying);
 
@@ -202,7 +219,7 @@ public class StreamVoiceTests
 
         Assert.Equal(0.2, voice.Position, 0.002);
         var expected = Enumerable.Range(0, mixer.Heard.Count).Select(i => (float)(i % 400 + 1));
-        Assert.Equal(expected, mixer.Heard);
+        Assert.Equal(expected.Skip(s_fade), mixer.Heard.Skip(s_fade));
     }
 
     [Fact]
@@ -227,24 +244,24 @@ public class StreamVoiceTests
         voice.Pitch = 0f;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
         Assert.True(voice.IsPlaying);
-        Assert.Equal(0.5, voice.Position, 0.002);
+        Assert.Equal(0.5 + StreamFeed.FadeSeconds, voice.Position, 0.002);
 
         voice.Pitch = 1f;
         for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
-        Assert.Equal(1.0, voice.Position, 0.002);
-        Assert.Equal(0, mixer.Underruns);
+        Assert.Equal(1.0 + StreamFeed.FadeSeconds, voice.Position, 0.002);
+        Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
     }
 
     [Fact]
-    public void PositionNeverRunsAheadOfWhatWasWritten()
+    public void PositionNeverRunsAheadOfWhatTheOutputTook()
     {
-        // The output stalls after a second: the position may lead what is heard by what is queued, never more.
+        // The output stalls after a second: the position stops with the last frame it took.
         var (voice, mixer) = Make(10 * Rate);
         voice.Play();
         for (int i = 0; i < 60; i++) Frame(voice, mixer, 1 / 60.0);
         mixer.Pulling = false;
         for (int i = 0; i < 120; i++) Frame(voice, mixer, 1 / 60.0);
-        Assert.InRange(voice.Position - LastHeard(mixer), 0, 2.0 * Slot / Rate + 0.001);
+        Assert.Equal(LastHeard(mixer), voice.Position, 0.0005);
     }
 
     [Theory]
@@ -267,5 +284,58 @@ public class StreamVoiceTests
         var (voice, _) = Make(2 * Rate);
         voice.Position = seconds;
         Assert.Equal(expected, voice.Position);
+    }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.4f)]
+    public void EveryEdgeFadesOverAFewMillisecondsWhereverItFalls(float pitch)
+    {
+        // A clip at a steady level after its own fade-in, as songs are made: any cut would be a step of the whole
+        // level between two samples.
+        const int rate = 44100;
+        const float level = 0.5f;
+        int fade = (int)Math.Round(StreamFeed.FadeSeconds * rate);
+        var mixer = new FakeMixer(rate, channels: 2);
+        var samples = Enumerable.Range(0, 4 * rate * 2).Select(i => level * Math.Min(1f, i / 2 / (float)fade)).ToArray();
+        var clip = new AudioClip("steady", samples, rate, channels: 2);
+        var voice = new StreamVoice(clip, mixer, mixer.Open, _ => { }) { Pitch = pitch };
+        void Run(double seconds)
+        {
+            for (double t = 0; t < seconds; t += 1 / 60.0) Frame(voice, mixer, 1 / 60.0);
+        }
+        var edges = new List<int>();
+        void Edge(Action act)
+        {
+            edges.Add(mixer.Heard.Count);
+            act();
+        }
+
+        Edge(voice.Play);
+        Run(0.3);
+        Edge(voice.Pause);
+        Run(0.2);
+        Edge(voice.Play);
+        Run(0.3);
+        Edge(() => voice.Position = 2.5f);
+        Run(0.3);
+        Edge(voice.Stop);
+        Run(0.2);
+        Edge(voice.Play);
+        Run(0.2);
+        Edge(() => voice.Pitch = 0f);
+        Run(0.2);
+
+        var heard = mixer.Heard;
+        float steepest = 0;
+        for (int i = 1; i < heard.Count; i++) steepest = Math.Max(steepest, Math.Abs(heard[i] - heard[i - 1]));
+        Assert.Equal(level / fade, steepest, 1e-5);
+        // Each edge's ramp is the fade's length and no more: a held voice is silent right after it.
+        foreach (int at in edges)
+        {
+            int ramp = heard.Skip(at).SkipWhile(s => s == 0).TakeWhile(s => s > 0 && s < level).Count();
+            Assert.InRange(ramp, fade - 1, 2 * fade);
+        }
+        Assert.Equal(0f, heard[^1]);
     }
 }

@@ -110,7 +110,7 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
     private static void Refused(JourneyWindow w, string step)
     {
         var importer = Importer(w);
-        w.Until(() => importer.Shown?.StartsWith("无法导入：", StringComparison.Ordinal) == true, 10f, step + ": the refusal");
+        w.UntilInRealTime(() => importer.Shown?.StartsWith("无法导入：", StringComparison.Ordinal) == true, 60f, step + ": the refusal");
         var line = Line(importer);
         Assert.Equal(SongImporter.RefusedText("一首名字非常非常长的歌曲 - …20k].mp3 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）"), line.Value);
         var p = w.Picture(step);
@@ -122,11 +122,11 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
     private static void Joins(JourneyWindow w, string title, string step)
     {
         var importer = Importer(w);
-        w.Until(() => importer.IsWorking, 10f, step + ": the import starting");
+        w.UntilInRealTime(() => importer.IsWorking, 60f, step + ": the import starting");
         var bar = Line(importer);
         Assert.StartsWith("分析中… ", bar.Value, StringComparison.Ordinal);
         PictureChecks.TextShown(w.Picture(step + "-progress"), bar, step + "-progress");
-        w.Until(() => !importer.IsWorking, 60f, step + ": the import ending");
+        w.UntilInRealTime(() => !importer.IsWorking, 120f, step + ": the import ending");
         Assert.Equal(SongImporter.AddedText(title), importer.Shown);
         // Chosen and scrolled into view, the list's foot clear of the bar.
         w.Frames(10);

@@ -70,6 +70,21 @@ internal sealed class JourneyWindow : IDisposable
         Assert.True(done(), "after " + seconds.ToString(CultureInfo.InvariantCulture) + " s still waiting for: " + what);
     }
 
+    /// <summary>
+    /// Frames until <paramref name="done"/> holds, for what a worker thread does in real time (frames here are not
+    /// paced, so game time says nothing about it); fails after <paramref name="seconds"/> on the wall clock.
+    /// </summary>
+    public void UntilInRealTime(Func<bool> done, float seconds, string what)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (!done())
+        {
+            Assert.True(clock.Elapsed.TotalSeconds < seconds, "after " + seconds.ToString(CultureInfo.InvariantCulture) + " s on the clock still waiting for: " + what);
+            Frame();
+            Thread.Sleep(1);
+        }
+    }
+
     /// <summary>Window pixels over the middle of a widget.</summary>
     public static Vector2 Centre(Component widget)
     {

@@ -24,6 +24,7 @@ internal class Recorder : Component
 
     public int Calls;
     public void Ping() => Calls++;
+    public void Fail() => throw new InvalidOperationException("failed on purpose");
 
     public string? LastMessage;
     public void OnMessage(string text) => LastMessage = text;

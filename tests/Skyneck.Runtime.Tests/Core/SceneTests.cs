@@ -2,15 +2,15 @@ namespace Skyneck.Runtime.Tests.Core;
 
 public class SceneTests
 {
-    private static readonly SingleInstance<Keeper> Keepers = new();
-
     private sealed class Keeper : Component
     {
         protected internal override void OnCreated()
         {
-            if (Keepers.Claim(this)) SceneObject.KeepAcrossLoads();
+            if (Engine.Services.Single<Keeper>().Claim(this)) SceneObject.KeepAcrossLoads();
         }
     }
+
+    private static Keeper? KeeperOf(HeadlessHost host) => host.Engine.Services.Single<Keeper>().Value;
 
     private static HeadlessHost HostWithScenes(List<string> built)
     {
@@ -32,7 +32,7 @@ public class SceneTests
         using var host = HostWithScenes(built);
         host.Engine.Scenes.OpenNow("A");
         var thing = host.Engine.Objects.Find("a-thing")!;
-        var keeper = Keepers.Value!;
+        var keeper = KeeperOf(host)!;
         var recorder = thing.GetComponent<Recorder>()!;
 
         recorder.OnFrameAction = () => host.Engine.Scenes.Load("B");
@@ -42,7 +42,7 @@ public class SceneTests
         Assert.Equal(["a:created", "a:enabled", "a:first", "a:frame", "a:disabled", "a:destroyed"], recorder.Journal);
         Assert.False(thing.IsAlive);
         Assert.True(keeper.IsAlive);
-        Assert.Same(keeper, Keepers.Value);
+        Assert.Same(keeper, KeeperOf(host));
     }
 
     [Fact]
@@ -51,18 +51,18 @@ public class SceneTests
         var built = new List<string>();
         using var host = HostWithScenes(built);
         host.Engine.Scenes.OpenNow("A");
-        var first = Keepers.Value!;
+        var first = KeeperOf(host)!;
         host.Engine.Scenes.OpenNow("A"); // builds a second keeper
         host.Step();
-        Assert.Same(first, Keepers.Value);
+        Assert.Same(first, KeeperOf(host));
         Assert.Single(host.Engine.Objects.Roots, r => r.Name == "keeper");
 
         first.SceneObject.Destroy();
         host.Step();
-        Assert.Null(Keepers.Value);
+        Assert.Null(KeeperOf(host));
         host.Engine.Scenes.OpenNow("A");
-        Assert.NotNull(Keepers.Value);
-        Assert.NotSame(first, Keepers.Value);
+        Assert.NotNull(KeeperOf(host));
+        Assert.NotSame(first, KeeperOf(host));
     }
 
     [Fact]

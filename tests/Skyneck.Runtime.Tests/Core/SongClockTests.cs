@@ -190,6 +190,8 @@ public sealed class SongClockTests : IDisposable
         private readonly SilentAudioDevice _silent = new();
         public int Seeks;
         public double OutputLatency { get; init; }
+        // How far past the pause a paused voice is held, as an output that sounds on a little after it.
+        public float PauseTail { get; init; }
         public bool IsAvailable => false;
         public void Update(float realDelta) => _silent.Update(realDelta);
         public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_silent.CreateVoice(clip), this);
@@ -211,17 +213,21 @@ public sealed class SongClockTests : IDisposable
                 }
             }
             public void Play() => inner.Play();
-            public void Pause() => inner.Pause();
+            public void Pause()
+            {
+                bool was = inner.IsPlaying;
+                inner.Pause();
+                if (was) inner.Position += device.PauseTail;
+            }
             public void Stop() => inner.Stop();
             public void Dispose() => inner.Dispose();
         }
     }
 
-    [Fact]
-    public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
+    /// <summary>A song on <paramref name="device"/> played in step for 2 s, then paused with its clock.</summary>
+    private static (HeadlessHost Host, AudioPlayer Song, SongClock Clock) PausedAfterTwoSeconds(SeekCounting device)
     {
-        var device = new SeekCounting();
-        using var host = new HeadlessHost();
+        var host = new HeadlessHost();
         host.Backend.Audio = device;
         var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
         song.Clip = new AudioClip("song", new float[100 * 60], 100);
@@ -232,6 +238,15 @@ public sealed class SongClockTests : IDisposable
         _ = clock.Time;
         clock.Hold();
         song.Pause();
+        return (host, song, clock);
+    }
+
+    [Fact]
+    public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
+    {
+        var device = new SeekCounting();
+        var (host, song, clock) = PausedAfterTwoSeconds(device);
+        using var _ = host;
         int seeks = device.Seeks;
         host.RunSeconds(1f, Frame);
         clock.Run();
@@ -268,5 +283,28 @@ public sealed class SongClockTests : IDisposable
         }
         Assert.Equal(song.Position - 0.1 + Lead, clock.Time, 4);
         Assert.Equal(clock.SongPosition, song.HeardPosition, 4);
+    }
+
+    [Theory]
+    [InlineData(0.03f, true)]
+    [InlineData(0.09f, true)]
+    [InlineData(0.3f, false)]
+    public void A_song_held_a_little_past_its_pause_goes_on_from_there_and_the_clock_is_put_forward_to_it(float tail, bool playsOn)
+    {
+        var device = new SeekCounting { PauseTail = tail, OutputLatency = 0.03 };
+        var (host, song, clock) = PausedAfterTwoSeconds(device);
+        using var _ = host;
+        double pausedAt = clock.Time;
+        float held = song.Position;
+        int seeks = device.Seeks;
+        host.RunSeconds(1f, Frame);
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+
+        // Either way song and clock go on together; only a song far past its place is set back.
+        Assert.Equal(clock.SongPosition + 0.03, song.Position, 4);
+        Assert.Equal(playsOn ? seeks : seeks + 1, device.Seeks);
+        Assert.Equal(playsOn ? held : held - tail, song.Position, 4);
+        Assert.Equal(playsOn ? pausedAt + tail : pausedAt, clock.Time, 4);
     }
 }

@@ -32,6 +32,40 @@ public class TimeTests
     }
 
     [Fact]
+    public void TypedAndByNameDelayedCallsAreOneCallUnderTheMethodsName()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Recorder>();
+        r.Invoke(r.Ping, 0.5f);
+        Assert.True(r.IsInvoking(nameof(Recorder.Ping)));
+        r.CancelInvoke(nameof(Recorder.Ping));
+        Assert.False(r.IsInvoking(r.Ping));
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        r.Invoke(r.Ping, 0.6f);
+        host.RunSeconds(1);
+        Assert.Equal(2, r.Calls);
+        r.Invoke(nameof(Recorder.Ping), 0.5f);
+        r.CancelInvoke(r.Ping);
+        host.RunSeconds(1);
+        Assert.Equal(2, r.Calls);
+    }
+
+    [Fact]
+    public void AFailingDelayedCallIsLoggedWithItsOwnErrorAndTheFrameGoesOn()
+    {
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Recorder>();
+        r.Invoke(nameof(Recorder.Fail), 0.1f);
+        r.Invoke(r.Ping, 0.1f);
+        host.RunSeconds(0.5f);
+        Assert.Equal(1, r.Calls);
+        var error = Assert.Single(host.LogSink.At(LogLevel.Error));
+        Assert.Contains("delayed call Fail of Recorder", error, StringComparison.Ordinal);
+        Assert.Contains("InvalidOperationException", error, StringComparison.Ordinal);
+        Assert.DoesNotContain("TargetInvocationException", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void DelayedCallsAreKeptApartWhenTheirEntriesAreUsedAgain()
     {
         // Entries of calls that ran or were cancelled are used again: none may carry its old state into a new call,

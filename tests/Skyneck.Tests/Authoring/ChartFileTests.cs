@@ -6,18 +6,18 @@ namespace Skyneck.Tests.Authoring;
 public class ChartFileTests
 {
     [Fact]
-    public void SavingAnEmptyChartWritesAnEmptyNoteList()
+    public void Saving_an_empty_chart_writes_an_empty_note_list()
     {
         using var f = new ToolFixture();
         f.Tool.SaveInfor();
         var bytes = File.ReadAllBytes(f.ChartFile);
         Assert.Equal("{\"Items\":[]}", Encoding.UTF8.GetString(bytes));
         Assert.NotEqual(0xEF, bytes[0]); // no byte-order mark
-        Assert.Contains("Json:{\"Items\":[]}", f.Info);
+        Assert.Contains(LogLines.ChartJson("{\"Items\":[]}"), f.Info);
     }
 
     [Fact]
-    public void SavedChartTextReadsBackAsTheSameNotes()
+    public void Saved_chart_text_reads_back_as_the_same_notes()
     {
         using var f = new ToolFixture(0.5f, 1.25f, 7.125f);
         f.ClickButton("Save");
@@ -32,7 +32,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void SavingOverAnExistingChartAsksFirstThenReplacesItKeepingTheOldFileAsABackup()
+    public void Saving_over_an_existing_chart_asks_first_then_replaces_it_keeping_the_old_file_as_a_backup()
     {
         using var f = new ToolFixture(0.5f);
         PutOldChart(f);
@@ -42,7 +42,7 @@ public class ChartFileTests
         Assert.Contains("再按一次保存", f.Tool.Status, StringComparison.Ordinal);
         Assert.Contains(ToolFixture.SongName + ".txt.bak", f.Tool.Status, StringComparison.Ordinal);
         Assert.Equal(f.Tool.Status, f.Tool.txtStatus!.Value);
-        Assert.Contains(f.Info, l => l.StartsWith("Json:{\"Items\":[{", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.ChartJson("{\"Items\":[{"), StringComparison.Ordinal));
         Assert.Null(f.Song.RecordedChartPath);
 
         f.ClickButton("Save");
@@ -63,7 +63,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void TheQuestionAboutAnUnorderedChartOverAnExistingFileFitsTheStatusLines()
+    public void The_question_about_an_unordered_chart_over_an_existing_file_fits_the_status_lines()
     {
         using var f = new ToolFixture(2f, 1f);
         PutOldChart(f);
@@ -78,7 +78,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void AChartChangedAfterTheQuestionIsAskedAboutAgainNotSaved()
+    public void A_chart_changed_after_the_question_is_asked_about_again_not_saved()
     {
         using var f = new ToolFixture(0.5f);
         PutOldChart(f);
@@ -98,7 +98,7 @@ public class ChartFileTests
     [InlineData("")]
     [InlineData("nul\0byte")]
     [InlineData("tab\there")]
-    public void ANameThatCouldLeaveTheChartFolderIsRefusedAndNothingIsWritten(string name)
+    public void A_name_that_could_leave_the_chart_folder_is_refused_and_nothing_is_written(string name)
     {
         using var f = new ToolFixture(0.5f);
         f.Song.name = name;
@@ -114,7 +114,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void ANameTooLongForTheFileSystemIsRefusedWithAClearError()
+    public void A_name_too_long_for_the_file_system_is_refused_with_a_clear_error()
     {
         string name = new('长', 100); // 300 bytes of UTF-8
         Assert.Null(ChartFiles.TryPathOf("/tmp/data", name, out string problem));
@@ -124,13 +124,13 @@ public class ChartFileTests
     [Theory]
     [InlineData("/data", "/data/ListInforMusic/cloud_stroll_easy.txt")]
     [InlineData("/data/", "/data/ListInforMusic/cloud_stroll_easy.txt")]
-    public void TheChartFileLiesInTheChartFolderUnderTheDataFolder(string dataFolder, string expected)
+    public void The_chart_file_lies_in_the_chart_folder_under_the_data_folder(string dataFolder, string expected)
     {
         Assert.Equal(expected, ChartFiles.TryPathOf(dataFolder, "cloud_stroll_easy", out _));
     }
 
     [Fact]
-    public void DeleteRemovesTheFileNamedByLevelAndAMissingFileIsNoError()
+    public void Delete_removes_the_file_named_by_level_and_a_missing_file_is_no_error()
     {
         using var f = new ToolFixture();
         f.Tool.SaveInfor();
@@ -143,7 +143,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void AChartOutOfTimeOrderIsOfferedSortedAndSavedSortedOnTheSecondPress()
+    public void A_chart_out_of_time_order_is_offered_sorted_and_saved_sorted_on_the_second_press()
     {
         using var f = new ToolFixture(2f, 1f, 1f);
         f.Song.ListTime[2]._longTime = 0.3f;
@@ -164,7 +164,7 @@ public class ChartFileTests
     }
 
     [Fact]
-    public void AFirstRecordingOverTheBuiltInNotesSavesAsAChartTheGamePlaysInTimeOrder()
+    public void A_first_recording_over_the_built_in_notes_saves_as_a_chart_the_game_plays_in_time_order()
     {
         using var f = new ToolFixture(5f, 6f);
         f.StartRecordingAndWait();

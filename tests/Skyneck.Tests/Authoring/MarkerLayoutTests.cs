@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Authoring;
 public class MarkerLayoutTests
 {
     [Fact]
-    public void ThreeNotesGetNamedMarkersAtTheirHeightsAndAWinMarkerAbove()
+    public void Three_notes_get_named_markers_at_their_heights_and_a_win_marker_above()
     {
         using var f = new ToolFixture(0.5f, 1.0f, 1.5f);
         var markers = f.Tool.Markers;
@@ -15,11 +15,11 @@ public class MarkerLayoutTests
         Assert.All(markers, m => Assert.Equal(0f, m.Position.X));
         Assert.Equal("CheckWin", markers[3].Tag);
         Assert.All(markers.Take(3), m => Assert.Equal("Point", m.Tag));
-        Assert.Equal(1, f.Info.Count(l => l == "CheckWinCheckWin"));
+        Assert.Equal(1, f.Info.Count(l => l == LogLines.WinMarkerLaid));
     }
 
     [Fact]
-    public void EachMarkerShowsItsOwnNameOnIt()
+    public void Each_marker_shows_its_own_name_on_it()
     {
         using var f = new ToolFixture(0.5f, 1.0f);
         f.Host.Step(ToolFixture.Frame);
@@ -28,15 +28,15 @@ public class MarkerLayoutTests
     }
 
     [Fact]
-    public void AnEmptyChartGetsNoMarkers()
+    public void An_empty_chart_gets_no_markers()
     {
         using var f = new ToolFixture();
         Assert.Empty(f.Tool.Markers);
-        Assert.DoesNotContain("CheckWinCheckWin", f.Info);
+        Assert.DoesNotContain(LogLines.WinMarkerLaid, f.Info);
     }
 
     [Fact]
-    public void SetUpStoresTheLeadTimeOnTheToolAndTheSong()
+    public void Set_up_stores_the_lead_time_on_the_tool_and_the_song()
     {
         using var f = new ToolFixture(0.5f);
         Assert.Equal(1.7266667f, f.Tool.TimeDelay);
@@ -44,7 +44,7 @@ public class MarkerLayoutTests
     }
 
     [Fact]
-    public void AnExtraMarkerStandsAtChartTimeZeroOutsideTheList()
+    public void An_extra_marker_stands_at_chart_time_zero_outside_the_list()
     {
         using var f = new ToolFixture(0.5f);
         f.Tool.AddPoint(7);

@@ -5,10 +5,10 @@ namespace Skyneck.Tests.Authoring;
 
 public class PreviewTests
 {
-    private const string ContactLine = "............................... Id: ";
+    private const string ContactLine = LogLines.MarkerMet;
 
     [Fact]
-    public void TheBallCatchesEachMarkerAsTheSongReachesItsNoteAndTheWinMarkerEndsThePreview()
+    public void The_ball_catches_each_marker_as_the_song_reaches_its_note_and_the_win_marker_ends_the_preview()
     {
         using var f = new ToolFixture(0.5f);
         Assert.Equal(27.5f, f.NoteMarkers()[0].Position.Y);
@@ -46,7 +46,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void ASlowFrameStillCatchesEveryMarker()
+    public void A_slow_frame_still_catches_every_marker()
     {
         using var f = new ToolFixture(0.5f, 0.6f, 0.7f, 0.8f);
         f.Tool.StartPlayDemo();
@@ -57,7 +57,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void AnEmptyChartStartsNoPreview()
+    public void An_empty_chart_starts_no_preview()
     {
         using var f = new ToolFixture();
         f.Tool.StartPlayDemo();
@@ -70,7 +70,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void TouchingAnObjectWithAnotherTagDoesNothing()
+    public void Touching_an_object_with_another_tag_does_nothing()
     {
         using var f = new ToolFixture(5f);
         var other = f.Engine.CreateObject("Other");
@@ -85,7 +85,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void ResetOnABallAtRestOnlyPutsItBack()
+    public void Reset_on_a_ball_at_rest_only_puts_it_back()
     {
         using var f = new ToolFixture(0.5f);
         f.Ball.SceneObject.Position = new Vector2(2, 9);
@@ -95,7 +95,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void StopAfterAPreviewLaysOutFreshMarkersThatCatchAgain()
+    public void Stop_after_a_preview_lays_out_fresh_markers_that_catch_again()
     {
         using var f = new ToolFixture(0.5f);
         f.Tool.StartPlayDemo();
@@ -111,7 +111,7 @@ public class PreviewTests
     }
 
     [Fact]
-    public void TheViewFollowsTheBallUpTheTrackAndTheLabelsFollowTheMarkers()
+    public void The_view_follows_the_ball_up_the_track_and_the_labels_follow_the_markers()
     {
         using var f = new ToolFixture(0.5f, 3f);
         var camera = f.Engine.MainCamera!;

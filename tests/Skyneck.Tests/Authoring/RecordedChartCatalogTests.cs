@@ -23,7 +23,7 @@ public sealed class RecordedChartCatalogTests : IDisposable
     private List<InforClickMusic> Load(Log log) => SongCatalog.Load(new AssetFiles(Assets), log, Data, [_sheet]);
 
     [Fact]
-    public void ARecordedChartReplacesTheBuiltInOneOfItsAssetOnly()
+    public void A_recorded_chart_replaces_the_built_in_one_of_its_asset_only()
     {
         string text = JsonHelper.ToJson(new[] { new InforClick(0.5f, 0.1f), new InforClick(1.5f, 0f) });
         File.WriteAllText(ChartFiles.TryPathOf(Data, "tiny_medium", out _)!, text);
@@ -40,7 +40,7 @@ public sealed class RecordedChartCatalogTests : IDisposable
     }
 
     [Fact]
-    public void ARecordedChartOutOfTimeOrderIsPlayedInTimeOrderAndReportedInOneLine()
+    public void A_recorded_chart_out_of_time_order_is_played_in_time_order_and_reported_in_one_line()
     {
         string path = ChartFiles.TryPathOf(Data, "tiny_hard", out _)!;
         string text = "{\"Items\":[{\"_idTime\":2,\"_longTime\":0},{\"_idTime\":1,\"_longTime\":0}]}";
@@ -61,7 +61,7 @@ public sealed class RecordedChartCatalogTests : IDisposable
     [Theory]
     [InlineData("not a chart")]
     [InlineData("{\"Items\":[{\"_idTime\":-1,\"_longTime\":0}]}")]
-    public void ARecordedChartThatCannotBePlayedIsReportedAndTheBuiltInOneIsUsed(string text)
+    public void A_recorded_chart_that_cannot_be_played_is_reported_and_the_built_in_one_is_used(string text)
     {
         string path = ChartFiles.TryPathOf(Data, "tiny_hard", out _)!;
         File.WriteAllText(path, text);

@@ -10,7 +10,7 @@ public class RecordingTests
     [InlineData(0.9999f, 0.999f)]
     [InlineData(2.0f, 2.0f)]
     [InlineData(0.0004f, 0f)]
-    public void PressTimeIsTruncatedToWholeMilliseconds(float pressAt, float expected)
+    public void Press_time_is_truncated_to_whole_milliseconds(float pressAt, float expected)
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -22,11 +22,11 @@ public class RecordingTests
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(expected, note._idTime);
         Assert.Equal(0f, note._longTime);
-        Assert.Contains("Touch:" + LogNumber.Of(pressAt), f.Info);
+        Assert.Contains(LogLines.Touch(pressAt), f.Info);
     }
 
     [Fact]
-    public void AQuickSpaceOrTapWithinOneFrameAddsANoteHeldNoTimeAtThePressTime()
+    public void A_quick_space_or_tap_within_one_frame_adds_a_note_held_no_time_at_the_press_time()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -46,7 +46,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void HoldTimeCountsTheFramesFromPressToRelease()
+    public void Hold_time_counts_the_frames_from_press_to_release()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -61,11 +61,11 @@ public class RecordingTests
         var note = Assert.Single(f.Song.ListTime);
         Assert.Equal(MathF.Truncate(pressedAt * 1000f) / 1000f, note._idTime);
         Assert.Equal(0.5f, note._longTime, 4);
-        Assert.Contains(f.Info, l => l.StartsWith("Add:" + LogNumber.Of(f.Tool._Time) + " ... ", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.AddedStart(f.Tool._Time), StringComparison.Ordinal));
     }
 
     [Fact]
-    public void RecordingStartsTheClockAndTheSongOneSecondLater()
+    public void Recording_starts_the_clock_and_the_song_one_second_later()
     {
         using var f = new ToolFixture();
         f.Tool.StartRecording();
@@ -84,7 +84,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void StopDuringTheCountInStartsNeitherTheClockNorTheSongAndANewRecordingCountsInAgain()
+    public void Stop_during_the_count_in_starts_neither_the_clock_nor_the_song_and_a_new_recording_counts_in_again()
     {
         using var f = new ToolFixture();
         f.Tool.StartRecording();
@@ -103,7 +103,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void RecordingAfterAPreviewStartsTheClockFromZero()
+    public void Recording_after_a_preview_starts_the_clock_from_zero()
     {
         using var f = new ToolFixture(0.5f);
         f.Tool.StartPlayDemo();
@@ -116,12 +116,12 @@ public class RecordingTests
     }
 
     [Fact]
-    public void PressesWhileIdleOrInPreviewAddNothingButAreLogged()
+    public void Presses_while_idle_or_in_preview_add_nothing_but_are_logged()
     {
         using var f = new ToolFixture(0.5f);
         f.TapSpace();
         Assert.Single(f.Song.ListTime);
-        Assert.Contains(f.Info, l => l.StartsWith("Touch:", StringComparison.Ordinal));
+        Assert.Contains(f.Info, l => l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal));
 
         f.Tool.StartPlayDemo();
         f.Host.Run(10, ToolFixture.Frame);
@@ -129,12 +129,12 @@ public class RecordingTests
         f.TapSpace();
         f.Host.Click(new Vector2(540, 1000), ToolFixture.Frame);
         Assert.Single(f.Song.ListTime);
-        Assert.Equal(2, f.Info.Count(l => l.StartsWith("Touch:", StringComparison.Ordinal)));
-        Assert.DoesNotContain(f.Info, l => l.StartsWith("Add:", StringComparison.Ordinal));
+        Assert.Equal(2, f.Info.Count(l => l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal)));
+        Assert.DoesNotContain(f.Info, l => l.StartsWith(LogLines.AddedAny, StringComparison.Ordinal));
     }
 
     [Fact]
-    public void PressAndReleaseOnTheTrackAddANote()
+    public void Press_and_release_on_the_track_add_a_note()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -148,7 +148,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void APressOnAPanelAddsNoNote()
+    public void A_press_on_a_panel_adds_no_note()
     {
         using var f = new ToolFixture();
         f.StartRecordingAndWait();
@@ -157,7 +157,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void ClearDuringARecordingKeepsRecordingAndTheNextNoteIsNoteZero()
+    public void Clear_during_a_recording_keeps_recording_and_the_next_note_is_note_zero()
     {
         using var f = new ToolFixture(0.5f, 1.0f);
         f.StartRecordingAndWait();
@@ -180,7 +180,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void StopLaysOutTheMarkersOfOldAndNewNotesHalfASecondLater()
+    public void Stop_lays_out_the_markers_of_old_and_new_notes_half_a_second_later()
     {
         using var f = new ToolFixture(0.5f);
         f.StartRecordingAndWait();
@@ -201,7 +201,7 @@ public class RecordingTests
     }
 
     [Fact]
-    public void NotesRecordedSinceTheLayoutShowAsPendingTicks()
+    public void Notes_recorded_since_the_layout_show_as_pending_ticks()
     {
         using var f = new ToolFixture(0.5f);
         var pending = f.Engine.Objects.Find("Pending notes")!.GetComponent<PendingNoteMarks>()!;

@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Authoring;
 public class SmoothingTests
 {
     [Fact]
-    public void TheNotesBetweenTheEndsAreSpreadEvenlyAndTheirMarkersMove()
+    public void The_notes_between_the_ends_are_spread_evenly_and_their_markers_move()
     {
         using var f = new ToolFixture(1.0f, 1.3f, 1.45f, 2.2f, 3.0f);
         f.Song.ListTime[2]._longTime = 0.7f;
@@ -25,27 +25,21 @@ public class SmoothingTests
                 "Old Values Id:2 : 1.45", "New Values Id:2 : 2",
                 "Old Values Id:3 : 2.2", "New Values Id:3 : 2.5",
             ],
-            f.Info.Where(l => !l.StartsWith("Touch:", StringComparison.Ordinal)));
+            f.Info.Where(l => !l.StartsWith(LogLines.TouchStart, StringComparison.Ordinal)));
     }
 
-    [Fact]
-    public void AStretchOfTwoMovesTheMiddleNoteToTheMidpoint()
+    [Theory]
+    // a stretch of two moves the middle note to the midpoint
+    [InlineData(new[] { 1f, 1.9f, 3f, 3.1f }, 1, 3, new[] { 1f, 1.9f, 2.5f, 3.1f })]
+    // notes out of order between the ends are still put on the grid
+    [InlineData(new[] { 0f, 3f, 1f, 3f }, 0, 3, new[] { 0f, 1f, 2f, 3f })]
+    public void Only_the_notes_between_the_ends_are_put_on_the_grid(float[] notes, int start, int end, float[] expected)
     {
-        using var f = new ToolFixture(1f, 1.9f, 3f, 3.1f);
-        f.Tool.startID = 1;
-        f.Tool.endId = 3;
+        using var f = new ToolFixture(notes);
+        f.Tool.startID = start;
+        f.Tool.endId = end;
         f.Tool.StartSmoot();
-        Assert.Equal([1f, 1.9f, 2.5f, 3.1f], f.Song.ListTime.Select(n => n._idTime));
-    }
-
-    [Fact]
-    public void NotesOutOfOrderBetweenTheEndsAreStillPutOnTheGrid()
-    {
-        using var f = new ToolFixture(0f, 3f, 1f, 3f);
-        f.Tool.startID = 0;
-        f.Tool.endId = 3;
-        f.Tool.StartSmoot();
-        Assert.Equal([0f, 1f, 2f, 3f], f.Song.ListTime.Select(n => n._idTime));
+        Assert.Equal(expected, f.Song.ListTime.Select(n => n._idTime));
     }
 
     [Theory]
@@ -55,7 +49,7 @@ public class SmoothingTests
     [InlineData(5, 1)] // start = count
     [InlineData(-1, 3)]
     [InlineData(-4, -1)]
-    public void IndicesThatGiveNoStretchChangeNothingAndSaySo(int start, int end)
+    public void Indices_that_give_no_stretch_change_nothing_and_say_so(int start, int end)
     {
         using var f = new ToolFixture(1.0f, 1.3f, 1.45f, 2.2f, 3.0f);
         var before = f.Song.ListTime.Select(n => n._idTime).ToArray();
@@ -74,7 +68,7 @@ public class SmoothingTests
     }
 
     [Fact]
-    public void NotesWithoutAMarkerYetAreReTimedAndTheWinMarkerStaysPut()
+    public void Notes_without_a_marker_yet_are_re_timed_and_the_win_marker_stays_put()
     {
         using var f = new ToolFixture(1f, 2f);
         // Two notes recorded since the layout: notes 2 and 3 have no markers, entry 2 is the win marker.
@@ -92,7 +86,7 @@ public class SmoothingTests
     }
 
     [Fact]
-    public void TheNumberFieldsSetTheStretch()
+    public void The_number_fields_set_the_stretch()
     {
         using var f = new ToolFixture(1f, 2f, 3f, 4f, 5f, 6f);
         var start = f.Engine.Objects.Find("Start field")!.GetComponent<NumberField>()!;

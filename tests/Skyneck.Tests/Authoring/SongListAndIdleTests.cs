@@ -8,7 +8,7 @@ public class SongListAndIdleTests
     [Theory]
     [InlineData(null, false)]
     [InlineData("no_such_song", true)]
-    public void WithoutAKnownSongTheToolListsTheSongAssetsAndAClickOpensOne(string? song, bool reportsUnknown)
+    public void Without_a_known_song_the_tool_lists_the_song_assets_and_a_click_opens_one(string? song, bool reportsUnknown)
     {
         using var f = new ToolFixture();
         f.Settings.Song = song;
@@ -27,7 +27,7 @@ public class SongListAndIdleTests
     }
 
     [Fact]
-    public void TheToolSaysWhichChartIsInUse()
+    public void The_tool_says_which_chart_is_in_use()
     {
         using var f = new ToolFixture(0.5f);
         Assert.Contains("built-in", f.Tool.txtChart!.Value, StringComparison.Ordinal);
@@ -36,14 +36,12 @@ public class SongListAndIdleTests
     }
 
     [Fact]
-    public void AnIdleToolAllocatesNothingPerFrame()
+    public void An_idle_tool_allocates_nothing_per_frame()
     {
         using var f = new ToolFixture(0.5f, 1f, 1.5f, 2f);
         f.Host.Input.PointerPosition = new Vector2(540, 1000);
         f.Host.Run(120, ToolFixture.Frame);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(300, ToolFixture.Frame);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        long allocated = Allocations.PerWindow(300, _ => f.Host.Step(ToolFixture.Frame));
         Assert.True(allocated == 0, allocated + " bytes allocated over 300 idle frames");
     }
 }

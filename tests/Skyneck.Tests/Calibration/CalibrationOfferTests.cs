@@ -5,17 +5,6 @@ namespace Skyneck.Tests.Calibration;
 /// <summary>The home screen offers the calibration once per named sound output.</summary>
 public sealed class CalibrationOfferTests : IDisposable
 {
-    /// <summary>A silent output that the system names.</summary>
-    private sealed class NamedOutput(string name) : IAudioDevice
-    {
-        private readonly SilentAudioDevice _silent = new();
-        public bool IsAvailable => false;
-        public string? OutputName => name;
-        public void Update(float realDelta) => _silent.Update(realDelta);
-        public IAudioVoice CreateVoice(AudioClip clip) => _silent.CreateVoice(clip);
-        public void PlayOneShot(AudioClip clip, float volume) => _silent.PlayOneShot(clip, volume);
-    }
-
     private readonly PlayFixture _play = new();
 
     public void Dispose() => _play.Dispose();

@@ -41,18 +41,23 @@ public sealed class CalibrationProfileTests : IDisposable
         Assert.Equal(0.01, CalibrationProfiles.ClockOffset(Store, null, Log), 9);
     }
 
-    [Fact]
-    public void The_play_clock_runs_behind_the_song_by_the_calibrated_offset()
+    [Theory]
+    [InlineData(null, 0.037)]
+    [InlineData("alsa_output.usb-headset", -0.030)]
+    [InlineData("hdmi", 0.0)]
+    public void The_play_clock_runs_behind_the_song_by_the_offset_of_the_output_in_use(string? output, double offset)
     {
         var play = new PlayFixture();
         try
         {
             CalibrationProfiles.Store(play.Store, null, 37, 0, play.Engine.Log);
+            CalibrationProfiles.Store(play.Store, "alsa_output.usb-headset", -30, 0, play.Engine.Log);
+            if (output is not null) play.Host.Backend.Audio = new NamedOutput(output);
             play.Open(PlayFixture.Chart(30f));
             var c = play.Control;
             c.StartPlayDemo();
             play.Host.RunSeconds(4f);
-            Assert.Equal(c.Aud!.Position - 0.037, c._Time - c.timeDelay, 3);
+            Assert.Equal(c.Aud!.Position - offset, c._Time - c.timeDelay, 3);
         }
         finally
         {

@@ -41,7 +41,7 @@ public sealed class ShapeTests
     }
 
     [Fact]
-    public void InGreyBlocksBarriersGoldAndLivesLookUnlikeEachOther()
+    public void In_grey_blocks_barriers_gold_and_lives_look_unlike_each_other()
     {
         var shapes = new List<(string Name, float[] Grey)>
         {

@@ -19,7 +19,7 @@ public sealed class PlayerOptionsTests : IDisposable
     [InlineData(KeySave.FrameLimit, -60)]
     [InlineData(KeySave.WindowWidth, 10)]
     [InlineData(KeySave.WindowHeight, int.MaxValue)]
-    public void AnUnusableStoredValueReadsAsItsDefaultAndLeavesTheOthers(string key, int value)
+    public void An_unusable_stored_value_reads_as_its_default_and_leaves_the_others(string key, int value)
     {
         var mine = new PlayerOptions { MusicVolume = 40, EffectsVolume = 60, VSync = false, FrameLimit = 144, Window = new WindowPlacement(5, 6, 400, 700, true) };
         mine.Write(Store);
@@ -37,7 +37,7 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
-    public void AFreshStoreGivesVsyncSixtyFramesFullVolumesAndNoWindow()
+    public void A_fresh_store_gives_vsync_sixty_frames_full_volumes_and_no_window()
     {
         var read = PlayerOptions.Read(Store);
         Assert.Equal(new PlayerOptions { MusicVolume = 100, EffectsVolume = 100, VSync = true, FrameLimit = 60, Window = null }, read);
@@ -49,7 +49,7 @@ public sealed class PlayerOptionsTests : IDisposable
     }
 
     [Fact]
-    public void ASetIsStoredAndToldOnceAndAnEqualOneIsNot()
+    public void A_set_is_stored_and_told_once_and_an_equal_one_is_not()
     {
         var holder = PlayerOptionsHolder.Of(_host.Engine);
         Assert.Same(holder, PlayerOptionsHolder.Of(_host.Engine));

@@ -51,27 +51,20 @@ public sealed class EscapeKeyTests
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
         AndroidBridge.Install(f.Engine, new AdvertSettings { Seconds = 3f });
-        try
-        {
-            f.Click(menu.GlodADBtn!);
-            Assert.True(menu.PanelADS!.ActiveSelf);
-            // The card of an advert asked for by another control, shown over the open panel.
-            PersistentServices.Ads(f.Engine)!.ShowAd(() => menu.ChangeCoin(1000), AdsManager.ActiveVideos);
-            f.Host.Step();
-            Assert.NotNull(f.Engine.Objects.Find(AdvertOverlay.ObjectName));
+        f.Click(menu.GlodADBtn!);
+        Assert.True(menu.PanelADS!.ActiveSelf);
+        // The card of an advert asked for by another control, shown over the open panel.
+        PersistentServices.Ads(f.Engine)!.ShowAd(() => menu.ChangeCoin(1000), AdsManager.ActiveVideos);
+        f.Host.Step();
+        Assert.NotNull(f.Engine.Objects.Find(AdvertOverlay.ObjectName));
 
-            f.Host.TapKey(Key.Escape);
-            Assert.Null(f.Engine.Objects.Find(AdvertOverlay.ObjectName));
-            Assert.True(menu.PanelADS.ActiveSelf);
-            f.Host.TapKey(Key.Escape);
-            Assert.False(menu.PanelADS.ActiveSelf);
-            f.Host.RunSeconds(4f);
-            Assert.Equal(0, f.Prefs.GetInt(KeySave.Gem, 0));
-        }
-        finally
-        {
-            AndroidBridge.UninstallForTests();
-        }
+        f.Host.TapKey(Key.Escape);
+        Assert.Null(f.Engine.Objects.Find(AdvertOverlay.ObjectName));
+        Assert.True(menu.PanelADS.ActiveSelf);
+        f.Host.TapKey(Key.Escape);
+        Assert.False(menu.PanelADS.ActiveSelf);
+        f.Host.RunSeconds(4f);
+        Assert.Equal(0, f.Prefs.GetInt(KeySave.Gem, 0));
     }
 
     [Fact]

@@ -14,7 +14,6 @@ internal sealed class GameFixture : IDisposable
 
     public GameFixture(List<InforClickMusic>? songs = null, GameSettings? settings = null, string? dataFolder = null, int seed = 1)
     {
-        ResetPhoneSide();
         Host = new HeadlessHost(seed, dataFolder);
         AndroidBridge.Install(Engine, new AdvertSettings { Seconds = AdvertSeconds });
         if (songs is not null)
@@ -70,16 +69,5 @@ internal sealed class GameFixture : IDisposable
         Host.RunSeconds(AdvertSeconds + 0.1f);
     }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        ResetPhoneSide();
-    }
-
-    private static void ResetPhoneSide()
-    {
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-        AndroidBridge.UninstallForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }

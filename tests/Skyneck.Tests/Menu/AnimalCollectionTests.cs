@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Menu;
 public class AnimalCollectionTests
 {
     [Fact]
-    public void TheFirstStartCreatesTheRecordsWithTheFirstAnimalSelected()
+    public void The_first_start_creates_the_records_with_the_first_animal_selected()
     {
         using var f = new MenuFixture(animals: [("Alpha", 0), ("Beta", 300)]);
         var menu = f.Open(MenuScenes.AnimalMenu);
@@ -14,7 +14,7 @@ public class AnimalCollectionTests
             """{"Items":[{"idAnimal":0,"GoldLock":0,"isUnLock":true,"isSelected":true,"name":"Alpha"},{"idAnimal":1,"GoldLock":300,"isUnLock":false,"isSelected":false,"name":"Beta"}]}""",
             stored);
         var info = f.Host.LogSink.At(LogLevel.Info);
-        Assert.True(info.ToList().IndexOf("InforListAnimal:null") < info.ToList().IndexOf("InforListAnimal:" + stored));
+        Assert.True(info.ToList().IndexOf(LogLines.AnimalList("null")) < info.ToList().IndexOf(LogLines.AnimalList(stored)));
         Assert.Equal(0, menu.SelectedId);
         Assert.Equal("选择", menu.SelectZoonText!.Value);
         Assert.Equal(0f, menu.ItemAnimalSR!.HorizontalNormalizedPosition, 3);
@@ -25,7 +25,7 @@ public class AnimalCollectionTests
     [Theory]
     [InlineData(300, true)]
     [InlineData(299, false)]
-    public void BuyingAnAnimalTakesExactlyItsPriceAndDoesNotSelectIt(int coins, bool bought)
+    public void Buying_an_animal_takes_exactly_its_price_and_does_not_select_it(int coins, bool bought)
     {
         using var f = new MenuFixture();
         f.Prefs.SetInt(KeySave.Gem, coins);
@@ -54,7 +54,7 @@ public class AnimalCollectionTests
     // entries' own buttons are off view; the operations behind them act on any animal, owned or not).
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void ExactlyOneAnimalStaysSelectedAndItIsOwnedWhateverThePlayerDoes(int seed)
+    public void Exactly_one_animal_stays_selected_and_it_is_owned_whatever_the_player_does(int seed)
     {
         using var f = new MenuFixture();
         var random = new Random(seed);
@@ -75,7 +75,7 @@ public class AnimalCollectionTests
     }
 
     [Fact]
-    public void TheEntrysOwnBuyButtonIsSilentWhenCoinsAreShort()
+    public void The_entrys_own_buy_button_is_silent_when_coins_are_short()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.AnimalMenu);

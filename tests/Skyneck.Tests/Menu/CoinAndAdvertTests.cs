@@ -10,7 +10,7 @@ public class CoinAndAdvertTests
     [InlineData(200, -200, 0)]
     [InlineData(0, 1000, 1000)]
     [InlineData(int.MaxValue - 5, 100, int.MaxValue)] // a huge gain must not wrap round to nothing
-    public void ChangeCoinStoresAndShowsABalanceNeverBelowZero(int start, int change, int expected)
+    public void ChangeCoin_stores_and_shows_a_balance_never_below_zero(int start, int change, int expected)
     {
         using var f = new MenuFixture();
         f.Prefs.SetInt(KeySave.Gem, start);
@@ -23,7 +23,7 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void ChangeCoinRereadsTheStoreFirst()
+    public void ChangeCoin_rereads_the_store_first()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.AnimalMenu);
@@ -35,7 +35,7 @@ public class CoinAndAdvertTests
     [Theory]
     [InlineData(MenuScenes.AnimalMenu)]
     [InlineData(MenuScenes.SongMenu)]
-    public void TheGoldAdvertPaysOnceAndOnlyAfterTheAnswer(string scene)
+    public void The_gold_advert_pays_once_and_only_after_the_answer(string scene)
     {
         using var f = new MenuFixture();
         f.Prefs.SetInt(KeySave.Gem, 5);
@@ -46,7 +46,7 @@ public class CoinAndAdvertTests
 
         f.Click(menu.ADBtn!);
         Assert.False(menu.PanelADS.ActiveSelf);
-        Assert.Equal([AdsManager.ActiveVideos], FakePhone.Videos);
+        Assert.Equal([AdsManager.ActiveVideos], f.Videos);
         f.Host.Run(30);
         Assert.Equal(5, f.Prefs.GetInt(KeySave.Gem, 0));
 
@@ -58,7 +58,7 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void ClosingThePanelGrantsNothing()
+    public void Closing_the_panel_grants_nothing()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.AnimalMenu);
@@ -66,12 +66,12 @@ public class CoinAndAdvertTests
         f.Click(menu.ADCloseBtn!);
         Assert.False(menu.PanelADS!.ActiveSelf);
         f.AnswerAdvert();
-        Assert.Empty(FakePhone.Videos);
+        Assert.Empty(f.Videos);
         Assert.Equal(0, f.Prefs.GetInt(KeySave.Gem, 0));
     }
 
     [Fact]
-    public void AnAnswerAfterTheMenuHasGoneGrantsNothing()
+    public void An_answer_after_the_menu_has_gone_grants_nothing()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.AnimalMenu);
@@ -84,7 +84,7 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void ASecondMessageReplacesTheTextAndRestartsTheSecond()
+    public void A_second_message_replaces_the_text_and_restarts_the_second()
     {
         // t=0 "first"; t=0.5 "second"; on view until t=1.5.
         using var f = new MenuFixture();
@@ -103,7 +103,7 @@ public class CoinAndAdvertTests
     [InlineData(false, 0, 0)]
     [InlineData(true, 2, 2)]
     [InlineData(true, 99, 0)] // outside the catalogue: the first song instead of a failure
-    public void TheMenuPlaysTheMusicOfTheSongLastChosen(bool stored, int levelPlay, int expected)
+    public void The_menu_plays_the_music_of_the_song_last_chosen(bool stored, int levelPlay, int expected)
     {
         using var f = new MenuFixture();
         if (stored) f.Prefs.SetInt(KeySave.LevelPlay, levelPlay);
@@ -115,7 +115,7 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void ThePreviewButtonShowsTheTitleAndPlaysTheSong()
+    public void The_preview_button_shows_the_title_and_plays_the_song()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -126,7 +126,7 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void TheBackButtonLoadsThePlayScene()
+    public void The_back_button_loads_the_play_scene()
     {
         using var f = new MenuFixture();
         f.Prefs.SetInt(KeySave.Gem, 0);
@@ -139,13 +139,11 @@ public class CoinAndAdvertTests
     }
 
     [Fact]
-    public void AnIdleMenuAllocatesNothingPerFrame()
+    public void An_idle_menu_allocates_nothing_per_frame()
     {
         using var f = new MenuFixture();
         f.Open(MenuScenes.SongMenu);
         f.Host.Run(120);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        f.Host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerWindow(60, _ => f.Host.Step()));
     }
 }

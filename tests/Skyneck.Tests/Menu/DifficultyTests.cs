@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Menu;
 public class DifficultyTests
 {
     [Fact]
-    public void MediumUnlocksByAdvertAndStartingItsThirdSongStoresThePartsText()
+    public void Medium_unlocks_by_advert_and_starting_its_third_song_stores_the_parts_text()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -38,7 +38,7 @@ public class DifficultyTests
     }
 
     [Fact]
-    public void HardStaysLockedUntilMediumIsOpen()
+    public void Hard_stays_locked_until_medium_is_open()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -60,7 +60,7 @@ public class DifficultyTests
     }
 
     [Fact]
-    public void ALockedTabCannotBeChosenAndAClosedAdvertOpensNothing()
+    public void A_locked_tab_cannot_be_chosen_and_a_closed_advert_opens_nothing()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -83,7 +83,7 @@ public class DifficultyTests
     private static int Clicks(MenuFixture f) => ((SilentAudioDevice)f.Host.Backend.Audio).OneShotsOf(InterfaceSounds.Click);
 
     [Fact]
-    public void SwitchingBackToEasyListsItsSongsWithItsStoredChoice()
+    public void Switching_back_to_easy_lists_its_songs_with_its_stored_choice()
     {
         using var f = new MenuFixture();
         DifficultyStore.Save(f.Prefs, new DifficultyInfo { DifficultyLock = [1, 1, 0], SelectMusicIndex = [1, 0, 0], SelectDifficultyIndex = 1 });

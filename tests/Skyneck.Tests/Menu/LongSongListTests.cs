@@ -32,13 +32,11 @@ public class LongSongListTests
             f.Host.Input.AddWheel(-1);
             f.Host.Step();
         }
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 60; i++)
+        Assert.Equal(0, Allocations.PerWindow(60, i =>
         {
             f.Host.Input.AddWheel(i % 2 == 0 ? -3 : 2);
             f.Host.Step();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }));
         Assert.True(entries.SetEquals(menu.ParentLevel.Children), "scrolling builds no new entries");
         int firstShown = menu.SongEntries[0].IdLevel;
         Assert.True(firstShown > 10, "the list scrolled on: first built row " + firstShown);

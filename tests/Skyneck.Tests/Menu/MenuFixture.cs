@@ -3,12 +3,13 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Tests.Menu;
 
-/// <summary>A phone side that records the rewarded videos asked for; the answer is posted by the test.</summary>
+/// <summary>A phone side that records the rewarded videos the running engine asked for; the answer is posted by the test.</summary>
 internal sealed class FakePhone
 {
-    public static readonly List<string> Videos = [];
+    public readonly List<string> Videos = [];
 
-    public static FakePhone getInstance() => new();
+    public static FakePhone getInstance() =>
+        (Engine.Running ?? throw new InvalidOperationException("no engine runs")).Services.Get(static _ => new FakePhone());
 
     public void showRewardedVideo(string id) => Videos.Add(id);
 }
@@ -19,14 +20,12 @@ internal sealed class FakePhone
 /// </summary>
 internal sealed class MenuFixture : IDisposable
 {
-    public const string PlayScene = MenuControl.PlaySceneName;
+    public const string PlayScene = SceneNames.GamePlay;
 
     public MenuFixture(SongSpec[]? songs = null, (string Name, int Gold)[]? animals = null, string? dataFolder = null)
     {
-        FakePhone.Videos.Clear();
-        AdsManager.ForgetBridgeForTests();
-        JavaBridge.Register(AdsManager.BridgeClassName, typeof(FakePhone));
         Host = new HeadlessHost(dataFolder: dataFolder);
+        JavaBridge.Of(Engine).Register(AdsManager.BridgeClassName, typeof(FakePhone));
         MenuScenes.Register(Engine);
         Engine.Scenes.Register(PlayScene, _ => PlayOpened++);
         Songs = (songs ?? DefaultSongs).Select((s, i) => s.ToEntry(i)).ToList();
@@ -57,6 +56,7 @@ internal sealed class MenuFixture : IDisposable
     public List<InforClickMusic> Songs { get; }
     public InforAnimal Animals { get; }
     public int PlayOpened;
+    public IReadOnlyList<string> Videos => Engine.Services.Get(static _ => new FakePhone()).Videos;
     public MenuControl Menu => MenuControl.Instance ?? throw new InvalidOperationException("no menu open");
 
     /// <summary>Opens a menu scene and runs its first frame (and, after a first start, the half-second wait).</summary>
@@ -95,12 +95,7 @@ internal sealed class MenuFixture : IDisposable
 
     public string StoredDifficulty => Prefs.GetString(DifficultyStore.Key, "");
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        JavaBridge.Unregister(AdsManager.BridgeClassName);
-        AdsManager.ForgetBridgeForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>One catalogue entry of a test: its difficulty, price and number of notes.</summary>

@@ -10,7 +10,7 @@ public class ScrollAndBadInputTests
     [InlineData(3, 10, 0, 0.3f, 0.5f)]
     [InlineData(3, 0, 1, 0.5f, 0.5f)] // a count of 0 keeps the position
     [InlineData(0, 0, 0, 0.5f, 0.5f)]
-    public void SetScrollRectPosScrollsToTheEntry(int index, int count, int direction, float expectedX, float expectedY)
+    public void SetScrollRectPos_scrolls_to_the_entry(int index, int count, int direction, float expectedX, float expectedY)
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.AnimalMenu);
@@ -30,7 +30,7 @@ public class ScrollAndBadInputTests
     }
 
     [Fact]
-    public void FourAnimalsWithTheThirdSelectedScrollToTwoThirds()
+    public void Four_animals_with_the_third_selected_scroll_to_two_thirds()
     {
         using var f = new MenuFixture();
         var records = SavedLists.DefaultAnimalList(f.Animals);
@@ -43,7 +43,7 @@ public class ScrollAndBadInputTests
     }
 
     [Fact]
-    public void FiveSongsWithTheThirdChosenScrollToSixTenths()
+    public void Five_songs_with_the_third_chosen_scroll_to_six_tenths()
     {
         SongSpec[] five = Enumerable.Range(0, 5).Select(_ => new SongSpec(typeLevel.Easy, 0)).ToArray();
         using var f = new MenuFixture(five);
@@ -57,7 +57,7 @@ public class ScrollAndBadInputTests
     [InlineData("{not json")]
     [InlineData("""{"DifficultyLock":[1,1],"SelectMusicIndex":[0,0,0],"SelectDifficultyIndex":0}""")]
     [InlineData("""{"DifficultyLock":[1,1,0],"SelectMusicIndex":null,"SelectDifficultyIndex":0}""")]
-    public void AnUnreadableDifficultyStateIsKeptAsideAndRebuilt(string text)
+    public void An_unreadable_difficulty_state_is_kept_aside_and_rebuilt(string text)
     {
         using var f = new MenuFixture();
         SavedLists.Store(f.Prefs, KeySave.inforLevel, SavedLists.DefaultSongList(f.Songs));
@@ -70,7 +70,7 @@ public class ScrollAndBadInputTests
     }
 
     [Fact]
-    public void AStoredDifficultyOutsideTheTabsShowsTheFirst()
+    public void A_stored_difficulty_outside_the_tabs_shows_the_first()
     {
         using var f = new MenuFixture();
         SavedLists.Store(f.Prefs, KeySave.inforLevel, SavedLists.DefaultSongList(f.Songs));
@@ -80,7 +80,7 @@ public class ScrollAndBadInputTests
     }
 
     [Fact]
-    public void AnUnreadableSongListIsKeptAsideAndRebuilt()
+    public void An_unreadable_song_list_is_kept_aside_and_rebuilt()
     {
         using var f = new MenuFixture();
         f.Prefs.SetString(KeySave.inforLevel, "[broken");
@@ -91,7 +91,7 @@ public class ScrollAndBadInputTests
     }
 
     [Fact]
-    public void AnimalRecordsThatSelectNoneChooseTheFirstEntry()
+    public void Animal_records_that_select_none_choose_the_first_entry()
     {
         using var f = new MenuFixture();
         var records = SavedLists.DefaultAnimalList(f.Animals);

@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Menu;
 public class SongListTests
 {
     [Fact]
-    public void TheFirstStartCreatesTheRecordsAndShowsTheListHalfASecondLater()
+    public void The_first_start_creates_the_records_and_shows_the_list_half_a_second_later()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu, settle: false);
@@ -14,8 +14,8 @@ public class SongListTests
             """{"Items":[{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":200,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":0,"Star":0,"BestScore":0,"MaxScore":10},{"Pice":500,"Star":0,"BestScore":0,"MaxScore":10}]}""",
             stored);
         var info = f.Host.LogSink.At(LogLevel.Info);
-        Assert.Contains("Create new Infor", info);
-        Assert.Contains("toJson:" + stored, info);
+        Assert.Contains(LogLines.SongResultsMade, info);
+        Assert.Contains(LogLines.SongResults(stored), info);
         Assert.False(f.Prefs.HasKey(DifficultyStore.Key));
         Assert.Empty(menu.SongEntries);
 
@@ -33,7 +33,7 @@ public class SongListTests
     [InlineData(2, 0, new[] { 3 }, 3, 0)]
     [InlineData(0, 1, new[] { 0, 2 }, 2, 1)]
     [InlineData(0, 5, new[] { 0, 2 }, 0, 0)] // a stored position outside the list chooses the first entry
-    public void TheListShowsTheChosenDifficultyAndChoosesTheStoredPosition(int difficulty, int position, int[] listed, int chosen, int selectMusic)
+    public void The_list_shows_the_chosen_difficulty_and_chooses_the_stored_position(int difficulty, int position, int[] listed, int chosen, int selectMusic)
     {
         SongSpec[] songs = [new(typeLevel.Easy, 0), new(typeLevel.Medium, 0), new(typeLevel.Easy, 0), new(typeLevel.Hard, 0), new(typeLevel.Medium, 0)];
         using var f = new MenuFixture(songs);
@@ -52,7 +52,7 @@ public class SongListTests
     [Theory]
     [InlineData(200, true)]
     [InlineData(199, false)]
-    public void BuyingTakesExactlyThePrice(int coins, bool bought)
+    public void Buying_takes_exactly_the_price(int coins, bool bought)
     {
         using var f = new MenuFixture();
         f.Prefs.SetInt(KeySave.Gem, coins);
@@ -75,7 +75,7 @@ public class SongListTests
     }
 
     [Fact]
-    public void ABoughtSongStartsAfterARestartWithoutASecondCharge()
+    public void A_bought_song_starts_after_a_restart_without_a_second_charge()
     {
         string folder = Directory.CreateTempSubdirectory("skyneck-menu-").FullName;
         try
@@ -105,7 +105,7 @@ public class SongListTests
     }
 
     [Fact]
-    public void APressWhileThePopupIsOnViewOnlyClicks()
+    public void A_press_while_the_popup_is_on_view_only_clicks()
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -126,7 +126,7 @@ public class SongListTests
     [InlineData(3, 1, 1, 1)]
     [InlineData(4, 0, 0, 0)]
     [InlineData(-1, 0, 0, 0)]
-    public void CheckStarShowsOneMarkPerStar(int stars, int one, int two, int three)
+    public void CheckStar_shows_one_mark_per_star(int stars, int one, int two, int three)
     {
         using var f = new MenuFixture();
         var menu = f.Open(MenuScenes.SongMenu);
@@ -136,7 +136,7 @@ public class SongListTests
     }
 
     [Fact]
-    public void TheWheelScrollsTheSongList()
+    public void The_wheel_scrolls_the_song_list()
     {
         SongSpec[] many = Enumerable.Range(0, 12).Select(_ => new SongSpec(typeLevel.Easy, 0)).ToArray();
         using var f = new MenuFixture(many);

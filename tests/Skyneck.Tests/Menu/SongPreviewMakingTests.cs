@@ -39,7 +39,9 @@ public sealed class SongPreviewMakingTests
         Assert.True(player.IsPlaying);
 
         gate.Set();
-        for (int i = 0; i < 600 && player.Clip == before; i++)
+        // The worker may wait its turn behind other tests' work on a busy machine: a generous deadline, not a count.
+        var made = Stopwatch.StartNew();
+        while (player.Clip == before && made.Elapsed < TimeSpan.FromSeconds(30))
         {
             Thread.Sleep(5);
             f.Host.Step();

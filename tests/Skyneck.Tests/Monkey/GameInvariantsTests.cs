@@ -45,7 +45,7 @@ public sealed class GameInvariantsTests : IDisposable
     public void An_exception_that_escapes_a_hook_is_reported_once_and_a_deliberate_error_line_is_not()
     {
         var invariants = new GameInvariants(_host.Engine, eraseAllowed: false);
-        _host.Engine.Log.Error("OnMouseDown--------------------");
+        _host.Engine.Log.Error(LogLines.PointerDown);
         Assert.Null(invariants.Check());
         _host.Engine.CreateObject("Thrower").AddComponent<Thrower>();
         _host.Step();
@@ -95,8 +95,8 @@ public sealed class GameInvariantsTests : IDisposable
     }
 
     [Theory]
-    [InlineData("OnMouseDown--------------------")]
-    [InlineData("清除所有缓存")]
+    [InlineData(LogLines.PointerDown)]
+    [InlineData(LogLines.StoreErased)]
     [InlineData("Stored inforLevel cannot be read (Not a valid Wrapper`1 record: '}' is invalid); kept it under inforLevel.unreadable and built a new list")]
     [InlineData("The chart of song 3 (x_easy) has no notes; the play cannot start")]
     public void The_games_own_error_lines_do_not(string line) => Assert.False(ExceptionLines.IsException(line));

@@ -18,7 +18,6 @@ internal sealed class MonkeyGame : IDisposable
 
     public MonkeyGame(int seed, bool devKeys)
     {
-        Reset();
         Host = new HeadlessHost(seed);
         Settings = new GameSettings { DevKeys = devKeys };
         var holder = Engine.CreateObject("ListMusic");
@@ -33,16 +32,5 @@ internal sealed class MonkeyGame : IDisposable
     public Engine Engine => Host.Engine;
     public GameSettings Settings { get; }
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        AndroidBridge.UninstallForTests();
-        JavaBridge.Unregister(AdsManager.BridgeClassName);
-        AdsManager.ForgetBridgeForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -11,7 +11,7 @@ public class AdsManagerTests
     [InlineData("requestPermission", "requestPermission()")]
     [InlineData("ShowAd", "showRewardedVideo(10005026)")]
     [InlineData("GetChannel", "getChannel()")]
-    public void EachOperationMakesItsOneCall(string operation, string expected)
+    public void Each_operation_makes_its_one_call(string operation, string expected)
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
@@ -24,23 +24,23 @@ public class AdsManagerTests
             case "ShowAd": f.Ads.ShowAd(taker.GrantFirst, AdsManager.ActiveVideos); break;
             default: f.Ads.GetChannel(); break;
         }
-        Assert.Equal([expected], FakeBridge.Calls);
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
+        Assert.Equal([expected], f.Phone.Calls);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
     }
 
     [Theory]
     [InlineData("store-7")]
     [InlineData("")]
     [InlineData(null)]
-    public void GetChannelHandsBackWhatThePhoneSideSaid(string? channel)
+    public void GetChannel_hands_back_what_the_phone_side_said(string? channel)
     {
         using var f = new BridgeFixture();
-        FakeBridge.Channel = channel;
+        f.Phone.Channel = channel;
         Assert.Equal(channel, f.Ads.GetChannel());
     }
 
     [Fact]
-    public void TwoRequestsBeforeOneAnswerRewardOnlyTheSecondOnce()
+    public void Two_requests_before_one_answer_reward_only_the_second_once()
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
@@ -58,7 +58,7 @@ public class AdsManagerTests
     [InlineData("rewarded")]
     [InlineData("{\"broken")]
     [InlineData("\0\n\u4E2D")]
-    public void AnyAnswerTextRewardsThePendingRequestOnce(string? text)
+    public void Any_answer_text_rewards_the_pending_request_once(string? text)
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
@@ -70,7 +70,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void AnAnswerWithNothingPendingDoesNothing()
+    public void An_answer_with_nothing_pending_does_nothing()
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
@@ -82,7 +82,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ARewardThatThrowsIsLoggedAndNotGrantedAgain()
+    public void A_reward_that_throws_is_logged_and_not_granted_again()
     {
         using var f = new BridgeFixture();
         int runs = 0;
@@ -94,7 +94,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ARewardThatAsksForAnotherAdvertKeepsTheNewRequestPending()
+    public void A_reward_that_asks_for_another_advert_keeps_the_new_request_pending()
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
@@ -110,41 +110,41 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void ShowAdFetchesTheBridgeWhenNothingIsCachedYet()
+    public void ShowAd_fetches_the_bridge_when_nothing_is_cached_yet()
     {
         using var f = new BridgeFixture();
         var taker = f.Services.AddComponent<RewardTaker>();
         f.Ads.ShowAd(taker.GrantFirst, AdsManager.ActiveVideos);
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
-        Assert.Equal(["showRewardedVideo(10005026)"], FakeBridge.Calls);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
+        Assert.Equal(["showRewardedVideo(10005026)"], f.Phone.Calls);
     }
 
     [Fact]
-    public void AMissingClassRaisesToTheCallerAndTheNextCallTriesAgain()
+    public void A_missing_class_raises_to_the_caller_and_the_next_call_tries_again()
     {
         using var f = new BridgeFixture(registerBridge: false);
         var e = Assert.Throws<JavaException>(f.Ads.requestPermission);
         Assert.Null(e.Method);
-        BridgeFixture.Register();
+        f.Register();
         f.Ads.requestPermission();
-        Assert.Equal(["requestPermission()"], FakeBridge.Calls);
+        Assert.Equal(["requestPermission()"], f.Phone.Calls);
     }
 
     [Fact]
-    public void AFailedGetInstanceLeavesTheCacheEmpty()
+    public void A_failed_GetInstance_leaves_the_cache_empty()
     {
         using var f = new BridgeFixture();
-        FakeBridge.GetInstanceFailure = new InvalidOperationException("service not bound");
+        f.Phone.GetInstanceFailure = new InvalidOperationException("service not bound");
         Assert.Throws<JavaException>(f.Ads.SendUserAgree);
-        FakeBridge.GetInstanceFailure = null;
+        f.Phone.GetInstanceFailure = null;
         f.Ads.SendUserAgree();
         f.Ads.SendUserAgree();
-        Assert.Equal(2, FakeBridge.GetInstanceCalls);
-        Assert.Equal(["sendAgreed()", "sendAgreed()"], FakeBridge.Calls);
+        Assert.Equal(2, f.Phone.GetInstanceCalls);
+        Assert.Equal(["sendAgreed()", "sendAgreed()"], f.Phone.Calls);
     }
 
     [Fact]
-    public void AFailingCallEndsOnlyTheHandlerThatMadeIt()
+    public void A_failing_call_ends_only_the_handler_that_made_it()
     {
         // frame 1: the caller's first-frame hook asks for permissions and the class is missing;
         // frames 2-3: the game keeps running and the ticker keeps counting.
@@ -158,7 +158,7 @@ public class AdsManagerTests
     }
 
     [Fact]
-    public void AnAnswerAfterTheRequesterWentWithItsSceneGrantsNothing()
+    public void An_answer_after_the_requester_went_with_its_scene_grants_nothing()
     {
         using var f = new BridgeFixture();
         f.Engine.Scenes.Register("Menu", e => e.CreateObject("MenuControl").AddComponent<RewardTaker>());

@@ -11,7 +11,6 @@ internal sealed class AdvertFixture : IDisposable
 {
     public AdvertFixture(float seconds = 3f)
     {
-        Reset();
         AndroidBridge.Install(Engine, new AdvertSettings { Seconds = seconds });
         Engine.Scenes.Register("Menu", BuildMenu);
         Engine.Scenes.Register("GamePlay", e => PersistentServices.Create(e));
@@ -46,11 +45,7 @@ internal sealed class AdvertFixture : IDisposable
 
     public IReadOnlyList<string> Errors => Host.LogSink.At(LogLevel.Error);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Reset();
-    }
+    public void Dispose() => Host.Dispose();
 
     private void BuildMenu(Engine e)
     {
@@ -69,12 +64,5 @@ internal sealed class AdvertFixture : IDisposable
         area.SizeDelta = new Vector2(200, 200);
         advert.AddComponent<Image>();
         advert.AddComponent<Button>().Clicked += RequestAdvert;
-    }
-
-    private static void Reset()
-    {
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-        AndroidBridge.UninstallForTests();
     }
 }

@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Platform;
 public class AdvertOverlayTests
 {
     [Fact]
-    public void AnAdvertWatchedToTheEndRewardsOnceThenCloses()
+    public void An_advert_watched_to_the_end_rewards_once_then_closes()
     {
         // A 3 s advert at 60 frames a second, asked for by the menu's button: the release frame shows it and
         // does not count, frame 180 after it ends the advert and posts the answer, frame 181 delivers it.
@@ -32,7 +32,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void AnAdvertClosedEarlyAnswersNothing()
+    public void An_advert_closed_early_answers_nothing()
     {
         using var f = new AdvertFixture(seconds: 3f);
         f.RequestAdvert();
@@ -46,7 +46,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void TheOverlayShieldsTheSceneBelowWhileItShows()
+    public void The_overlay_shields_the_scene_below_while_it_shows()
     {
         using var f = new AdvertFixture(seconds: 1f);
         f.RequestAdvert();
@@ -65,7 +65,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void ASceneChangeWhileTheAdvertShowsEndsItWithoutAReward()
+    public void A_scene_change_while_the_advert_shows_ends_it_without_a_reward()
     {
         using var f = new AdvertFixture(seconds: 2f);
         f.RequestAdvert();
@@ -80,7 +80,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void APausedGameStillSeesItsAdvertEnd()
+    public void A_paused_game_still_sees_its_advert_end()
     {
         using var f = new AdvertFixture(seconds: 1f);
         f.Engine.Time.Scale = 0f;
@@ -90,7 +90,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void ASecondRequestReplacesTheAdvertThatShows()
+    public void A_second_request_replaces_the_advert_that_shows()
     {
         using var f = new AdvertFixture(seconds: 1f);
         f.Ads.ShowAd(f.Taker.GrantFirst, AdsManager.ActiveVideos);
@@ -104,12 +104,12 @@ public class AdvertOverlayTests
     }
 
     [Theory]
-    [InlineData("SendUserAgree", "Desktop phone side: sendAgreed")]
-    [InlineData("requestPermission", "Desktop phone side: requestPermission")]
-    [InlineData("AddIDUser", "Desktop phone side: onLoginSuccess player-9")]
-    [InlineData("ShowInsertVideo", "Desktop phone side: OnInsertScreen")]
-    [InlineData("GetChannel", "Desktop phone side: getChannel")]
-    public void TheOtherRequestsAreLoggedAndShowNothing(string operation, string line)
+    [InlineData("SendUserAgree", "sendAgreed")]
+    [InlineData("requestPermission", "requestPermission")]
+    [InlineData("AddIDUser", "onLoginSuccess player-9")]
+    [InlineData("ShowInsertVideo", "OnInsertScreen")]
+    [InlineData("GetChannel", "getChannel")]
+    public void The_other_requests_are_logged_and_show_nothing(string operation, string call)
     {
         using var f = new AdvertFixture();
         f.Host.LogSink.Clear();
@@ -123,18 +123,19 @@ public class AdvertOverlayTests
             default: channel = f.Ads.GetChannel(); break;
         }
         f.Host.RunSeconds(1);
-        Assert.Equal([line], f.Host.LogSink.At(LogLevel.Info));
+        Assert.Equal([LogLines.PhoneSide(call)], f.Host.LogSink.At(LogLevel.Info));
         Assert.Null(f.Overlay);
         Assert.Equal(operation == "GetChannel" ? "desktop" : null, channel);
     }
 
     [Fact]
-    public void AStandInThatWasNeverInstalledFailsLikeAMissingPhoneSide()
+    public void A_stand_in_installed_for_one_game_does_not_serve_another_that_never_installed_it()
     {
-        using var f = new AdvertFixture();
-        AdsManager.ForgetBridgeForTests();
-        AndroidBridge.UninstallForTests();
-        var e = Assert.Throws<JavaException>(f.RequestAdvert);
+        using var installed = new AdvertFixture();
+        using var other = new HeadlessHost();
+        JavaBridge.Of(other.Engine).Register(AdsManager.BridgeClassName, typeof(AndroidBridge));
+        var ads = PersistentServices.Create(other.Engine).GetComponent<AdsManager>()!;
+        var e = Assert.Throws<JavaException>(() => ads.ShowAd(() => { }, AdsManager.ActiveVideos));
         Assert.Contains("not installed", e.Message, StringComparison.Ordinal);
     }
 
@@ -152,7 +153,7 @@ public class AdvertOverlayTests
     [InlineData("five", null)]
     [InlineData("", null)]
     [InlineData(null, null)]
-    public void AdvertLengthsFromTheCommandLine(string? text, float? expected)
+    public void Advert_lengths_from_the_command_line(string? text, float? expected)
     {
         bool ok = AdvertSettings.TryParseSeconds(text, out var seconds, out var error);
         Assert.Equal(expected is not null, ok);
@@ -168,7 +169,7 @@ public class AdvertOverlayTests
     }
 
     [Fact]
-    public void SettingsRefuseAnAdvertThatNeverEnds()
+    public void Settings_refuse_an_advert_that_never_ends()
     {
         Assert.Throws<ArgumentOutOfRangeException>(() => new AdvertSettings { Seconds = 0 });
         Assert.Equal(AdvertSettings.DefaultSeconds, new AdvertSettings().Seconds);

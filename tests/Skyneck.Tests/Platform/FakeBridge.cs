@@ -2,20 +2,31 @@ using Skyneck.Runtime;
 
 namespace Skyneck.Tests.Platform;
 
-/// <summary>A phone side that records what it was asked; its statics are reset by <see cref="BridgeFixture"/>.</summary>
+/// <summary>What the fake phone side of one engine was asked, and how it is to answer.</summary>
+internal sealed class FakePhoneSide
+{
+    public int GetInstanceCalls;
+    public Exception? GetInstanceFailure;
+    public Exception? CallFailure;
+    public string? Channel = "store-7";
+    public readonly List<string> Calls = [];
+
+    public static FakePhoneSide Of(Engine engine) => engine.Services.Get(static _ => new FakePhoneSide());
+}
+
+/// <summary>A phone side that records what it was asked in the <see cref="FakePhoneSide"/> of the engine that asks.</summary>
 internal sealed class FakeBridge
 {
-    public static int GetInstanceCalls;
-    public static Exception? GetInstanceFailure;
-    public static Exception? CallFailure;
-    public static string? Channel = "store-7";
-    public static readonly List<string> Calls = [];
+    private readonly FakePhoneSide _side;
+
+    private FakeBridge(FakePhoneSide side) => _side = side;
 
     public static FakeBridge getInstance()
     {
-        GetInstanceCalls++;
-        if (GetInstanceFailure is { } e) throw e;
-        return new FakeBridge();
+        var side = FakePhoneSide.Of(Engine.Running ?? throw new InvalidOperationException("no engine runs"));
+        side.GetInstanceCalls++;
+        if (side.GetInstanceFailure is { } e) throw e;
+        return new FakeBridge(side);
     }
 
     public void onLoginSuccess(string id) => Record("onLoginSuccess(" + id + ")");
@@ -23,32 +34,25 @@ internal sealed class FakeBridge
     public void sendAgreed() => Record("sendAgreed()");
     public void requestPermission() => Record("requestPermission()");
     public void showRewardedVideo(string id) => Record("showRewardedVideo(" + id + ")");
-    public string? getChannel() => Record("getChannel()") ?? Channel;
+    public string? getChannel() => Record("getChannel()") ?? _side.Channel;
     public int countSomething() => 3;
 
-    private static string? Record(string call)
+    private string? Record(string call)
     {
-        if (CallFailure is { } e) throw e;
-        Calls.Add(call);
+        if (_side.CallFailure is { } e) throw e;
+        _side.Calls.Add(call);
         return null;
     }
 
-    public static void Reset()
-    {
-        GetInstanceCalls = 0;
-        GetInstanceFailure = null;
-        CallFailure = null;
-        Channel = "store-7";
-        Calls.Clear();
-    }
+    /// <summary>Makes the fake the bridge class of <paramref name="engine"/>.</summary>
+    public static void RegisterWith(Engine engine) => JavaBridge.Of(engine).Register(AdsManager.BridgeClassName, typeof(FakeBridge));
 }
 
-/// <summary>A headless host with the fake phone side registered and the process-wide bridge cache emptied.</summary>
+/// <summary>A headless host with the persistent object and, unless told otherwise, the fake phone side registered.</summary>
 internal sealed class BridgeFixture : IDisposable
 {
     public BridgeFixture(bool registerBridge = true)
     {
-        Reset();
         if (registerBridge) Register();
         Services = PersistentServices.Create(Engine);
         Ads = Services.GetComponent<AdsManager>()!;
@@ -58,8 +62,10 @@ internal sealed class BridgeFixture : IDisposable
     public Engine Engine => Host.Engine;
     public SceneObject Services { get; }
     public AdsManager Ads { get; }
+    public FakePhoneSide Phone => FakePhoneSide.Of(Engine);
+    public JavaBridge Bridge => JavaBridge.Of(Engine);
 
-    public static void Register() => JavaBridge.Register(AdsManager.BridgeClassName, typeof(FakeBridge));
+    public void Register() => FakeBridge.RegisterWith(Engine);
 
     /// <summary>Posts the phone side's answer and runs the frame that delivers it.</summary>
     public void Answer(string? text = "")
@@ -70,18 +76,7 @@ internal sealed class BridgeFixture : IDisposable
 
     public IReadOnlyList<string> Errors => Host.LogSink.At(LogLevel.Error);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        FakeBridge.Reset();
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }
 
 /// <summary>Counts the rewards granted to it, the way a scene's controller would.</summary>

@@ -10,37 +10,37 @@ public class JavaBridgeTests
     [InlineData("wrong argument count", "no instance method taking 2")]
     [InlineData("wrong result type", "returned Int32, not String")]
     [InlineData("throwing method", "InvalidOperationException: no network")]
-    public void EveryFailureReachesTheCallerAsAJavaException(string failure, string expected)
+    public void Every_failure_reaches_the_caller_as_a_JavaException(string failure, string expected)
     {
         using var f = new BridgeFixture();
         Action call = failure switch
         {
-            "missing class" => () => JavaBridge.OpenClass("com.example.Nothing"),
-            "missing static" => () => { using var c = JavaBridge.OpenClass(AdsManager.BridgeClassName); c.CallStatic("getInstanz"); },
+            "missing class" => () => f.Bridge.OpenClass("com.example.Nothing"),
+            "missing static" => () => { using var c = f.Bridge.OpenClass(AdsManager.BridgeClassName); c.CallStatic("getInstanz"); },
             "missing instance method" => () => f.Ads.getBridge().Call("vibrate"),
             "wrong argument count" => () => f.Ads.getBridge().Call("showRewardedVideo", "a", "b"),
             "wrong result type" => () => f.Ads.getBridge().Call<string>("countSomething"),
-            _ => () => { FakeBridge.CallFailure = new InvalidOperationException("no network"); f.Ads.getBridge().Call("sendAgreed"); },
+            _ => () => { f.Phone.CallFailure = new InvalidOperationException("no network"); f.Ads.getBridge().Call("sendAgreed"); },
         };
         var e = Assert.Throws<JavaException>(call);
         Assert.Contains(expected, e.Message, StringComparison.Ordinal);
     }
 
     [Fact]
-    public void AClassHandleIsReleasedEvenWhenItsStaticCallFails()
+    public void A_class_handle_is_released_even_when_its_static_call_fails()
     {
         using var f = new BridgeFixture();
-        int before = JavaBridge.OpenHandleCount;
-        FakeBridge.GetInstanceFailure = new InvalidOperationException("not ready");
+        int before = f.Bridge.OpenHandleCount;
+        f.Phone.GetInstanceFailure = new InvalidOperationException("not ready");
         Assert.Throws<JavaException>(() => f.Ads.getBridge());
-        Assert.Equal(before, JavaBridge.OpenHandleCount);
+        Assert.Equal(before, f.Bridge.OpenHandleCount);
     }
 
     [Fact]
-    public void AReleasedHandleRefusesCalls()
+    public void A_released_handle_refuses_calls()
     {
         using var f = new BridgeFixture();
-        var handle = JavaBridge.OpenClass(AdsManager.BridgeClassName);
+        var handle = f.Bridge.OpenClass(AdsManager.BridgeClassName);
         handle.Dispose();
         handle.Dispose();
         Assert.Throws<ObjectDisposedException>(() => handle.CallStatic("getInstance"));

@@ -5,7 +5,7 @@ namespace Skyneck.Tests.Platform;
 public class PersistentServicesTests
 {
     [Fact]
-    public void OneObjectAndOneBridgeFetchServeEveryScene()
+    public void One_object_and_one_bridge_fetch_serve_every_scene()
     {
         // Each scene builds the services and asks for permissions at its start, as the consent scene does.
         using var f = new BridgeFixture();
@@ -24,8 +24,8 @@ public class PersistentServicesTests
             f.Engine.Scenes.Load(next);
             f.Host.Run(2);
         }
-        Assert.Equal(1, FakeBridge.GetInstanceCalls);
-        Assert.Equal(4, FakeBridge.Calls.Count);
+        Assert.Equal(1, f.Phone.GetInstanceCalls);
+        Assert.Equal(4, f.Phone.Calls.Count);
         var kept = f.Engine.Objects.Roots.Where(r => r.Name == PersistentServices.ObjectName).ToList();
         Assert.Single(kept);
         Assert.Same(f.Services, kept[0]);
@@ -35,7 +35,7 @@ public class PersistentServicesTests
     }
 
     [Fact]
-    public void TheAnswerReachesTheServicesInALaterScene()
+    public void The_answer_reaches_the_services_in_a_later_scene()
     {
         using var f = new BridgeFixture();
         f.Engine.Scenes.Register("Menu", e => PersistentServices.Create(e));

@@ -20,7 +20,7 @@ public sealed class VolumeTests : IDisposable
     }
 
     [Fact]
-    public void TheMusicVolumeReachesThePlaysSongInTheFrameAfterAChangeAndTheSongKeepsTime()
+    public void The_music_volume_reaches_the_plays_song_in_the_frame_after_a_change_and_the_song_keeps_time()
     {
         var c = _play.Control;
         c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
@@ -42,7 +42,7 @@ public sealed class VolumeTests : IDisposable
     }
 
     [Fact]
-    public void TheMenusMusicAndTheEffectsHaveVolumesOfTheirOwn()
+    public void The_menus_music_and_the_effects_have_volumes_of_their_own()
     {
         var sound = SoundControl.Instance!;
         SetVolumes(music: 30, effects: 80);
@@ -60,7 +60,7 @@ public sealed class VolumeTests : IDisposable
     }
 
     [Fact]
-    public void VolumesAreStoredInPercentBesideTheSwitchesAndKeptAcrossStarts()
+    public void Volumes_are_stored_in_percent_beside_the_switches_and_kept_across_starts()
     {
         _play.Store.SetInt(KeySave.idMusic, 1);
         SetVolumes(music: 55, effects: 5);
@@ -82,7 +82,7 @@ public sealed class VolumeTests : IDisposable
     }
 
     [Fact]
-    public void CatchesAreSilentUnlessCatchSoundsAreOnAndThenEachPlaysAtTheEffectsVolume()
+    public void Catches_are_silent_unless_catch_sounds_are_on_and_then_each_plays_at_the_effects_volume()
     {
         _play.Host.RunSeconds(0.5f);
         CatchABlock();

@@ -68,10 +68,10 @@ public sealed class AnimalTests : IDisposable
         _play.Host.Press(_play.ViewAt(0f));
         Assert.True(c.isPlay);
         Assert.True(_play.Area.IsMouseDrag);
-        Assert.Contains("OnMouseDown--------------------", _play.Host.LogSink.At(LogLevel.Error));
+        Assert.Contains(LogLines.PointerDown, _play.Host.LogSink.At(LogLevel.Error));
         _play.Host.Release();
         Assert.False(_play.Area.IsMouseDrag);
-        Assert.Contains("OnMouseUp--------------------", _play.Host.LogSink.At(LogLevel.Error));
+        Assert.Contains(LogLines.PointerUp, _play.Host.LogSink.At(LogLevel.Error));
     }
 
     [Theory]

@@ -158,7 +158,7 @@ public sealed class ContactTests : IDisposable
         Assert.Equal(0, c.Life);
         Assert.False(c.isPlay);
         Assert.False(c.Ball.SceneObject.ActiveSelf);
-        Assert.Contains("血量扣为0", _play.Host.LogSink.At(LogLevel.Info));
+        Assert.Contains(LogLines.LastLifeLost, _play.Host.LogSink.At(LogLevel.Info));
         // No further loss once the play is over.
         c.OneHit(Vector2.Zero);
         Assert.Equal(0, c.Life);

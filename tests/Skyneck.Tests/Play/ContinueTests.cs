@@ -11,23 +11,13 @@ public sealed class ContinueTests : IDisposable
 
     public ContinueTests()
     {
-        ResetBridge();
-        JavaBridge.Register(AdsManager.BridgeClassName, typeof(FakeBridge));
+        FakeBridge.RegisterWith(_play.Engine);
         _play.Open(PlayFixture.Chart(2f, 3f, 4f, 5f, 40f));
     }
 
-    public void Dispose()
-    {
-        _play.Dispose();
-        ResetBridge();
-    }
+    public void Dispose() => _play.Dispose();
 
-    private static void ResetBridge()
-    {
-        FakeBridge.Reset();
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-    }
+    private FakePhoneSide Phone => FakePhoneSide.Of(_play.Engine);
 
     private GameControl C => _play.Control;
 
@@ -78,7 +68,7 @@ public sealed class ContinueTests : IDisposable
         int barriers = _play.OnTrack("Barrier").Count, gold = _play.OnTrack("Gold").Count;
 
         _play.Click(C.yes!);
-        Assert.Equal(["showRewardedVideo(10005026)"], FakeBridge.Calls);
+        Assert.Equal(["showRewardedVideo(10005026)"], Phone.Calls);
         // Asking changes nothing by itself: the offer stays until the answer.
         Assert.True(C._resume!.ActiveSelf);
         Assert.Equal(0, C.Life);
@@ -108,7 +98,7 @@ public sealed class ContinueTests : IDisposable
         LoseLastLife();
         C.yes!.Click();
         C.yes.Click();
-        Assert.Equal(2, FakeBridge.Calls.Count);
+        Assert.Equal(2, Phone.Calls.Count);
         Answer();
         Assert.Equal(3, C.Life);
         C.Life = 2;
@@ -130,7 +120,7 @@ public sealed class ContinueTests : IDisposable
     [Fact]
     public void Without_the_phone_side_the_request_fails_alone_and_declining_still_ends_the_play()
     {
-        JavaBridge.ClearForTests();
+        JavaBridge.Of(_play.Engine).Unregister(AdsManager.BridgeClassName);
         LoseLastLife();
         _play.Click(C.yes!);
         Assert.Contains(_play.Host.LogSink.At(LogLevel.Error), l => l.Contains("class not found"));

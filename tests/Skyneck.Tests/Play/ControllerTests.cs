@@ -122,9 +122,9 @@ public sealed class ControllerTests : IDisposable
     }
 
     [Theory]
-    [InlineData(12, "The stored song 12 is not in the song catalogue of 1 songs; the play cannot start")]
-    [InlineData(-1, "The stored song -1 is not in the song catalogue of 1 songs; the play cannot start")]
-    public void A_stored_song_outside_the_catalogue_leaves_a_usable_home_screen_one_error_and_the_store_intact(int stored, string error)
+    [InlineData(12)]
+    [InlineData(-1)]
+    public void A_stored_song_outside_the_catalogue_leaves_a_usable_home_screen_one_error_and_the_store_intact(int stored)
     {
         _play.Store.SetInt(KeySave.LevelPlay, stored);
         _play.Store.SetInt(KeySave.Gem, 77);
@@ -132,7 +132,7 @@ public sealed class ControllerTests : IDisposable
         _play.Open(PlayFixture.Chart(1f, 2f));
         var c = _play.Control;
 
-        Assert.Equal([error], _play.Host.LogSink.At(LogLevel.Error));
+        Assert.Equal([LogLines.SongNotInCatalogue(stored, 1)], _play.Host.LogSink.At(LogLevel.Error));
         _play.Host.Click(_play.ViewAt(0f));
         c.btPlay!.Click();
         _play.Host.RunSeconds(1f);
@@ -177,7 +177,7 @@ public sealed class ControllerTests : IDisposable
         _play.Open(PlayFixture.Chart(1f), new GameSettings { DevKeys = dev });
         _play.Host.TapKey(Key.S);
         Assert.Equal(gemAfter, _play.Store.GetInt(KeySave.Gem, -1));
-        Assert.Equal(dev, _play.Host.LogSink.At(LogLevel.Error).Contains("清除所有缓存"));
+        Assert.Equal(dev, _play.Host.LogSink.At(LogLevel.Error).Contains(LogLines.StoreErased));
         // The shown balance stays; the next gain writes it back.
         _play.Control.AddGem(1);
         Assert.Equal(121, _play.Store.GetInt(KeySave.Gem));

@@ -24,8 +24,6 @@ public sealed class IdlePanelAllocationTests : IDisposable
         }
         // Past the guard time, the effects and the hide waits of the pools.
         _play.Host.RunSeconds(5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        _play.Host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerWindow(60, _ => _play.Host.Step()));
     }
 }

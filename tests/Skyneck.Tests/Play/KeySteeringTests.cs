@@ -47,7 +47,7 @@ public sealed class KeySteeringTests : IDisposable
     [InlineData(Key.None, 1f, 1)]
     [InlineData(Key.None, -0.8f, -1)]
     [InlineData(Key.None, 0.15f, 0)] // a pad's drift
-    public void SteeringKeysAndTheStickMoveTheAnimalAndTurnItTheirWay(Key key, float stick, int way)
+    public void Steering_keys_and_the_stick_move_the_animal_and_turn_it_their_way(Key key, float stick, int way)
     {
         var c = StartByKey(Key.Space);
         var animal = c.Ball!.SceneObject;
@@ -76,7 +76,7 @@ public sealed class KeySteeringTests : IDisposable
     [InlineData(Key.Space)]
     [InlineData(Key.Enter)]
     [InlineData(Key.PadA)]
-    public void AConfirmKeyStartsThePlayAndThePadsStartPausesAndTheHeldKeyResumesAfterTheGuard(Key confirm)
+    public void A_confirm_key_starts_the_play_and_the_pads_start_pauses_and_the_held_key_resumes_after_the_guard(Key confirm)
     {
         var c = StartByKey(confirm);
         while (c.tempID < 3) _play.Host.Step();
@@ -101,7 +101,7 @@ public sealed class KeySteeringTests : IDisposable
     }
 
     [Fact]
-    public void AltEnterIsTheFullscreenKeyAndStartsNoPlay()
+    public void Alt_Enter_is_the_fullscreen_key_and_starts_no_play()
     {
         Input.KeysDown.Add(Key.Alt);
         Hold(Key.Enter, 0.2f);
@@ -109,7 +109,7 @@ public sealed class KeySteeringTests : IDisposable
     }
 
     [Fact]
-    public void AnOpenPanelShieldsThePlayAreaFromTheKeysAsItDoesFromThePointer()
+    public void An_open_panel_shields_the_play_area_from_the_keys_as_it_does_from_the_pointer()
     {
         var c = _play.Control;
         c.ClickSet();

@@ -25,7 +25,7 @@ public sealed class NumberTextTests : IDisposable
     public void Small_balances_a_play_can_reach_are_made_before_it_too()
     {
         // Values under 1024 are otherwise made on first use: a first play from a small balance made a text per coin.
-        NumberText.Prepare(700, 60);
+        NumberText.Prepare(_play.Engine, 700, 60);
         long before = GC.GetAllocatedBytesForCurrentThread();
         for (int value = 700; value < 760; value++) _ = NumberText.Of(value);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
@@ -41,7 +41,7 @@ public sealed class NumberTextTests : IDisposable
     [InlineData(int.MaxValue, "2147483647", "x2147483647")]
     public void Counts_read_as_invariant_decimals_inside_and_outside_the_ranges_made_ahead(int value, string text, string times)
     {
-        NumberText.Prepare(int.MaxValue - 10, 100);
+        NumberText.Prepare(_play.Engine, int.MaxValue - 10, 100);
         Assert.Equal(text, NumberText.Of(value));
         Assert.Equal(times, NumberText.Times(value));
     }

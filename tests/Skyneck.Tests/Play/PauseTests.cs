@@ -57,7 +57,7 @@ public sealed class PauseTests : IDisposable
         _play.AssertSongWithTrack();
         _play.Host.RunSeconds(0.5f);
         _play.AssertSongWithTrack();
-        Assert.Contains("继续游戏--------------------------------------", _play.Host.LogSink.At(LogLevel.Info));
+        Assert.Contains(LogLines.Resumed, _play.Host.LogSink.At(LogLevel.Info));
         _play.Host.Release();
     }
 

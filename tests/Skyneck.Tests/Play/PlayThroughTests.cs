@@ -53,68 +53,59 @@ public sealed class PlayThroughTests : IDisposable
         Assert.Equal(c.Gem, stored.GetInt(KeySave.Gem));
         var record = JsonHelper.FromJson<InforLevel>(stored.GetString(KeySave.inforLevel, ""))!.Single();
         Assert.Equal((0, 3, c.Score, notes), (record.Pice, record.Star, record.BestScore, record.MaxScore));
-        Assert.DoesNotContain("血量扣为0", _play.Host.LogSink.At(LogLevel.Info));
+        Assert.DoesNotContain(LogLines.LastLifeLost, _play.Host.LogSink.At(LogLevel.Info));
     }
 
     [Fact]
     public void A_play_that_loses_its_lives_watches_the_advert_continues_and_then_declines_the_next_offer()
     {
         AndroidBridge.Install(_play.Engine, new AdvertSettings { Seconds = 1f });
-        try
-        {
-            _play.Open([RealSong()], new GameSettings { AutoPlay = true });
-            _play.StoreLevels(new InforLevel { Pice = 0, Star = 2, BestScore = 500, MaxScore = 199 });
-            var c = _play.Control;
-            int stops = 0;
-            // An extra life that happens to come down where the animal stands adds a stop before the offer.
-            int lifeItems = 0;
+        _play.Open([RealSong()], new GameSettings { AutoPlay = true });
+        _play.StoreLevels(new InforLevel { Pice = 0, Star = 2, BestScore = 500, MaxScore = 199 });
+        var c = _play.Control;
+        int stops = 0;
+        // An extra life that happens to come down where the animal stands adds a stop before the offer.
+        int lifeItems = 0;
 
-            // Nobody steers: blocks go past and every lost life stops the play until a short hold resumes it.
-            void PlayUntilOffer()
+        // Nobody steers: blocks go past and every lost life stops the play until a short hold resumes it.
+        void PlayUntilOffer()
+        {
+            for (int frame = 0; frame < 60 * 300 && !c._resume!.ActiveSelf; frame++)
             {
-                for (int frame = 0; frame < 60 * 300 && !c._resume!.ActiveSelf; frame++)
+                int lives = c.Life;
+                if (c.ContinueGame!.SceneObject.ActiveSelf)
                 {
-                    int lives = c.Life;
-                    if (c.ContinueGame!.SceneObject.ActiveSelf)
-                    {
-                        stops++;
-                        _play.ResumeByHolding();
-                    }
-                    else _play.Host.Step();
-                    if (c.Life > lives) lifeItems += c.Life - lives;
+                    stops++;
+                    _play.ResumeByHolding();
                 }
-                Assert.True(c._resume!.ActiveSelf);
+                else _play.Host.Step();
+                if (c.Life > lives) lifeItems += c.Life - lives;
             }
-
-            PlayUntilOffer();
-            Assert.Equal(2 + lifeItems, stops);
-            Assert.Equal(0, c.Life);
-            int cursor = c.tempID;
-            _play.Click(c.yes!);
-            var overlay = _play.Engine.Objects.FindAll<AdvertOverlay>().Single(o => o.SceneObject.IsAlive);
-            _play.Host.RunSeconds(1.2f);
-            Assert.False(overlay.IsAlive && overlay.SceneObject.ActiveInScene);
-            Assert.False(c._resume!.ActiveSelf);
-            Assert.Equal(3, c.Life);
-            Assert.True(c.isPlay && c.Ball!.SceneObject.ActiveSelf);
-            Assert.True(c.tempID >= cursor);
-
-            PlayUntilOffer();
-            Assert.Equal(4 + lifeItems, stops);
-            _play.Click(c.no!);
-            Assert.True(c.PanelEndGame!.ActiveSelf);
-            Assert.False(c.star1!.ActiveSelf);
-            Assert.Equal(c.Score + "/" + c.MaxScore, c.txtScore!.Value);
-            // A worse score and no star: the stored best stays.
-            var record = _play.StoredLevels().Single();
-            Assert.Equal((2, 500), (record.Star, record.BestScore));
-            Assert.Equal(2, _play.Host.LogSink.At(LogLevel.Info).Count(l => l == "血量扣为0"));
+            Assert.True(c._resume!.ActiveSelf);
         }
-        finally
-        {
-            AndroidBridge.UninstallForTests();
-            JavaBridge.ClearForTests();
-            AdsManager.ForgetBridgeForTests();
-        }
+
+        PlayUntilOffer();
+        Assert.Equal(2 + lifeItems, stops);
+        Assert.Equal(0, c.Life);
+        int cursor = c.tempID;
+        _play.Click(c.yes!);
+        var overlay = _play.Engine.Objects.FindAll<AdvertOverlay>().Single(o => o.SceneObject.IsAlive);
+        _play.Host.RunSeconds(1.2f);
+        Assert.False(overlay.IsAlive && overlay.SceneObject.ActiveInScene);
+        Assert.False(c._resume!.ActiveSelf);
+        Assert.Equal(3, c.Life);
+        Assert.True(c.isPlay && c.Ball!.SceneObject.ActiveSelf);
+        Assert.True(c.tempID >= cursor);
+
+        PlayUntilOffer();
+        Assert.Equal(4 + lifeItems, stops);
+        _play.Click(c.no!);
+        Assert.True(c.PanelEndGame!.ActiveSelf);
+        Assert.False(c.star1!.ActiveSelf);
+        Assert.Equal(c.Score + "/" + c.MaxScore, c.txtScore!.Value);
+        // A worse score and no star: the stored best stays.
+        var record = _play.StoredLevels().Single();
+        Assert.Equal((2, 500), (record.Star, record.BestScore));
+        Assert.Equal(2, _play.Host.LogSink.At(LogLevel.Info).Count(l => l == LogLines.LastLifeLost));
     }
 }

@@ -32,7 +32,7 @@ public sealed class PoolTests : IDisposable
 
     public void Dispose() => _host.Dispose();
 
-    private int Added => _host.LogSink.At(LogLevel.Info).Count(l => l == "Add Gamobject to List");
+    private int Added => _host.LogSink.At(LogLevel.Info).Count(l => l == LogLines.PoolGrew);
 
     [Fact]
     public void A_returned_object_is_handed_out_again_without_a_new_one()

@@ -105,7 +105,7 @@ public sealed class SpeedRampTests : IDisposable
         Assert.Equal(new Vector2(0f, -2f), c.MainCamera!.Position);
         Assert.Equal(new Vector2(2.5f, KeySave.StartPosY), c.Animal!.Position);
         Assert.False(c.Aud!.IsPlaying);
-        Assert.Contains("加速1--------------------------------------------------", _play.Host.LogSink.At(LogLevel.Info));
+        Assert.Contains(LogLines.SpedUp, _play.Host.LogSink.At(LogLevel.Info));
 
         // During the notice nothing moves on: clock, cursor, camera and song rest; the neck keeps its length.
         _play.Host.RunSeconds(2f);

@@ -12,15 +12,12 @@ internal sealed class ConsentFixture : IDisposable
 {
     public ConsentFixture(string? dataFolder = null, AssetFiles? assets = null, Action<PreferenceStore>? stored = null, bool realPlay = false)
     {
-        FakeBridge.Reset();
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-        BridgeFixture.Register();
         Host = new HeadlessHost(dataFolder: dataFolder);
+        FakeBridge.RegisterWith(Host.Engine);
         stored?.Invoke(Host.Engine.Preferences);
         GameScenes.Register(Host.Engine);
         if (!realPlay)
-            Host.Engine.Scenes.Register(LoadController.NextScene, e => StartupServices.Create(e));
+            Host.Engine.Scenes.Register(SceneNames.GamePlay, e => StartupServices.Create(e));
         Host.Engine.Scenes.Register("ConsentUnderTest", e => Controller = ConsentScene.Build(e, assets));
         Host.Engine.Scenes.OpenNow("ConsentUnderTest");
         Host.Step();
@@ -29,18 +26,13 @@ internal sealed class ConsentFixture : IDisposable
     public HeadlessHost Host { get; }
     public LoadController Controller { get; private set; } = null!;
     public string Scene => Host.Engine.Scenes.ActiveScene;
-    public IReadOnlyList<string> PhoneCalls => FakeBridge.Calls;
+    public FakePhoneSide Phone => FakePhoneSide.Of(Host.Engine);
+    public IReadOnlyList<string> PhoneCalls => Phone.Calls;
     public int Clicks => ((SilentAudioDevice)Host.Backend.Audio).OneShotsOf(InterfaceSounds.Click);
 
     public bool Shown(SceneObject? panel) => panel is { ActiveInScene: true };
 
     public void Tap(Component control) => Startup.Tap.On(Host, control);
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        FakeBridge.Reset();
-        JavaBridge.ClearForTests();
-        AdsManager.ForgetBridgeForTests();
-    }
+    public void Dispose() => Host.Dispose();
 }

@@ -59,7 +59,7 @@ public sealed class FirstStartTests
             host.Step();
             frames++;
         }
-        Assert.Equal(StartControl.MenuScene, host.Engine.Scenes.ActiveScene);
+        Assert.Equal(SceneNames.AnimalMenu, host.Engine.Scenes.ActiveScene);
         Assert.Equal(100, start.culload);
         Assert.InRange(frames, 101, 110);
         host.Run(2);

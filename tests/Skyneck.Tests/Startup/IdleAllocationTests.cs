@@ -7,9 +7,7 @@ public sealed class IdleAllocationTests
     private static long AllocatedOver(HeadlessHost host, int frames)
     {
         host.Run(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
+        return Allocations.PerWindow(frames, _ => host.Step());
     }
 
     [Theory]
@@ -39,12 +37,10 @@ public sealed class IdleAllocationTests
         using var host = new HeadlessHost();
         GameScenes.Register(host.Engine);
         // A menu with nothing to prepare: what is measured is the count, not the preparation.
-        host.Engine.Scenes.Register(StartControl.MenuScene, _ => { });
+        host.Engine.Scenes.Register(SceneNames.AnimalMenu, _ => { });
         host.Engine.Scenes.OpenNow(LoadingScene.Name);
         host.Run(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        host.Run(60);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Allocations.PerWindow(60, _ => host.Step()));
         Assert.Equal(LoadingScene.Name, host.Engine.Scenes.ActiveScene);
     }
 }

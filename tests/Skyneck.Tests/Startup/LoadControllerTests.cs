@@ -18,7 +18,7 @@ public sealed class LoadControllerTests
         Assert.True(f.Shown(f.Controller.PrivacyTipPanel));
         Assert.False(f.Shown(f.Controller.TipPanel));
         Assert.False(f.Shown(f.Controller.PrivacyPanel));
-        Assert.Contains("存储---------------isDisplay:" + (display ?? 0), f.Host.LogSink.At(LogLevel.Info));
+        Assert.Contains(LogLines.ConsentStored(display ?? 0), f.Host.LogSink.At(LogLevel.Info));
 
         f.Host.RunSeconds(3);
 
@@ -125,7 +125,7 @@ public sealed class LoadControllerTests
     public void A_failing_phone_side_at_accept_keeps_the_record_and_the_way_on()
     {
         using var f = new ConsentFixture();
-        FakeBridge.CallFailure = new InvalidOperationException("phone side down");
+        f.Phone.CallFailure = new InvalidOperationException("phone side down");
         f.Tap(f.Controller.YesBtn!);
         f.Host.RunSeconds(1.1f);
         Assert.Equal(1, f.Host.Engine.Preferences.GetInt("display", 0));

@@ -26,7 +26,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheVolumeSlidersFollowThePointerAndShowAndStoreThePercent()
+    public void The_volume_sliders_follow_the_pointer_and_show_and_store_the_percent()
     {
         var screen = Open();
         var track = screen.MusicSlider!.GetComponent<RectArea>()!.ViewRect;
@@ -48,7 +48,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void TheFrameLimitAndTheTextSizeStepThroughTheirChoicesAndVsyncSwitches()
+    public void The_frame_limit_and_the_text_size_step_through_their_choices_and_vsync_switches()
     {
         var screen = Open();
         var seen = new List<string>();
@@ -73,7 +73,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void LessMotionStopsTheShakeAtOnceAndIsBuiltIntoThePlaySceneWhenTheScreenCloses()
+    public void Less_motion_stops_the_shake_at_once_and_is_built_into_the_play_scene_when_the_screen_closes()
     {
         var screen = Open();
         Tap.On(_play.Host, screen.MotionSwitch!);
@@ -93,7 +93,7 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void EscapeClosesTheOptionsScreenFirstAndThenTheSettingsPanelUnderIt()
+    public void Escape_closes_the_options_screen_first_and_then_the_settings_panel_under_it()
     {
         var screen = Open();
         var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());

@@ -55,20 +55,20 @@ public class TextSpacingTests
     // the line break's quad is character 2 of the first line and moves with it
     [InlineData("ab\ncd", TextAlignment.MiddleLeft, 2f, new[] { 0f, 2f, 4f, 0f, 2f })]
     [InlineData("abc", TextAlignment.UpperRight, 0f, new[] { 0f, 0f, 0f })]
-    public void CharactersMoveByTheirPlaceInTheLine(string content, TextAlignment alignment, float spacing, float[] expected)
+    public void Characters_move_by_their_place_in_the_line(string content, TextAlignment alignment, float spacing, float[] expected)
     {
         Assert.Equal(expected, Shifts(content, alignment, spacing));
     }
 
     [Fact]
-    public void WithoutATextComponentItLogsAndLeavesTheMesh()
+    public void Without_a_text_component_it_logs_and_leaves_the_mesh()
     {
         using var host = new HeadlessHost();
         var effect = host.Engine.CreateObject("plain").AddComponent<TextSpacing>();
         effect.Spacing = 5;
         var set = Mesh("ab");
         effect.ModifyMesh(set);
-        Assert.Contains("Missing Text component", host.LogSink.At(LogLevel.Error));
+        Assert.Contains(LogLines.MissingText, host.LogSink.At(LogLevel.Error));
         Assert.Equal(new Vector2(10, 0), set.GetVertex(4).Position);
     }
 
@@ -76,7 +76,7 @@ public class TextSpacingTests
     [InlineData(0, 5)]
     [InlineData(12, 3)]
     [InlineData(6, 1)]
-    public void ALineSpansSixStreamEntriesACharacter(int start, int length)
+    public void A_line_spans_six_stream_entries_a_character(int start, int length)
     {
         var line = new TextSpacing.Line(start, length);
         Assert.Equal(start, line.StartVertexIndex);

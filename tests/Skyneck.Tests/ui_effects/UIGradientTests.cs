@@ -42,7 +42,7 @@ public class UIGradientTests
     [InlineData(UIGradient.Type.Vertical, 0f, 0f, 1f, 1f, 0f)]
     [InlineData(UIGradient.Type.Vertical, 0.25f, 0f, 0.75f, 0.75f, 0f)] // bottom at -0.25 clamps to red
     [InlineData(UIGradient.Type.Horizontal, 0f, 0f, 0f, 1f, 1f)]
-    public void CornersTakeTheGradientAtTheirPosition(UIGradient.Type type, float offset, float t0, float t1, float t2, float t3)
+    public void Corners_take_the_gradient_at_their_position(UIGradient.Type type, float offset, float t0, float t1, float t2, float t3)
     {
         var (host, effect) = Make(type, offset);
         using var _ = host;
@@ -57,7 +57,7 @@ public class UIGradientTests
     }
 
     [Fact]
-    public void TheGradientReplacesTintAndOpacity()
+    public void The_gradient_replaces_tint_and_opacity()
     {
         var (host, effect) = Make(UIGradient.Type.Vertical, 0f);
         using var _ = host;
@@ -67,7 +67,7 @@ public class UIGradientTests
     }
 
     [Fact]
-    public void ADisabledEffectLeavesTheColours()
+    public void A_disabled_effect_leaves_the_colours()
     {
         var (host, effect) = Make(UIGradient.Type.Vertical, 0f);
         using var _ = host;
@@ -80,7 +80,7 @@ public class UIGradientTests
     }
 
     [Fact]
-    public void AFlatElementGetsTheStartColourInsteadOfNaN()
+    public void A_flat_element_gets_the_start_colour_instead_of_NaN()
     {
         var (host, effect) = Make(UIGradient.Type.Vertical, 0f);
         using var _ = host;
@@ -92,7 +92,7 @@ public class UIGradientTests
     }
 
     [Fact]
-    public void GetGradientColorMakesTwoOpaqueKeysFromHtmlTexts()
+    public void GetGradientColor_makes_two_opaque_keys_from_html_texts()
     {
         var g = UIGradient.GetGradientColor("#FF0000", "#0000FF");
         Assert.Equal([new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Blue, 1f)], g.ColorKeys);

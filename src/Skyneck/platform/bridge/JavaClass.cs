@@ -3,11 +3,13 @@ namespace Skyneck;
 /// <summary>An open handle on a bridge class, from <see cref="JavaBridge.OpenClass"/>; release it with <see cref="Dispose"/>.</summary>
 public sealed class JavaClass : IDisposable
 {
+    private readonly JavaBridge _bridge;
     private readonly Type _type;
     private bool _released;
 
-    internal JavaClass(string name, Type type)
+    internal JavaClass(JavaBridge bridge, string name, Type type)
     {
+        _bridge = bridge;
         Name = name;
         _type = type;
     }
@@ -29,6 +31,6 @@ public sealed class JavaClass : IDisposable
     {
         if (_released) return;
         _released = true;
-        JavaBridge.HandleReleased();
+        _bridge.HandleReleased();
     }
 }

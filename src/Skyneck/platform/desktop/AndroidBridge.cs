@@ -8,7 +8,6 @@ namespace Skyneck;
 /// </summary>
 public sealed class AndroidBridge
 {
-    private static AndroidBridge? _installed;
     private readonly Engine _engine;
     private readonly AdvertSettings _settings;
 
@@ -22,13 +21,13 @@ public sealed class AndroidBridge
     public static void Install(Engine engine, AdvertSettings? settings = null)
     {
         ArgumentNullException.ThrowIfNull(engine);
-        _installed = new AndroidBridge(engine, settings ?? new AdvertSettings());
-        JavaBridge.Register(AdsManager.BridgeClassName, typeof(AndroidBridge));
+        engine.Services.Set(new AndroidBridge(engine, settings ?? new AdvertSettings()));
+        JavaBridge.Of(engine).Register(AdsManager.BridgeClassName, typeof(AndroidBridge));
     }
 
-    /// <summary>The bridge object; fails when <see cref="Install"/> has not run.</summary>
+    /// <summary>The bridge object of the running engine; fails when <see cref="Install"/> has not run for it.</summary>
     public static AndroidBridge getInstance() =>
-        _installed ?? throw new InvalidOperationException("the desktop phone side was not installed");
+        Engine.Running?.Services.Find<AndroidBridge>() ?? throw new InvalidOperationException("the desktop phone side was not installed");
 
     /// <summary>Shows the advert overlay for <paramref name="adID"/>; the answer goes to the persistent object once it was watched to its end.</summary>
     public void showRewardedVideo(string adID)
@@ -58,6 +57,4 @@ public sealed class AndroidBridge
         _engine.Log.Info("Desktop phone side: getChannel");
         return "desktop";
     }
-
-    internal static void UninstallForTests() => _installed = null;
 }

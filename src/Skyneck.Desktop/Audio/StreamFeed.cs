@@ -1,0 +1,225 @@
+using Skyneck.Runtime;
+
+namespace Skyneck.Desktop.Audio;
+
+/// <summary>Hands the output the next <c>frames</c> frames of interleaved float samples; called on the output's own thread.</summary>
+internal delegate void FillFrames(Span<float> samples, int frames);
+
+/// <summary>
+/// A clip as the output pulls it, period by period on the output's thread: the part of a voice that knows which
+/// samples go out. Every edge is faded over <see cref="FadeSeconds"/> of the clip: a hold (pause, stop) plays on
+/// that long, fading to silence, and then keeps the clip where it is; a move (seek) fades out, goes there and fades
+/// in; sounding again fades in. So no edge cuts a wave, wherever in the song it falls. Only the clip's own start
+/// is played as it is, as the song begins there.
+/// </summary>
+/// <remarks>
+/// The position is counted from what the output took: each pull of the output (all the calls between two of its
+/// periods, <see cref="IMixerClock.Pulls"/>) is taken to be heard from the moment it was made, in real time at
+/// the pitch's rate, and never past its last frame. A dropout, in which the output takes nothing, holds the
+/// position back with the song.
+/// Both threads work under one short lock; the output's thread takes no other lock here, and the game's thread
+/// never calls into the output while it holds it.
+/// </remarks>
+internal sealed class StreamFeed
+{
+    /// <summary>How long each edge is faded, in seconds of the clip.</summary>
+    public const double FadeSeconds = 0.005;
+
+    private readonly Lock _lock = new();
+    private readonly IMixerClock _clock;
+    private readonly float[] _samples;
+    private readonly long _frameCount;
+    private readonly int _channels;
+    private readonly double _rate;
+    private readonly int _fadeFrames;
+
+    private long _cursor;
+    private bool _loop;
+    private float _pitch = 1f;
+    private bool _sounding;
+    // The fade as a count of frames: 0 is silence, _fadeFrames full level.
+    private int _level;
+    private long? _moveTo;
+
+    // The latest pull of the current run of frames: when it was made, the clip frame it began at, and how many.
+    private bool _anchored;
+    private long _anchorPull = -1;
+    private double _anchorTime;
+    private long _anchorFrame;
+    private long _anchorCount;
+
+    public StreamFeed(AudioClip clip, IMixerClock clock)
+    {
+        _clock = clock;
+        _samples = clip.Samples;
+        _frameCount = clip.FrameCount;
+        _channels = clip.Channels;
+        _rate = clip.SampleRate;
+        _fadeFrames = Math.Max(1, (int)Math.Round(FadeSeconds * clip.SampleRate));
+    }
+
+    public bool Loop
+    {
+        set { lock (_lock) _loop = value; }
+    }
+
+    /// <summary>Speed and pitch together, as the output plays it; above 0.</summary>
+    public float Pitch
+    {
+        set
+        {
+            lock (_lock)
+            {
+                // The pull under way is counted on from here at the new rate.
+                if (_anchored && _sounding)
+                {
+                    double now = _clock.Now;
+                    long played = (long)Math.Min(Math.Max(0, now - _anchorTime) * _rate * _pitch, _anchorCount);
+                    _anchorFrame += played;
+                    _anchorCount -= played;
+                    _anchorTime = Math.Max(_anchorTime, now);
+                }
+                _pitch = value;
+            }
+        }
+    }
+
+    /// <summary>Whether the clip goes out (faded in) or is held (faded out) from the next pull on.</summary>
+    public bool Sounding
+    {
+        set
+        {
+            lock (_lock)
+            {
+                if (_sounding == value) return;
+                _sounding = value;
+                // A run starts again where the clip is held: its first pull dates it.
+                _anchored = false;
+            }
+        }
+    }
+
+    /// <summary>Nothing sounds and nothing will until <see cref="Sounding"/> is set: the output need not pull.</summary>
+    public bool Silent
+    {
+        get { lock (_lock) return !_sounding && _level == 0; }
+    }
+
+    /// <summary>A clip that does not loop has gone out to its last frame.</summary>
+    public bool Ended
+    {
+        get { lock (_lock) return !_loop && _cursor >= _frameCount && _moveTo is null; }
+    }
+
+    /// <summary>Goes on from <paramref name="frame"/>: at once while silent, else after fading out.</summary>
+    public void MoveTo(long frame)
+    {
+        lock (_lock)
+        {
+            _moveTo = Math.Clamp(frame, 0, _frameCount);
+            _anchored = false;
+            if (_level == 0) ApplyMove();
+        }
+    }
+
+    /// <summary>
+    /// The clip frame being heard, as far as the output's pulls tell: where a move goes, where a hold keeps the
+    /// clip once faded out, or within the latest pull.
+    /// </summary>
+    public double Frame
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (_moveTo is { } target) return target;
+                if (!_sounding) return Wrap(_cursor + _level);
+                if (!_anchored) return _cursor;
+                double taken = Math.Min(Math.Max(0, _clock.Now - _anchorTime) * _rate * _pitch, _anchorCount);
+                return Wrap(_anchorFrame + taken);
+            }
+        }
+    }
+
+    /// <summary>The output's pull: fills <paramref name="frames"/> frames of <paramref name="samples"/>.</summary>
+    public void Fill(Span<float> samples, int frames)
+    {
+        lock (_lock)
+        {
+            long pull = _clock.Pulls;
+            double now = _clock.Now;
+            int done = 0;
+            while (done < frames)
+            {
+                bool fadingOut = !_sounding || _moveTo is not null;
+                if (fadingOut && _level == 0)
+                {
+                    if (_moveTo is not null) ApplyMove();
+                    if (!_sounding) break;
+                    continue;
+                }
+                if (_cursor >= _frameCount)
+                {
+                    if (_loop && _frameCount > 0)
+                    {
+                        _cursor = 0;
+                    }
+                    else
+                    {
+                        // Past the end there is nothing to fade.
+                        if (fadingOut) { _level = 0; continue; }
+                        break;
+                    }
+                }
+                // The clip's own first frame is where the song begins as it was made: it is not faded again.
+                if (!fadingOut && _level == 0 && _cursor == 0) _level = _fadeFrames;
+                if (!fadingOut && (!_anchored || _anchorPull != pull))
+                {
+                    _anchored = true;
+                    _anchorPull = pull;
+                    _anchorTime = now + done / (_rate * _pitch);
+                    _anchorFrame = _cursor;
+                    _anchorCount = 0;
+                }
+                int n = (int)Math.Min(frames - done, _frameCount - _cursor);
+                var to = samples.Slice(done * _channels, n * _channels);
+                if (!fadingOut && _level == _fadeFrames)
+                {
+                    _samples.AsSpan((int)(_cursor * _channels), n * _channels).CopyTo(to);
+                }
+                else
+                {
+                    n = Math.Min(n, fadingOut ? _level : _fadeFrames - _level);
+                    to = to[..(n * _channels)];
+                    Ramp(to, n, fadingOut);
+                }
+                _cursor += n;
+                done += n;
+                if (!fadingOut) _anchorCount += n;
+            }
+            samples[(done * _channels)..(frames * _channels)].Clear();
+        }
+    }
+
+    // Copies n frames from the cursor, one step of the fade per frame.
+    private void Ramp(Span<float> to, int n, bool down)
+    {
+        for (int f = 0; f < n; f++)
+        {
+            _level += down ? -1 : 1;
+            float gain = _level / (float)_fadeFrames;
+            int at = (int)((_cursor + f) * _channels);
+            for (int c = 0; c < _channels; c++) to[f * _channels + c] = _samples[at + c] * gain;
+        }
+    }
+
+    private void ApplyMove()
+    {
+        _cursor = _moveTo!.Value;
+        _moveTo = null;
+        _anchored = false;
+    }
+
+    private double Wrap(double frame) =>
+        _loop && _frameCount > 0 ? frame % _frameCount : Math.Min(frame, _frameCount);
+}
