@@ -23,8 +23,10 @@ internal sealed class DesktopGame : IDisposable
         _devKeys = settings?.DevKeys ?? false;
         Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
         GameScenes.Register(Engine, settings);
-        Options = PlayerOptionsHolder.Of(Engine);
-        Options.Changed += Apply;
+        Settings = PlayerSettings.Of(Engine);
+        Settings.FrameLimit.Changed += limit => _pacer.Limit = limit;
+        Settings.VSync.Changed += _ => ApplyVSync();
+        Settings.ColourBlindPalette.Changed += SwitchPalette;
         // The desktop has no phone side: its stand-in shows adverts as an overlay.
         AndroidBridge.Install(Engine, adverts);
     }
@@ -32,8 +34,8 @@ internal sealed class DesktopGame : IDisposable
     public RaylibBackend Backend { get; }
     public Engine Engine { get; }
 
-    /// <summary>The player's options; the window and the frame rate follow each change at once.</summary>
-    public PlayerOptionsHolder Options { get; }
+    /// <summary>The player's settings; the window and the frame rate follow each change at once.</summary>
+    public PlayerSettings Settings { get; }
 
     /// <summary>Asks the loop to end after the current frame (Ctrl+C, a test).</summary>
     public void RequestStop() => _stopRequested = true;
@@ -48,13 +50,13 @@ internal sealed class DesktopGame : IDisposable
     public void Open(string scene, int? width = null, int? height = null, bool vsync = true, string? captureFolder = null)
     {
         if (!Engine.Scenes.Contains(scene)) throw new UnknownSceneException(scene, Engine.Scenes.Names);
-        var options = Options.Current;
+        var window = Settings.Window.Value;
         // A size asked for is a window, not a filled screen.
-        var kept = width is null && height is null ? options.Window : options.Window is { } w ? w with { Fullscreen = false } : null;
+        var kept = width is null && height is null ? window : window is { } w ? w with { Fullscreen = false } : null;
         _vsyncAllowed = vsync;
-        ColourFilter.On = options.ColourBlindPalette;
-        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && options.VSync, kept);
-        _pacer.Limit = options.FrameLimit;
+        ColourFilter.On = Settings.ColourBlindPalette.Value;
+        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && Settings.VSync.Value, kept);
+        _pacer.Limit = Settings.FrameLimit.Value;
         if (captureFolder is not null || _devKeys)
         {
             var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
@@ -64,15 +66,12 @@ internal sealed class DesktopGame : IDisposable
         Engine.Scenes.OpenNow(scene);
     }
 
-    private void Apply(PlayerOptions options)
+    private void ApplyVSync() => Backend.Window.SetVSync(_vsyncAllowed && Settings.VSync.Value);
+
+    private void SwitchPalette(bool on)
     {
-        _pacer.Limit = options.FrameLimit;
-        Backend.Window.SetVSync(_vsyncAllowed && options.VSync);
-        if (ColourFilter.On != options.ColourBlindPalette)
-        {
-            ColourFilter.On = options.ColourBlindPalette;
-            if (Backend.Window.IsOpen) Backend.RaylibRenderer.Textures.Reload();
-        }
+        ColourFilter.On = on;
+        if (Backend.Window.IsOpen) Backend.RaylibRenderer.Textures.Reload();
     }
 
     private void SwitchScreenshots(ScreenshotCapture screenshots, bool on)
@@ -107,7 +106,7 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>Saves what is pending and closes the window.</summary>
     public void Dispose()
     {
-        if (Backend.Window.Placement() is { } placement) Options.Set(Options.Current with { Window = placement });
+        if (Backend.Window.Placement() is { } placement) Settings.Window.Value = placement;
         Engine.Shutdown();
         Backend.Dispose();
         ColourFilter.On = false;

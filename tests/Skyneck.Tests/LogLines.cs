@@ -53,6 +53,10 @@ internal static class LogLines
     /// <summary>The desktop stand-in for the phone side was asked for <paramref name="call"/>.</summary>
     public static string PhoneSide(string call) => "Desktop phone side: " + call;
 
+    /// <summary>Error level: a stored setting the game cannot use, what it holds in words, and the default it reads as.</summary>
+    public static string UnusableSetting(string key, string holds, string readsAs) =>
+        "The setting \"" + key + "\" holds " + holds + ", which the game cannot use; it reads as " + readsAs;
+
     // The chart tool.
 
     /// <summary>The chart as saved (or as it would have been).</summary>

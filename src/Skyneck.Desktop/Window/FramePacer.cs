@@ -4,8 +4,10 @@ namespace Skyneck.Desktop;
 
 /// <summary>
 /// Holds the frame rate to a limit by sleeping before each frame. Frames are due on a fixed grid of deadlines,
-/// so a sleep that oversleeps (a busy machine) shortens the next wait instead of slowing the rate; a frame that
-/// falls more than one period behind starts the grid anew rather than rushing to catch up.
+/// so a sleep that oversleeps (a busy machine wakes the thread late, sometimes by more than a period) is paid
+/// back by the next frames running without a wait, and the rate holds; a frame that falls further behind than
+/// <see cref="CatchUpSeconds"/> (a stall: the window dragged, the machine swapping) starts the grid anew rather
+/// than rushing to catch up.
 /// </summary>
 internal sealed class FramePacer
 {
@@ -14,6 +16,9 @@ internal sealed class FramePacer
     private double _due = double.NaN;
     private double _last = double.NaN;
     private int _limit;
+
+    /// <summary>How far behind its grid the pacer still catches up by running frames without a wait.</summary>
+    public const double CatchUpSeconds = 0.05;
 
     /// <summary>A pacer on the real clock, sleeping the thread.</summary>
     public FramePacer() : this(RealClock(), SleepSeconds) { }
@@ -44,7 +49,7 @@ internal sealed class FramePacer
         if (_limit > 0)
         {
             double period = 1.0 / _limit;
-            if (double.IsNaN(_due) || now - _due > period) _due = now;
+            if (double.IsNaN(_due) || now - _due > Math.Max(period, CatchUpSeconds)) _due = now;
             else if (_due > now)
             {
                 _sleep(_due - now);

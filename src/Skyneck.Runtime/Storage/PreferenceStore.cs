@@ -109,6 +109,15 @@ public sealed class PreferenceStore
         return _values.TryGetValue(key, out var v) && v.Text is null ? v.Number : defaultValue;
     }
 
+    /// <summary>True, with the integer in <paramref name="value"/>, when <paramref name="key"/> holds an integer; false when it is absent or holds a text.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        bool found = _values.TryGetValue(key, out var v) && v.Text is null;
+        value = found ? v.Number : 0;
+        return found;
+    }
+
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value; pending until saved.</summary>
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(null, value));
 

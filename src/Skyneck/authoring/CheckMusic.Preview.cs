@@ -36,8 +36,8 @@ public sealed partial class CheckMusic
     {
         string problem = ChartSmoother.Smooth(_inforMusic.ListTime, startID, endId, Log, MoveMarker);
         ShowStatus(problem.Length > 0
-            ? "未平滑 Not smoothed: " + problem
-            : "已平滑 Smoothed notes " + LogNumber.Of(startID) + " to " + LogNumber.Of(endId));
+            ? GameTexts.Tool.NotSmoothed(problem)
+            : GameTexts.Tool.Smoothed(LogNumber.Of(startID), LogNumber.Of(endId)));
     }
 
     private void MoveMarker(int index, float time)

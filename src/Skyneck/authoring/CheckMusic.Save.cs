@@ -21,7 +21,7 @@ public sealed partial class CheckMusic
         _askedToSave = null;
         if (_CreateTxt is null)
         {
-            ShowStatus("未保存 Not saved: the tool has no chart file writer");
+            ShowStatus(GameTexts.Tool.NoWriter);
             Log.Error("Chart not saved: the tool has no chart file writer");
             Log.Info("Json:" + text);
             return;
@@ -44,9 +44,9 @@ public sealed partial class CheckMusic
         if (result.Saved) Saved(result, text);
         else ShowStatus(result.Outcome switch
         {
-            ChartSaveOutcome.AlreadyExists => "未保存：文件 " + Path.GetFileName(result.Path) + " 刚刚出现，请再按一次保存 Not saved: " + Path.GetFileName(result.Path) + " appeared meanwhile; press Save again",
-            ChartSaveOutcome.RejectedName => "未保存 Not saved: " + result.Message,
-            _ => "保存失败 Save failed: " + result.Message,
+            ChartSaveOutcome.AlreadyExists => GameTexts.Tool.AppearedMeanwhile(Path.GetFileName(result.Path)),
+            ChartSaveOutcome.RejectedName => GameTexts.Tool.RejectedName(result.Message),
+            _ => GameTexts.Tool.SaveFailed(result.Message),
         });
         Log.Info("Json:" + text);
     }
@@ -66,16 +66,16 @@ public sealed partial class CheckMusic
         var english = new List<string>(2);
         if (unordered >= 0)
         {
-            chinese.Add("第 " + LogNumber.Of(unordered) + " 个音符早于前一个，将按时间排序");
+            chinese.Add(GameTexts.Tool.UnorderedNote(LogNumber.Of(unordered)));
             english.Add("note " + LogNumber.Of(unordered) + " is early, notes get sorted by time");
         }
         if (replaces)
         {
             string path = ChartFiles.TryPathOf(Engine.DataFolder, _inforMusic.name, out _)!;
-            chinese.Add(Path.GetFileName(path) + " 将被覆盖，旧文件存为 " + Path.GetFileName(ChartFiles.FreeBackupPath(path)));
+            chinese.Add(GameTexts.Tool.Replaced(Path.GetFileName(path), Path.GetFileName(ChartFiles.FreeBackupPath(path))));
             english.Add("the file is replaced, old one kept");
         }
-        return "再按一次保存确认：" + string.Join("；", chinese) + "。Save again to confirm: " + string.Join("; ", english) + ".";
+        return GameTexts.Tool.ConfirmSave(chinese, english);
     }
 
     private void SortNotesByTime()
@@ -92,16 +92,16 @@ public sealed partial class CheckMusic
     {
         // The catalogue reads this file at its next start; the entry takes it now, so a play started from here uses it.
         string file = Path.GetFileName(result.Path);
-        string kept = result.BackupPath.Length > 0 ? "，旧文件备份为 " + Path.GetFileName(result.BackupPath) + " old file kept as " + Path.GetFileName(result.BackupPath) : "";
+        string kept = result.BackupPath.Length > 0 ? GameTexts.Tool.BackupKept(Path.GetFileName(result.BackupPath)) : "";
         if (ChartText.TryRead(text, out string problem) is { } playable)
         {
             _inforMusic.txtInfor = text;
             _inforMusic.RecordedChartPath = result.Path;
-            ShowStatus("已保存 Saved: " + file + " (" + LogNumber.Of(playable.Count) + " notes)" + kept);
+            ShowStatus(GameTexts.Tool.Saved(file, LogNumber.Of(playable.Count), kept));
         }
         else
         {
-            ShowStatus("已保存，但游戏不会使用 Saved, but the game will not play it: " + problem + kept);
+            ShowStatus(GameTexts.Tool.SavedUnplayable(problem, kept));
             Log.Error("Chart saved to " + result.Path + " cannot be played, the game keeps the built-in chart: " + problem);
         }
         ShowChartInUse();

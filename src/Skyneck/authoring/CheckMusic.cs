@@ -295,7 +295,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     {
         if (txtChart is null) return;
         txtChart.Value = _inforMusic.RecordedChartPath is { } path
-            ? "谱面 Chart: 录制文件 recorded " + Path.GetFileName(path)
-            : "谱面 Chart: 内置 built-in";
+            ? GameTexts.Tool.RecordedChart(Path.GetFileName(path))
+            : GameTexts.Tool.BuiltInChart;
     }
 }

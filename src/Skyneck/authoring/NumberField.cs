@@ -23,10 +23,10 @@ public sealed class NumberField : Component
     public Image? imFrame;
 
     /// <summary>Frame colour while not typing.</summary>
-    public Color IdleColor = Color.FromBytes(60, 66, 90);
+    public Color IdleColor = Palette.Current.Tool.FieldIdle;
 
     /// <summary>Frame colour while typing.</summary>
-    public Color EditColor = Color.FromBytes(90, 120, 200);
+    public Color EditColor = Palette.Current.Tool.FieldEdit;
 
     /// <summary>The smallest value.</summary>
     public int Min;

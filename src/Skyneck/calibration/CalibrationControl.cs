@@ -189,21 +189,21 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
         double t = Clock.Time + VisualMs / 1000.0 - _clicks[0];
         double sinceBeat = t - Math.Floor(t / TapEstimate.Beat) * TapEstimate.Beat;
         bool lit = t >= 0 && sinceBeat < FlashSeconds;
-        Marker.Color = lit ? Color.FromBytes(255, 150, 60) : Color.FromBytes(220, 220, 230);
+        Marker.Color = lit ? Palette.Current.Startup.MarkerLit : Palette.Current.Startup.Marker;
         if (Aud is { IsPlaying: false } && Clock.Time > _clicks[^1]) StartPicture();
     }
 
     private void Show(Step step)
     {
         Now = step;
-        if (Title is not null) Title.Value = step == Step.Picture ? "第二步：画面" : "第一步：声音";
+        if (Title is not null) Title.Value = step == Step.Picture ? GameTexts.Calibration.PictureStep : GameTexts.Calibration.SoundStep;
         if (Info is not null)
             Info.Value = step switch
             {
-                Step.SoundReady => "按下开始后会响起 " + LogNumber.Of(TapEstimate.Clicks) + " 声点击，请跟着每一声按空格或点击屏幕",
-                Step.Tapping => "跟着点击按空格或点击屏幕……",
+                Step.SoundReady => GameTexts.Calibration.Ready(TapEstimate.Clicks),
+                Step.Tapping => GameTexts.Calibration.Tapping,
                 Step.SoundDone => Estimate?.Message ?? "",
-                _ => "拖动滑块，直到方块闪动与点击声同时出现",
+                _ => GameTexts.Calibration.PictureHint,
             };
         SetShown(StartButton, step is Step.SoundReady or Step.SoundDone);
         SetShown(NextButton, step == Step.SoundDone && Estimate is { Accepted: true });
@@ -211,13 +211,13 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
         SetShown(Marker, step == Step.Picture);
         SetShown(PictureSlider, step == Step.Picture);
         SetShown(PictureValue, step == Step.Picture);
-        if (StartButton?.SceneObject.GetComponentInChildren<Text>() is { } caption) caption.Value = step == Step.SoundDone ? "再试一次" : "开始";
+        if (StartButton?.SceneObject.GetComponentInChildren<Text>() is { } caption) caption.Value = step == Step.SoundDone ? GameTexts.Calibration.Again : GameTexts.Common.Start;
         ShowPictureValue();
     }
 
     private void ShowPictureValue()
     {
-        if (PictureValue is not null) PictureValue.Value = "画面提前 " + LogNumber.Of(VisualMs) + " 毫秒";
+        if (PictureValue is not null) PictureValue.Value = GameTexts.Calibration.PictureAhead(VisualMs);
     }
 
     private static void SetShown(Component? c, bool shown) => c?.SceneObject.SetActive(shown);

@@ -47,13 +47,13 @@ public sealed record TapEstimate(bool Accepted, double OffsetSeconds, double Spr
         }
         if (offsets.Count < NeededTaps)
             return new TapEstimate(false, 0, 0, offsets.Count,
-                "拍点太少（" + offsets.Count + "/" + NeededTaps + "），请跟着每一声点击按空格或点击屏幕");
+                GameTexts.Calibration.TooFewTaps(offsets.Count, NeededTaps));
         double median = Median(offsets);
         double spread = Median(offsets.Select(o => Math.Abs(o - median)).ToList());
         if (spread > MaxSpreadSeconds)
             return new TapEstimate(false, median, spread, offsets.Count,
-                "节奏不稳（偏差 " + Ms(spread) + " 毫秒，需在 " + Ms(MaxSpreadSeconds) + " 毫秒以内），请再试一次");
-        return new TapEstimate(true, median, spread, offsets.Count, "声音延迟 " + Ms(median) + " 毫秒");
+                GameTexts.Calibration.Unsteady(Ms(spread), Ms(MaxSpreadSeconds)));
+        return new TapEstimate(true, median, spread, offsets.Count, GameTexts.Calibration.SoundLate(Ms(median)));
     }
 
     private static string Ms(double seconds) => LogNumber.Of((int)Math.Round(seconds * 1000));

@@ -9,17 +9,15 @@ public static class AnimalCatalog
     /// <summary>The skins in catalogue order.</summary>
     public static IReadOnlyList<SkinStyle> Styles { get; } =
     [
-        new("giraffe", "长颈鹿", 0, Color.FromBytes(250, 200, 80), Color.FromBytes(255, 236, 180), Color.FromBytes(180, 105, 45),
-            SkinPattern.Patches, SkinTopper.Horns, Color.FromBytes(130, 205, 255), Color.FromBytes(255, 240, 200), Color.FromBytes(255, 255, 255)),
-        new("alpaca", "羊驼", 300, Color.FromBytes(245, 232, 215), Color.FromBytes(255, 250, 240), Color.FromBytes(215, 185, 150),
-            SkinPattern.Curls, SkinTopper.Tuft, Color.FromBytes(170, 225, 190), Color.FromBytes(250, 250, 225), Color.FromBytes(240, 255, 240)),
-        new("flamingo", "火烈鸟", 600, Color.FromBytes(255, 135, 170), Color.FromBytes(255, 215, 225), Color.FromBytes(225, 80, 130),
-            SkinPattern.Chevrons, SkinTopper.Beak, Color.FromBytes(255, 190, 150), Color.FromBytes(255, 235, 245), Color.FromBytes(255, 230, 240)),
-        new("dino", "小腕龙", 1200, Color.FromBytes(120, 200, 110), Color.FromBytes(215, 240, 170), Color.FromBytes(60, 140, 80),
-            SkinPattern.Spots, SkinTopper.Spikes, Color.FromBytes(120, 170, 230), Color.FromBytes(210, 245, 220), Color.FromBytes(220, 255, 230)),
-        new("zebra", "斑马鹿", 2000, Color.FromBytes(245, 245, 250), Color.FromBytes(255, 255, 255), Color.FromBytes(50, 50, 70),
-            SkinPattern.Stripes, SkinTopper.Mane, Color.FromBytes(110, 100, 180), Color.FromBytes(230, 210, 250), Color.FromBytes(235, 225, 255)),
+        Skin("giraffe", GameTexts.Animals.Giraffe, 0, Palette.Current.Giraffe, SkinPattern.Patches, SkinTopper.Horns),
+        Skin("alpaca", GameTexts.Animals.Alpaca, 300, Palette.Current.Alpaca, SkinPattern.Curls, SkinTopper.Tuft),
+        Skin("flamingo", GameTexts.Animals.Flamingo, 600, Palette.Current.Flamingo, SkinPattern.Chevrons, SkinTopper.Beak),
+        Skin("dino", GameTexts.Animals.Dino, 1200, Palette.Current.Dino, SkinPattern.Spots, SkinTopper.Spikes),
+        Skin("zebra", GameTexts.Animals.Zebra, 2000, Palette.Current.Zebra, SkinPattern.Stripes, SkinTopper.Mane),
     ];
+
+    private static SkinStyle Skin(string id, string name, int gold, SkinColours c, SkinPattern pattern, SkinTopper topper) =>
+        new(id, name, gold, c.Fur, c.Belly, c.Mark, pattern, topper, c.SkyTop, c.SkyBottom, c.Shade);
 
     /// <summary>The catalogue with every skin's pictures and colours.</summary>
     public static InforAnimal Build()

@@ -126,21 +126,13 @@ public static class SongCatalog
         Retired = true,
     };
 
-    private static readonly (Color Top, Color Bottom)[] ImportedIconColors =
-    [
-        (Color.FromBytes(255, 190, 150), Color.FromBytes(240, 110, 120)),
-        (Color.FromBytes(170, 230, 200), Color.FromBytes(60, 160, 150)),
-        (Color.FromBytes(200, 190, 255), Color.FromBytes(110, 100, 210)),
-        (Color.FromBytes(255, 230, 140), Color.FromBytes(230, 150, 60)),
-        (Color.FromBytes(160, 210, 255), Color.FromBytes(70, 120, 220)),
-    ];
-
     private static Sprite ImportedIcon(string id, int place)
     {
         // Colours from the identity, so a song keeps its icon from run to run.
         uint hash = 2166136261;
         foreach (char c in id) hash = (hash ^ c) * 16777619;
-        var (top, bottom) = ImportedIconColors[hash % (uint)ImportedIconColors.Length];
+        var icons = Palette.Current.ImportedSongIcons;
+        var (top, bottom) = icons[(int)(hash % (uint)icons.Count)];
         return SongIcons.Make(id, top, bottom, place);
     }
 

@@ -7,10 +7,10 @@ namespace Skyneck;
 public sealed class ItemAnimal : Component
 {
     /// <summary>The owned mark's text for the animal played with.</summary>
-    public const string InUseText = "使用中";
+    public const string InUseText = GameTexts.Menu.InUse;
 
     /// <summary>The owned mark's text for an owned animal.</summary>
-    public const string OwnedText = "已拥有";
+    public const string OwnedText = GameTexts.Common.Owned;
 
     private int GoldLock;
     private int _id;

@@ -7,7 +7,7 @@ namespace Skyneck;
 public sealed partial class MenuControl
 {
     /// <summary>Caption of the animal select/buy button for an owned animal (no space).</summary>
-    public const string AnimalSelectCaption = "选择";
+    public const string AnimalSelectCaption = GameTexts.Menu.SelectAnimal;
 
     /// <summary>Name of the object template of one animal entry (carries <see cref="Skyneck.ItemAnimal"/> and a toggle).</summary>
     public string ItemAnimal = "";

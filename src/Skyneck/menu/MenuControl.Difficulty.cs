@@ -6,10 +6,10 @@ namespace Skyneck;
 public sealed partial class MenuControl
 {
     /// <summary>The popup text when a difficulty is unlocked out of order.</summary>
-    public const string UnlockOrderMessage = "请按循序解锁！";
+    public const string UnlockOrderMessage = GameTexts.Menu.UnlockInOrder;
 
     /// <summary>What the advert panel promises for a difficulty.</summary>
-    public const string UnlockAdvertText = "观看视频解锁关卡！";
+    public const string UnlockAdvertText = GameTexts.Menu.UnlockByAdvert;
 
     /// <summary>Name of the child of a tab that carries its lock button.</summary>
     public const string LockButtonName = "LockBtn";

@@ -8,13 +8,13 @@ namespace Skyneck;
 public sealed partial class MenuControl
 {
     /// <summary>Caption of the select/buy button for an owned song (with a space between the characters).</summary>
-    public const string SongSelectCaption = "选 择";
+    public const string SongSelectCaption = GameTexts.Menu.SelectSong;
 
     /// <summary>Caption of the remove button of an imported song.</summary>
-    public const string RemoveCaption = "删除";
+    public const string RemoveCaption = GameTexts.Menu.Remove;
 
     /// <summary>Caption of either select/buy button while the entry has to be bought.</summary>
-    public const string BuyCaption = "购买";
+    public const string BuyCaption = GameTexts.Menu.Buy;
 
     /// <summary>Name of the object template of one song entry (carries <see cref="Skyneck.ItemLevel"/>, a toggle and an image).</summary>
     public string ItemLevel = "";

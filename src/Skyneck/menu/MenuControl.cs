@@ -12,7 +12,7 @@ namespace Skyneck;
 public sealed partial class MenuControl : Component
 {
     /// <summary>The popup text when coins are short.</summary>
-    public const string NoCoinMessage = "没有足够的金币购买！";
+    public const string NoCoinMessage = GameTexts.Menu.NoCoins;
 
     /// <summary>The trigger the advert animation receives when coins are short.</summary>
     public const string GoldAdTrigger = "GoldAD";
@@ -218,7 +218,7 @@ public sealed partial class MenuControl : Component
     /// <summary>The free-gold button: offers <see cref="KeySave.ADGold"/> coins for a video.</summary>
     public void ClickGoldAD()
     {
-        ClickShowPanelADS(string.Format(CultureInfo.InvariantCulture, "观看视频获得{0}金币！", KeySave.ADGold));
+        ClickShowPanelADS(GameTexts.Menu.CoinsForVideo(KeySave.ADGold));
         ADAward = () => ChangeCoin(KeySave.ADGold);
     }
 

@@ -18,10 +18,10 @@ public sealed class SongImporter : Component
     public const int CanvasOrder = 900;
 
     /// <summary>The cancel button's caption.</summary>
-    public const string CancelText = "取消";
+    public const string CancelText = GameTexts.Menu.CancelImport;
 
     /// <summary>Shown after the player cancelled an import.</summary>
-    public const string CancelledText = "已取消导入";
+    public const string CancelledText = GameTexts.Menu.ImportCancelled;
 
     /// <summary>How long a message stays, in real seconds.</summary>
     public const float MessageSeconds = 5f;
@@ -53,13 +53,13 @@ public sealed class SongImporter : Component
     internal ImportPanel Panel { get; set; } = null!;
 
     /// <summary>The progress line for <paramref name="fraction"/> done.</summary>
-    public static string ProgressText(double fraction) => "分析中… " + ((int)Math.Floor(Math.Clamp(fraction, 0, 1) * 100)).ToString(CultureInfo.InvariantCulture) + "%";
+    public static string ProgressText(double fraction) => GameTexts.Menu.ImportProgress((int)Math.Floor(Math.Clamp(fraction, 0, 1) * 100));
 
     /// <summary>Shown once a song has joined the song list.</summary>
-    public static string AddedText(string title) => "已加入歌曲：" + SongImport.ShortName(title);
+    public static string AddedText(string title) => GameTexts.Menu.SongAdded(SongImport.ShortName(title));
 
     /// <summary>Shown when a file could not be made into a song.</summary>
-    public static string RefusedText(string reason) => "无法导入：" + reason;
+    public static string RefusedText(string reason) => GameTexts.Menu.ImportRefused(reason);
 
     /// <summary>The text the bar shows now, or null while it is hidden.</summary>
     public string? Shown => _mode == Mode.Idle ? null : Panel.Line.Value;
@@ -187,7 +187,7 @@ public sealed class SongImporter : Component
         else
         {
             Log.Error("Import of " + _working + " failed: " + fault);
-            ShowMessage(RefusedText(SongImport.ShortName(Path.GetFileName(_working)) + " 导入时出错"));
+            ShowMessage(RefusedText(SongImport.ShortName(Path.GetFileName(_working)) + " " + GameTexts.Import.Failed));
         }
     }
 

@@ -2,11 +2,11 @@ using Skyneck.Runtime;
 
 namespace Skyneck;
 
-/// <summary>Keeps its object's audio player at the player's music volume, following a change in the very frame it is made.</summary>
+/// <summary>Keeps its object's audio player at the player's music volume, following a change the moment it is made.</summary>
 public sealed class MusicVolume : Component
 {
     private AudioPlayer? _player;
-    private PlayerOptionsHolder? _options;
+    private PlayerSettings? _settings;
 
     /// <summary>Adds one to <paramref name="target"/>, which carries the music's audio player.</summary>
     public static MusicVolume AddTo(SceneObject target)
@@ -19,17 +19,19 @@ public sealed class MusicVolume : Component
     protected override void OnEnabled()
     {
         _player = GetComponent<AudioPlayer>();
-        _options = PlayerOptionsHolder.Of(Engine);
-        Apply();
+        _settings = PlayerSettings.Of(Engine);
+        _settings.MusicVolume.Changed += Apply;
+        Apply(_settings.MusicVolume.Value);
     }
 
     /// <inheritdoc />
-    protected override void OnFrame() => Apply();
-
-    private void Apply()
+    protected override void OnDisabled()
     {
-        if (_player is null || _options is null) return;
-        float gain = _options.Current.MusicGain;
-        if (_player.Volume != gain) _player.Volume = gain;
+        if (_settings is not null) _settings.MusicVolume.Changed -= Apply;
+    }
+
+    private void Apply(int percent)
+    {
+        if (_player is not null) _player.Volume = percent / 100f;
     }
 }

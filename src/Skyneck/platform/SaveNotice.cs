@@ -20,10 +20,7 @@ public sealed class SaveNotice : Component
     public const float ShownSeconds = 6f;
 
     /// <summary>What the line says when saving works again.</summary>
-    public const string RecoveredText = "进度又可以保存了。";
-
-    private static readonly Color PlateColor = new(0.1f, 0.11f, 0.16f, 0.86f);
-    private static readonly Color InkColor = new(1f, 0.93f, 0.78f);
+    public const string RecoveredText = GameTexts.Notice.SavesRecovered;
 
     private SaveFailure _seen;
     private double _hideAt;
@@ -38,14 +35,14 @@ public sealed class SaveNotice : Component
     public bool IsOnView => Plate is { ActiveSelf: true };
 
     /// <summary>What the line says for <paramref name="failure"/>.</summary>
-    public static string TextFor(SaveFailure failure) => "进度无法保存：" + (failure switch
+    public static string TextFor(SaveFailure failure) => GameTexts.Notice.SavesFail(failure switch
     {
-        SaveFailure.DiskFull => "磁盘已满",
-        SaveFailure.NotAllowed => "没有写入数据文件夹的权限",
-        SaveFailure.ReadOnlyDisk => "数据文件夹所在的磁盘是只读的",
-        SaveFailure.StoreUnreadable => "存档文件无法读取，为免覆盖而暂停保存",
-        _ => "数据文件夹无法写入",
-    }) + "。";
+        SaveFailure.DiskFull => GameTexts.Notice.DiskFull,
+        SaveFailure.NotAllowed => GameTexts.Notice.NotAllowed,
+        SaveFailure.ReadOnlyDisk => GameTexts.Notice.ReadOnlyDisk,
+        SaveFailure.StoreUnreadable => GameTexts.Notice.StoreUnreadable,
+        _ => GameTexts.Notice.CannotWrite,
+    });
 
     /// <summary>Builds the kept notice object of <paramref name="engine"/>, once; later calls return the one there is.</summary>
     public static SaveNotice Create(Engine engine)
@@ -57,8 +54,8 @@ public sealed class SaveNotice : Component
         canvas.KeepAcrossLoads();
         // Under the coin and life counts, above the song title: nothing the player reads is covered.
         var plate = Ui.Anchored(canvas, "Plate", new Vector2(0.5f, 1f), new Vector2(0f, -150f), new Vector2(1000f, 76f));
-        Ui.AddImage(plate, PlateColor);
-        var line = Ui.AddText(Ui.Stretched(plate, "Line", 12f), "", 36f, InkColor);
+        Ui.AddImage(plate, Palette.Current.Notice.SavePlate);
+        var line = Ui.AddText(Ui.Stretched(plate, "Line", 12f), "", 36f, Palette.Current.Notice.SaveInk);
         plate.SetActive(false);
         var notice = canvas.AddComponent<SaveNotice>();
         notice.Plate = plate;

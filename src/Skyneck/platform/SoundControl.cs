@@ -22,10 +22,10 @@ public sealed class SoundControl : Component
     /// <summary>Coin sound.</summary>
     public AudioClip? Aud_Coin;
 
-    /// <summary>Sound effects setting from "idSound": 0 on, anything else off. Read once, before the first frame.</summary>
+    /// <summary>Sound effects setting from "idSound": 0 on, anything else off. Read before the first frame, then kept in step with the settings' switch.</summary>
     public int isSound;
 
-    /// <summary>Music setting from "idMusic": 0 on, anything else off.</summary>
+    /// <summary>Music setting from "idMusic": 0 on, anything else off; kept in step with the settings' switch.</summary>
     public int isMusic;
 
     /// <summary>The single live sound player, or null while none exists.</summary>
@@ -49,7 +49,17 @@ public sealed class SoundControl : Component
     /// <inheritdoc />
     protected override void OnCreated()
     {
-        if (Engine.Services.Single<SoundControl>().Claim(this)) SceneObject.KeepAcrossLoads();
+        if (!Engine.Services.Single<SoundControl>().Claim(this)) return;
+        SceneObject.KeepAcrossLoads();
+        Settings.SoundEffects.Changed += OnSoundEffectsSwitched;
+        Settings.Music.Changed += OnMusicSwitched;
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroyed()
+    {
+        Settings.SoundEffects.Changed -= OnSoundEffectsSwitched;
+        Settings.Music.Changed -= OnMusicSwitched;
     }
 
     /// <inheritdoc />
@@ -68,7 +78,7 @@ public sealed class SoundControl : Component
     /// <summary>The sound of a block caught (the coin's), when the player asked for catch sounds and sound effects are on.</summary>
     public void PlayCatch()
     {
-        if (PlayerOptionsHolder.Of(Engine).Current.CatchSounds) PlayEffect(Aud_Coin);
+        if (Settings.CatchSounds.Value) PlayEffect(Aud_Coin);
     }
 
     /// <summary>Plays the coin on top of what plays, when sound effects are on.</summary>
@@ -85,7 +95,7 @@ public sealed class SoundControl : Component
         Aud.Stop();
         Aud.Loop = true;
         Aud.Clip = _other;
-        // The settings panel writes the music switch, so a scene's music must not undo it.
+        // Read again: the music switch may have changed since the player started, and a scene's music must not undo it.
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
         if (isMusic == 0) Aud.Play();
     }
@@ -119,6 +129,12 @@ public sealed class SoundControl : Component
     {
         if (isSound != 0 || clip is null || Aud is null) return;
         // Straight to the device: the player's own volume is the music's.
-        Engine.Backend.Audio.PlayOneShot(clip, PlayerOptionsHolder.Of(Engine).Current.EffectsGain);
+        Engine.Backend.Audio.PlayOneShot(clip, Settings.EffectsGain);
     }
+
+    private PlayerSettings Settings => PlayerSettings.Of(Engine);
+
+    private void OnSoundEffectsSwitched(bool on) => isSound = on ? 0 : 1;
+
+    private void OnMusicSwitched(bool on) => ChecknewSetting();
 }

@@ -63,14 +63,14 @@ public sealed class CatchBurst : Component
             Ring.SceneObject.LocalScale = new Vector2(scale, scale);
             float most = Comforts.ReduceFlashing ? CalmAlpha : 1f;
             // Only the alpha fades: the ring keeps the block's colour to the end.
-            Ring.Color = new Color(_tint.R, _tint.G, _tint.B, most * (1f - t * t));
+            Ring.Color = _tint.WithAlpha(most * (1f - t * t));
         }
         if (Flash is not null)
         {
             float f = Comforts.ReduceFlashing ? 0f : Math.Clamp(1f - _elapsed / FlashSeconds, 0f, 1f);
             float scale = Comforts.ReduceMotion ? 1f : 0.7f + 0.5f * (1f - f);
             Flash.SceneObject.LocalScale = new Vector2(scale, scale);
-            Flash.Color = new Color(1f, 1f, 1f, 0.95f * f);
+            Flash.Color = Color.White.WithAlpha(0.95f * f);
         }
     }
 }

@@ -49,7 +49,7 @@ public sealed partial class GameControl
             return;
         }
         Show_resumePanel();
-        Log.Info("血量扣为0");
+        Log.Info(GameTexts.Log.NoLives);
     }
 
     /// <summary>Shows a catch effect at <paramref name="pos"/> and pays its coin and point.</summary>
@@ -78,7 +78,7 @@ public sealed partial class GameControl
     }
 
     // A golden burst for blocks whose picture gives no colour.
-    private static readonly Color FallbackCatchColour = Color.FromBytes(255, 200, 60);
+    private static Color FallbackCatchColour => Palette.Current.Play.CatchFallback;
     private Sprite? _catchColourOf;
     private Color _catchColour = FallbackCatchColour;
 

@@ -52,7 +52,7 @@ public sealed partial class GameControl
     public void ContinueByHolding()
     {
         if (State != PlayState.Stopped || IsStop) return;
-        if (ResumePlay(PlayMove.Resume)) Log.Info("继续游戏--------------------------------------");
+        if (ResumePlay(PlayMove.Resume)) Log.Info(GameTexts.Log.Resumed);
     }
 
     /// <summary>

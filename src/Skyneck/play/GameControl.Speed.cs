@@ -44,7 +44,7 @@ public sealed partial class GameControl
     public void SpeedUp()
     {
         if (!Move(PlayMove.PassCompleted)) return;
-        Log.Info("加速1--------------------------------------------------");
+        Log.Info(GameTexts.Log.SpedUp);
         NowLv++;
         Aud?.Stop();
         _Time = 0f;

@@ -355,7 +355,8 @@ public sealed partial class GameControl : Component
         {
             Engine.Preferences.DeleteAll();
             Engine.Preferences.Save();
-            Log.Error("清除所有缓存");
+            PlayerSettings.Of(Engine).Reload();
+            Log.Error(GameTexts.Log.StoreErased);
         }
         // The play area (its own component, stepped just before) steers; nothing moves during a stop's guard time.
         if (IsStop) return;

@@ -10,10 +10,10 @@ public static class SpeedTexts
     public static string Number(float speed) => LogNumber.Of(speed);
 
     /// <summary>The in-play display's speed text ("速度:  x1.2"); the same text again for a speed asked for before.</summary>
-    public static string Display(float speed) => Kept(Displays, speed, static s => "速度:  x" + Number(s));
+    public static string Display(float speed) => Kept(Displays, speed, static s => GameTexts.Play.SpeedDisplay(Number(s)));
 
     /// <summary>The speed-up notice ("速度 *1.3倍"); the same text again for a speed asked for before.</summary>
-    public static string Notice(float speed) => Kept(Notices, speed, static s => "速度 *" + Number(s) + "倍");
+    public static string Notice(float speed) => Kept(Notices, speed, static s => GameTexts.Play.SpeedNotice(Number(s)));
 
     // A play shows a handful of speeds, made before it starts: the last few texts are kept, so a pass that
     // speeds up makes none.

@@ -19,7 +19,7 @@ internal static class AnimalEntryTemplate
         var root = engine.CreateObject(Name);
         root.AddComponent<RectArea>().SizeDelta = Size;
         var chosen = Ui.Stretched(root, "Chosen");
-        var chosenImage = MenuUi.AddCard(chosen, Size, Color.FromBytes(255, 214, 140), 50);
+        var chosenImage = MenuUi.AddCard(chosen, Size, Palette.Current.Menu.Chosen, 50);
         var card = MenuUi.AddCard(root, Size, MenuUi.Card, 50);
         var toggle = root.AddComponent<Toggle>();
         toggle.TargetGraphic = card;

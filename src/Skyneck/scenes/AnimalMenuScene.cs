@@ -8,14 +8,14 @@ internal static class AnimalMenuScene
 {
     public static void Build(Engine engine)
     {
-        var (menu, root) = MenuScenes.BuildFrame(engine, "选择动物");
+        var (menu, root) = MenuScenes.BuildFrame(engine, GameTexts.Menu.ChooseAnimal);
 
         var scroll = engine.CreateObject("ItemAnimalSR", root);
         var scrollArea = scroll.AddComponent<RectArea>();
         scrollArea.Stretch();
         scrollArea.SizeDelta = new Vector2(0, -(360 + 340));
         scrollArea.AnchoredPosition = new Vector2(0, (340 - 360) / 2f);
-        Ui.AddImage(scroll, new Color(1, 1, 1, 0.2f));
+        Ui.AddImage(scroll, Color.White.WithAlpha(0.2f));
         var view = scroll.AddComponent<ScrollView>();
         view.Horizontal = true;
         view.Vertical = false;

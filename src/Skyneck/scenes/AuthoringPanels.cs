@@ -13,23 +13,23 @@ internal static class AuthoringPanels
         var song = tool._inforMusic;
         var top = Ui.Panel(canvas, "Top panel", 0, TopPanelY, 1080, 1920 - TopPanelY, ToolUi.Panel, takesPointer: true).SceneObject;
         Ui.Label(top, "Song", song.nameSong + " — " + song.nameAuthor + "  [" + LevelName(song.typeLevelPlay) + "]", 30, 230, 1020, 80, 50, ToolUi.Ink, TextAlignment.MiddleLeft);
-        Ui.Label(top, "Asset", "资源 Asset: " + song.name, 30, 170, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
+        Ui.Label(top, "Asset", GameTexts.Tool.Asset(song.name), 30, 170, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
         tool.txtChart = Ui.Label(top, "Chart in use", "", 30, 112, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
-        Ui.Label(top, "Hint", "空格或点击轨道记录音符 · Space or tap the track adds a note · 滚轮浏览 wheel scrolls", 30, 14, 1020, 90, 30, ToolUi.Dim, TextAlignment.UpperLeft);
-        Ui.Label(top, "Clock caption", "时间 Time", 730, 170, 320, 56, 34, ToolUi.Dim, TextAlignment.MiddleRight);
+        Ui.Label(top, "Hint", GameTexts.Tool.Hint, 30, 14, 1020, 90, 30, ToolUi.Dim, TextAlignment.UpperLeft);
+        Ui.Label(top, "Clock caption", GameTexts.Tool.Time, 730, 170, 320, 56, 34, ToolUi.Dim, TextAlignment.MiddleRight);
         tool.txtTime = Ui.Label(top, "Clock", "0", 700, 100, 350, 76, 66, ToolUi.Ink, TextAlignment.MiddleRight);
 
         var bottom = Ui.Panel(canvas, "Bottom panel", 0, 0, 1080, BottomPanelHeight, ToolUi.Panel, takesPointer: true).SceneObject;
-        tool.btRecoding = Ui.Button(bottom, "Record", "录制 Record", 30, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
-        tool.btStop = Ui.Button(bottom, "Stop", "停止 Stop", 290, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
-        tool.btPlayDemo = Ui.Button(bottom, "Preview", "预览 Preview", 550, 460, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
-        tool.btClearCache = Ui.Button(bottom, "Clear", "清空 Clear", 810, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
-        tool.btSave = Ui.Button(bottom, "Save", "保存 Save", 30, 330, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
-        tool.btSmoot = Ui.Button(bottom, "Smooth", "平滑 Smooth", 290, 330, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
-        Ui.Label(bottom, "Smooth hint", "平滑起点到终点之间的音符 evens out the notes between", 550, 330, 500, 110, 30, ToolUi.Dim, TextAlignment.MiddleLeft);
+        tool.btRecoding = Ui.Button(bottom, "Record", GameTexts.Tool.Record, 30, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btStop = Ui.Button(bottom, "Stop", GameTexts.Tool.Stop, 290, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btPlayDemo = Ui.Button(bottom, "Preview", GameTexts.Tool.Preview, 550, 460, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btClearCache = Ui.Button(bottom, "Clear", GameTexts.Tool.Clear, 810, 460, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btSave = Ui.Button(bottom, "Save", GameTexts.Tool.Save, 30, 330, 240, 110, 44, ToolUi.Ink, ToolUi.ButtonColor);
+        tool.btSmoot = Ui.Button(bottom, "Smooth", GameTexts.Tool.Smooth, 290, 330, 240, 110, 40, ToolUi.Ink, ToolUi.ButtonColor);
+        Ui.Label(bottom, "Smooth hint", GameTexts.Tool.SmoothHint, 550, 330, 500, 110, 30, ToolUi.Dim, TextAlignment.MiddleLeft);
 
-        var start = Field(engine, bottom, "Start", "起点 start", 30, 200);
-        var end = Field(engine, bottom, "End", "终点 end", 550, 200);
+        var start = Field(engine, bottom, "Start", GameTexts.Tool.From, 30, 200);
+        var end = Field(engine, bottom, "End", GameTexts.Tool.To, 550, 200);
         start.Value = tool.startID;
         end.Value = tool.endId;
         start.ValueChanged += v => tool.startID = v;
@@ -42,7 +42,7 @@ internal static class AuthoringPanels
     {
         Ui.Label(parent, name + " caption", caption, x, y, 170, 100, 34, ToolUi.Ink, TextAlignment.MiddleLeft);
         var minus = Ui.Button(parent, name + " minus", "−", x + 170, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
-        var frame = Ui.Panel(parent, name + " field", x + 260, y, 150, 100, Color.Gray, takesPointer: true);
+        var frame = Ui.Panel(parent, name + " field", x + 260, y, 150, 100, Palette.Current.Tool.FieldFrame, takesPointer: true);
         var plus = Ui.Button(parent, name + " plus", "+", x + 420, y, 80, 100, 56, ToolUi.Ink, ToolUi.ButtonColor);
         var field = frame.SceneObject.AddComponent<NumberField>();
         field.imFrame = frame;
@@ -55,9 +55,9 @@ internal static class AuthoringPanels
 
     public static string LevelName(typeLevel level) => level switch
     {
-        typeLevel.Easy => "简单 Easy",
-        typeLevel.Medium => "中等 Medium",
-        typeLevel.Hard => "困难 Hard",
+        typeLevel.Easy => GameTexts.Tool.Easy,
+        typeLevel.Medium => GameTexts.Tool.Medium,
+        typeLevel.Hard => GameTexts.Tool.Hard,
         _ => ((int)level).ToString(System.Globalization.CultureInfo.InvariantCulture),
     };
 }

@@ -30,7 +30,7 @@ public static class AuthoringScene
         var song = settings.Song is { } wanted ? catalogue.Find(e => e.name == wanted) : null;
         if (song is null)
         {
-            string problem = settings.Song is null ? "" : "没有这首歌 No song asset named '" + settings.Song + "'";
+            string problem = settings.Song is null ? "" : GameTexts.Tool.NoSuchSong(settings.Song);
             if (problem.Length > 0) engine.Log.Error("The chart tool has no song asset named '" + settings.Song + "'");
             AuthoringSongList.Build(engine, catalogue, settings, problem);
             return;
@@ -43,7 +43,7 @@ public static class AuthoringScene
         var cameraObject = engine.CreateObject("Main Camera");
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
-        camera.Background = Color.FromBytes(16, 20, 34);
+        camera.Background = Palette.Current.Tool.Background;
 
         var labels = engine.CreateObject("Labels");
         labels.AddComponent<Canvas>().SortOrder = 0;
@@ -80,7 +80,7 @@ public static class AuthoringScene
         var view = cameraObject.AddComponent<TrackView>();
         view.Tool = tool;
         var head = engine.CreateObject("Head");
-        AuthoringTemplates.Bar(engine, head, new Vector2(9f, 0.12f), Color.FromBytes(255, 70, 90), 8);
+        AuthoringTemplates.Bar(engine, head, new Vector2(9f, 0.12f), Palette.Current.Tool.Head, 8);
         view.Head = head;
         var pending = engine.CreateObject("Pending notes").AddComponent<PendingNoteMarks>();
         pending.Tool = tool;
@@ -104,7 +104,7 @@ public static class AuthoringScene
     /// <summary>Rails at the track's edges (riding with the camera) and a mark with its time at every second of the song.</summary>
     private static void BuildTrack(Engine engine, SceneObject cameraObject, SceneObject labels, InforClickMusic song)
     {
-        var railColor = Color.FromBytes(70, 80, 110);
+        var railColor = Palette.Current.Tool.Rail;
         foreach (float x in new[] { KeySave.minX - 0.6f, KeySave.maxX + 0.6f })
         {
             var rail = AuthoringTemplates.Bar(engine, cameraObject, new Vector2(0.12f, ViewHalfHeight * 2f), railColor, 0);
@@ -112,7 +112,7 @@ public static class AuthoringScene
         }
         var start = engine.CreateObject("Start line");
         start.Position = new Vector2(0f, KeySave.StartPosY);
-        AuthoringTemplates.Bar(engine, start, new Vector2(9.6f, 0.1f), Color.FromBytes(120, 130, 170), 1);
+        AuthoringTemplates.Bar(engine, start, new Vector2(9.6f, 0.1f), Palette.Current.Tool.StartLine, 1);
 
         float length = song.AudioBGR?.Length ?? 0f;
         var ruler = engine.CreateObject("Ruler");
@@ -121,7 +121,7 @@ public static class AuthoringScene
         {
             var mark = engine.CreateObject("Second " + s.ToString(CultureInfo.InvariantCulture), ruler);
             mark.Position = new Vector2(0f, CheckMusic.NoteHeight(s));
-            AuthoringTemplates.Bar(engine, mark, new Vector2(s == 0 ? 9.6f : 1.2f, 0.08f), s == 0 ? Color.FromBytes(200, 200, 230) : railColor, 1).SceneObject.LocalPosition = new Vector2(s == 0 ? 0f : KeySave.minX - 0.6f, 0f);
+            AuthoringTemplates.Bar(engine, mark, new Vector2(s == 0 ? 9.6f : 1.2f, 0.08f), s == 0 ? Palette.Current.Tool.SecondMark : railColor, 1).SceneObject.LocalPosition = new Vector2(s == 0 ? 0f : KeySave.minX - 0.6f, 0f);
             var text = Ui.Label(labels, "Second label", s.ToString(CultureInfo.InvariantCulture) + "s", 0, 0, 120, 44, 28, ToolUi.Dim, TextAlignment.MiddleRight);
             text.GetComponent<RectArea>()!.Pivot = new Vector2(1f, 0.5f);
             var follow = mark.AddComponent<WorldLabel>();

@@ -11,11 +11,11 @@ internal static class AuthoringSongList
     public static void Build(Engine engine, List<InforClickMusic> catalogue, GameSettings settings, string problem)
     {
         catalogue = catalogue.Where(s => !s.Retired).ToList();
-        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(16, 20, 34);
+        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Palette.Current.Tool.Background;
         var canvas = engine.CreateObject("Song list canvas");
         canvas.AddComponent<Canvas>();
-        Ui.Label(canvas, "Title", "选择歌曲 Choose a song to chart", 40, 1760, 1000, 110, 60, ToolUi.Ink, TextAlignment.MiddleLeft);
-        var note = Ui.Label(canvas, "Problem", problem.Length > 0 ? problem : "谱面工具 Chart tool · --song NAME opens one directly", 40, 1660, 1000, 90, 34, problem.Length > 0 ? Color.FromBytes(255, 120, 120) : ToolUi.Dim, TextAlignment.MiddleLeft);
+        Ui.Label(canvas, "Title", GameTexts.Tool.ChooseSong, 40, 1760, 1000, 110, 60, ToolUi.Ink, TextAlignment.MiddleLeft);
+        var note = Ui.Label(canvas, "Problem", problem.Length > 0 ? problem : GameTexts.Tool.ListNote, 40, 1660, 1000, 90, 34, problem.Length > 0 ? Palette.Current.Tool.Problem : ToolUi.Dim, TextAlignment.MiddleLeft);
         note.Alignment = TextAlignment.MiddleLeft;
 
         var viewport = Ui.Panel(canvas, "Songs", 40, 60, 1000, 1580, ToolUi.Panel, takesPointer: true).SceneObject;
@@ -37,7 +37,7 @@ internal static class AuthoringSongList
             var captionArea = caption.GetComponent<RectArea>()!;
             captionArea.AnchoredPosition = new Vector2(30, 58);
             captionArea.SizeDelta = new Vector2(900, EntryHeight - 16 - 58);
-            Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : "  · 录制谱面 recorded chart"), 30, 8, 900, 50, 32, Color.FromBytes(210, 222, 255), TextAlignment.MiddleLeft);
+            Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : GameTexts.Tool.RecordedMark), 30, 8, 900, 50, 32, Palette.Current.Tool.Asset, TextAlignment.MiddleLeft);
             string name = song.name;
             entry.Clicked += () =>
             {

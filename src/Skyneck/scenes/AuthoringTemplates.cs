@@ -12,10 +12,10 @@ internal static class AuthoringTemplates
 
     public static readonly Vector2 NoteSize = new(5f, 0.6f);
     public static readonly Vector2 WinSize = new(8.4f, 0.8f);
-    public static readonly Color NoteColor = Color.FromBytes(255, 150, 40);
-    public static readonly Color CaughtColor = Color.FromBytes(90, 220, 120);
-    public static readonly Color WinColor = Color.FromBytes(250, 210, 60);
-    public static readonly Color BallColor = Color.FromBytes(80, 220, 255);
+    public static Color NoteColor => Palette.Current.Tool.Note;
+    public static Color CaughtColor => Palette.Current.Tool.Caught;
+    public static Color WinColor => Palette.Current.Tool.Win;
+    public static Color BallColor => Palette.Current.Tool.Ball;
 
     private static readonly AnimationGraph MarkerGraph = new AnimationGraph()
         .State("Rest", Tween.SetColor(NoteColor), Tween.SetScale(Vector2.One))
@@ -59,8 +59,8 @@ internal static class AuthoringTemplates
         box.IsTrigger = true;
         Bar(engine, marker, WinSize, WinColor, 2);
         var label = NameLabel(engine, labels, "Win label", 38);
-        label.Value = "终点 Win";
-        label.Color = Color.FromBytes(60, 40, 0);
+        label.Value = GameTexts.Tool.Win;
+        label.Color = Palette.Current.Tool.WinInk;
         var follow = marker.AddComponent<WorldLabel>();
         follow.Label = label.GetComponent<RectArea>();
         return marker;
@@ -109,7 +109,7 @@ internal static class AuthoringTemplates
 
     private static Text NameLabel(Engine engine, SceneObject labels, string name, float size)
     {
-        var text = Ui.Label(labels, name, "", 0, 0, 360, 60, size, Color.FromBytes(30, 20, 10), TextAlignment.MiddleCenter);
+        var text = Ui.Label(labels, name, "", 0, 0, 360, 60, size, Palette.Current.Tool.NoteInk, TextAlignment.MiddleCenter);
         text.GetComponent<RectArea>()!.Pivot = new Vector2(0.5f, 0.5f);
         text.HorizontalOverflow = HorizontalOverflow.Overflow;
         return text;

@@ -28,7 +28,7 @@ public static class CalibrationScene
         var root = Ui.Canvas(engine, "Canvas");
         control.Title = Ui.Label(root, "Title", "", 60, 1650, 960, 120, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
         control.Info = Ui.Label(root, "Info", "", 90, 1300, 900, 300, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
-        control.Marker = Ui.Panel(root, "Marker", 390, 780, 300, 300, Color.FromBytes(220, 220, 230));
+        control.Marker = Ui.Panel(root, "Marker", 390, 780, 300, 300, Palette.Current.Startup.Marker);
 
         var sliderObject = Ui.Panel(root, "PictureSlider", 140, 560, 800, 56, StartupUi.Quiet, takesPointer: true).SceneObject;
         var slider = sliderObject.AddComponent<Slider>();
@@ -42,9 +42,9 @@ public static class CalibrationScene
         control.PictureSlider = slider;
         control.PictureValue = Ui.Label(root, "PictureValue", "", 140, 640, 800, 80, 44, StartupUi.Ink, TextAlignment.MiddleCenter);
 
-        control.StartButton = Ui.Button(root, "StartBtn", "开始", 340, 360, 400, 130, 56, Color.White, StartupUi.Accent);
-        control.NextButton = Ui.Button(root, "NextBtn", "下一步", 340, 200, 400, 130, 56, Color.White, MenuUi.Go);
-        control.SaveButton = Ui.Button(root, "SaveBtn", "保存", 340, 360, 400, 130, 56, Color.White, MenuUi.Go);
-        control.BackButton = Ui.Button(root, "BackBtn", "返回", 340, 50, 400, 120, 52, Color.White, StartupUi.Quiet);
+        control.StartButton = Ui.Button(root, "StartBtn", GameTexts.Common.Start, 340, 360, 400, 130, 56, Color.White, StartupUi.Accent);
+        control.NextButton = Ui.Button(root, "NextBtn", GameTexts.Calibration.Next, 340, 200, 400, 130, 56, Color.White, MenuUi.Go);
+        control.SaveButton = Ui.Button(root, "SaveBtn", GameTexts.Common.Save, 340, 360, 400, 130, 56, Color.White, MenuUi.Go);
+        control.BackButton = Ui.Button(root, "BackBtn", GameTexts.Common.Back, 340, 50, 400, 120, 52, Color.White, StartupUi.Quiet);
     }
 }

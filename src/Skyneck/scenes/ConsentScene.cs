@@ -12,11 +12,10 @@ public static class ConsentScene
     public const string Name = SceneNames.Consent;
 
     /// <summary>What the prompt says.</summary>
-    public const string PromptText =
-        "欢迎来到《长颈天空》！\n我们非常重视您的个人信息与隐私保护。\n开始游戏前，请仔细阅读《用户协议》\n和《隐私协议》。点击“同意”即表示\n您已阅读并接受全部内容。";
+    public const string PromptText = GameTexts.Startup.ConsentPrompt;
 
     /// <summary>The tip after a refusal.</summary>
-    public const string RefusalTip = "您需要同意《用户协议》和《隐私协议》后才能开始游戏。";
+    public const string RefusalTip = GameTexts.Startup.RefusalTip;
 
     /// <summary>Builds the scene with the game's own agreement texts.</summary>
     public static void Build(Engine engine) => Build(engine, null);
@@ -39,12 +38,12 @@ public static class ConsentScene
     {
         var panel = Overlay(root, "PrivacyTipPanel");
         var card = StartupUi.Card(panel, "Card", 920, 1000, StartupUi.Paper, up: -260).SceneObject;
-        Ui.Label(card, "Title", "用户协议与隐私协议", 0, 860, 920, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(card, "Title", GameTexts.Startup.ConsentTitle, 0, 860, 920, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
         Ui.Label(card, "Text", PromptText, 70, 400, 780, 440, 42, StartupUi.Ink, TextAlignment.UpperLeft).LineSpacing = 1.2f;
-        c.UserAgreementBut = Ui.Button(card, "UserAgreementBut", "《用户协议》", 80, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
-        c.PrivacyBtn = Ui.Button(card, "PrivacyBtn", "《隐私协议》", 470, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
-        c.NoBtn = Ui.Button(card, "NoBtn", "不同意", 80, 70, 360, 130, 52, StartupUi.Ink, StartupUi.Quiet);
-        c.YesBtn = Ui.Button(card, "YesBtn", "同意", 480, 70, 360, 130, 52, Color.White, StartupUi.Accent);
+        c.UserAgreementBut = Ui.Button(card, "UserAgreementBut", GameTexts.Startup.UserAgreementLink, 80, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
+        c.PrivacyBtn = Ui.Button(card, "PrivacyBtn", GameTexts.Startup.PrivacyAgreementLink, 470, 270, 370, 100, 48, StartupUi.Link, StartupUi.Paper);
+        c.NoBtn = Ui.Button(card, "NoBtn", GameTexts.Startup.Refuse, 80, 70, 360, 130, 52, StartupUi.Ink, StartupUi.Quiet);
+        c.YesBtn = Ui.Button(card, "YesBtn", GameTexts.Startup.Accept, 480, 70, 360, 130, 52, Color.White, StartupUi.Accent);
         c.PrivacyTipPanel = panel;
         // The controller decides at start whether the prompt shows.
         panel.SetActive(false);
@@ -56,7 +55,7 @@ public static class ConsentScene
         var card = StartupUi.Card(panel, "Card", 960, 1720, StartupUi.Paper).SceneObject;
         c.TitleText = Ui.Label(card, "TitleText", "", 0, 1580, 960, 110, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
         (c.AgreementSR, c.AgreementText) = StartupUi.ScrollText(card, "AgreementSR", 60, 210, 840, 1350, 40);
-        c.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
+        c.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", GameTexts.Common.Back, 330, 50, 300, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
         c.PrivacyPanel = panel;
         panel.SetActive(false);
     }
@@ -66,7 +65,7 @@ public static class ConsentScene
         var panel = Overlay(root, "TipPanel");
         var card = StartupUi.Card(panel, "Card", 800, 520, StartupUi.Paper, up: -260).SceneObject;
         Ui.Label(card, "Text", RefusalTip, 70, 200, 660, 260, 48, StartupUi.Ink, TextAlignment.MiddleCenter).LineSpacing = 1.2f;
-        c.TipYesBtn = EscapeTarget.On(Ui.Button(card, "TipYesBtn", "知道了", 220, 50, 360, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
+        c.TipYesBtn = EscapeTarget.On(Ui.Button(card, "TipYesBtn", GameTexts.Startup.Understood, 220, 50, 360, 130, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
         c.TipPanel = panel;
         panel.SetActive(false);
     }

@@ -23,15 +23,15 @@ public static class GamePlayScene
         ArgumentNullException.ThrowIfNull(options);
         // The play scene may be the first one opened: it brings the kept objects a start-up scene would.
         StartupServices.Create(engine);
-        PlayerOptions.ApplyStoredComforts(engine.Preferences, options.Comforts);
+        var comforts = PlayerSettings.Of(engine).Comforts;
         var songs = GameContent.Songs(engine);
 
         var animals = GameContent.Animals(engine);
-        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, options.Comforts);
+        PlayTemplates.Register(engine, animals.ListAnimal[0].FallNeck, comforts);
 
-        var world = BuildWorld(engine, animals, options.Comforts);
-        var ui = PlayScreen.Build(engine, options.Comforts);
-        var panels = PlayPanels.Build(engine, options.Comforts);
+        var world = BuildWorld(engine, animals, comforts);
+        var ui = PlayScreen.Build(engine, comforts);
+        var panels = PlayPanels.Build(engine, comforts);
 
         var control = world.Control;
         control.isAutoPlay = options.AutoPlay;
@@ -40,7 +40,7 @@ public static class GamePlayScene
         control._inforAnimal = animals;
         ui.Wire(control);
         panels.Wire(control);
-        var startup = PlayStartupParts.Build(ui.Settings.SceneObject.Parent!, options.Comforts);
+        var startup = PlayStartupParts.Build(ui.Settings.SceneObject.Parent!);
         control.Setting = startup.Setting.SceneObject;
         BindButtons(control, startup);
     }
@@ -76,7 +76,7 @@ public static class GamePlayScene
         cameraObject.Position = CameraControl.StartPosition;
         var camera = cameraObject.AddComponent<Camera>();
         camera.OrthographicSize = ViewHalfHeight;
-        camera.Background = Color.FromBytes(130, 205, 255);
+        camera.Background = Palette.Current.Play.Sky;
         var follower = cameraObject.AddComponent<CameraControl>();
         var shake = cameraObject.AddComponent<CameraShake>();
         shake.Camera = camera;
@@ -195,7 +195,7 @@ public static class GamePlayScene
         o.LocalScale = new Vector2(0.06f, 2f * ViewHalfHeight + 2f);
         var r = o.AddComponent<SpriteRenderer>();
         r.Sprite = PlayArt.Plain;
-        r.Color = new Color(1f, 1f, 1f, 0.55f);
+        r.Color = Palette.Current.Play.LaneEdge;
         r.SortingOrder = PlayTemplates.Order.Lane;
     }
 
@@ -215,7 +215,7 @@ public static class GamePlayScene
             tick.LocalScale = new Vector2(2f * KeySave.maxX, 0.04f);
             var tr = tick.AddComponent<SpriteRenderer>();
             tr.Sprite = PlayArt.Plain;
-            tr.Color = new Color(1f, 1f, 1f, 0.22f);
+            tr.Color = Palette.Current.Play.HeightMark;
             tr.SortingOrder = PlayTemplates.Order.Scenery;
             if (i % 2 != 0) continue;
             var cloud = engine.CreateObject("Cloud", piece);

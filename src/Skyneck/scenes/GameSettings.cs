@@ -33,14 +33,11 @@ public sealed class GameSettings
 
     /// <summary>Every song is made on a worker as soon as the catalogue is read (the game; tests make only what they play).</summary>
     public bool MakeSongsAhead { get; set; }
-
-    /// <summary>How lively the play's catch effects are.</summary>
-    public EffectComforts Comforts { get; set; } = new();
 }
 
 /// <summary>
 /// How lively the play's effects may be. The catch burst, the neck's squash and the coin count's bump read
-/// these when the play scene is built; a comfort setting switches them.
+/// these; the player's settings keep them in step with the comfort switches (<see cref="PlayerSettings.Comforts"/>).
 /// </summary>
 public sealed class EffectComforts
 {

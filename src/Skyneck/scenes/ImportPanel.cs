@@ -6,12 +6,6 @@ namespace Skyneck;
 /// <summary>The import bar's objects: a strip near the foot of the view with a line of text, a progress bar and a cancel button.</summary>
 internal sealed class ImportPanel
 {
-    private static readonly Color StripColor = new(0.1f, 0.11f, 0.18f, 0.92f);
-    private static readonly Color BarColor = new(0.3f, 0.32f, 0.4f);
-    private static readonly Color FillColor = new(0.42f, 0.85f, 0.5f);
-    private static readonly Color ButtonColor = new(0.85f, 0.88f, 0.95f);
-    private static readonly Color InkColor = new(0.1f, 0.1f, 0.14f);
-
     // The strip fills the band between the song list and the button row under it (the animal menu leaves that band
     // empty as well; on the home screen it covers no more than the animal's feet).
     private const float StripBottom = 220, StripHeight = 106;
@@ -28,15 +22,15 @@ internal sealed class ImportPanel
         holder.AddComponent<Canvas>().SortOrder = SongImporter.CanvasOrder;
         // Only the cancel button takes presses: the scene below stays usable.
         var strip = Ui.Anchored(holder, "Strip", new Vector2(0.5f, 0), new Vector2(0, StripBottom), new Vector2(1040, StripHeight));
-        Ui.AddImage(strip, StripColor);
+        Ui.AddImage(strip, Palette.Current.Notice.Strip);
         var line = Ui.Label(strip, "Line", "", 0, 0, 0, 0, 38, Color.White, TextAlignment.MiddleLeft);
         var bar = Ui.Box(strip, "Bar", 28, 16, 730, 18);
-        Ui.AddImage(bar, BarColor);
+        Ui.AddImage(bar, Palette.Current.Notice.Bar);
         var fill = Ui.Stretched(bar, "Fill");
         var fillArea = fill.GetComponent<RectArea>()!;
         fillArea.SetAnchors(Vector2.Zero, new Vector2(0, 1));
-        Ui.AddImage(fill, FillColor);
-        var cancel = Ui.Button(strip, "Cancel", SongImporter.CancelText, 790, 11, 222, 84, 42, InkColor, ButtonColor);
+        Ui.AddImage(fill, Palette.Current.Notice.Fill);
+        var cancel = Ui.Button(strip, "Cancel", SongImporter.CancelText, 790, 11, 222, 84, 42, Palette.Current.Notice.ButtonInk, Palette.Current.Notice.Button);
         var panel = new ImportPanel { Root = strip, Line = line, Bar = bar, Fill = fillArea, Cancel = cancel };
         // Set before the component is added: its created hook wires the button.
         return holder.AddComponent(new SongImporter { Panel = panel });

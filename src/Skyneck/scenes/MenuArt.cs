@@ -9,21 +9,21 @@ internal static class MenuArt
     private static readonly Lazy<Sprite> StarSprite = new(() =>
     {
         var c = new PixelCanvas(64, 64);
-        c.Polygon(SongIcons.Star(new Vector2(32, 34), 30, 13), Color.FromBytes(200, 120, 20));
-        c.Polygon(SongIcons.Star(new Vector2(32, 34), 25, 11), Color.FromBytes(255, 215, 60));
+        c.Polygon(SongIcons.Star(new Vector2(32, 34), 30, 13), Palette.Current.Art.StarEdge);
+        c.Polygon(SongIcons.Star(new Vector2(32, 34), 25, 11), Palette.Current.Art.StarGold);
         return c.ToSprite("menu_star");
     });
 
     private static readonly Lazy<Sprite> LockSprite = new(() =>
     {
         var c = new PixelCanvas(64, 64);
-        var metal = Color.FromBytes(240, 240, 245);
+        var metal = Palette.Current.Art.LockMetal;
         c.Capsule(20, 30, 20, 18, 5, metal);
         c.Capsule(44, 30, 44, 18, 5, metal);
         c.Capsule(20, 16, 44, 16, 5, metal);
         c.RoundRect(10, 28, 54, 60, 7, metal);
-        c.Circle(32, 41, 5, Color.FromBytes(90, 90, 110));
-        c.RoundRect(30, 42, 34, 52, 1, Color.FromBytes(90, 90, 110));
+        c.Circle(32, 41, 5, Palette.Current.Art.LockHole);
+        c.RoundRect(30, 42, 34, 52, 1, Palette.Current.Art.LockHole);
         return c.ToSprite("menu_lock");
     });
 
@@ -31,7 +31,7 @@ internal static class MenuArt
     {
         var c = new PixelCanvas(64, 64);
         c.RoundRect(4, 12, 60, 52, 10, Color.White);
-        c.Polygon([new(25, 21), new(45, 32), new(25, 43)], Color.FromBytes(230, 80, 60));
+        c.Polygon([new(25, 21), new(45, 32), new(25, 43)], Palette.Current.Art.VideoPlay);
         return c.ToSprite("menu_video");
     });
 

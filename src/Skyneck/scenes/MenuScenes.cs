@@ -29,7 +29,7 @@ public static class MenuScenes
     internal static (MenuControl Menu, SceneObject Canvas) BuildFrame(Engine engine, string title)
     {
         PersistentServices.Create(engine);
-        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Color.FromBytes(120, 190, 240);
+        engine.CreateObject("Main Camera").AddComponent<Camera>().Background = Palette.Current.Menu.Sky;
         var root = engine.CreateObject("Canvas");
         root.AddComponent<Canvas>();
         var menu = engine.CreateObject("MenuControl").AddComponent<MenuControl>();
@@ -54,13 +54,13 @@ public static class MenuScenes
     internal static void BuildOverlays(Engine engine, SceneObject root, MenuControl menu)
     {
         var popup = Ui.Anchored(root, "nocoin", new Vector2(0.5f, 0.5f), new Vector2(0, 200), new Vector2(860, 180));
-        MenuUi.AddCard(popup, new Vector2(860, 180), new Color(0.15f, 0.12f, 0.2f, 0.88f), 50);
+        MenuUi.AddCard(popup, new Vector2(860, 180), Palette.Current.Menu.Popup, 50);
         menu.nocoin = popup;
         menu.nocoinText = Ui.Caption(popup, "Text", "", 50, Color.White);
         popup.SetActive(false);
 
         var panel = Ui.Stretched(root, "PanelADS");
-        Ui.AddImage(panel, new Color(0, 0, 0, 0.55f), takesPointer: true);
+        Ui.AddImage(panel, Palette.Current.Shade, takesPointer: true);
         var size = new Vector2(880, 640);
         var dialog = Ui.Anchored(panel, "Dialog", new Vector2(0.5f, 0.5f), Vector2.Zero, size);
         MenuUi.AddCard(dialog, size, Color.White, 60);
@@ -68,8 +68,8 @@ public static class MenuScenes
         Ui.AddImage(mark, MenuUi.Accent, MenuArt.Video);
         var promise = Ui.Anchored(dialog, "Text", new Vector2(0.5f, 1), new Vector2(0, -230), new Vector2(780, 170));
         menu.PanelADText = Ui.AddText(promise, "", 54, MenuUi.Ink);
-        menu.ADCloseBtn = EscapeTarget.On(MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), "关闭", MenuUi.Quiet).Button, EscapeTarget.PanelLayer);
-        menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), "观看", MenuUi.Go).Button;
+        menu.ADCloseBtn = EscapeTarget.On(MenuUi.TextButton(dialog, "ADCloseBtn", new Vector2(0, 0), new Vector2(60, 60), new Vector2(340, 130), GameTexts.Menu.Close, MenuUi.Quiet).Button, EscapeTarget.PanelLayer);
+        menu.ADBtn = MenuUi.TextButton(dialog, "ADBtn", new Vector2(1, 0), new Vector2(-60, 60), new Vector2(340, 130), GameTexts.Menu.Watch, MenuUi.Go).Button;
         menu.PanelADS = panel;
         panel.SetActive(false);
     }
@@ -78,11 +78,11 @@ public static class MenuScenes
     {
         var coinSize = new Vector2(380, 110);
         var coins = Ui.Anchored(root, "Coins", new Vector2(0, 1), new Vector2(40, -50), coinSize);
-        MenuUi.AddCard(coins, coinSize, new Color(0.15f, 0.12f, 0.2f, 0.55f), 55);
+        MenuUi.AddCard(coins, coinSize, Palette.Current.Menu.CoinPlate, 55);
         var amount = Ui.Stretched(coins, "Amount", 15);
         menu.txtCoint = MenuUi.CoinAmount(amount, 80, 56, Color.White);
 
-        var gold = MenuUi.TextButton(root, "GlodADBtn", new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), "免费金币", MenuUi.Accent, 48);
+        var gold = MenuUi.TextButton(root, "GlodADBtn", new Vector2(1, 1), new Vector2(-40, -50), new Vector2(400, 110), GameTexts.Menu.FreeCoins, MenuUi.Accent, 48);
         var captionArea = gold.Caption.SceneObject.GetComponent<RectArea>()!;
         captionArea.AnchoredPosition = new Vector2(40, 0);
         var video = Ui.Anchored(gold.Button.SceneObject, "Video", new Vector2(0, 0.5f), new Vector2(25, 0), new Vector2(70, 70));
@@ -111,7 +111,7 @@ public static class MenuScenes
         layout.Spacing = 50;
         layout.ChildAlignment = TextAlignment.MiddleCenter;
         menu.BtnGroup = layout;
-        var back = MenuUi.TextButton(row, "BackBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), "返回", MenuUi.Quiet);
+        var back = MenuUi.TextButton(row, "BackBtn", new Vector2(0, 1), Vector2.Zero, new Vector2(320, 140), GameTexts.Common.Back, MenuUi.Quiet);
         menu.BackBtn = back.Button;
         back.Button.SceneObject.SetActive(false);
     }

@@ -6,11 +6,11 @@ namespace Skyneck;
 /// <summary>The menu scenes' colours and their rounded-card widgets; the common elements come from <see cref="Ui"/>.</summary>
 internal static class MenuUi
 {
-    public static readonly Color Ink = Color.FromBytes(60, 50, 80);
-    public static readonly Color Accent = Color.FromBytes(255, 150, 60);
-    public static readonly Color Go = Color.FromBytes(80, 190, 110);
-    public static readonly Color Quiet = Color.FromBytes(150, 150, 170);
-    public static readonly Color Card = new(1, 1, 1, 0.9f);
+    public static Color Ink => Palette.Current.Ink;
+    public static Color Accent => Palette.Current.Menu.Accent;
+    public static Color Go => Palette.Current.Go;
+    public static Color Quiet => Palette.Current.Quiet;
+    public static Color Card => Palette.Current.Menu.Card;
 
     /// <summary>A rounded card image on <paramref name="o"/> of <paramref name="size"/>.</summary>
     public static Image AddCard(SceneObject o, Vector2 size, Color color, float radius = 36f)

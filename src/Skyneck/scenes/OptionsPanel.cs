@@ -10,30 +10,29 @@ public static class OptionsPanel
 
     private const float RowX = 80, RowW = 800, RowStep = 150, FirstRowY = 1400;
 
-    /// <summary>Builds the screen, hidden, under <paramref name="parent"/>; its switches of less flashing and motion set <paramref name="comforts"/>.</summary>
-    public static OptionsScreen Build(SceneObject parent, EffectComforts? comforts = null)
+    /// <summary>Builds the screen, hidden, under <paramref name="parent"/>.</summary>
+    public static OptionsScreen Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = Ui.Stretched(parent, ObjectName);
         Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         var card = StartupUi.Card(panel, "Card", 960, 1700, StartupUi.Paper).SceneObject;
-        Ui.Label(card, "Title", "选项", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
+        Ui.Label(card, "Title", GameTexts.Startup.Options, 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
 
         var screen = panel.AddComponent<OptionsScreen>();
-        if (comforts is not null) screen.Comforts = comforts;
-        (screen.MusicSlider, screen.MusicValue) = VolumeRow(card, "MusicVolume", "音乐音量", Row(0));
-        (screen.EffectsSlider, screen.EffectsValue) = VolumeRow(card, "EffectsVolume", "音效音量", Row(1));
-        screen.VSyncSwitch = StartupUi.Switch(card, "VSync", "垂直同步", RowX, Row(2), RowW);
-        screen.FrameLimitBtn = StepRow(card, "FrameLimit", "帧率上限", "60", Row(3));
+        (screen.MusicSlider, screen.MusicValue) = VolumeRow(card, "MusicVolume", GameTexts.Startup.MusicVolume, Row(0));
+        (screen.EffectsSlider, screen.EffectsValue) = VolumeRow(card, "EffectsVolume", GameTexts.Startup.EffectsVolume, Row(1));
+        screen.VSyncSwitch = StartupUi.Switch(card, "VSync", GameTexts.Startup.VSync, RowX, Row(2), RowW);
+        screen.FrameLimitBtn = StepRow(card, "FrameLimit", GameTexts.Startup.FrameLimit, "60", Row(3));
         screen.FrameLimitText = Ui.LabelOf(screen.FrameLimitBtn);
-        screen.TextSizeBtn = StepRow(card, "TextSize", "文字大小", "100%", Row(4));
+        screen.TextSizeBtn = StepRow(card, "TextSize", GameTexts.Startup.TextSize, "100%", Row(4));
         screen.TextSizeText = Ui.LabelOf(screen.TextSizeBtn);
-        screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", "减少闪烁", RowX, Row(5), RowW);
-        screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", "减少动态", RowX, Row(6), RowW);
-        screen.CatchSoundSwitch = StartupUi.Switch(card, "CatchSounds", "接住音效", RowX, Row(7), RowW);
-        screen.PaletteSwitch = StartupUi.Switch(card, "ColourBlindPalette", "色盲配色", RowX, Row(8), RowW);
+        screen.FlashSwitch = StartupUi.Switch(card, "ReduceFlashing", GameTexts.Startup.ReduceFlashing, RowX, Row(5), RowW);
+        screen.MotionSwitch = StartupUi.Switch(card, "ReduceMotion", GameTexts.Startup.ReduceMotion, RowX, Row(6), RowW);
+        screen.CatchSoundSwitch = StartupUi.Switch(card, "CatchSounds", GameTexts.Startup.CatchSounds, RowX, Row(7), RowW);
+        screen.PaletteSwitch = StartupUi.Switch(card, "ColourBlindPalette", GameTexts.Startup.ColourBlindPalette, RowX, Row(8), RowW);
         // Over the settings panel, so Escape closes this one first.
-        screen.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer + 1);
+        screen.BackBtn = EscapeTarget.On(Ui.Button(card, "BackBtn", GameTexts.Common.Back, 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer + 1);
         panel.SetActive(false);
         return screen;
     }

@@ -9,18 +9,18 @@ namespace Skyneck;
 internal sealed class PlayPanels
 {
     /// <summary>The prompt of a stopped play.</summary>
-    public const string HoldToContinue = "按住屏幕继续游戏";
+    public const string HoldToContinue = GameTexts.Play.HoldToContinue;
 
     /// <summary>Above the play screen's canvas, below the advert overlay.</summary>
     public const int CanvasOrder = 10;
 
-    private static readonly Color Shade = new(0f, 0f, 0f, 0.55f);
-    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
-    private static readonly Color Go = Color.FromBytes(80, 190, 110);
-    private static readonly Color Quiet = Color.FromBytes(150, 150, 170);
-    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
-    private static readonly Color EmptyStar = new(0.25f, 0.22f, 0.3f, 0.35f);
-    private static readonly Color NewBestRed = Color.FromBytes(235, 70, 90);
+    private static Color Shade => Palette.Current.Shade;
+    private static Color Ink => Palette.Current.Ink;
+    private static Color Go => Palette.Current.Go;
+    private static Color Quiet => Palette.Current.Quiet;
+    private static Color Orange => Palette.Current.Orange;
+    private static Color EmptyStar => Palette.Current.Play.EmptyStar;
+    private static Color NewBestRed => Palette.Current.Play.NewBest;
 
     // The panels' texts run on past their boxes rather than wrap, unless they say otherwise.
     private const HorizontalOverflow RunsOn = HorizontalOverflow.Overflow;
@@ -70,7 +70,7 @@ internal sealed class PlayPanels
     public Button BackHome { get; private set; } = null!;
 
     /// <summary>The mark on the end panel of a play that beat the song's saved best.</summary>
-    public const string NewBestText = "新纪录！";
+    public const string NewBestText = GameTexts.Play.NewBest;
 
     /// <summary>Seconds between one star of the end panel filling in and the next.</summary>
     public const float StarInterval = 0.45f;
@@ -90,8 +90,8 @@ internal sealed class PlayPanels
     private void BuildSpeedTip(Engine engine, SceneObject root)
     {
         // Only shows: presses go on to the play area beneath.
-        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), At.SpeedTip, new Color(0f, 0f, 0f, 0.45f));
-        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", At.SpeedTipText, 110, Color.FromBytes(255, 225, 90), overflow: RunsOn));
+        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), At.SpeedTip, Palette.Current.Play.SpeedTipPlate);
+        SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", At.SpeedTipText, 110, Palette.Current.Play.SpeedTipInk, overflow: RunsOn));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
     }
@@ -100,12 +100,12 @@ internal sealed class PlayPanels
     {
         var box = Ui.Box(root, "ContinueGame", At.StopPrompt);
         // A plate, so the white prompt reads over the light sky.
-        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), At.StopPromptPlate, new Color(0f, 0f, 0f, 0.4f));
+        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), At.StopPromptPlate, Palette.Current.Play.PromptPlate);
         Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, At.StopPromptPlate, 84, Color.White, overflow: RunsOn));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
         ContinueGame.RaycastTarget = false;
-        GoHome = Ui.Button(box, "GoHome", "返回首页", At.StopPromptHome, 56, Color.White, Quiet, RunsOn);
+        GoHome = Ui.Button(box, "GoHome", GameTexts.Play.GoHome, At.StopPromptHome, 56, Color.White, Quiet, RunsOn);
         Ui.Outlined(Ui.LabelOf(GoHome));
         box.SetActive(false);
     }
@@ -114,11 +114,11 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "_resume");
         var card = Card(engine, shield, At.OfferCard);
-        Ui.Label(card, "Title", "生命用完了", At.OfferTitle, 84, Ink, overflow: RunsOn);
-        var body = Ui.Label(card, "Text", "观看一段视频，恢复3条生命继续游戏", At.OfferText, 56, Ink, overflow: RunsOn);
+        Ui.Label(card, "Title", GameTexts.Play.OutOfLives, At.OfferTitle, 84, Ink, overflow: RunsOn);
+        var body = Ui.Label(card, "Text", GameTexts.Play.ContinueOffer, At.OfferText, 56, Ink, overflow: RunsOn);
         body.HorizontalOverflow = HorizontalOverflow.Wrap;
-        Yes = Ui.Button(card, "yes", "观看视频", At.OfferYes, 60, Color.White, Go, RunsOn);
-        No = Ui.Button(card, "no", "放弃", At.OfferNo, 60, Color.White, Quiet, RunsOn);
+        Yes = Ui.Button(card, "yes", GameTexts.Play.WatchVideo, At.OfferYes, 60, Color.White, Go, RunsOn);
+        No = Ui.Button(card, "no", GameTexts.Play.GiveUp, At.OfferNo, 60, Color.White, Quiet, RunsOn);
         Resume = shield;
         shield.SetActive(false);
     }
@@ -127,7 +127,7 @@ internal sealed class PlayPanels
     {
         var shield = Shield(engine, root, "PanelEndGame");
         var card = Card(engine, shield, At.EndCard);
-        Ui.Label(card, "Title", "游戏结束", At.EndTitle, 88, Ink, overflow: RunsOn);
+        Ui.Label(card, "Title", GameTexts.Play.GameOver, At.EndTitle, 88, Ink, overflow: RunsOn);
         for (int i = 0; i < 3; i++)
         {
             var at = At.Star(i);
@@ -137,14 +137,14 @@ internal sealed class PlayPanels
             Arrive(star, i * StarInterval);
             Stars[i] = star.SceneObject;
         }
-        Ui.Label(card, "ScoreLabel", "得分", At.ScoreLabel, 56, Ink, overflow: RunsOn);
+        Ui.Label(card, "ScoreLabel", GameTexts.Play.Score, At.ScoreLabel, 56, Ink, overflow: RunsOn);
         Score = Ui.Label(card, "txtScore", "0/0", At.Score, 110, Orange, overflow: RunsOn);
         var newBest = Ui.Label(card, "NewBest", NewBestText, At.NewBest, 52, NewBestRed, overflow: RunsOn);
         Arrive(newBest, 3 * StarInterval);
         NewBest = newBest.SceneObject;
         NewBest.SetActive(false);
-        Again = Ui.Button(card, "btAgain", "再来一次", At.Again, 60, Color.White, Go, RunsOn);
-        BackHome = Ui.Button(card, "btBackHome", "返回首页", At.BackHome, 60, Color.White, Quiet, RunsOn);
+        Again = Ui.Button(card, "btAgain", GameTexts.Play.Again, At.Again, 60, Color.White, Go, RunsOn);
+        BackHome = Ui.Button(card, "btBackHome", GameTexts.Play.GoHome, At.BackHome, 60, Color.White, Quiet, RunsOn);
         EndPanel = shield;
         shield.SetActive(false);
     }

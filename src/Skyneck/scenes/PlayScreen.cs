@@ -11,17 +11,17 @@ namespace Skyneck;
 internal sealed class PlayScreen
 {
     /// <summary>The hint under the title on the home screen.</summary>
-    public const string HintText = "按住屏幕左右拖动，吃掉音符方块！";
+    public const string HintText = GameTexts.Play.Hint;
 
     /// <summary>The bubble over the animal on the home screen.</summary>
-    public const string BubbleText = "点我开始";
+    public const string BubbleText = GameTexts.Play.Bubble;
 
-    private static readonly Color Orange = Color.FromBytes(255, 140, 40);
-    private static readonly Color Plum = Color.FromBytes(110, 80, 160);
-    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
+    private static Color Orange => Palette.Current.Orange;
+    private static Color Plum => Palette.Current.Play.Plum;
+    private static Color Ink => Palette.Current.Ink;
 
     /// <summary>The colour the coin count lights up in when coins come in.</summary>
-    public static readonly Color CoinGlow = Color.FromBytes(255, 215, 70);
+    public static Color CoinGlow => Palette.Current.Play.CoinGlow;
 
     /// <summary>How far the coin count swells when coins come in.</summary>
     public static readonly Vector2 CoinBump = new(1.45f, 1.45f);
@@ -37,10 +37,10 @@ internal sealed class PlayScreen
         .State("Idle", Tween.SetScale(Vector2.One), Tween.SetColor(Color.White))
         .Pulse(GameControl.AddLifeTrigger,
             Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
-            Tween.Color(Color.White, Color.FromBytes(120, 255, 140), 0.35f).AndBack())
+            Tween.Color(Color.White, Palette.Current.Play.LifeWon, 0.35f).AndBack())
         .Pulse(GameControl.MinusLifeTrigger,
             Tween.Scale(Vector2.One, new Vector2(1.35f, 1.35f), 0.35f, Ease.EaseOut).AndBack(),
-            Tween.Color(Color.White, Color.FromBytes(255, 70, 70), 0.35f).AndBack());
+            Tween.Color(Color.White, Palette.Current.Play.LifeLost, 0.35f).AndBack());
 
     // The texts of this screen run on past their boxes rather than wrap.
     private const HorizontalOverflow RunsOn = HorizontalOverflow.Overflow;
@@ -104,7 +104,7 @@ internal sealed class PlayScreen
 
         s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: RunsOn));
 
-        s.Play = Ui.Button(root, "btPlay", "开始", At.PlayButton, 88, Color.White, Orange, RunsOn);
+        s.Play = Ui.Button(root, "btPlay", GameTexts.Common.Start, At.PlayButton, 88, Color.White, Orange, RunsOn);
         s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", At.Countdown, 200, Color.White, overflow: RunsOn));
 
         s.Hint = Ui.Outlined(Ui.Label(root, "_text", HintText, At.Hint, 52, Color.White, overflow: RunsOn)).SceneObject;
@@ -113,13 +113,13 @@ internal sealed class PlayScreen
         s.Bubble = bubble.SceneObject;
         s.Hand = Ui.Picture(root, "Hand", PlayArt.Hand, At.Hand).SceneObject;
 
-        s.Settings = Ui.Button(root, "UserBtn", "设置", At.SettingsButton, 56, Color.White, Plum, RunsOn);
-        s.Songs = Ui.Button(root, "btSong", "歌曲", At.SongsButton, 56, Color.White, Plum, RunsOn);
-        s.Skins = Ui.Button(root, "btSkin", "皮肤", At.SkinsButton, 56, Color.White, Plum, RunsOn);
+        s.Settings = Ui.Button(root, "UserBtn", GameTexts.Common.Settings, At.SettingsButton, 56, Color.White, Plum, RunsOn);
+        s.Songs = Ui.Button(root, "btSong", GameTexts.Play.Songs, At.SongsButton, 56, Color.White, Plum, RunsOn);
+        s.Skins = Ui.Button(root, "btSkin", GameTexts.Play.Skins, At.SkinsButton, 56, Color.White, Plum, RunsOn);
 
         s.InPlay = Ui.Box(root, "InforGame", At.InPlay);
-        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", "速度:  x1", At.Speed, 48, Color.White, TextAlignment.MiddleLeft, RunsOn));
-        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", At.PauseButton, 56, Color.White, new Color(0f, 0f, 0f, 0.35f), RunsOn), EscapeTarget.PlayLayer, answersP: true);
+        s.Speed = Ui.Outlined(Ui.Label(s.InPlay, "SpeedText", SpeedTexts.Display(1f), At.Speed, 48, Color.White, TextAlignment.MiddleLeft, RunsOn));
+        s.Pause = EscapeTarget.On(Ui.Button(s.InPlay, "stop", "II", At.PauseButton, 56, Color.White, Palette.Current.Play.PausePlate, RunsOn), EscapeTarget.PlayLayer, answersP: true);
         // Light labels on the light orange and the faint pause plate get the same rim as the texts over the sky.
         Ui.Outlined(Ui.LabelOf(s.Play));
         Ui.Outlined(Ui.LabelOf(s.Pause));

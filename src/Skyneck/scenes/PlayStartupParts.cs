@@ -14,13 +14,12 @@ public static class PlayStartupParts
 
     /// <summary>
     /// Builds, under <paramref name="canvas"/>, the hidden settings panel, the watcher that presses a pause button
-    /// when the window loses its focus, and the calibration offer. The options screen behind the panel switches
-    /// <paramref name="comforts"/>, the object the play's effects read.
+    /// when the window loses its focus, and the calibration offer.
     /// </summary>
-    public static Parts Build(SceneObject canvas, EffectComforts? comforts = null)
+    public static Parts Build(SceneObject canvas)
     {
         ArgumentNullException.ThrowIfNull(canvas);
-        var setting = SettingPanel.Build(canvas, comforts: comforts);
+        var setting = SettingPanel.Build(canvas);
         var focus = canvas.Engine.CreateObject("FocusPause", canvas).AddComponent<FocusPause>();
         BuildCalibrationOffer(canvas);
         return new Parts(setting, focus);
@@ -34,8 +33,8 @@ public static class PlayStartupParts
         offer.Panel = panel;
         Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         var card = StartupUi.Card(panel, "Card", 900, 560, StartupUi.Paper).SceneObject;
-        Ui.Label(card, "Text", "检测到新的音频设备，现在校准声音和画面的延迟吗？", 60, 240, 780, 260, 52, StartupUi.Ink, TextAlignment.MiddleCenter);
-        offer.Calibrate = Ui.Button(card, "CalibrateBtn", "校准", 480, 60, 320, 130, 56, Color.White, StartupUi.Accent);
-        offer.Later = Ui.Button(card, "LaterBtn", "以后", 100, 60, 320, 130, 56, Color.White, StartupUi.Quiet);
+        Ui.Label(card, "Text", GameTexts.Play.CalibrationOffer, 60, 240, 780, 260, 52, StartupUi.Ink, TextAlignment.MiddleCenter);
+        offer.Calibrate = Ui.Button(card, "CalibrateBtn", GameTexts.Common.Calibrate, 480, 60, 320, 130, 56, Color.White, StartupUi.Accent);
+        offer.Later = Ui.Button(card, "LaterBtn", GameTexts.Play.Later, 100, 60, 320, 130, 56, Color.White, StartupUi.Quiet);
     }
 }

@@ -66,7 +66,7 @@ public static class PlayTemplates
 
     // With less motion the sparkle only fades where it appears.
     private static readonly AnimationGraph StillSparkleGraph = new AnimationGraph()
-        .State("Fade", Tween.Color(Color.White, new Color(1f, 1f, 1f, 0f), 0.7f, Ease.EaseIn));
+        .State("Fade", Tween.Color(Color.White, Color.White.WithAlpha(0f), 0.7f, Ease.EaseIn));
 
     /// <summary>Local scale a neck segment lands with before it settles to full size.</summary>
     public static readonly Vector2 NeckSquash = new(1.3f, 0.7f);

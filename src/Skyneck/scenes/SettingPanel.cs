@@ -16,16 +16,16 @@ public static class SettingPanel
     /// Builds the panel under <paramref name="parent"/> (a canvas object) and returns its component.
     /// <paramref name="close"/> is what the back button does (the play controller's Close); without it the panel hides itself.
     /// </summary>
-    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null, EffectComforts? comforts = null)
+    public static Setting Build(SceneObject parent, Action? close = null, AssetFiles? assets = null)
     {
         ArgumentNullException.ThrowIfNull(parent);
         var panel = Ui.Stretched(parent, ObjectName);
         Ui.Cover(panel, "Shade", StartupUi.Shade, takesPointer: true);
         var card = StartupUi.Card(panel, "Card", 960, 1700, StartupUi.Paper).SceneObject;
 
-        Ui.Label(card, "Title", "设置", 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
-        var music = StartupUi.Switch(card, "Music", "音乐", 80, 1420, 800);
-        var sound = StartupUi.Switch(card, "Sound", "音效", 80, 1290, 800);
+        Ui.Label(card, "Title", GameTexts.Common.Settings, 0, 1560, 960, 110, 72, StartupUi.Ink, TextAlignment.MiddleCenter);
+        var music = StartupUi.Switch(card, "Music", GameTexts.Startup.Music, 80, 1420, 800);
+        var sound = StartupUi.Switch(card, "Sound", GameTexts.Startup.SoundEffects, 80, 1290, 800);
 
         var selector = Ui.Panel(card, "Agreements", 80, 1130, 800, 120, StartupUi.Quiet).SceneObject;
         var userMark = Ui.Panel(selector, "UserIcon", 0, 0, 400, 120, StartupUi.Accent);
@@ -37,11 +37,11 @@ public static class SettingPanel
 
         var title = Ui.Label(card, "Tiptext", AgreementTexts.UserTitle, 0, 1020, 960, 90, 56, StartupUi.Ink, TextAlignment.MiddleCenter);
         var (scroll, body) = StartupUi.ScrollText(card, "AgreementSR", 60, 200, 840, 800, 40);
-        var back = EscapeTarget.On(Ui.Button(card, "BackBtn", "返回", 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
-        var calibrate = Ui.Button(card, "CalibrateBtn", "校准", 660, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
-        var more = Ui.Button(card, "OptionsBtn", "选项", 80, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
+        var back = EscapeTarget.On(Ui.Button(card, "BackBtn", GameTexts.Common.Back, 330, 50, 300, 120, 52, Color.White, StartupUi.Accent), EscapeTarget.PanelLayer);
+        var calibrate = Ui.Button(card, "CalibrateBtn", GameTexts.Common.Calibrate, 660, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
+        var more = Ui.Button(card, "OptionsBtn", GameTexts.Startup.Options, 80, 50, 220, 120, 52, StartupUi.Ink, StartupUi.Quiet);
         // Over the settings card, and hidden with it.
-        var options = OptionsPanel.Build(panel, comforts);
+        var options = OptionsPanel.Build(panel);
         more.Clicked += () =>
         {
             SoundControl.Instance?.PlayClick();

@@ -12,9 +12,9 @@ internal static class SongEntryTemplate
 
     private static readonly (string Text, Color Color)[] Badges =
     [
-        ("简单", Color.FromBytes(90, 185, 110)),
-        ("普通", Color.FromBytes(80, 145, 225)),
-        ("困难", Color.FromBytes(220, 85, 85)),
+        (GameTexts.Common.Difficulties[0], Palette.Current.Menu.Badges[0]),
+        (GameTexts.Common.Difficulties[1], Palette.Current.Menu.Badges[1]),
+        (GameTexts.Common.Difficulties[2], Palette.Current.Menu.Badges[2]),
     ];
 
     public static SceneObject Build(Engine engine)
@@ -23,7 +23,7 @@ internal static class SongEntryTemplate
         var area = root.AddComponent<RectArea>();
         area.SizeDelta = Size;
         var chosen = Ui.Stretched(root, "Chosen");
-        var chosenImage = MenuUi.AddCard(chosen, Size, Color.FromBytes(255, 214, 140), 40);
+        var chosenImage = MenuUi.AddCard(chosen, Size, Palette.Current.Menu.Chosen, 40);
         var card = MenuUi.AddCard(root, Size, MenuUi.Card, 40);
         var toggle = root.AddComponent<Toggle>();
         toggle.TargetGraphic = card;
@@ -55,7 +55,7 @@ internal static class SongEntryTemplate
         {
             var offset = new Vector2(355 + k * 62, 20);
             var slot = Ui.Anchored(root, "StarSlot" + (k + 1), Vector2.Zero, offset, new Vector2(58, 58));
-            Ui.AddImage(slot, new Color(0.3f, 0.3f, 0.35f, 0.25f), MenuArt.Star);
+            Ui.AddImage(slot, Palette.Current.Menu.StarSlot, MenuArt.Star);
             stars[k] = Ui.Anchored(root, "Star" + (k + 1), Vector2.Zero, offset, new Vector2(58, 58));
             Ui.AddImage(stars[k], Color.White, MenuArt.Star);
         }
@@ -65,10 +65,10 @@ internal static class SongEntryTemplate
         item.txtPice = MenuUi.CoinAmount(price, 62, 50, MenuUi.Ink);
         item.PriceMark = price;
         var owned = Ui.Anchored(root, "Owned", new Vector2(1, 1), new Vector2(-30, -28), new Vector2(210, 70));
-        Ui.AddText(owned, "已拥有", 44, MenuUi.Go, TextAlignment.MiddleRight);
+        Ui.AddText(owned, GameTexts.Common.Owned, 44, MenuUi.Go, TextAlignment.MiddleRight);
         item.OwnedMark = owned;
 
-        var preview = MenuUi.TextButton(root, "btPlayMusic", new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), "试听", Color.FromBytes(90, 150, 230), 40);
+        var preview = MenuUi.TextButton(root, "btPlayMusic", new Vector2(1, 0), new Vector2(-30, 24), new Vector2(190, 80), GameTexts.Menu.Listen, Palette.Current.Menu.Listen, 40);
         item.btPlayMusic = preview.Button;
         preview.Button.Clicked += () => MenuControl.Instance?.PlayMusic(item.IdLevel);
         return root;

@@ -6,11 +6,11 @@ namespace Skyneck;
 /// <summary>"Menus": the difficulty tabs over the song list, and the select/buy button below it.</summary>
 internal static class SongMenuScene
 {
-    private static readonly string[] TabNames = ["简单", "普通", "困难"];
+    private static readonly string[] TabNames = GameTexts.Common.Difficulties;
 
     public static void Build(Engine engine)
     {
-        var (menu, root) = MenuScenes.BuildFrame(engine, "选择歌曲");
+        var (menu, root) = MenuScenes.BuildFrame(engine, GameTexts.Menu.ChooseSong);
         BuildTabs(engine, root, menu);
 
         var scroll = engine.CreateObject("ItemLevelSR", root);
@@ -19,7 +19,7 @@ internal static class SongMenuScene
         scrollArea.Stretch();
         scrollArea.SizeDelta = new Vector2(-60, -(520 + 330));
         scrollArea.AnchoredPosition = new Vector2(0, (330 - 520) / 2f);
-        Ui.AddImage(scroll, new Color(1, 1, 1, 0.25f));
+        Ui.AddImage(scroll, Color.White.WithAlpha(0.25f));
         var view = scroll.AddComponent<ScrollView>();
         view.Vertical = true;
         view.Horizontal = false;
@@ -45,7 +45,7 @@ internal static class SongMenuScene
         var select = MenuUi.TextButton(menu.BtnGroup!.SceneObject, "selectbt", new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
         menu.selectbt = select.Button;
         menu.selectmusic = select.Caption;
-        var remove = MenuUi.TextButton(root, "removebt", new Vector2(0, 0), new Vector2(40, 40), new Vector2(220, 100), MenuControl.RemoveCaption, Color.FromBytes(200, 90, 100), 44);
+        var remove = MenuUi.TextButton(root, "removebt", new Vector2(0, 0), new Vector2(40, 40), new Vector2(220, 100), MenuControl.RemoveCaption, Palette.Current.Menu.Remove, 44);
         remove.Button.Clicked += menu.RemoveChosenSong;
         remove.Button.SceneObject.SetActive(false);
         menu.removebt = remove.Button;
@@ -65,7 +65,7 @@ internal static class SongMenuScene
             var tab = Ui.Anchored(group, ((typeLevel)k).ToString(), new Vector2(0, 1), Vector2.Zero, size);
             var on = Ui.Stretched(tab, "On");
             var onImage = MenuUi.AddCard(on, size, MenuUi.Accent, 40);
-            var off = MenuUi.AddCard(tab, size, new Color(1, 1, 1, 0.8f), 40);
+            var off = MenuUi.AddCard(tab, size, Color.White.WithAlpha(0.8f), 40);
             var toggle = tab.AddComponent<Toggle>();
             toggle.TargetGraphic = off;
             toggle.Checkmark = onImage;
@@ -73,12 +73,12 @@ internal static class SongMenuScene
             Ui.Caption(tab, "Text", TabNames[k], 56, MenuUi.Ink);
 
             var lockObject = Ui.Stretched(tab, MenuControl.LockButtonName);
-            MenuUi.AddCard(lockObject, size, Color.FromBytes(70, 62, 92), 40);
+            MenuUi.AddCard(lockObject, size, Palette.Current.Menu.Locked, 40);
             lockObject.AddComponent<Button>();
             var icon = Ui.Anchored(lockObject, "Lock", new Vector2(0, 0.5f), new Vector2(22, 0), new Vector2(64, 64));
             Ui.AddImage(icon, Color.White, MenuArt.Lock);
             var caption = Ui.Anchored(lockObject, "Text", new Vector2(1, 0.5f), new Vector2(-14, 0), new Vector2(220, 110));
-            Ui.AddText(caption, TabNames[k] + "\n看视频解锁", 34, Color.White);
+            Ui.AddText(caption, GameTexts.Menu.UnlockByVideo(TabNames[k]), 34, Color.White);
         }
         menu.DifficultyGroup = group;
     }

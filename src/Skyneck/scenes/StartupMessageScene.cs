@@ -13,13 +13,13 @@ public static class StartupMessageScene
     public const string Name = SceneNames.StartupMessage;
 
     /// <summary>What the window says when another game uses the data folder; the folder follows on its own line.</summary>
-    public const string FolderInUseText = "游戏已经在运行，并且正在使用这个数据文件夹：";
+    public const string FolderInUseText = GameTexts.Startup.FolderInUse;
 
     /// <summary>The closing line of <see cref="FolderInUseText"/>.</summary>
-    public const string FolderInUseHint = "请回到正在运行的游戏，或先将它关闭。";
+    public const string FolderInUseHint = GameTexts.Startup.FolderInUseHint;
 
-    private static readonly Color Ground = new(0.08f, 0.09f, 0.13f);
-    private static readonly Color Ink = new(0.95f, 0.95f, 0.98f);
+    private static Color Ground => Palette.Current.Notice.MessageGround;
+    private static Color Ink => Palette.Current.Notice.MessageInk;
 
     /// <summary>Registers the scene on <paramref name="engine"/> showing <paramref name="message"/>.</summary>
     public static void Register(Engine engine, string message)
@@ -30,10 +30,10 @@ public static class StartupMessageScene
     }
 
     /// <summary>What the window says when the data folder cannot be made or used; the folder follows on its own line.</summary>
-    public const string FolderUnusableText = "无法使用这个数据文件夹（它可能是一个文件，或没有写入权限）：";
+    public const string FolderUnusableText = GameTexts.Startup.FolderUnusable;
 
     /// <summary>The closing line of <see cref="FolderUnusableText"/>.</summary>
-    public const string FolderUnusableHint = "请用 --data-dir 选择另一个文件夹。";
+    public const string FolderUnusableHint = GameTexts.Startup.FolderUnusableHint;
 
     /// <summary>The message for a data folder that cannot be made or used.</summary>
     public static string FolderUnusable(string dataFolder) => FolderUnusableText + "\n" + dataFolder + "\n" + FolderUnusableHint;

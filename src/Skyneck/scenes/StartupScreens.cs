@@ -27,7 +27,7 @@ internal static class StartupScreens
         camera.Background = StartupUi.Paper;
         var root = Ui.Canvas(engine, "Canvas");
         var background = Ui.Cover(root, "Background", Color.White, takesPointer: false);
-        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor("#FFD98C", "#7FC8F8");
+        background.SceneObject.AddComponent<UIGradient>().gradient = UIGradient.GetGradientColor(Palette.Current.SkyFoot, Palette.Current.SkyTop);
         return root;
     }
 
@@ -41,7 +41,7 @@ internal static class StartupScreens
         area.SizeDelta = new System.Numerics.Vector2(0, 600);
         var title = area.SceneObject;
         Ui.Picture(title, "Head", Head.Value, 420, 330, 240, 240);
-        Ui.Label(title, "Name", "长颈天空", 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
+        Ui.Label(title, "Name", GameTexts.GameName, 0, 160, 1080, 150, 120, StartupUi.Ink, TextAlignment.MiddleCenter)
             .SceneObject.AddComponent<TextSpacing>().Spacing = 12f;
         Ui.Label(title, "Latin", GameInfo.Title, 0, 70, 1080, 90, 64, StartupUi.Ink, TextAlignment.MiddleCenter);
     }

@@ -8,12 +8,12 @@ namespace Skyneck;
 /// </summary>
 internal static class StartupUi
 {
-    public static readonly Color Ink = Color.FromBytes(48, 44, 60);
-    public static readonly Color Paper = Color.FromBytes(255, 251, 242);
-    public static readonly Color Accent = Color.FromBytes(255, 138, 60);
-    public static readonly Color Quiet = Color.FromBytes(206, 200, 190);
-    public static readonly Color Link = Color.FromBytes(40, 120, 220);
-    public static readonly Color Shade = new(0.05f, 0.05f, 0.1f, 0.6f);
+    public static Color Ink => Palette.Current.Startup.Ink;
+    public static Color Paper => Palette.Current.Startup.Paper;
+    public static Color Accent => Palette.Current.Startup.Accent;
+    public static Color Quiet => Palette.Current.Startup.Quiet;
+    public static Color Link => Palette.Current.Startup.Link;
+    public static Color Shade => Palette.Current.Startup.Shade;
 
     /// <summary>A panel of <paramref name="w"/> x <paramref name="h"/> held at the middle of its parent, moved up by <paramref name="up"/>.</summary>
     public static Image Card(SceneObject parent, string name, float w, float h, Color color, float up = 0) =>
@@ -27,9 +27,9 @@ internal static class StartupUi
         Ui.Label(row, "Caption", caption, 0, 0, w - trackW - 20, h, 52, Ink, TextAlignment.MiddleLeft);
         var track = Ui.Box(row, "Track", w - trackW, 15, trackW, h - 30);
         Ui.AddImage(track, Quiet);
-        Ui.Label(track, "Off", "关", 0, 0, trackW, h - 30, 44, Ink, TextAlignment.MiddleCenter);
+        Ui.Label(track, "Off", GameTexts.Common.Off, 0, 0, trackW, h - 30, 44, Ink, TextAlignment.MiddleCenter);
         var knob = Ui.Panel(track, "On", 0, 0, trackW, h - 30, Accent);
-        Ui.Label(knob.SceneObject, "Label", "开", 0, 0, trackW, h - 30, 44, Color.White, TextAlignment.MiddleCenter);
+        Ui.Label(knob.SceneObject, "Label", GameTexts.Common.On, 0, 0, trackW, h - 30, 44, Color.White, TextAlignment.MiddleCenter);
         var toggle = track.AddComponent<Toggle>();
         toggle.Checkmark = knob;
         return toggle;

@@ -12,13 +12,13 @@ public static class AgreementTexts
     public const string UserPath = "Config/UserAgreement";
 
     /// <summary>Title shown above the privacy agreement.</summary>
-    public const string PrivacyTitle = "隐私协议";
+    public const string PrivacyTitle = GameTexts.Startup.PrivacyTitle;
 
     /// <summary>Title shown above the user agreement.</summary>
-    public const string UserTitle = "用户协议";
+    public const string UserTitle = GameTexts.Startup.UserTitle;
 
     /// <summary>What the viewer shows in place of a text that cannot be read.</summary>
-    public const string MissingNotice = "协议内容暂时无法显示，请稍后再试。";
+    public const string MissingNotice = GameTexts.Startup.AgreementMissing;
 
     /// <summary>
     /// The text at <paramref name="resourcePath"/>; when it cannot be read, logs an error naming the resource and

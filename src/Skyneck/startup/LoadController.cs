@@ -63,7 +63,7 @@ public sealed class LoadController : Component
     {
         adsManager = SoundControl.Instance?.GetComponent<AdsManager>();
         int display = Engine.Preferences.GetInt(DisplayKey, 0);
-        Log.Info("存储---------------isDisplay:" + display.ToString(System.Globalization.CultureInfo.InvariantCulture));
+        Log.Info(GameTexts.Log.Display(display));
         AgreementTxt[0] = AgreementTexts.Read(Assets, AgreementTexts.PrivacyPath, Log);
         AgreementTxt[1] = AgreementTexts.Read(Assets, AgreementTexts.UserPath, Log);
         if (display == 1)

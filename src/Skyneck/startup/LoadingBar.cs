@@ -33,7 +33,7 @@ public sealed class LoadingBar : Component
     private static string[] MakePercentages()
     {
         var texts = new string[101];
-        for (int i = 0; i <= 100; i++) texts[i] = "加载中… " + i.ToString(System.Globalization.CultureInfo.InvariantCulture) + "%";
+        for (int i = 0; i <= 100; i++) texts[i] = GameTexts.Startup.Loading(i);
         return texts;
     }
 }

@@ -53,39 +53,36 @@ public sealed class OptionsScreen : Component
     /// <summary>Closes the screen.</summary>
     public Button? BackBtn;
 
-    /// <summary>The object the play's effects read the comfort switches from.</summary>
-    public EffectComforts Comforts = new();
-
-    private PlayerOptionsHolder? _options;
+    private PlayerSettings? _settings;
     private bool _comfortsChanged;
 
     /// <summary>"不限" for no limit, else the number of frames.</summary>
-    public static string FrameLimitCaption(int limit) => limit <= 0 ? "不限" : limit.ToString(CultureInfo.InvariantCulture);
+    public static string FrameLimitCaption(int limit) => limit <= 0 ? GameTexts.Startup.NoLimit : limit.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>A volume as shown beside its slider ("80%").</summary>
     public static string PercentCaption(int percent) => percent.ToString(CultureInfo.InvariantCulture) + "%";
 
-    private PlayerOptionsHolder Options => _options ??= PlayerOptionsHolder.Of(Engine);
+    private PlayerSettings Settings => _settings ??= PlayerSettings.Of(Engine);
 
     /// <inheritdoc />
     protected override void OnEnabled()
     {
         _comfortsChanged = false;
-        Show(Options.Current);
+        Show();
     }
 
     /// <inheritdoc />
     protected override void OnBeforeFirstFrame()
     {
-        if (MusicSlider is not null) MusicSlider.ValueChanged += v => Change(Options.Current with { MusicVolume = (int)v });
-        if (EffectsSlider is not null) EffectsSlider.ValueChanged += v => Change(Options.Current with { EffectsVolume = (int)v });
-        if (VSyncSwitch is not null) VSyncSwitch.ValueChanged += on => Change(Options.Current with { VSync = on });
-        if (FrameLimitBtn is not null) FrameLimitBtn.Clicked += NextFrameLimit;
-        if (TextSizeBtn is not null) TextSizeBtn.Clicked += NextTextSize;
-        if (FlashSwitch is not null) FlashSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceFlashing = on });
-        if (MotionSwitch is not null) MotionSwitch.ValueChanged += on => ChangeComforts(Options.Current with { ReduceMotion = on });
-        if (CatchSoundSwitch is not null) CatchSoundSwitch.ValueChanged += on => Change(Options.Current with { CatchSounds = on });
-        if (PaletteSwitch is not null) PaletteSwitch.ValueChanged += on => Change(Options.Current with { ColourBlindPalette = on });
+        if (MusicSlider is not null) MusicSlider.ValueChanged += v => Change(Settings.MusicVolume, (int)v);
+        if (EffectsSlider is not null) EffectsSlider.ValueChanged += v => Change(Settings.EffectsVolume, (int)v);
+        if (VSyncSwitch is not null) VSyncSwitch.ValueChanged += on => Change(Settings.VSync, on);
+        if (FrameLimitBtn is not null) FrameLimitBtn.Clicked += () => Step(Settings.FrameLimit, PlayerSettings.FrameLimits);
+        if (TextSizeBtn is not null) TextSizeBtn.Clicked += () => Step(Settings.TextSize, PlayerSettings.TextSizes);
+        if (FlashSwitch is not null) FlashSwitch.ValueChanged += on => ChangeComfort(Settings.ReduceFlashing, on);
+        if (MotionSwitch is not null) MotionSwitch.ValueChanged += on => ChangeComfort(Settings.ReduceMotion, on);
+        if (CatchSoundSwitch is not null) CatchSoundSwitch.ValueChanged += on => Change(Settings.CatchSounds, on);
+        if (PaletteSwitch is not null) PaletteSwitch.ValueChanged += on => Change(Settings.ColourBlindPalette, on);
         if (BackBtn is not null) BackBtn.Clicked += Close;
     }
 
@@ -98,46 +95,39 @@ public sealed class OptionsScreen : Component
         if (_comfortsChanged && Engine.Scenes.ActiveScene == GamePlayScene.Name) Engine.Scenes.Load(GamePlayScene.Name);
     }
 
-    private void NextFrameLimit()
+    private void Step(SettingValue<int> setting, int[] choices)
     {
         SoundControl.Instance?.PlayClick();
-        int at = Array.IndexOf(PlayerOptions.FrameLimits, Options.Current.FrameLimit);
-        Change(Options.Current with { FrameLimit = PlayerOptions.FrameLimits[(at + 1) % PlayerOptions.FrameLimits.Length] });
+        int at = Array.IndexOf(choices, setting.Value);
+        Change(setting, choices[(at + 1) % choices.Length]);
     }
 
-    private void NextTextSize()
+    // The coin count's bump and the neck's landing are built into the play scene, so they follow when it is built anew.
+    private void ChangeComfort(SettingValue<bool> setting, bool on)
     {
-        SoundControl.Instance?.PlayClick();
-        int at = Array.IndexOf(PlayerOptions.TextSizes, Options.Current.TextSize);
-        Change(Options.Current with { TextSize = PlayerOptions.TextSizes[(at + 1) % PlayerOptions.TextSizes.Length] });
-    }
-
-    private void ChangeComforts(PlayerOptions options)
-    {
-        Comforts.ReduceFlashing = options.ReduceFlashing;
-        Comforts.ReduceMotion = options.ReduceMotion;
         _comfortsChanged = true;
-        Change(options);
+        Change(setting, on);
     }
 
-    private void Change(PlayerOptions options)
+    private void Change<T>(SettingValue<T> setting, T value)
     {
-        Options.Set(options);
-        Show(options);
+        setting.Value = value;
+        Show();
     }
 
-    private void Show(PlayerOptions o)
+    private void Show()
     {
-        MusicSlider?.SetValueWithoutNotify(o.MusicVolume);
-        EffectsSlider?.SetValueWithoutNotify(o.EffectsVolume);
-        if (MusicValue is not null) MusicValue.Value = PercentCaption(o.MusicVolume);
-        if (EffectsValue is not null) EffectsValue.Value = PercentCaption(o.EffectsVolume);
-        VSyncSwitch?.SetIsOnWithoutNotify(o.VSync);
-        if (FrameLimitText is not null) FrameLimitText.Value = FrameLimitCaption(o.FrameLimit);
-        if (TextSizeText is not null) TextSizeText.Value = PercentCaption(o.TextSize);
-        FlashSwitch?.SetIsOnWithoutNotify(Comforts.ReduceFlashing);
-        MotionSwitch?.SetIsOnWithoutNotify(Comforts.ReduceMotion);
-        CatchSoundSwitch?.SetIsOnWithoutNotify(o.CatchSounds);
-        PaletteSwitch?.SetIsOnWithoutNotify(o.ColourBlindPalette);
+        var s = Settings;
+        MusicSlider?.SetValueWithoutNotify(s.MusicVolume.Value);
+        EffectsSlider?.SetValueWithoutNotify(s.EffectsVolume.Value);
+        if (MusicValue is not null) MusicValue.Value = PercentCaption(s.MusicVolume.Value);
+        if (EffectsValue is not null) EffectsValue.Value = PercentCaption(s.EffectsVolume.Value);
+        VSyncSwitch?.SetIsOnWithoutNotify(s.VSync.Value);
+        if (FrameLimitText is not null) FrameLimitText.Value = FrameLimitCaption(s.FrameLimit.Value);
+        if (TextSizeText is not null) TextSizeText.Value = PercentCaption(s.TextSize.Value);
+        FlashSwitch?.SetIsOnWithoutNotify(s.ReduceFlashing.Value);
+        MotionSwitch?.SetIsOnWithoutNotify(s.ReduceMotion.Value);
+        CatchSoundSwitch?.SetIsOnWithoutNotify(s.CatchSounds.Value);
+        PaletteSwitch?.SetIsOnWithoutNotify(s.ColourBlindPalette.Value);
     }
 }

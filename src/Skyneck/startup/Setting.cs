@@ -29,10 +29,10 @@ public sealed class Setting : Component
     /// <summary>Scrolls <see cref="AgreementText"/>.</summary>
     public ScrollView? AgreementSR;
 
-    /// <summary>On: music plays. Writes "idMusic" (0 on, 1 off).</summary>
+    /// <summary>On: music plays. Switches <see cref="PlayerSettings.Music"/>.</summary>
     public Toggle? MusicSwitch;
 
-    /// <summary>On: sound effects play. Writes "idSound" (0 on, 1 off).</summary>
+    /// <summary>On: sound effects play. Switches <see cref="PlayerSettings.SoundEffects"/>.</summary>
     public Toggle? SoundSwitch;
 
     /// <summary>What the back control does: the play controller's Close. Without one the panel hides itself.</summary>
@@ -98,38 +98,24 @@ public sealed class Setting : Component
         SceneObject.SetActive(false);
     }
 
+    // The sound player follows the settings' change at once; the click then tells whether effects are on.
     private void OnMusicSwitch(bool on)
     {
-        Store(KeySave.idMusic, on);
-        if (SoundControl.Instance is { } sound)
-        {
-            sound.ChecknewSetting();
-            sound.PlayClick();
-        }
+        Settings.Music.Value = on;
+        SoundControl.Instance?.PlayClick();
     }
 
     private void OnSoundSwitch(bool on)
     {
-        Store(KeySave.idSound, on);
-        if (SoundControl.Instance is { } sound)
-        {
-            // The sound player reads this setting once at start; a switch that waited for a restart would puzzle.
-            sound.isSound = on ? 0 : 1;
-            sound.PlayClick();
-        }
+        Settings.SoundEffects.Value = on;
+        SoundControl.Instance?.PlayClick();
     }
 
-    private void Store(string key, bool on)
-    {
-        var preferences = Engine.Preferences;
-        preferences.SetInt(key, on ? 0 : 1);
-        preferences.RequestSave();
-    }
+    private PlayerSettings Settings => PlayerSettings.Of(Engine);
 
     private void ShowStoredSwitches()
     {
-        var preferences = Engine.Preferences;
-        MusicSwitch?.SetIsOnWithoutNotify(preferences.GetInt(KeySave.idMusic, 0) == 0);
-        SoundSwitch?.SetIsOnWithoutNotify(preferences.GetInt(KeySave.idSound, 0) == 0);
+        MusicSwitch?.SetIsOnWithoutNotify(Settings.Music.Value);
+        SoundSwitch?.SetIsOnWithoutNotify(Settings.SoundEffects.Value);
     }
 }

@@ -11,7 +11,7 @@ namespace Skyneck;
 public sealed class TextOutline : Component, IMeshEffect
 {
     /// <summary>The rim's colour used by the play screen: a deep plum that sets off white and yellow text.</summary>
-    public static readonly Color Dark = Color.FromBytes(40, 28, 58);
+    public static Color Dark => Palette.Current.TextOutline;
 
     // Twelve directions: round enough for rims up to a few pixels wide.
     private static readonly Vector2[] Directions = MakeDirections(12);

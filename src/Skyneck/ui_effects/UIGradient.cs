@@ -33,11 +33,17 @@ public sealed class UIGradient : Component, IMeshEffect
     /// <summary>A gradient with exactly two colour keys: <paramref name="downhexcolor"/> at 0 and <paramref name="uphexcolor"/> at 1, opaque.</summary>
     public static ColorGradient GetGradientColor(string downhexcolor, string uphexcolor)
     {
-        var g = new ColorGradient();
         // A text that is not a colour leaves white, the parse's own default.
         if (!HtmlColor.TryParse(downhexcolor, out var one)) one = Color.White;
         if (!HtmlColor.TryParse(uphexcolor, out var two)) two = Color.White;
-        g.ColorKeys = [new GradientColorKey(one, 0f), new GradientColorKey(two, 1f)];
+        return GetGradientColor(one, two);
+    }
+
+    /// <summary>A gradient with exactly two colour keys: <paramref name="down"/> at 0 and <paramref name="up"/> at 1.</summary>
+    public static ColorGradient GetGradientColor(Color down, Color up)
+    {
+        var g = new ColorGradient();
+        g.ColorKeys = [new GradientColorKey(down, 0f), new GradientColorKey(up, 1f)];
         return g;
     }
 

@@ -61,11 +61,11 @@ public class ColourPaletteTests
             var faults = new List<string>();
             foreach (string scene in scenes)
             {
-                game.Options.Set(game.Options.Current with { ColourBlindPalette = false });
+                game.Settings.ColourBlindPalette.Value = false;
                 game.Engine.Scenes.Load(scene);
                 for (int i = 0; i < 30; i++) game.Frame(1 / 60f);
                 var plain = Capture(game, data.FullName, "plain");
-                game.Options.Set(game.Options.Current with { ColourBlindPalette = true });
+                game.Settings.ColourBlindPalette.Value = true;
                 var safe = Capture(game, data.FullName, "safe");
 
                 // Pixel by pixel, the picture is the plain one through the palette (half of the pixels at least,

@@ -20,6 +20,8 @@ public class FramePacerTests
     [InlineData(60, 5.0, 0.5)]
     [InlineData(144, 1.0, 0.8)]
     [InlineData(120, 8.0, 0.9)]
+    [InlineData(120, 1.0, 2.5)] // every core busy: woken up to three periods late
+    [InlineData(144, 0.5, 4.0)]
     public void TheRateHoldsWhenSleepsRunLate(int limit, double workMs, double late)
     {
         var clock = new FakeClock();

@@ -12,7 +12,7 @@ public class FramePacingTests
         var game = new DesktopGame(data, new SilentAudioDevice());
         // Past the first start, the home screen stands still.
         game.Engine.Preferences.SetInt(KeySave.FirstCatch, 1);
-        game.Options.Set(game.Options.Current with { FrameLimit = limit });
+        game.Settings.FrameLimit.Value = limit;
         game.Open(GamePlayScene.Name, 540, 960, vsync: false);
         return game;
     }
@@ -28,7 +28,7 @@ public class FramePacingTests
             game.Run(frames: 30); // the scene settles
             foreach (int limit in new[] { 60, 120 })
             {
-                game.Options.Set(game.Options.Current with { FrameLimit = limit });
+                game.Settings.FrameLimit.Value = limit;
                 game.Run(frames: 10);
                 int frames = limit * 2;
                 var watch = Stopwatch.StartNew();

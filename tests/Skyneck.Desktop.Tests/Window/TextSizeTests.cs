@@ -80,13 +80,13 @@ public class TextSizeTests(ITestOutputHelper output)
             var faults = new List<string>();
             foreach (string scene in scenes)
             {
-                game.Options.Set(game.Options.Current with { TextSize = 100 });
+                game.Settings.TextSize.Value = 100;
                 game.Engine.Scenes.Load(scene);
                 for (int i = 0; i < 40; i++) game.Frame(1 / 60f);
                 var plain = Look(game.Engine);
-                foreach (int size in PlayerOptions.TextSizes.Skip(1))
+                foreach (int size in PlayerSettings.TextSizes.Skip(1))
                 {
-                    game.Options.Set(game.Options.Current with { TextSize = size });
+                    game.Settings.TextSize.Value = size;
                     for (int i = 0; i < 2; i++) game.Frame(1 / 60f);
                     var larger = Look(game.Engine);
                     faults.AddRange(larger.Overflowing.Except(plain.Overflowing).Select(t => scene + " at " + size + "%: clipped " + t));

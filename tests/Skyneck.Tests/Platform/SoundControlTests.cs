@@ -63,6 +63,28 @@ public sealed class SoundControlTests : IDisposable
         Assert.Equal(1, Device.OneShotsOf(InterfaceSounds.Click));
     }
 
+    [Fact]
+    public void The_settings_switches_reach_the_sound_player_the_moment_they_change()
+    {
+        var sound = Start();
+        var settings = PlayerSettings.Of(_host.Engine);
+        sound.PlayOther(_musicA);
+        _host.RunSeconds(1f);
+
+        settings.SoundEffects.Value = false;
+        settings.Music.Value = false;
+        sound.PlayClick();
+        Assert.Equal((1, 1, false), (sound.isSound, sound.isMusic, sound.Aud!.IsPlaying));
+        Assert.Equal(0, Device.OneShotsOf(InterfaceSounds.Click));
+
+        settings.SoundEffects.Value = true;
+        settings.Music.Value = true;
+        sound.PlayClick();
+        Assert.Equal((0, 0, true), (sound.isSound, sound.isMusic, sound.Aud.IsPlaying));
+        Assert.Equal(0f, sound.Aud.Position, 3);
+        Assert.Equal(1, Device.OneShotsOf(InterfaceSounds.Click));
+    }
+
     [Theory]
     [InlineData(0, true)]
     [InlineData(1, false)] // switched off in the settings panel: the next scene's music stays silent

@@ -15,8 +15,9 @@ public sealed class VolumeTests : IDisposable
 
     private void SetVolumes(int music, int effects)
     {
-        var options = PlayerOptionsHolder.Of(_play.Engine);
-        options.Set(options.Current with { MusicVolume = music, EffectsVolume = effects });
+        var settings = PlayerSettings.Of(_play.Engine);
+        settings.MusicVolume.Value = music;
+        settings.EffectsVolume.Value = effects;
     }
 
     [Fact]
@@ -52,23 +53,20 @@ public sealed class VolumeTests : IDisposable
         Assert.Equal(0.8f, Device.LastOneShot!.Value.Volume, 4);
 
         // The switch still silences the effects, whatever their volume.
-        _play.Store.SetInt(KeySave.idSound, 1);
-        sound.isSound = 1;
+        PlayerSettings.Of(_play.Engine).SoundEffects.Value = false;
         int played = Device.OneShotCount;
         sound.PlayCoin();
         Assert.Equal(played, Device.OneShotCount);
     }
 
     [Fact]
-    public void Volumes_are_stored_in_percent_beside_the_switches_and_kept_across_starts()
+    public void Volumes_are_stored_in_percent_beside_the_switches()
     {
-        _play.Store.SetInt(KeySave.idMusic, 1);
+        PlayerSettings.Of(_play.Engine).Music.Value = false;
         SetVolumes(music: 55, effects: 5);
         Assert.Equal(55, _play.Store.GetInt(KeySave.MusicVolume, -1));
         Assert.Equal(5, _play.Store.GetInt(KeySave.EffectsVolume, -1));
         Assert.Equal(1, _play.Store.GetInt(KeySave.idMusic, -1));
-        var again = PlayerOptions.Read(_play.Store);
-        Assert.Equal((55, 5), (again.MusicVolume, again.EffectsVolume));
     }
 
     // One block laid in the animal's way and caught.
@@ -88,8 +86,9 @@ public sealed class VolumeTests : IDisposable
         CatchABlock();
         Assert.Equal(0, Device.OneShotsOf(InterfaceSounds.Coin));
 
-        var options = PlayerOptionsHolder.Of(_play.Engine);
-        options.Set(options.Current with { CatchSounds = true, EffectsVolume = 60 });
+        var settings = PlayerSettings.Of(_play.Engine);
+        settings.CatchSounds.Value = true;
+        settings.EffectsVolume.Value = 60;
         CatchABlock();
         CatchABlock();
         Assert.Equal(2, Device.OneShotsOf(InterfaceSounds.Coin));

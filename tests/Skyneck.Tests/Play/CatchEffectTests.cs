@@ -9,12 +9,21 @@ public sealed class CatchEffectTests
     private sealed record Seen(Color RingFirst, float RingMostAlpha, float RingLastAlpha, float RingFirstScale, float RingLastScale,
         float FlashMostAlpha, Vector2 SegmentFirstScale, Vector2 SegmentLastScale, float CoinMostScale, Color CoinBrightest, Color BlockColour);
 
-    // One block caught at the start of a play, then a second of frames watched.
-    private static Seen CatchOne(EffectComforts comforts)
+    // One block caught at the start of a play, then a second of frames watched. The comfort switches are set
+    // before the play scene is built, or, switchedInPlay, half a second into it.
+    private static Seen CatchOne(EffectComforts comforts, bool switchedInPlay = false)
     {
         using var play = new PlayFixture();
-        play.Open(PlayFixture.Chart(40f, 41f), new GameSettings { Comforts = comforts });
+        var settings = PlayerSettings.Of(play.Engine);
+        void Switch()
+        {
+            settings.ReduceFlashing.Value = comforts.ReduceFlashing;
+            settings.ReduceMotion.Value = comforts.ReduceMotion;
+        }
+        if (!switchedInPlay) Switch();
+        play.Open(PlayFixture.Chart(40f, 41f));
         play.Host.RunSeconds(0.5f);
+        if (switchedInPlay) Switch();
         var block = PoolControl.Instance!.Spawn(PoolType.Break);
         block.GetComponent<PoinControl>()!.SetImageNeck(play.Control.spriteNeck);
         block.SetParent(play.Control.ParentBreak);
@@ -72,10 +81,12 @@ public sealed class CatchEffectTests
         Assert.True(s.CoinBrightest.B < 0.5f, "coin count lit to " + s.CoinBrightest);
     }
 
-    [Fact]
-    public void With_less_flashing_there_is_no_flash_and_a_fainter_ring()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)] // the settings tell the running play at once
+    public void With_less_flashing_there_is_no_flash_and_a_fainter_ring(bool switchedInPlay)
     {
-        var s = CatchOne(new EffectComforts { ReduceFlashing = true });
+        var s = CatchOne(new EffectComforts { ReduceFlashing = true }, switchedInPlay);
         AssertBlockColour(s);
         Assert.Equal(0f, s.FlashMostAlpha);
         Assert.InRange(s.RingMostAlpha, 0.3f, CatchBurst.CalmAlpha);

@@ -9,9 +9,10 @@ public sealed class EndPanelTests : IDisposable
 
     public void Dispose() => _play.Dispose();
 
-    private GameControl End(int score, int passes, int? storedBest, EffectComforts? comforts = null)
+    private GameControl End(int score, int passes, int? storedBest, bool lessMotion = false)
     {
-        _play.Open(PlayFixture.Chart(2f, 3f, 4f, 5f, 6f), new GameSettings { Comforts = comforts ?? new EffectComforts() });
+        PlayerSettings.Of(_play.Engine).ReduceMotion.Value = lessMotion;
+        _play.Open(PlayFixture.Chart(2f, 3f, 4f, 5f, 6f));
         if (storedBest is { } best) _play.StoreLevels(new InforLevel { BestScore = best, MaxScore = 5 });
         var c = _play.Control;
         c.Score = score;
@@ -74,7 +75,7 @@ public sealed class EndPanelTests : IDisposable
     [Fact]
     public void With_less_motion_the_stars_fade_in_one_by_one_without_swelling()
     {
-        var c = End(score: 5, passes: 2, storedBest: 9, new EffectComforts { ReduceMotion = true });
+        var c = End(score: 5, passes: 2, storedBest: 9, lessMotion: true);
         Assert.Equal(0f, c.star2!.GetComponent<Image>()!.Color.A);
         Assert.Equal(1f, c.star2.LocalScale.X);
         var t = ArrivalTimes(c.star1, c.star2);

@@ -12,7 +12,7 @@ public sealed class OptionsScreenTests : IDisposable
 
     private OptionsScreen Screen => Assert.Single(_play.Engine.Objects.FindAll<OptionsScreen>());
 
-    private PlayerOptions Current => PlayerOptionsHolder.Of(_play.Engine).Current;
+    private PlayerSettings Current => PlayerSettings.Of(_play.Engine);
 
     private OptionsScreen Open()
     {
@@ -34,17 +34,17 @@ public sealed class OptionsScreenTests : IDisposable
         _play.Host.Press(track.Centre);
         _play.Host.MoveTo(new Vector2(track.X + track.Width * 0.4f, track.Centre.Y));
         _play.Host.Release();
-        Assert.InRange(Current.MusicVolume, 39, 41);
-        Assert.Equal(Current.MusicVolume + "%", screen.MusicValue!.Value);
-        Assert.Equal(Current.MusicVolume, _play.Store.GetInt(KeySave.MusicVolume, -1));
+        Assert.InRange(Current.MusicVolume.Value, 39, 41);
+        Assert.Equal(Current.MusicVolume.Value + "%", screen.MusicValue!.Value);
+        Assert.Equal(Current.MusicVolume.Value, _play.Store.GetInt(KeySave.MusicVolume, -1));
         // The menus' music follows before the screen closes.
         Assert.Equal(Current.MusicGain, SoundControl.Instance!.Aud!.Volume);
 
-        int music = Current.MusicVolume;
+        int music = Current.MusicVolume.Value;
         var effects = screen.EffectsSlider!.GetComponent<RectArea>()!.ViewRect;
         _play.Host.Click(new Vector2(effects.X + 2, effects.Centre.Y));
-        Assert.InRange(Current.EffectsVolume, 0, 1);
-        Assert.Equal(music, Current.MusicVolume);
+        Assert.InRange(Current.EffectsVolume.Value, 0, 1);
+        Assert.Equal(music, Current.MusicVolume.Value);
     }
 
     [Fact]
@@ -52,13 +52,13 @@ public sealed class OptionsScreenTests : IDisposable
     {
         var screen = Open();
         var seen = new List<string>();
-        for (int i = 0; i < PlayerOptions.FrameLimits.Length; i++)
+        for (int i = 0; i < PlayerSettings.FrameLimits.Length; i++)
         {
             Tap.On(_play.Host, screen.FrameLimitBtn!);
             seen.Add(screen.FrameLimitText!.Value);
         }
         Assert.Equal(["120", "144", "不限", "60"], seen);
-        Assert.Equal(60, Current.FrameLimit);
+        Assert.Equal(60, Current.FrameLimit.Value);
 
         Tap.On(_play.Host, screen.TextSizeBtn!);
         Assert.Equal("125%", screen.TextSizeText!.Value);
@@ -68,7 +68,7 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.True(screen.VSyncSwitch!.IsOn);
         Tap.On(_play.Host, screen.VSyncSwitch);
-        Assert.False(Current.VSync);
+        Assert.False(Current.VSync.Value);
         Assert.Equal(0, _play.Store.GetInt(KeySave.VSync, -1));
     }
 
@@ -78,7 +78,7 @@ public sealed class OptionsScreenTests : IDisposable
         var screen = Open();
         Tap.On(_play.Host, screen.MotionSwitch!);
         Tap.On(_play.Host, screen.FlashSwitch!);
-        Assert.True(Current.ReduceMotion && Current.ReduceFlashing);
+        Assert.True(Current.ReduceMotion.Value && Current.ReduceFlashing.Value);
         var shake = _play.Engine.Objects.FindAll<CameraShake>().Single();
         shake.Vibrate();
         Assert.False(shake.IsShaking);
@@ -89,7 +89,6 @@ public sealed class OptionsScreenTests : IDisposable
         var again = Assert.Single(_play.Engine.Objects.FindAll<CameraShake>());
         Assert.NotSame(shake, again);
         Assert.True(again.Comforts.ReduceMotion && again.Comforts.ReduceFlashing);
-        Assert.True(Assert.Single(_play.Engine.Objects.FindAll<OptionsScreen>()).Comforts.ReduceMotion);
     }
 
     [Fact]

@@ -114,10 +114,17 @@ public sealed class SettingTests : IDisposable
         Open();
         var toggle = which == "Music" ? _setting.MusicSwitch! : _setting.SoundSwitch!;
         Assert.Equal(!switchedOn, toggle.IsOn);
+        var settings = PlayerSettings.Of(_host.Engine);
+        var setting = which == "Music" ? settings.Music : settings.SoundEffects;
+        var told = new List<bool>();
+        setting.Changed += told.Add;
 
         Tap.On(_host, toggle);
 
         Assert.Equal(switchedOn, toggle.IsOn);
+        // The panel writes through the settings, which every listener hears.
+        Assert.Equal([switchedOn], told);
+        Assert.Equal(switchedOn, setting.Value);
         Assert.Equal(stored, _host.Engine.Preferences.GetInt(key, -1));
         _host.Engine.Preferences.WaitForRequestedSaves();
         Assert.False(_host.Engine.Preferences.HasPendingChanges);

@@ -6,7 +6,7 @@ namespace Skyneck;
 /// <summary>Draws a skin's head, neck segment, body, block neck and life icon as pictures.</summary>
 public static class AnimalPainter
 {
-    private static readonly Color Ink = Color.FromBytes(45, 35, 40);
+    private static Color Ink => Palette.Current.Art.AnimalInk;
 
     /// <summary>The head, <paramref name="size"/> pixels square, facing right.</summary>
     public static PixelCanvas Head(SkinStyle s, int size = 120)
@@ -28,7 +28,7 @@ public static class AnimalPainter
         c.Circle(73 * k, 52 * k, 2.2f * k, Color.White);
         c.Circle(92 * k, 76 * k, 2.6f * k, Ink);
         c.Capsule(74 * k, 88 * k, 86 * k, 90 * k, 1.6f * k, Ink);
-        c.Circle(56 * k, 76 * k, 6 * k, new Color(1f, 0.5f, 0.55f, 0.45f));
+        c.Circle(56 * k, 76 * k, 6 * k, Palette.Current.Art.Cheek);
         Topper(c, s, k, behind: false);
         return c;
     }

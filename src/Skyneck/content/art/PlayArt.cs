@@ -10,16 +10,18 @@ namespace Skyneck;
 /// </summary>
 public static class PlayArt
 {
-    private static readonly Color Ink = Color.FromBytes(60, 50, 80);
+    private static Color Ink => Palette.Current.Ink;
+
+    private static ArtColours Art => Palette.Current.Art;
 
     private static readonly Lazy<Sprite> GoldSprite = new(() =>
     {
         var c = new PixelCanvas(64, 64);
-        c.Circle(32, 32, 29, Color.FromBytes(190, 120, 20));
-        c.Circle(32, 32, 25, Color.FromBytes(255, 205, 50));
-        c.Circle(32, 32, 17, Color.FromBytes(250, 180, 30));
-        c.RoundRect(28, 20, 36, 44, 3, Color.FromBytes(255, 240, 150));
-        c.Circle(23, 21, 5, new Color(1, 1, 1, 0.7f));
+        c.Circle(32, 32, 29, Art.CoinRim);
+        c.Circle(32, 32, 25, Art.CoinFace);
+        c.Circle(32, 32, 17, Art.CoinInner);
+        c.RoundRect(28, 20, 36, 44, 3, Art.CoinMark);
+        c.Circle(23, 21, 5, Color.White.WithAlpha(0.7f));
         return c.ToSprite("play_gold");
     });
 
@@ -28,15 +30,15 @@ public static class PlayArt
     private static readonly Lazy<Sprite> BarrierSprite = new(() =>
     {
         var c = new PixelCanvas(96, 64);
-        c.RoundRect(2, 6, 94, 58, 10, Color.FromBytes(40, 30, 40));
-        c.RoundRect(6, 10, 90, 54, 8, Color.FromBytes(235, 60, 60));
+        c.RoundRect(2, 6, 94, 58, 10, Art.BarrierFrame);
+        c.RoundRect(6, 10, 90, 54, 8, Art.BarrierRed);
         for (int i = -2; i < 8; i++)
         {
             float x = i * 20f;
-            c.Polygon([new(x, 54), new(x + 10, 54), new(x + 30, 10), new(x + 20, 10)], Color.FromBytes(30, 25, 35), insideOnly: true);
+            c.Polygon([new(x, 54), new(x + 10, 54), new(x + 30, 10), new(x + 20, 10)], Art.BarrierStripe, insideOnly: true);
         }
         c.Circle(48, 32, 12, Color.White);
-        c.RoundRect(40, 29, 56, 35, 2, Color.FromBytes(235, 60, 60));
+        c.RoundRect(40, 29, 56, 35, 2, Art.BarrierRed);
         return c.ToSprite("play_barrier");
     });
 
@@ -54,7 +56,7 @@ public static class PlayArt
     private static readonly Lazy<Sprite> SparkleSprite = new(() =>
     {
         var c = new PixelCanvas(64, 64);
-        var gold = Color.FromBytes(255, 225, 90);
+        var gold = Art.Sparkle;
         c.Polygon([new(32, 2), new(40, 24), new(62, 32), new(40, 40), new(32, 62), new(24, 40), new(2, 32), new(24, 24)], gold);
         c.Circle(32, 32, 9, Color.White);
         return c.ToSprite("play_sparkle");
@@ -70,15 +72,15 @@ public static class PlayArt
             float r = i % 2 == 0 ? 46f : 24f;
             points.Add(new Vector2(48 + MathF.Cos(a) * r, 48 + MathF.Sin(a) * r));
         }
-        c.Polygon(points, Color.FromBytes(255, 80, 60));
-        c.Circle(48, 48, 16, Color.FromBytes(255, 220, 120));
+        c.Polygon(points, Art.HitStar);
+        c.Circle(48, 48, 16, Art.HitCore);
         return c.ToSprite("play_hit");
     });
 
     private static readonly Lazy<Sprite> CloudSprite = new(() =>
     {
         var c = new PixelCanvas(160, 80);
-        var white = new Color(1, 1, 1, 0.85f);
+        var white = Color.White.WithAlpha(0.85f);
         c.Circle(50, 48, 26, white);
         c.Circle(84, 36, 32, white);
         c.Circle(118, 50, 22, white);
@@ -96,7 +98,7 @@ public static class PlayArt
     private static readonly Lazy<Sprite> MissLineSprite = new(() =>
     {
         var c = new PixelCanvas(640, 16);
-        for (int x = 0; x < 640; x += 40) c.RoundRect(x + 4, 4, x + 28, 12, 4, Color.FromBytes(255, 90, 90, 220));
+        for (int x = 0; x < 640; x += 40) c.RoundRect(x + 4, 4, x + 28, 12, 4, Art.MissLine);
         return c.ToSprite("play_missline", pixelsPerUnit: 64f);
     });
 
@@ -122,14 +124,14 @@ public static class PlayArt
     private static readonly Lazy<Sprite> CatchFlashSprite = new(() =>
     {
         var c = new PixelCanvas(96, 96);
-        for (int i = 0; i < 6; i++) c.Circle(48, 48, 46 - i * 7, new Color(1f, 1f, 1f, 0.3f + i * 0.14f));
+        for (int i = 0; i < 6; i++) c.Circle(48, 48, 46 - i * 7, Color.White.WithAlpha(0.3f + i * 0.14f));
         return c.ToSprite("play_catch_flash");
     });
 
     private static readonly Lazy<Sprite> HandSprite = new(() =>
     {
         var c = new PixelCanvas(96, 128);
-        var skin = Color.FromBytes(255, 225, 200);
+        var skin = Art.Hand;
         c.RoundRect(34, 4, 58, 80, 12, Ink);
         c.RoundRect(37, 7, 55, 80, 9, skin);
         c.RoundRect(18, 56, 86, 124, 22, Ink);
@@ -195,15 +197,15 @@ public static class PlayArt
         _ = name;
         var c = new PixelCanvas(size, size);
         float k = size / 64f;
-        var dark = Color.FromBytes(150, 20, 40);
-        var red = Color.FromBytes(240, 60, 80);
+        var dark = Art.HeartDark;
+        var red = Art.HeartRed;
         c.Circle(21 * k, 24 * k, 15 * k, dark);
         c.Circle(43 * k, 24 * k, 15 * k, dark);
         c.Polygon([new(7 * k, 28 * k), new(57 * k, 28 * k), new(32 * k, 59 * k)], dark);
         c.Circle(21 * k, 24 * k, 12 * k, red, insideOnly: true);
         c.Circle(43 * k, 24 * k, 12 * k, red, insideOnly: true);
         c.Polygon([new(11 * k, 28 * k), new(53 * k, 28 * k), new(32 * k, 54 * k)], red, insideOnly: true);
-        c.Circle(19 * k, 20 * k, 4 * k, new Color(1, 1, 1, 0.8f));
+        c.Circle(19 * k, 20 * k, 4 * k, Color.White.WithAlpha(0.8f));
         return c;
     }
 }

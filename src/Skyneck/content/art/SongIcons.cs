@@ -22,8 +22,8 @@ public static class SongIcons
         var c = new PixelCanvas(Size, Size);
         c.RoundRect(4, 4, Size - 4, Size - 4, 26, Color.White);
         c.TintVertical(top, bottom);
-        c.Circle(64, 64, 40, new Color(1, 1, 1, 0.85f));
-        var ink = Color.FromBytes(70, 60, 90);
+        c.Circle(64, 64, 40, Color.White.WithAlpha(0.85f));
+        var ink = Palette.Current.Art.SongNote;
         // An eighth note: head, stem, flag.
         c.Ellipse(56, 80, 13, 10, ink);
         c.Capsule(67, 80, 67, 36, 3.5f, ink);
@@ -44,17 +44,17 @@ public static class SongIcons
                 c.RoundRect(16, 28, 56, 40, 6, cloud);
                 break;
             case 1: // wrapped sweet
-                var candy = Color.FromBytes(255, 90, 140);
+                var candy = Palette.Current.Art.Candy;
                 c.Polygon([new(14, 18), new(24, 28), new(14, 38)], candy);
                 c.Polygon([new(54, 18), new(44, 28), new(54, 38)], candy);
                 c.Circle(34, 28, 11, candy);
                 c.Capsule(28, 20, 38, 36, 2.5f, Color.White, insideOnly: true);
                 break;
             case 2: // star
-                c.Polygon(Star(new Vector2(32, 30), 15, 6.5f), Color.FromBytes(255, 230, 90));
+                c.Polygon(Star(new Vector2(32, 30), 15, 6.5f), Palette.Current.Art.IconStar);
                 break;
             default: // sun
-                var sun = Color.FromBytes(255, 190, 40);
+                var sun = Palette.Current.Art.Sun;
                 for (int i = 0; i < 8; i++)
                 {
                     float a = i * MathF.PI / 4f;

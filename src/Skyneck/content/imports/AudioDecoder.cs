@@ -80,12 +80,12 @@ public static class AudioDecoder
             string fallbackTitle = Path.GetFileNameWithoutExtension(path);
             var decoded = format switch
             {
-                Format.Wav when WavCutShort(head.AsSpan(0, got), file.Length) => throw new AudioImportException(shownName + " 已损坏或不完整，无法读取"),
+                Format.Wav when WavCutShort(head.AsSpan(0, got), file.Length) => throw new AudioImportException(shownName + " " + GameTexts.Import.Damaged),
                 Format.Wav => DecodeWav(file, fallbackTitle, progress, cancel),
                 Format.Ogg => DecodeOgg(file, fallbackTitle, progress, cancel),
                 Format.Mp3 => DecodeMp3(file, head.AsSpan(0, got), fallbackTitle, progress, cancel),
                 Format.Flac => flac.Decode(path, fallbackTitle, progress, cancel),
-                _ => throw new AudioImportException(shownName + " 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）"),
+                _ => throw new AudioImportException(shownName + " " + GameTexts.Import.NotSound),
             };
             return Checked(decoded, shownName);
         }
@@ -95,28 +95,28 @@ public static class AudioDecoder
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
-            throw new AudioImportException(shownName + " 不存在", e);
+            throw new AudioImportException(shownName + " " + GameTexts.Import.Missing, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shownName + " 无法读取", e);
+            throw new AudioImportException(shownName + " " + GameTexts.Import.Unreadable, e);
         }
         catch (Exception e) when (e is not (AudioImportException or OperationCanceledException or OutOfMemoryException))
         {
             // The decoders raise what they like for a damaged file; what they said goes to the log.
-            throw new AudioImportException(shownName + " 已损坏或不完整，无法读取", e);
+            throw new AudioImportException(shownName + " " + GameTexts.Import.Damaged, e);
         }
     }
 
     private static DecodedAudio Checked(DecodedAudio audio, string shownName)
     {
         if (audio.SampleRate is < MinSampleRate or > MaxSampleRate) throw new AudioImportException(shownName + " " + RateRefused(audio.SampleRate));
-        if (audio.Frames == 0) throw new AudioImportException(shownName + " 里没有声音");
+        if (audio.Frames == 0) throw new AudioImportException(shownName + " " + GameTexts.Import.Empty);
         if (audio.Seconds < MinSeconds)
-            throw new AudioImportException(shownName + " 只有 " + audio.Seconds.ToString("0.0", CultureInfo.InvariantCulture) + " 秒，歌曲至少要 " + MinSeconds.ToString(CultureInfo.InvariantCulture) + " 秒");
+            throw new AudioImportException(shownName + " " + GameTexts.Import.TooShort(audio.Seconds.ToString("0.0", CultureInfo.InvariantCulture), MinSeconds.ToString(CultureInfo.InvariantCulture)));
         float peak = 0;
         foreach (float s in audio.Samples) peak = Math.Max(peak, Math.Abs(s));
-        if (peak < SilencePeak) throw new AudioImportException(shownName + " 里只有静音");
+        if (peak < SilencePeak) throw new AudioImportException(shownName + " " + GameTexts.Import.Silent);
         return audio;
     }
 
@@ -171,17 +171,17 @@ public static class AudioDecoder
     /// <summary>Refuses what the header already shows to be out of bounds, before anything is decoded.</summary>
     internal static void CheckOpened(int sampleRate, int channels, double seconds)
     {
-        if (channels < 1) throw new AudioImportException("没有声道");
+        if (channels < 1) throw new AudioImportException(GameTexts.Import.NoChannels);
         if (sampleRate is < MinSampleRate or > MaxSampleRate) throw new AudioImportException(RateRefused(sampleRate));
         if (seconds > MaxSeconds) throw new AudioImportException(TooLong(seconds));
     }
 
     private static string RateRefused(int rate) =>
-        "的采样率是 " + rate.ToString(CultureInfo.InvariantCulture) + " Hz，游戏可读取 " + MinSampleRate.ToString(CultureInfo.InvariantCulture) + " 到 " + MaxSampleRate.ToString(CultureInfo.InvariantCulture) + " Hz";
+        GameTexts.Import.RateRefused(rate.ToString(CultureInfo.InvariantCulture), MinSampleRate.ToString(CultureInfo.InvariantCulture), MaxSampleRate.ToString(CultureInfo.InvariantCulture));
 
     /// <summary>The refusal of a sound of <paramref name="seconds"/>, over <see cref="MaxSeconds"/>, told without the file's name.</summary>
     internal static string TooLong(double seconds) =>
-        "长 " + (seconds / 60).ToString("0", CultureInfo.InvariantCulture) + " 分钟，歌曲最长 " + (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " 分钟";
+        GameTexts.Import.TooLong((seconds / 60).ToString("0", CultureInfo.InvariantCulture), (MaxSeconds / 60).ToString(CultureInfo.InvariantCulture));
 
     /// <summary>
     /// Every sample <paramref name="read"/> gives, stopping with a refusal once it is past <see cref="MaxSeconds"/>;

@@ -33,14 +33,14 @@ internal sealed class FlacDecoder
 
     /// <summary>What the player is told when the library is missing.</summary>
     public static string MissingText =>
-        "需要系统库 libsndfile 才能读取 FLAC，请安装软件包 " + Package;
+        GameTexts.Import.FlacLibraryMissing(Package);
 
     public DecodedAudio Decode(string path, string title, IProgress<double>? progress, CancellationToken cancel)
     {
         var api = Loaded() ?? throw new AudioImportException(MissingText, new DllNotFoundException("none of " + string.Join(", ", Libraries) + " can be loaded; on Debian: sudo apt-get install " + Package));
         var info = new SfInfo();
         IntPtr file = api.Open(path, ReadMode, ref info);
-        if (file == IntPtr.Zero) throw new AudioImportException("已损坏，无法读取", new IOException(Marshal.PtrToStringUTF8(api.Error(IntPtr.Zero))));
+        if (file == IntPtr.Zero) throw new AudioImportException(GameTexts.Import.DamagedFlac, new IOException(Marshal.PtrToStringUTF8(api.Error(IntPtr.Zero))));
         try
         {
             int channels = info.Channels, rate = info.SampleRate;

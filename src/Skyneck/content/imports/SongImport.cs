@@ -24,7 +24,7 @@ public static class SongImport
         ArgumentException.ThrowIfNullOrEmpty(dataFolder);
         string shown = ShortName(Path.GetFileName(path));
         // Asked first: the length of a folder reads as a missing file.
-        if (Directory.Exists(path)) throw new AudioImportException(shown + " 是文件夹，不是声音文件");
+        if (Directory.Exists(path)) throw new AudioImportException(shown + " " + GameTexts.Import.Folder);
         long bytes;
         try
         {
@@ -32,19 +32,19 @@ public static class SongImport
         }
         catch (FileNotFoundException e)
         {
-            throw new AudioImportException(shown + " 不存在", e);
+            throw new AudioImportException(shown + " " + GameTexts.Import.Missing, e);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shown + " 无法读取", e);
+            throw new AudioImportException(shown + " " + GameTexts.Import.Unreadable, e);
         }
-        if (bytes > MaxFileBytes) throw new AudioImportException(shown + " 大于 1 GB，歌曲最长 " + (AudioDecoder.MaxSeconds / 60).ToString(CultureInfo.InvariantCulture) + " 分钟");
+        if (bytes > MaxFileBytes) throw new AudioImportException(shown + " " + GameTexts.Import.TooLarge((AudioDecoder.MaxSeconds / 60).ToString(CultureInfo.InvariantCulture)));
 
         progress?.Report(0);
         var audio = AudioDecoder.Decode(path, shown, progress is null ? null : new Share(progress, 0, DecodeShare), cancel);
         progress?.Report(DecodeShare);
         string id = IdOf(audio);
-        if (ImportedSongs.Contains(dataFolder, id)) throw new AudioImportException(shown + " 已在歌曲列表里");
+        if (ImportedSongs.Contains(dataFolder, id)) throw new AudioImportException(shown + " " + GameTexts.Import.AlreadyListed);
         var analysis = OnsetAnalysis.Analyse(audio, progress is null ? null : new Share(progress, DecodeShare, AnalysisShare), cancel);
         var charts = Enum.GetValues<typeLevel>().Select(level => JsonHelper.ToJson(ChartMaker.Make(analysis, level))).ToArray();
         cancel.ThrowIfCancellationRequested();
@@ -57,7 +57,7 @@ public static class SongImport
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            throw new AudioImportException(shown + " 无法保存：数据文件夹不能写入", new IOException("the data folder " + dataFolder + " cannot be written: " + e.Message, e));
+            throw new AudioImportException(shown + " " + GameTexts.Import.CannotKeep, new IOException("the data folder " + dataFolder + " cannot be written: " + e.Message, e));
         }
         progress?.Report(1);
         return song;

@@ -18,8 +18,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "cloud_stroll",
-            Title = "云端漫步",
-            Artist = "棉花糖乐队",
+            Title = GameTexts.Songs.CloudStroll,
+            Artist = GameTexts.Songs.CloudStrollBy,
             Bpm = 96,
             Scale = SongSheet.Major,
             LeadBase = 65,
@@ -40,7 +40,7 @@ public static class SongBook
                 ["outro"] = new("4 5 1 1", "6q 5q 4q 2q | 7,q 2q 5q 4q | 3h 2h | 1w", "R-------R-------", soft),
             },
             Form = ["intro", "a", "b", "a", "b", "outro"],
-            IconColors = (Color.FromBytes(140, 210, 255), Color.FromBytes(255, 214, 236)),
+            IconColors = Palette.Current.SongIcons[0],
             Prices = [0, 150, 300],
             Seed = 11,
         };
@@ -56,8 +56,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "candy_march",
-            Title = "糖果进行曲",
-            Artist = "跳跳糖",
+            Title = GameTexts.Songs.CandyMarch,
+            Artist = GameTexts.Songs.CandyMarchBy,
             Bpm = 120,
             Scale = SongSheet.Major,
             LeadBase = 67,
@@ -78,7 +78,7 @@ public static class SongBook
                 ["outro"] = new("4 5 1 1", "6e 6e 4e 6e 1'q 6q | 5e 7e 2'e 7e 5q 2q | 1'q 5q 3q 2q | 1w", bass, verse),
             },
             Form = ["intro", "a", "b", "a", "b", "outro"],
-            IconColors = (Color.FromBytes(255, 160, 200), Color.FromBytes(255, 230, 140)),
+            IconColors = Palette.Current.SongIcons[1],
             Prices = [100, 250, 400],
             Seed = 23,
         };
@@ -94,8 +94,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "starlight_run",
-            Title = "星河夜跑",
-            Artist = "夜航船",
+            Title = GameTexts.Songs.StarlightRun,
+            Artist = GameTexts.Songs.StarlightRunBy,
             Bpm = 140,
             Scale = SongSheet.Minor,
             LeadBase = 57,
@@ -116,7 +116,7 @@ public static class SongBook
                 ["outro"] = new("6 7 1 1", "1'q 3'q 4'q 3'q | 2'q 4'q 5'q 4'e 2'e | 3'w | 1'h rh", bass, intro),
             },
             Form = ["intro", "a", "b", "a", "b", "b", "outro"],
-            IconColors = (Color.FromBytes(60, 50, 140), Color.FromBytes(200, 90, 220)),
+            IconColors = Palette.Current.SongIcons[2],
             Prices = [200, 350, 500],
             Seed = 37,
         };
@@ -133,8 +133,8 @@ public static class SongBook
         return new SongSheet
         {
             Id = "clear_sky_sprint",
-            Title = "晴空冲刺",
-            Artist = "风铃鸟",
+            Title = GameTexts.Songs.ClearSkyDash,
+            Artist = GameTexts.Songs.ClearSkyDashBy,
             Bpm = 156,
             Scale = SongSheet.Major,
             LeadBase = 62,
@@ -156,7 +156,7 @@ public static class SongBook
                 ["outro"] = new("4 5 1 1", "4'd 3'e 2'e 1'e 6q | 2'e 3'e 2'e 1'e 7q 5q | 1'w | 1w", bass, intro),
             },
             Form = ["intro", "a", "b", "break", "a", "b", "b", "outro"],
-            IconColors = (Color.FromBytes(90, 200, 255), Color.FromBytes(255, 250, 200)),
+            IconColors = Palette.Current.SongIcons[3],
             Prices = [300, 450, 600],
             Seed = 53,
         };

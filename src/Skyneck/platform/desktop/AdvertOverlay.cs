@@ -16,13 +16,13 @@ public sealed class AdvertOverlay : Component
     public const string ObjectName = "AdvertOverlay";
 
     /// <summary>The card's title.</summary>
-    public const string TitleText = "广告";
+    public const string TitleText = GameTexts.Notice.Advert;
 
     /// <summary>The close button's caption.</summary>
-    public const string CloseText = "关闭";
+    public const string CloseText = GameTexts.Common.Close;
 
     /// <summary>The countdown line for <paramref name="seconds"/> left.</summary>
-    public static string CountdownText(int seconds) => seconds.ToString(CultureInfo.InvariantCulture) + " 秒后获得奖励";
+    public static string CountdownText(int seconds) => GameTexts.Notice.AdvertCountdown(seconds);
 
     /// <summary>Canvas order of the overlay: above every scene's interface.</summary>
     public const int CanvasOrder = 1000;
@@ -123,7 +123,7 @@ public sealed class AdvertOverlay : Component
         float grow = Math.Min(1f, t / 0.25f);
         float scale = 0.85f + 0.15f * (1f - (1f - grow) * (1f - grow));
         Card.LocalScale = new Vector2(scale, scale);
-        Picture.Color = Color.Lerp(AdvertOverlayLayout.PictureFrom, AdvertOverlayLayout.PictureTo, 0.5f + 0.5f * MathF.Sin(t * 2.4f));
+        Picture.Color = Color.Lerp(Palette.Current.Notice.AdvertPictureFrom, Palette.Current.Notice.AdvertPictureTo, 0.5f + 0.5f * MathF.Sin(t * 2.4f));
         float swing = MathF.Abs(((t * 0.8f) % 2f) - 1f);
         Ball.AnchoredPosition = new Vector2(-220f + 440f * swing, 0f);
     }
