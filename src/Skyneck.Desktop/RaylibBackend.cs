@@ -7,6 +7,7 @@ namespace Skyneck.Desktop;
 internal sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly GameWindow _window = new();
+    private readonly MouseButtonEvents _buttons = new();
     private RaylibRenderer? _renderer;
     private FontAtlas? _fonts;
 
@@ -14,7 +15,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     {
         Audio = audio;
         AssetsFolder = assetsFolder;
-        Input = new RaylibInputSource(_window);
+        Input = new RaylibInputSource(_window, _buttons);
     }
 
     public string AssetsFolder { get; }
@@ -46,6 +47,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
     {
         _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
+        if (MouseButtonHook.Install(_buttons) is { } missing)
+            log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
         _fonts = FontAtlas.Open(FontFiles, log);
         _fonts.Require(TextGatherer.Ascii);
         _fonts.Require(TextGatherer.FromAssembly(typeof(Skyneck.GameInfo).Assembly));
