@@ -7,6 +7,7 @@ namespace Skyneck.Desktop;
 internal sealed class RaylibBackend : IBackend, IDisposable
 {
     private readonly GameWindow _window = new();
+    private readonly MouseButtonEvents _buttons = new();
     private RaylibRenderer? _renderer;
     private FontAtlas? _fonts;
 
@@ -14,7 +15,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     {
         Audio = audio;
         AssetsFolder = assetsFolder;
-        Input = new RaylibInputSource(_window);
+        Input = new RaylibInputSource(_window, _buttons);
     }
 
     public string AssetsFolder { get; }
@@ -56,6 +57,8 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
             throw;
         }
+        if (MouseButtonHook.Install(_buttons) is { } missing)
+            log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
         _fonts = FontAtlas.FromFaces(faces.Result, log);
         _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));
     }

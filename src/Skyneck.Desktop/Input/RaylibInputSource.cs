@@ -7,10 +7,10 @@ namespace Skyneck.Desktop;
 
 /// <summary>
 /// The mouse (or the first touch) as the pointer, in pixels of the letterboxed picture; wheel, keys, focus. Key
-/// presses come from the window's queue too, so a press released within one frame still counts; the window
-/// reports the mouse button only as held or not at each frame.
+/// presses come from the window's queue too, and mouse presses from the window's button events as they arrive, so
+/// a press released within one frame still counts.
 /// </summary>
-internal sealed class RaylibInputSource(GameWindow window) : IInputSource
+internal sealed class RaylibInputSource(GameWindow window, MouseButtonEvents buttons) : IInputSource
 {
     private static readonly (Key Key, KeyboardKey Native)[] Keys = BuildKeys();
 
@@ -28,8 +28,9 @@ internal sealed class RaylibInputSource(GameWindow window) : IInputSource
             position = Raylib.GetMousePosition();
             down = Raylib.IsMouseButtonDown(MouseButton.Left);
         }
-        into.PointerPosition = window.Letterbox.ToView(position);
-        into.PointerDown = down;
+        // A press is taken where it was made, also when the pointer moved on before the frame.
+        var pressedAt = buttons.Fill(into, down);
+        into.PointerPosition = window.Letterbox.ToView(pressedAt ?? position);
         into.Wheel = Raylib.GetMouseWheelMove();
         // A minimised window may keep its focus on some desktops; either way the player cannot see the play.
         into.Focused = Raylib.IsWindowFocused() && !window.IsMinimised;

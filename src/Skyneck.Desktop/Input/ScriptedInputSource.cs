@@ -42,6 +42,7 @@ internal sealed class ScriptedInputSource(IInputSource window, GameWindow gameWi
         window.Sample(into);
         into.PointerPosition = gameWindow.Letterbox.ToView(WindowPosition);
         into.PointerDown = Down;
+        into.PointerPresses = 0;
         into.Focused = true;
         into.KeysDown.Clear();
         into.KeysDown.UnionWith(_held);
