@@ -64,6 +64,7 @@ internal sealed class DesktopGame : IDisposable
             Backend.RaylibRenderer.Screenshots = screenshots;
         }
         Engine.Scenes.OpenNow(scene);
+        Backend.PrepareFonts(Engine);
     }
 
     private void ApplyVSync() => Backend.Window.SetVSync(_vsyncAllowed && Settings.VSync.Value);
@@ -97,6 +98,8 @@ internal sealed class DesktopGame : IDisposable
     public void Frame(float delta)
     {
         Backend.Window.Update();
+        // Before the texts of this frame are laid out: characters prepared in the background join the atlas.
+        Backend.FontAtlas.TakeFilled();
         Engine.Step(delta);
         // Read from the engine's sample, which keeps a press released within the frame.
         if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && Engine.Input.IsKeyDown(Key.Alt))) Backend.Window.ToggleFullscreen();

@@ -98,7 +98,8 @@ internal static class Program
             return StartupMessage("another game is running on the data folder " + dataDir + "; close it first.",
                 StartupMessageScene.FolderInUse(dataDir), dataDir, options, log);
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
-        using var audio = new RaylibAudioDevice(log);
+        // Disposed after the game (declared before it); the end of the process need not wait for the sound server.
+        using var audio = new RaylibAudioDevice(log) { CloseWait = TimeSpan.FromMilliseconds(100) };
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
             settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] });
         Console.CancelKeyPress += (_, e) =>
@@ -120,6 +121,8 @@ internal static class Program
             Console.Error.WriteLine("Skyneck: unknown scene '" + scene + "'; known scenes: " + string.Join(", ", game.Engine.Scenes.Names));
             return 2;
         }
+        // Read while the window opens: the first scene needs the catalogue.
+        GameContent.ReadSongsAhead(game.Engine);
         try
         {
             game.Open(scene, options.Width, options.Height, captureFolder: options.CaptureFolder);

@@ -43,17 +43,36 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         Path.Combine(AssetsFolder, "fonts", "DroidSansFallbackFull.ttf"),
     ];
 
-    /// <summary>Opens the window and loads the fonts with every character the game's texts and assets hold.</summary>
+    /// <summary>Opens the window and the fonts; <see cref="PrepareFonts"/> fills the atlas once the first scene is built.</summary>
     public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
     {
-        _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
+        // The font files are read and checked while the window opens.
+        var faces = Task.Run(() => FontAtlas.OpenFaces(FontFiles, log));
+        try
+        {
+            _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
+        }
+        catch
+        {
+            foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
+            throw;
+        }
         if (MouseButtonHook.Install(_buttons) is { } missing)
             log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
-        _fonts = FontAtlas.Open(FontFiles, log);
-        _fonts.Require(TextGatherer.Ascii);
-        _fonts.Require(TextGatherer.FromAssembly(typeof(Skyneck.GameInfo).Assembly));
-        _fonts.Require(TextGatherer.FromTextFiles(AssetsFolder));
+        _fonts = FontAtlas.FromFaces(faces.Result, log);
         _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));
+    }
+
+    /// <summary>
+    /// Puts the characters of the scene <paramref name="engine"/> has open into the atlas now, and every other one the
+    /// game's texts and assets hold in the background, so the first frame waits only for what it shows.
+    /// </summary>
+    public void PrepareFonts(Engine engine)
+    {
+        FontAtlas.Require(SceneCharacters.Of(engine));
+        var assembly = typeof(Skyneck.GameInfo).Assembly;
+        string assets = AssetsFolder;
+        FontAtlas.FillInBackground(() => TextGatherer.FromAssembly(assembly).Concat(TextGatherer.FromTextFiles(assets)));
     }
 
     public void Dispose()

@@ -37,6 +37,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _log = log;
         if (openDevice)
         {
+            DeviceClose.AwaitPending();
             double latency = OutputBuffer.Request();
             // A missing device is told in the one line below, not in ALSA's and raylib's own messages.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -55,6 +56,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <inheritdoc />
     public bool IsAvailable { get; }
+
+    /// <summary>
+    /// How long <see cref="Dispose"/> waits for the sound device to close, every sound having stopped; null waits to
+    /// the end. A game that is closing gives a limit, so that its process ends soon after its window.
+    /// </summary>
+    public TimeSpan? CloseWait { get; init; }
 
     /// <inheritdoc />
     public string? OutputName => _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
@@ -149,7 +156,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         }
         _oneShots.Clear();
         RaylibMixerClock.Detach();
-        Raylib.CloseAudioDevice();
+        DeviceClose.Run(Raylib.CloseAudioDevice, CloseWait);
     }
 
     private static unsafe Sound LoadSound(AudioClip clip)

@@ -2,46 +2,103 @@ using Raylib_cs;
 
 namespace Skyneck.Desktop;
 
-/// <summary>The font atlas on the graphics card: created on first use, then updated in the rows that changed.</summary>
+/// <summary>
+/// The font atlas on the graphics card, with its mipmaps: text is drawn much smaller than it is rasterised, and
+/// mipmaps keep small glyphs smooth instead of grainy. The mipmaps are made here, on the processor, for the rows
+/// that changed only: the drawing library makes them for the whole texture, which a software renderer takes some
+/// 90 ms over for the atlas, a stall each time characters are added. The texture is then loaded whole, levels and all.
+/// </summary>
 internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
 {
     private Texture2D _texture;
     private int _version = -1;
+    // Every level, largest first, two bytes (grey, alpha) a pixel, as the texture is loaded.
+    private byte[] _levels = [];
+    private int _levelCount;
 
     public FontAtlas Atlas => atlas;
+
+    /// <summary>The number of mipmap levels of the texture, the atlas itself included.</summary>
+    public int LevelCount => _levelCount;
 
     /// <summary>The texture, brought up to date with the atlas's pixels; call before drawing text.</summary>
     public Texture2D Sync()
     {
-        if (_version != atlas.Version || _texture.Id == 0)
+        bool remade = _version != atlas.Version || _texture.Id == 0;
+        if (!remade && atlas.DirtyBottom <= atlas.DirtyTop) return _texture;
+        if (remade) MakeLevels();
+        else UpdateLevels(atlas.DirtyTop, Math.Min(atlas.Height, atlas.DirtyBottom));
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        fixed (byte* data = _levels)
         {
-            if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-            fixed (byte* data = atlas.Pixels)
-            {
-                var image = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-                _texture = Raylib.LoadTextureFromImage(image);
-            }
-            _version = atlas.Version;
-            atlas.ClearDirty();
-            Finish();
+            var image = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = _levelCount, Format = PixelFormat.UncompressedGrayAlpha };
+            _texture = Raylib.LoadTextureFromImage(image);
         }
-        else if (atlas.DirtyBottom > atlas.DirtyTop)
-        {
-            int top = atlas.DirtyTop, rows = Math.Min(atlas.Height, atlas.DirtyBottom) - top;
-            fixed (byte* data = atlas.Pixels)
-                Raylib.UpdateTextureRec(_texture, new Rectangle(0, top, atlas.Width, rows), data + (long)top * atlas.Width * 2);
-            atlas.ClearDirty();
-            Finish();
-        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
+        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        _version = atlas.Version;
+        atlas.ClearDirty();
         return _texture;
     }
 
-    private void Finish()
+    /// <summary>Makes every level anew from the whole atlas (at its size now).</summary>
+    internal void MakeLevels()
     {
-        // Text is drawn much smaller than it is rasterised; mipmaps keep small glyphs smooth instead of grainy.
-        Raylib.GenTextureMipmaps(ref _texture);
-        Raylib.SetTextureFilter(_texture, TextureFilter.Trilinear);
-        Raylib.SetTextureWrap(_texture, TextureWrap.Clamp);
+        int w = atlas.Width, h = atlas.Height, bytes = 0;
+        _levelCount = 0;
+        while (true)
+        {
+            bytes += w * h * 2;
+            _levelCount++;
+            if (w == 1 && h == 1) break;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        _levels = new byte[bytes];
+        UpdateLevels(0, atlas.Height);
+    }
+
+    /// <summary>Copies rows [top, bottom) of the atlas into the first level and makes the levels below from them.</summary>
+    internal void UpdateLevels(int top, int bottom)
+    {
+        int w = atlas.Width, h = atlas.Height;
+        Array.Copy(atlas.Pixels, top * w * 2, _levels, top * w * 2, (bottom - top) * w * 2);
+        int source = 0;
+        for (int level = 1; level < _levelCount; level++)
+        {
+            int dw = Math.Max(1, w / 2), dh = Math.Max(1, h / 2);
+            int target = source + w * h * 2;
+            top /= 2;
+            bottom = Math.Min(dh, (bottom + 1) / 2);
+            for (int y = top; y < bottom; y++)
+            {
+                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
+                int row0 = source + y0 * w * 2, row1 = source + y1 * w * 2, dst = target + y * dw * 2;
+                for (int x = 0; x < dw; x++, dst += 2)
+                {
+                    int a = row0 + Math.Min(2 * x, w - 1) * 2, b = row0 + Math.Min(2 * x + 1, w - 1) * 2;
+                    int c = row1 + Math.Min(2 * x, w - 1) * 2, d = row1 + Math.Min(2 * x + 1, w - 1) * 2;
+                    _levels[dst] = (byte)((_levels[a] + _levels[b] + _levels[c] + _levels[d] + 2) >> 2);
+                    _levels[dst + 1] = (byte)((_levels[a + 1] + _levels[b + 1] + _levels[c + 1] + _levels[d + 1] + 2) >> 2);
+                }
+            }
+            source = target;
+            w = dw;
+            h = dh;
+        }
+    }
+
+    /// <summary>Level <paramref name="level"/> as it was last loaded: its width, height and pixels.</summary>
+    internal (int Width, int Height, byte[] Pixels) Level(int level)
+    {
+        int w = atlas.Width, h = atlas.Height, offset = 0;
+        for (int i = 0; i < level; i++)
+        {
+            offset += w * h * 2;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return (w, h, _levels[offset..(offset + w * h * 2)]);
     }
 
     public void Dispose()

@@ -24,6 +24,17 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private readonly ShelfPacker _packer;
     private readonly float _ascentEm;
     private readonly List<int> _one = [0];
+    // Characters rasterised by the background filler, handed over once; the filler stops when the atlas closes.
+    private const int FillBatch = 64;
+    private Thread? _filler;
+    private volatile bool _closing;
+    // Set once the filler has ended: what it made, if anything, is in _filled by then.
+    private volatile bool _fillOver;
+    private List<(int Face, RasterGlyph Glyph)>? _filled;
+    // Handed over and being put in, a few a frame.
+    private const int FillPerFrame = 48;
+    private List<(int Face, RasterGlyph Glyph)>? _taking;
+    private int _taken;
 
     private FontAtlas(List<IGlyphFace> faces, Log log, int initialHeight)
     {
@@ -43,7 +54,14 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     /// Opens the fonts at <paramref name="fontPaths"/>. One that cannot be read gives one error line naming the
     /// file and is left out; with none left the built-in font stands in.
     /// </summary>
-    public static FontAtlas Open(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize, int initialHeight = 1024)
+    public static FontAtlas Open(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize, int initialHeight = 1024) =>
+        FromFaces(OpenFaces(fontPaths, log, emSize), log, initialHeight);
+
+    /// <summary>
+    /// The font files of <paramref name="fontPaths"/> that can be used, read and checked (on any thread); one that
+    /// cannot gives one error line naming it and is left out.
+    /// </summary>
+    public static List<IGlyphFace> OpenFaces(IEnumerable<string> fontPaths, Log log, int emSize = DefaultEmSize)
     {
         var faces = new List<IGlyphFace>();
         foreach (var path in fontPaths)
@@ -65,6 +83,15 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
                 log.Error("font file could not be read, drawing without it: " + path + " (" + e.Message + ")");
             }
         }
+        return faces;
+    }
+
+    /// <summary>
+    /// The atlas over <paramref name="faces"/> from <see cref="OpenFaces"/>; the built-in font stands in when there
+    /// are none, or none draws the digits (made after the window opens, it draws the drawing library's own font).
+    /// </summary>
+    public static FontAtlas FromFaces(List<IGlyphFace> faces, Log log, int initialHeight = 1024)
+    {
         if (faces.Count == 0)
         {
             log.Error("no font file could be read; texts use the built-in font");
@@ -145,33 +172,102 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         foreach (int cp in codepoints)
             if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
         if (missing.Count == 0) return;
+        Put(Rasterize(missing));
+    }
 
-        foreach (var face in _faces)
+    /// <summary>
+    /// Rasterises <paramref name="codepoints"/> (every one new, none twice) with the first font that has each; a
+    /// character no font has comes back with face -1. Reads the fonts only, so it may run on any thread.
+    /// </summary>
+    private List<(int Face, RasterGlyph Glyph)> Rasterize(List<int> codepoints)
+    {
+        var result = new List<(int, RasterGlyph)>(codepoints.Count);
+        var missing = new HashSet<int>(codepoints);
+        for (int f = 0; f < _faces.Count && missing.Count > 0; f++)
         {
-            if (missing.Count == 0) break;
             IReadOnlyList<RasterGlyph> found;
             try
             {
-                found = face.Rasterize(missing);
+                found = _faces[f].Rasterize([.. missing]);
             }
             catch (Exception e)
             {
-                _log.Exception("rasterising glyphs of " + face.Name, e);
+                _log.Exception("rasterising glyphs of " + _faces[f].Name, e);
                 continue;
             }
             foreach (var r in found)
-            {
-                if (!missing.Remove(r.Codepoint)) continue;
-                _glyphs[r.Codepoint] = Place(face, r);
-            }
+                if (missing.Remove(r.Codepoint)) result.Add((f, r));
         }
-        foreach (int cp in missing)
+        foreach (int cp in codepoints)
+            if (missing.Contains(cp)) result.Add((-1, new RasterGlyph(cp, 0, 0, 0, 0, 0, [])));
+        return result;
+    }
+
+    private void Put(List<(int Face, RasterGlyph Glyph)> glyphs)
+    {
+        foreach (var (face, r) in glyphs)
         {
+            if (_glyphs.ContainsKey(r.Codepoint)) continue;
+            if (face >= 0)
+            {
+                _glyphs[r.Codepoint] = Place(_faces[face], r);
+                continue;
+            }
+            int cp = r.Codepoint;
             // Control characters (line breaks) are expected to be blank; anything else is worth a line.
             if (cp >= 0x20) _log.Info("no font has the character U+" + cp.ToString("X4", CultureInfo.InvariantCulture) + "; it is left blank");
             _glyphs[cp] = new AtlasGlyph(cp < 0x20 ? 0f : MissingAdvance, 0, 0, 0, 0, 0, 0, 0, 0);
         }
     }
+
+    /// <summary>
+    /// Rasterises, on a worker thread, the characters <paramref name="gather"/> gives (run there too) that are not in
+    /// the atlas now; once they all are, <see cref="TakeFilled"/> puts them in, a few a frame. Characters met before
+    /// that are still added the moment they are shown.
+    /// </summary>
+    public void FillInBackground(Func<IEnumerable<int>> gather)
+    {
+        ArgumentNullException.ThrowIfNull(gather);
+        if (_filler is not null) throw new InvalidOperationException("the atlas is filled in the background once");
+        var present = new HashSet<int>(_glyphs.Keys);
+        // A fault loses nothing: every character is still added when it is first shown.
+        _filler = LowPriorityWorker.Start("font atlas", "preparing the font atlas", _log, () =>
+        {
+            try
+            {
+                var wanted = new List<int>();
+                foreach (int cp in gather())
+                    if (present.Add(cp)) wanted.Add(cp);
+                var ready = new List<(int, RasterGlyph)>(wanted.Count);
+                for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
+                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
+                if (!_closing) Volatile.Write(ref _filled, ready);
+            }
+            finally
+            {
+                _fillOver = true;
+            }
+        });
+    }
+
+    /// <summary>
+    /// Puts up to <paramref name="most"/> of the characters <see cref="FillInBackground"/> has rasterised into the
+    /// atlas, once they are all ready; true when it put any. A few a frame: each change of the atlas is uploaded
+    /// again, and hundreds at once made a frame of their own.
+    /// </summary>
+    public bool TakeFilled(int most = FillPerFrame)
+    {
+        if (_taking is null && Interlocked.Exchange(ref _filled, null) is { } ready) _taking = ready;
+        if (_taking is not { } taking) return false;
+        int count = Math.Min(most, taking.Count - _taken);
+        Put(taking.GetRange(_taken, count));
+        _taken += count;
+        if (_taken >= taking.Count) _taking = null;
+        return count > 0;
+    }
+
+    /// <summary>True while characters rasterised in the background are still to be put in.</summary>
+    public bool IsFilling => _filler is not null && (!_fillOver || Volatile.Read(ref _filled) is not null || _taking is not null);
 
     private AtlasGlyph Place(IGlyphFace face, RasterGlyph r)
     {
@@ -188,7 +284,9 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
                 _log.Error("the font atlas is full; U+" + r.Codepoint.ToString("X4", CultureInfo.InvariantCulture) + " is left blank");
                 return new AtlasGlyph(r.Advance / size, 0, 0, 0, 0, 0, 0, 0, 0);
             }
-            GrowTo(_packer.Height * 2);
+            // By a quarter (whole blocks of 128 rows): the game's characters need a little more than the first
+            // 1024 rows, and doubling would hold and upload a texture almost twice the size it needs.
+            GrowTo((_packer.Height + _packer.Height / 4 + 127) / 128 * 128);
         }
         int px = x + Padding, py = y + Padding;
         var pixels = Pixels;
@@ -240,6 +338,8 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
 
     public void Dispose()
     {
+        _closing = true;
+        _filler?.Join();
         foreach (var f in _faces) (f as IDisposable)?.Dispose();
     }
 }

@@ -9,9 +9,10 @@ internal sealed unsafe class TrueTypeFace : IGlyphFace, IDisposable
     private byte* _data;
     private readonly int _length;
 
-    private TrueTypeFace(string path, byte[] bytes, int emSize)
+    // Takes over the font's bytes at data (native memory) and frees them when disposed.
+    private TrueTypeFace(string path, byte* data, int length, int emSize)
     {
-        var header = TrueTypeHeader.Read(bytes);
+        var header = TrueTypeHeader.Read(new ReadOnlySpan<byte>(data, length));
         Name = Path.GetFileName(path);
         float unitsPerLine = header.Ascender - header.Descender;
         // The library rasterises "for pixel height", mapping ascender..descender onto RasterSize pixels; pick
@@ -20,9 +21,8 @@ internal sealed unsafe class TrueTypeFace : IGlyphFace, IDisposable
         EmSize = RasterSize * header.UnitsPerEm / unitsPerLine;
         Ascent = header.Ascender / unitsPerLine * RasterSize;
         LineSpacing = (unitsPerLine + Math.Max(0, header.LineGap)) / header.UnitsPerEm;
-        _length = bytes.Length;
-        _data = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
-        bytes.CopyTo(new Span<byte>(_data, bytes.Length));
+        _length = length;
+        _data = data;
     }
 
     public string Name { get; }
@@ -38,7 +38,26 @@ internal sealed unsafe class TrueTypeFace : IGlyphFace, IDisposable
     /// Opens <paramref name="path"/>; throws <see cref="IOException"/> or <see cref="InvalidDataException"/> when it
     /// cannot be used: unreadable, not a plain file, too large, or with tables that do not fit in it.
     /// </summary>
-    public static TrueTypeFace Open(string path, int emSize) => new(path, Skyneck.Runtime.BoundedFile.ReadAllBytes(path, MaxFileBytes), emSize);
+    public static TrueTypeFace Open(string path, int emSize)
+    {
+        // Read straight into the memory the drawing library reads the glyphs from: the font is never held twice.
+        byte* data = null;
+        int length = 0;
+        try
+        {
+            Skyneck.Runtime.BoundedFile.ReadInto(path, MaxFileBytes, size =>
+            {
+                length = (int)size;
+                data = (byte*)NativeMemory.Alloc((nuint)Math.Max(1, length));
+            }, (piece, at) => piece.CopyTo(new Span<byte>(data + at, piece.Length)));
+            return new TrueTypeFace(path, data, length, emSize);
+        }
+        catch
+        {
+            NativeMemory.Free(data);
+            throw;
+        }
+    }
 
     public IReadOnlyList<RasterGlyph> Rasterize(IReadOnlyList<int> codepoints)
     {

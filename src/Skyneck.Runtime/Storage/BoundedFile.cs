@@ -22,8 +22,22 @@ public static class BoundedFile
     /// </summary>
     public static byte[] ReadAllBytes(string path, long maxBytes)
     {
+        byte[]? bytes = null;
+        ReadInto(path, maxBytes, size => bytes = new byte[size], (chunk, at) => chunk.CopyTo(bytes.AsSpan((int)at)));
+        return bytes!;
+    }
+
+    /// <summary>
+    /// Reads <paramref name="path"/>, checked as <see cref="ReadAllBytes"/>, a piece at a time without holding it
+    /// whole: <paramref name="begin"/> gets its size first, then <paramref name="piece"/> each piece in order with its
+    /// place in the file. For large files that are turned into something else as they are read.
+    /// </summary>
+    public static void ReadInto(string path, long maxBytes, Action<long> begin, SpanAction piece)
+    {
         ArgumentException.ThrowIfNullOrEmpty(path);
         ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        ArgumentNullException.ThrowIfNull(begin);
+        ArgumentNullException.ThrowIfNull(piece);
         if (Directory.Exists(path)) throw new UnfitFileException($"'{path}' is a folder, not a file");
         using var handle = OpenWithoutWaiting(path);
         using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
@@ -31,12 +45,24 @@ public static class BoundedFile
         if (!stream.CanSeek) throw new UnfitFileException($"'{path}' is a pipe or a device, not a plain file");
         long size = stream.Length;
         if (size > maxBytes) throw new UnfitFileException($"'{path}' holds {size} bytes, more than the {maxBytes} accepted");
-        var bytes = new byte[size];
-        stream.ReadExactly(bytes);
+        begin(size);
+        var buffer = new byte[(int)Math.Min(size, PieceBytes)];
+        for (long at = 0; at < size;)
+        {
+            int n = (int)Math.Min(buffer.Length, size - at);
+            stream.ReadExactly(buffer, 0, n);
+            piece(buffer.AsSpan(0, n), at);
+            at += n;
+        }
         Span<byte> probe = stackalloc byte[1];
         if (stream.Read(probe) != 0) throw new UnfitFileException($"'{path}' gives more bytes than its size of {size}: it is a device or it is growing, not a plain file");
-        return bytes;
     }
+
+    /// <summary>One piece of <see cref="ReadInto"/>: the bytes and where in the file they start.</summary>
+    public delegate void SpanAction(ReadOnlySpan<byte> bytes, long at);
+
+    // Small enough to stay out of the large-object heap.
+    private const int PieceBytes = 64 * 1024;
 
     /// <summary>The content of <paramref name="path"/> as UTF-8 text (a leading byte order mark dropped), checked as <see cref="ReadAllBytes"/>.</summary>
     public static string ReadAllText(string path, long maxBytes)

@@ -110,6 +110,21 @@ public static class GameTexts
         /// <summary>The song menu's title.</summary>
         public const string ChooseSong = "选择歌曲";
 
+        /// <summary>What the empty search over a long song list says.</summary>
+        public const string SearchPrompt = "输入歌名查找";
+
+        /// <summary>Said over the song list when no song matches the search.</summary>
+        public const string NothingFound = "没有找到这首歌";
+
+        /// <summary>Empties the search.</summary>
+        public const string ClearSearch = "清除";
+
+        /// <summary>What the song search's preview scene searches for.</summary>
+        public const string PreviewSearch = "星河";
+
+        /// <summary>The versions the song search's preview scene names its made-up library after.</summary>
+        public static readonly string[] PreviewVersions = ["现场版", "Remix", "Acoustic", "伴奏", "Demo", "Radio Edit", "夜版", "Extended", "8-bit", "钢琴版"];
+
         /// <summary>The animal menu's title.</summary>
         public const string ChooseAnimal = "选择动物";
 

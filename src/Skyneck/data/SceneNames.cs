@@ -42,6 +42,9 @@ public static class SceneNames
     /// <summary>The options screen, open over the settings panel.</summary>
     public const string OptionsPreview = "OptionsPreview";
 
+    /// <summary>The song menu over a library of forty songs, a name searched for.</summary>
+    public const string SongSearchPreview = "SongSearchPreview";
+
     /// <summary>The play scene at its speed notice after the first pass.</summary>
     public const string GamePlaySpeedTip = "GamePlaySpeedTip";
 

@@ -40,6 +40,9 @@ public sealed partial class MenuControl
     /// <summary>The caption of <see cref="selectbt"/> (optional).</summary>
     public Text? selectmusic;
 
+    /// <summary>The search by name over a long list (optional).</summary>
+    public SongSearch? Search;
+
     // Position of the chosen entry within the list being shown; feeds the scroll positioning.
     private int _chosenSongPosition;
 
@@ -103,7 +106,12 @@ public sealed partial class MenuControl
         ListInforLevel.Clear();
         ListInforLevel.AddRange(SavedLists.LoadSongList(Prefs, Songs, Log));
         if ((uint)Selectid >= (uint)Songs.Count || Songs[Selectid].Retired) Selectid = 0;
-        if (joined is not null) _joined = joined;
+        if (joined is not null)
+        {
+            _joined = joined;
+            // A song that joins is shown whatever was searched for.
+            Search?.Clear();
+        }
         RefreshItemLevel();
     }
 
@@ -143,7 +151,12 @@ public sealed partial class MenuControl
     /// Rebuilds the list with the songs of the chosen difficulty and chooses the one last started or bought there, or
     /// the song that has just joined.
     /// </summary>
-    public void RefreshItemLevel()
+    public void RefreshItemLevel() => ShowSongsOfDifficulty(keepChosen: false);
+
+    // The search changed: the matches are listed, the song chosen now staying chosen while it is one of them.
+    private void ShowSearchMatches() => ShowSongsOfDifficulty(keepChosen: true);
+
+    private void ShowSongsOfDifficulty(bool keepChosen)
     {
         string? choose = _joined is { } id && Songs.Any(s => s.ImportedId == id && !s.Retired) ? id : null;
         _chosenSongPosition = 0;
@@ -154,18 +167,23 @@ public sealed partial class MenuControl
         int wanted = Difficultyinfo.SelectMusicIndex[d];
         _listedSongs.Clear();
         // Stored positions count the retired songs too, so that the songs after one keep theirs; a retired song is not listed.
-        int chosenRow = -1, position = 0;
+        int chosen = -1, position = 0;
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
         {
             if ((int)songs[i].typeLevelPlay != d) continue;
             if (!songs[i].Retired)
             {
-                if (choose is not null ? songs[i].ImportedId == choose : position == wanted) chosenRow = _listedSongs.Count;
+                if (choose is not null ? songs[i].ImportedId == choose : position == wanted) chosen = i;
                 _listedSongs.Add(i);
             }
             position++;
         }
-        // A stored position outside the list, or on a retired song, chooses the first entry.
+        if (keepChosen && _listedSongs.Contains(Selectid)) chosen = Selectid;
+        Search?.Offer(_listedSongs.Count);
+        if (Search is { Query.Length: > 0 } search) _listedSongs.RemoveAll(i => !SongSearch.Matches(songs[i], search.Query));
+        Search?.ShowNothingFound(_listedSongs.Count == 0);
+        // A stored position outside the list, on a retired song or on one the search leaves out, chooses the first entry.
+        int chosenRow = _listedSongs.IndexOf(chosen);
         if (chosenRow < 0 && _listedSongs.Count > 0) chosenRow = 0;
         ShowRows(rows, chosenRow, positionFollowsChoice: true);
         StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));

@@ -113,6 +113,7 @@ public sealed partial class MenuControl : Component
         if (SelectZoonBtn is not null) SelectZoonBtn.Clicked += SelectZoon;
         if (musicbybt is not null) musicbybt.Clicked += Bybt;
         if (selectbt is not null) selectbt.Clicked += Selcetbt;
+        if (Search is not null) Search.Changed += ShowSearchMatches;
         Require(ADBtn, nameof(ADBtn)).Clicked += ClickShowADS;
         Require(ADCloseBtn, nameof(ADCloseBtn)).Clicked += ClickCloseADS;
         Require(GlodADBtn, nameof(GlodADBtn)).Clicked += ClickGoldAD;

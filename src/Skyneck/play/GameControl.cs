@@ -283,9 +283,56 @@ public sealed partial class GameControl : Component
         ListInforClick.AddRange(notes);
         Log.Info("Values:" + _inforMusic.txtInfor);
         MaxScore = notes.Count;
-        MusicBGR = _inforMusic.AudioBGR;
-        if (Aud is not null) Aud.Clip = MusicBGR;
+        TakeSong(_inforMusic);
         return true;
+    }
+
+    // The song while a worker still makes it (a first start makes it while the consent prompt shows), and whether a
+    // start was asked for meanwhile.
+    private Task? _songMaking;
+    private bool _startWhenMade;
+
+    // The frame loop never waits for the song: until it is made the home screen shows without it.
+    private void TakeSong(InforClickMusic entry)
+    {
+        if (entry.IsAudioReady)
+        {
+            UseSong(entry.AudioBGR);
+            return;
+        }
+        _songMaking = entry.MakeAudioAsync();
+        StartRoutine(TakeSongOnceMade(entry, _songMaking));
+    }
+
+    private IEnumerator TakeSongOnceMade(InforClickMusic entry, Task making)
+    {
+        yield return Wait.Until(() => making.IsCompleted);
+        _songMaking = null;
+        if (making.IsFaulted)
+        {
+            Log.Error("The song " + entry.name + " cannot be made: " + making.Exception?.GetBaseException().Message + "; the play goes on without it");
+        }
+        else
+        {
+            UseSong(entry.AudioBGR);
+            // Kept loaded by the sound player, as the home screen does with a song that was ready.
+            if (SoundControl.Instance is { } sound && MusicBGR is { } clip)
+            {
+                sound.PlayOther(clip);
+                sound.YieldMusic();
+            }
+        }
+        if (_startWhenMade)
+        {
+            _startWhenMade = false;
+            StartPlayDemo();
+        }
+    }
+
+    private void UseSong(AudioClip? clip)
+    {
+        MusicBGR = clip;
+        if (Aud is not null) Aud.Clip = clip;
     }
 
     /// <summary>Builds the default animal list from the catalogue, stores it and saves.</summary>
@@ -304,7 +351,8 @@ public sealed partial class GameControl : Component
         if (songs is null || index < 0 || index >= songs.Count) return;
         var entry = songs[index];
         if (txtSongTile is not null) txtSongTile.Value = entry.nameSong ?? "";
-        if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
+        // A song still being made is handed over when it is (TakeSongOnceMade).
+        if (SoundControl.Instance is { } sound && entry.IsAudioReady && entry.AudioBGR is { } clip) sound.PlayOther(clip);
     }
 
     /// <summary>Starts a play from the home screen: the clock, the climb, the song after its delay; hides the home screen.</summary>
@@ -312,6 +360,12 @@ public sealed partial class GameControl : Component
     {
         // A second start while a play runs would put the animal back to the start under a camera that climbs on.
         if (State is not (PlayState.Home or PlayState.Countdown)) return;
+        // Without its song the track would run alone: the play starts once the song is made.
+        if (_songMaking is not null)
+        {
+            _startWhenMade = true;
+            return;
+        }
         Log.Info("StartPlayDemo--------------------------------------");
         SoundControl.Instance?.PlayClick();
         Ball?.SetStartPos();

@@ -13,11 +13,29 @@ public static class GameContent
     // Asked for by the host before the catalogue is read.
     private sealed class SongsMadeAhead;
 
-    /// <summary>Has the song catalogue of <paramref name="engine"/>, when it is read, make every song on a worker (<see cref="SongsAhead"/>).</summary>
+    /// <summary>
+    /// Has the song catalogue of <paramref name="engine"/>, when it is read, make the song of the home screen on a
+    /// worker (<see cref="SongsAhead"/>), and the pictures of the animals and of the play on another.
+    /// </summary>
     public static void MakeSongsAhead(Engine engine)
     {
         ArgumentNullException.ThrowIfNull(engine);
         engine.Services.Set(new SongsMadeAhead());
+    }
+
+    // The catalogue being read on a worker for the first scene, until that scene takes it.
+    private sealed record CatalogueAhead(Task<List<InforClickMusic>>? Reading);
+
+    /// <summary>
+    /// Starts reading the song catalogue of <paramref name="engine"/> (charts, the player's own songs) on a worker
+    /// now: a host calls it before it opens its window, and the first scene finds the catalogue read.
+    /// </summary>
+    public static void ReadSongsAhead(Engine engine)
+    {
+        ArgumentNullException.ThrowIfNull(engine);
+        string folder = engine.DataFolder;
+        var log = engine.Log;
+        engine.Services.Set(new CatalogueAhead(Task.Run(() => SongCatalog.Load(AssetFiles.Default, log, folder))));
     }
 
     /// <summary>The live song catalogue holder of <paramref name="engine"/>, made and filled from the assets the first time.</summary>
@@ -32,10 +50,37 @@ public static class GameContent
         // Kept at once, so that a scene loaded before the holder's first frame does not take it away.
         o.KeepAcrossLoads();
         var holder = o.AddComponent<ListMusic>();
-        holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        if (engine.Services.Find<CatalogueAhead>() is { Reading: { } reading })
+        {
+            // Taken once: a later holder (after an import, say) reads the catalogue as it is then.
+            engine.Services.Set(new CatalogueAhead(null));
+            holder.ListInforMusic = reading.GetAwaiter().GetResult();
+        }
+        else
+        {
+            holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
+        }
         if (engine.Services.Find<SongsMadeAhead>() is not null)
+        {
             SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
+            PaintAhead(engine.Log);
+        }
         return holder;
+    }
+
+    private static int s_paintedAhead;
+
+    // The pictures of the animals and of the play are painted in code; a worker paints them while the first scene
+    // shows, once per run, so that the play scene's first frame does not.
+    private static void PaintAhead(Log log)
+    {
+        if (Interlocked.Exchange(ref s_paintedAhead, 1) != 0) return;
+        // A fault is reported here and again where the picture is shown.
+        LowPriorityWorker.Start("pictures ahead", "painting the pictures ahead", log, () =>
+        {
+            _ = DefaultAnimals.Value;
+            PlayArt.PaintAll();
+        });
     }
 
     /// <summary>The animal catalogue of <paramref name="engine"/>: its own when one was given, else the game's.</summary>

@@ -17,8 +17,8 @@ internal static class SongMenuScene
         var scrollArea = scroll.AddComponent<RectArea>();
         // From below the tabs down to above the price and button row, whatever the window's shape.
         scrollArea.Stretch();
-        scrollArea.SizeDelta = new Vector2(-60, -(520 + 330));
-        scrollArea.AnchoredPosition = new Vector2(0, (330 - 520) / 2f);
+        scrollArea.SizeDelta = new Vector2(-60, -(ListTop + ListBottom));
+        scrollArea.AnchoredPosition = new Vector2(0, (ListBottom - ListTop) / 2f);
         Ui.AddImage(scroll, Color.White.WithAlpha(0.25f));
         var view = scroll.AddComponent<ScrollView>();
         view.Vertical = true;
@@ -42,6 +42,8 @@ internal static class SongMenuScene
         menu.ItemLevelSR = view;
         menu.ParentItemLeveltogglegroup = content.AddComponent<ToggleGroup>();
 
+        menu.Search = BuildSearch(root, scroll, scrollArea);
+
         var select = MenuUi.TextButton(menu.BtnGroup!.SceneObject, "selectbt", new Vector2(0, 1), Vector2.Zero, new Vector2(440, 140), MenuControl.SongSelectCaption, MenuUi.Accent, 60);
         menu.selectbt = select.Button;
         menu.selectmusic = select.Caption;
@@ -50,6 +52,33 @@ internal static class SongMenuScene
         remove.Button.SceneObject.SetActive(false);
         menu.removebt = remove.Button;
         MenuScenes.BuildOverlays(engine, root, menu);
+    }
+
+    // The list's top and bottom edges below the tabs and above the button row; a long list's search band takes its top.
+    private const float ListTop = 520, ListBottom = 330, SearchBand = 130;
+
+    private static SongSearch BuildSearch(SceneObject root, SceneObject list, RectArea listArea)
+    {
+        var band = Ui.Anchored(root, "SongSearch", new Vector2(0.5f, 1), new Vector2(0, -(ListTop + 10)), new Vector2(1020, SearchBand - 20));
+        MenuUi.AddCard(band, new Vector2(1020, SearchBand - 20), MenuUi.Card, 40);
+        var field = Ui.Anchored(band, "Query", new Vector2(0, 0.5f), new Vector2(40, 0), new Vector2(820, 100));
+        var query = Ui.AddText(field, "", 46, MenuUi.Ink, TextAlignment.MiddleLeft);
+        var clear = MenuUi.TextButton(band, "ClearBtn", new Vector2(1, 0.5f), new Vector2(-20, 0), new Vector2(130, 80), GameTexts.Menu.ClearSearch, MenuUi.Quiet, 40);
+        var nothing = Ui.Anchored(list, "NothingFound", new Vector2(0.5f, 1), new Vector2(0, -60), new Vector2(900, 80));
+        var nothingText = Ui.AddText(nothing, SongSearch.NothingFound, 46, MenuUi.Ink);
+        nothing.SetActive(false);
+
+        var search = root.AddComponent<SongSearch>();
+        search.Band = band;
+        search.txtQuery = query;
+        search.btClear = clear.Button;
+        search.txtNothing = nothingText;
+        search.List = listArea;
+        (search.ListSize, search.ListPosition) = (listArea.SizeDelta, listArea.AnchoredPosition);
+        search.ListSizeWithSearch = new Vector2(listArea.SizeDelta.X, -(ListTop + SearchBand + ListBottom));
+        search.ListPositionWithSearch = new Vector2(0, (ListBottom - ListTop - SearchBand) / 2f);
+        band.SetActive(false);
+        return search;
     }
 
     private static void BuildTabs(Engine engine, SceneObject root, MenuControl menu)

@@ -146,7 +146,8 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
         int notes = c.ListInforClick.Count;
         Assert.True(notes >= 8, "the imported chart has " + notes + " notes");
         w.Click(c.btPlay!);
-        Assert.True(c.isPlay, "the play button did not start the play");
+        // The song is read from its folder off the frame loop: the play starts once it is there.
+        w.Until(() => c.isPlay, 60f, "the play button starting the play");
         var player = new ScriptedPlayer(w);
         var speeds = new List<float>();
         bool held = false;

@@ -131,7 +131,8 @@ public sealed class JourneyTests(ITestOutputHelper output)
     {
         var c = GameControl.Instance!;
         w.Click(c.btPlay!);
-        Assert.True(c.isPlay, "the play button did not start the play");
+        // On a first start the song may still be being made: the play starts as soon as it is.
+        w.Until(() => c.isPlay, 60f, "the play button starting the play");
         Assert.False(c.btPlay!.SceneObject.ActiveInScene);
 
         // Catch the first blocks, then let one through.

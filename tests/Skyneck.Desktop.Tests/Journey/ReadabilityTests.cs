@@ -40,7 +40,8 @@ public sealed class ReadabilityTests(ITestOutputHelper output)
 
                 w.Click(c.btPlay!);
                 w.Frames(20);
-                Assert.True(c.isPlay, name + ": the play did not start");
+                // The play starts once its song is made, if it was still being made.
+                w.Until(() => c.isPlay, 60f, name + ": the play starting");
                 Check(w, name + "-play", faults, c.SpeedText!, Label(c.stop!), c.txtGem!, c.txtLife!);
 
                 w.Click(c.stop!);

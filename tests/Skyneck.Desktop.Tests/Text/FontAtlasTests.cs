@@ -72,6 +72,91 @@ public class FontAtlasTests
     }
 
     [Fact]
+    public void CharactersFilledInTheBackgroundJoinWhenTakenAndNoneIsPlacedTwice()
+    {
+        using var atlas = FontAtlas.Open(GameFonts, new Log());
+        atlas.Require("AB");
+        int[] later = [.. "好天气xyz".EnumerateRunes().Select(r => r.Value)];
+        atlas.FillInBackground(() => later.Append('A'));
+        // Shown before the fill is taken: added at once, and the filled copy of it is not placed again.
+        var shown = atlas.Glyph('好');
+        var deadline = DateTime.UtcNow.AddSeconds(60);
+        // Two at a time: the first call that puts any puts at most two, and the rest follow call by call.
+        while (!atlas.TakeFilled(most: 2))
+        {
+            Assert.True(DateTime.UtcNow < deadline, "the background fill never came");
+            Thread.Sleep(5);
+        }
+        Assert.InRange(atlas.GlyphCount, 3 + 1, 3 + 2); // one of the two may be the character shown meanwhile
+        Assert.True(atlas.IsFilling);
+        while (atlas.TakeFilled(most: 2)) { }
+        Assert.False(atlas.IsFilling);
+        Assert.All(later, cp => Assert.True(atlas.Contains(cp), "U+" + cp.ToString("X4", System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(shown, atlas.Glyph('好'));
+        Assert.Equal(8, atlas.GlyphCount);
+        Assert.False(atlas.TakeFilled());
+    }
+
+    [Fact]
+    public void AFillThatFailsOrIsCutShortByClosingLosesNothing()
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        using (var failing = FontAtlas.Open(GameFonts, log))
+        {
+            failing.FillInBackground(() => throw new IOException("unreadable"));
+            // A character the fill would have brought is still added when it is shown.
+            Assert.True(failing.Glyph('金').Visible);
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!sink.At(LogLevel.Error).Any(l => l.Contains("unreadable", StringComparison.Ordinal)))
+            {
+                Assert.True(DateTime.UtcNow < deadline, "the failed fill was not reported");
+                Thread.Sleep(5);
+            }
+            Assert.False(failing.TakeFilled());
+        }
+        // Closed while thousands of characters are still being rasterised: the worker stops before the fonts go.
+        var closing = FontAtlas.Open(GameFonts, log);
+        closing.FillInBackground(() => Enumerable.Range(0x4E00, 20000));
+        closing.Dispose();
+        Assert.False(closing.TakeFilled());
+    }
+
+    [Fact]
+    public void MipmapsRemadeForTheChangedRowsMatchMipmapsMadeWhole()
+    {
+        using var atlas = FontAtlas.Open(GameFonts, new Log(), initialHeight: 256);
+        atlas.Require("Skyneck");
+        var updated = new AtlasTexture(atlas);
+        updated.MakeLevels();
+        atlas.ClearDirty();
+        atlas.Require("长颈天空 2048");
+        Assert.True(atlas.DirtyBottom > atlas.DirtyTop);
+        updated.UpdateLevels(atlas.DirtyTop, atlas.DirtyBottom);
+        var whole = new AtlasTexture(atlas);
+        whole.MakeLevels();
+        Assert.Equal(12, whole.LevelCount); // 2048 x 256 down to 1 x 1
+        double firstMean = MeanAlpha(whole.Level(0).Pixels);
+        Assert.True(firstMean > 0.5, "the glyphs put ink in the atlas");
+        for (int level = 0; level < whole.LevelCount; level++)
+        {
+            var (w, h, pixels) = whole.Level(level);
+            Assert.Equal((Math.Max(1, 2048 >> level), Math.Max(1, 256 >> level)), (w, h));
+            Assert.Equal(pixels, updated.Level(level).Pixels);
+            // Each level is its larger neighbour shrunk: the ink it holds stays the same.
+            Assert.InRange(MeanAlpha(pixels), firstMean - 1.0, firstMean + 1.0);
+        }
+    }
+
+    private static double MeanAlpha(byte[] greyAlpha)
+    {
+        double sum = 0;
+        for (int i = 1; i < greyAlpha.Length; i += 2) sum += greyAlpha[i];
+        return sum / (greyAlpha.Length / 2);
+    }
+
+    [Fact]
     public void AMissingFontFileIsReportedByNameAndTheOtherFontStillDraws()
     {
         var sink = new MemoryLogSink();

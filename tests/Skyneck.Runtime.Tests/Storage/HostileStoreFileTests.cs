@@ -79,5 +79,23 @@ public class HostileStoreFileTests
         Assert.Equal("{\"Items\":[]}", BoundedFile.ReadAllText(path, 100));
         Assert.IsType<UnfitFileException>(Record.Exception(() => BoundedFile.ReadAllText(path, 10)));
         Assert.IsType<FileNotFoundException>(Record.Exception(() => BoundedFile.ReadAllText(path + ".gone", 100)));
+
+        // A file of several pieces (and an odd last one) comes back whole and in order, read whole or piece by piece.
+        var large = Path.Combine(folder.Path, "song.pcm");
+        var bytes = new byte[200_001];
+        new Random(3).NextBytes(bytes);
+        File.WriteAllBytes(large, bytes);
+        Assert.Equal(bytes, BoundedFile.ReadAllBytes(large, bytes.Length));
+        var pieces = new List<(long At, int Length)>();
+        var copy = new byte[bytes.Length];
+        BoundedFile.ReadInto(large, bytes.Length, size => Assert.Equal(bytes.Length, size), (piece, at) =>
+        {
+            pieces.Add((at, piece.Length));
+            piece.CopyTo(copy.AsSpan((int)at));
+        });
+        Assert.Equal(bytes, copy);
+        Assert.True(pieces.Count > 1, "read in pieces");
+        Assert.Equal(pieces.Select(p => p.At), pieces.Select((_, i) => pieces.Take(i).Sum(q => (long)q.Length)));
+        Assert.IsType<UnfitFileException>(Record.Exception(() => BoundedFile.ReadInto(large, bytes.Length - 1, _ => { }, (_, _) => { })));
     }
 }

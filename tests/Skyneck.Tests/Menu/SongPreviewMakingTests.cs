@@ -71,7 +71,7 @@ public sealed class SongPreviewMakingTests
     }
 
     [Fact]
-    public async Task Songs_made_ahead_are_made_on_a_worker_the_chosen_one_first_and_a_song_that_fails_stops_no_other()
+    public async Task The_song_made_ahead_is_the_chosen_one_alone_made_on_a_worker_and_a_failure_is_reported()
     {
         var madeOn = new List<int>();
         var entries = new List<InforClickMusic>();
@@ -101,9 +101,17 @@ public sealed class SongPreviewMakingTests
 
         int caller = Environment.CurrentManagedThreadId;
         await SongsAhead.Start(entries, first: 2, log).WaitAsync(TimeSpan.FromSeconds(10));
-        Assert.Equal(["song2", "song0", "song1", "song3"], made);
+        // The other songs (a player's library may hold hundreds) wait until they are asked for.
+        Assert.Equal(["song2"], made);
         Assert.DoesNotContain(caller, madeOn);
-        Assert.All(entries.Take(3).Append(sharing), e => Assert.True(e.IsAudioReady));
+        Assert.True(entries[2].IsAudioReady);
+        Assert.All(entries.Where(e => e != entries[2]), e => Assert.False(e.IsAudioReady));
+        Assert.Empty(errors.At(LogLevel.Error));
+
+        // A chosen song that cannot be made is reported; the song menu still makes the others when asked.
+        await SongsAhead.Start(entries, first: 3, log).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Contains(errors.At(LogLevel.Error), l => l.Contains("song3") && l.Contains("broken score"));
+        await sharing.MakeAudioAsync().WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.True(entries[0].IsAudioReady);
     }
 }

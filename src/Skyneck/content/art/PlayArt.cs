@@ -150,6 +150,13 @@ public static class PlayArt
     });
 
 
+    /// <summary>Paints every picture of the play now (on any thread), so that the play scene finds them made.</summary>
+    public static void PaintAll()
+    {
+        foreach (var sprite in (Lazy<Sprite>[])[GoldSprite, LifeSprite, BarrierSprite, WinSprite, SparkleSprite, HitSprite, CloudSprite,
+            PlainSprite, MissLineSprite, CatchRingSprite, CatchFlashSprite, HandSprite, BubbleSprite]) _ = sprite.Value;
+    }
+
     /// <summary>A gold piece: a round coin.</summary>
     public static Sprite Gold => GoldSprite.Value;
 

@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
 using System.Security.Cryptography;
@@ -57,14 +58,16 @@ public static class SongAudio
     {
         try
         {
-            var bytes = BoundedFile.ReadAllBytes(file, MaxKeptBytes);
-            if (bytes.Length % 2 != 0 || bytes.Length == 0)
+            // Turned into samples a piece at a time: the song is not held twice over while it is read.
+            float[]? samples = null;
+            BoundedFile.ReadInto(file, MaxKeptBytes, size => samples = size % 2 == 0 && size > 0 ? new float[size / 2] : null, (piece, at) =>
             {
-                log?.Error("Kept song " + file + " is damaged; making it again");
-                return null;
-            }
-            var samples = new float[bytes.Length / 2];
-            for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
+                if (samples is null) return;
+                // Pieces are an even number of bytes long, so none splits a sample.
+                int first = (int)(at / 2);
+                for (int i = 0; i + 1 < piece.Length; i += 2) samples[first + i / 2] = BinaryPrimitives.ReadInt16LittleEndian(piece[i..]) / 32767f;
+            });
+            if (samples is null) log?.Error("Kept song " + file + " is damaged; making it again");
             return samples;
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
