@@ -186,7 +186,15 @@ public sealed partial class MenuControl
         int chosenRow = _listedSongs.IndexOf(chosen);
         if (chosenRow < 0 && _listedSongs.Count > 0) chosenRow = 0;
         ShowRows(rows, chosenRow, positionFollowsChoice: true);
-        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
+        StartRoutine(ScrollToChosenSong(_chosenSongPosition, _listedSongs.Count));
+    }
+
+    // The list's own positioning, then the least scroll that shows the chosen row whole: in a long list the share of
+    // its position alone leaves a row near the end below the fold (the last of twelve, where an imported song joins).
+    private IEnumerator ScrollToChosenSong(int selectIndex, int count)
+    {
+        yield return SetScrollRectPos(ItemLevelSR, selectIndex, count, 1);
+        if (Rows is { } rows) rows.BringIntoView(rows.ChosenRow);
     }
 
     // Entries are built for the rows in view only: the chosen row's change handler runs here, as switching its
@@ -264,7 +272,7 @@ public sealed partial class MenuControl
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
             if (!songs[i].Retired) _listedSongs.Add(i);
         ShowRows(rows, _listedSongs.IndexOf(playing), positionFollowsChoice: false);
-        StartRoutine(SetScrollRectPos(ItemLevelSR, Selectid, songs.Count - 1, 1));
+        StartRoutine(ScrollToChosenSong(Selectid, songs.Count - 1));
     }
 
     /// <summary>Sets the select/buy button for the chosen song: "选 择" when owned, else "购买" with the price and the back button.</summary>
