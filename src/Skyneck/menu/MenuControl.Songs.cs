@@ -62,6 +62,10 @@ public sealed partial class MenuControl
     // Whether choosing an entry moves the position that the scroll positioning follows (not so in the unfiltered list).
     private bool _positionFollowsChoice;
 
+    // The song the player had chosen when the search left it out (a match stands chosen meanwhile), chosen again once
+    // the search lets it back in, unless the player has chosen another since; -1 when none is held.
+    private int _choiceOutOfSearch = -1;
+
     private SongRows AddRows(SceneObject content)
     {
         var rows = content.AddComponent<SongRows>();
@@ -178,9 +182,12 @@ public sealed partial class MenuControl
             }
             position++;
         }
-        if (keepChosen && _listedSongs.Contains(Selectid)) chosen = Selectid;
+        // The player's choice, also one the search has left out for a while.
+        int kept = _choiceOutOfSearch >= 0 ? _choiceOutOfSearch : Selectid;
+        if (keepChosen && _listedSongs.Contains(kept)) chosen = kept;
         Search?.Offer(_listedSongs.Count);
         if (Search is { Query.Length: > 0 } search) _listedSongs.RemoveAll(i => !SongSearch.Matches(songs[i], search.Query));
+        _choiceOutOfSearch = keepChosen && chosen >= 0 && !_listedSongs.Contains(chosen) ? chosen : -1;
         Search?.ShowNothingFound(_listedSongs.Count == 0);
         // A stored position outside the list, on a retired song or on one the search leaves out, chooses the first entry.
         int chosenRow = _listedSongs.IndexOf(chosen);
@@ -221,6 +228,7 @@ public sealed partial class MenuControl
             {
                 rows.Choose(row);
                 _joined = null;
+                _choiceOutOfSearch = -1;
             }
             OnSongEntryChanged(rows.SongAt(row), row, on);
         };
