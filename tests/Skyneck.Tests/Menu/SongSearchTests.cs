@@ -118,6 +118,24 @@ public class SongSearchTests
     }
 
     [Fact]
+    public void Typing_past_the_longest_search_is_dropped_and_a_character_on_the_edge_goes_whole()
+    {
+        using var f = Library();
+        var menu = f.Open(MenuScenes.SongMenu);
+        var search = menu.Search!;
+        f.Host.Input.Type(new string('a', SongSearch.MaxLength + 5));
+        f.Host.Run(3);
+        Assert.Equal(new string('a', SongSearch.MaxLength), search.Query);
+
+        // A character written with two UTF-16 units astride the limit is not cut in half (a lone half shows as a box).
+        f.Host.Input.TapKeyWithinFrame(Key.Delete);
+        f.Host.Run(3);
+        f.Host.Input.Type(new string('a', SongSearch.MaxLength - 1) + "\U0001F3B5");
+        f.Host.Run(3);
+        Assert.Equal(new string('a', SongSearch.MaxLength - 1), search.Query);
+    }
+
+    [Fact]
     public void A_short_list_has_no_search_and_typing_leaves_it_whole()
     {
         using var f = new MenuFixture();
