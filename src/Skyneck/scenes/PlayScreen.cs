@@ -103,7 +103,7 @@ internal sealed class PlayScreen
         s.Lives = Ui.Outlined(Ui.Label(root, "txtLife", "x3", At.Lives, 64, Color.White, TextAlignment.MiddleLeft, RunsOn));
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
 
-        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: RunsOn));
+        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: HorizontalOverflow.Ellipsis));
 
         s.Play = Ui.Button(root, "btPlay", GameTexts.Common.Start, At.PlayButton, 88, Color.White, Orange, RunsOn);
         s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", At.Countdown, 200, Color.White, overflow: RunsOn));

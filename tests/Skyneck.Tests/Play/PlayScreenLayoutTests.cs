@@ -37,5 +37,25 @@ public sealed class PlayScreenLayoutTests : IDisposable
             }
     }
 
+    // A song of the player's own is named by its file's tags or name, which can be far wider than the screen.
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(1.5f)]
+    public void A_title_wider_than_the_screen_ends_in_an_ellipsis_inside_it(float textScale)
+    {
+        const string Long = "A Very Long Song Title For Testing The Home Screen Layout";
+        _play.Open([PlayFixture.Song(PlayFixture.Chart(10f, 20f), title: Long)]);
+        _play.Engine.Interface.TextScale = textScale;
+        _play.Host.Step();
+
+        var title = _play.Control.txtSongTile!;
+        Assert.Equal(Long, title.Value);
+        Assert.EndsWith("…", title.Shown);
+        Assert.StartsWith(title.Shown[..^1], Long);
+        Assert.True(title.Shown.Length > 20, "only \"" + title.Shown + "\" is shown");
+        var place = title.GetComponent<RectArea>()!.CanvasRect;
+        foreach (var v in title.Mesh.Vertices) Assert.InRange(v.Position.X, place.XMin - 8, place.XMax + 8);
+    }
+
     private static string Corners(InterfaceRect r) => $"{r.XMin},{r.YMin} to {r.XMax},{r.YMax}";
 }
