@@ -105,7 +105,12 @@ internal sealed class ContactPairTable
     {
         int mask = _slots.Length - 1;
         int i = Home(key);
-        while (_slots[i].Key != key) i = (i + 1) & mask;
+        while (_slots[i].Key != key)
+        {
+            // The broad phase asks only for pairs it holds: a miss means its books disagree, which must not go unseen.
+            if (_slots[i].Key == 0) throw new InvalidOperationException("the contact pair table holds no pair " + key);
+            i = (i + 1) & mask;
+        }
         return i;
     }
 
