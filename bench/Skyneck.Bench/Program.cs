@@ -23,7 +23,9 @@ if (args.Length > 0 && args[0] == "alloc")
 }
 
 // "steps N [moving]": the contact step alone for N areas, timed by hand, for a quick look without the runner;
-// with "moving" every area is nudged up or down before each step, so every box is read and swept again.
+// with "moving" every area is nudged up or down before each step, so every box is read and swept again. The time
+// per step counts both; the moves (the objects' own work and the contact world's note of them) and the step
+// itself are also given apart.
 if (args.Length > 1 && args[0] == "steps")
 {
     int count = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -32,22 +34,37 @@ if (args.Length > 1 && args[0] == "steps")
     host.Run(3);
     var objects = host.Engine.Objects.Roots;
     int steps = Math.Max(20, 3_000_000 / count);
+    long moveTicks = 0, stepTicks = 0;
     void Step(int i)
     {
+        long start = Stopwatch.GetTimestamp();
         if (moving)
         {
             var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
             for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
         }
+        long moved = Stopwatch.GetTimestamp();
         host.Engine.Contacts.Step();
+        moveTicks += moved - start;
+        stepTicks += Stopwatch.GetTimestamp() - moved;
     }
-    for (int i = 0; i < steps / 4; i++) Step(i);
+    // The runtime compiles a method again, optimised, only after it has been called for a while (about 100 ms
+    // from the last new compilation): warm up for a second, so that what is timed is the optimised code at every
+    // size. Steps go in pairs, so the areas end where they began.
+    var warm = Stopwatch.StartNew();
+    for (int i = 0; i < steps / 4 || warm.ElapsedMilliseconds < 1000; i += 2)
+    {
+        Step(i);
+        Step(i + 1);
+    }
+    moveTicks = stepTicks = 0;
     var clock = Stopwatch.StartNew();
     for (int i = 0; i < steps; i++) Step(i);
     clock.Stop();
     double us = clock.Elapsed.TotalMilliseconds * 1000 / steps;
+    double PerStep(long ticks) => ticks * 1e6 / Stopwatch.Frequency / steps;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us)"));
     return 0;
 }
 
