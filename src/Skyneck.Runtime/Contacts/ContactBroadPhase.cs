@@ -14,16 +14,23 @@ namespace Skyneck.Runtime;
 /// </summary>
 internal sealed class ContactBroadPhase
 {
-    /// <summary>One area for the length of one stay in the world; its index never changes while it lives.</summary>
+    /// <summary>
+    /// One area for the length of one stay in the world; its index never changes while it lives. What a step
+    /// reads of every changed area (its place in the list, where it stood) is kept beside, in arrays of its own.
+    /// </summary>
     private struct Node
     {
         public BoxArea? Area;
         public int Serial, Owner;
-        // Where the area stood at the last step that read it.
+        // First pair of its list of pairs (-1: none).
+        public int FirstPair;
+    }
+
+    /// <summary>Where an area stood at the last step that read it, if it was read since it was switched on.</summary>
+    private struct Standing
+    {
         public BoxBounds Now;
-        public bool HasPrevious;
-        // Place in the sorted list; first pair of its list of pairs (-1: none).
-        public int Entry, FirstPair;
+        public bool Read;
     }
 
     /// <summary>One area's swept box in the sorted list; Lo and Hi run along the sweep axis.</summary>
@@ -86,7 +93,9 @@ internal sealed class ContactBroadPhase
     }
 
     private Node[] _nodes = new Node[16];
-    // Beside the nodes, so that the pairs' end-of-step check reads a small array instead of the nodes.
+    // Beside the nodes, by node: the place in the sorted list, where the area stood, and whether it changed this step.
+    private int[] _entryOf = new int[16];
+    private Standing[] _standing = new Standing[16];
     private bool[] _nodeChanged = new bool[16];
     private int _nodeCount;
     private readonly Stack<int> _freeNodes = new();
@@ -123,7 +132,9 @@ internal sealed class ContactBroadPhase
     {
         int node = _freeNodes.Count > 0 ? _freeNodes.Pop() : NewNode();
         if (_entries.Length <= _entryCount) Array.Resize(ref _entries, _entries.Length * 2);
-        _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, Entry = _entryCount, FirstPair = -1 };
+        _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, FirstPair = -1 };
+        _entryOf[node] = _entryCount;
+        _standing[node] = default;
         // Last in the list until its box is read and it slides to its place.
         // A new box has no pairs yet, so it knows all of them.
         _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true, Known = Partners.None };
@@ -146,6 +157,8 @@ internal sealed class ContactBroadPhase
         if (_nodes.Length <= _nodeCount)
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
+            Array.Resize(ref _entryOf, _nodes.Length);
+            Array.Resize(ref _standing, _nodes.Length);
             Array.Resize(ref _nodeChanged, _nodes.Length);
         }
         return _nodeCount++;
@@ -157,7 +170,7 @@ internal sealed class ContactBroadPhase
         int node = area.Node;
         if (node < 0) return;
         area.Node = -1;
-        _entries[_nodes[node].Entry].Off = true;
+        _entries[_entryOf[node]].Off = true;
         ListChanged(node);
         _leaving.Add(node);
     }
@@ -173,7 +186,7 @@ internal sealed class ContactBroadPhase
     /// <summary>The next step tests only where the area stands then.</summary>
     public void ForgetSweep(BoxArea area)
     {
-        _nodes[area.Node].HasPrevious = false;
+        _standing[area.Node].Read = false;
         MarkMoved(area);
     }
 
@@ -209,9 +222,10 @@ internal sealed class ContactBroadPhase
         for (int i = 0; i < _leaving.Count; i++)
         {
             int node = _leaving[i];
-            _entries[_nodes[node].Entry].Node = -1;
+            _entries[_entryOf[node]].Node = -1;
             _deadEntries++;
-            _nodes[node] = new Node { Entry = -1, FirstPair = -1 };
+            _nodes[node] = new Node { FirstPair = -1 };
+            _entryOf[node] = -1;
             _freeNodes.Push(node);
         }
         _leaving.Clear();
@@ -245,7 +259,7 @@ internal sealed class ContactBroadPhase
             var area = _processing[i];
             area.MarkedMoved = false;
             if (area.Node < 0) continue;
-            ref var node = ref _nodes[area.Node];
+            ref var standing = ref _standing[area.Node];
             ListChanged(area.Node);
             ref var box = ref _read[read++];
             box.Node = area.Node;
@@ -254,9 +268,9 @@ internal sealed class ContactBroadPhase
             var now = area.WorldBounds;
             // The first step after switching on tests only where the area stands: a pooled object is switched
             // on first and put in its place after, and must not sweep the way from where it was parked.
-            var swept = node.HasPrevious ? node.Now.Union(now) : now;
-            node.Now = now;
-            node.HasPrevious = true;
+            var swept = standing.Read ? standing.Now.Union(now) : now;
+            standing.Now = now;
+            standing.Read = true;
             if (_sweepAlongY) (box.Lo, box.Hi, box.CrossLo, box.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
             else (box.Lo, box.Hi, box.CrossLo, box.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
             _widest = MathF.Max(_widest, box.Hi - box.Lo);
@@ -271,7 +285,7 @@ internal sealed class ContactBroadPhase
         for (int i = 0; i < read; i++)
         {
             ref readonly var box = ref _read[i];
-            int at = _nodes[box.Node].Entry;
+            int at = _entryOf[box.Node];
             ref var entry = ref entries[at];
             entry.Off = box.Off;
             if (box.Off) continue;
@@ -306,14 +320,14 @@ internal sealed class ContactBroadPhase
         while (j > 0 && entries[j - 1].Lo > moving.Lo) { Shift(entries, j - 1, j); j--; }
         while (j < entries.Length - 1 && entries[j + 1].Lo < moving.Lo) { Shift(entries, j + 1, j); j++; }
         entries[j] = moving;
-        if (moving.Node >= 0) _nodes[moving.Node].Entry = j;
+        if (moving.Node >= 0) _entryOf[moving.Node] = j;
         return Math.Abs(j - at) + 1;
     }
 
     private void Shift(Span<Entry> entries, int from, int to)
     {
         entries[to] = entries[from];
-        if (entries[to].Node >= 0) _nodes[entries[to].Node].Entry = to;
+        if (entries[to].Node >= 0) _entryOf[entries[to].Node] = to;
     }
 
     /// <summary>Sorts the nearly sorted list by moving each box back past the ones it fell behind; many far moves sort afresh.</summary>
@@ -332,7 +346,7 @@ internal sealed class ContactBroadPhase
             }
             while (j > 0 && entries[j - 1].Lo > moving.Lo);
             entries[j] = moving;
-            if (moving.Node >= 0) _nodes[moving.Node].Entry = j;
+            if (moving.Node >= 0) _entryOf[moving.Node] = j;
             budget -= i - j;
             if (budget < 0)
             {
@@ -382,7 +396,7 @@ internal sealed class ContactBroadPhase
         for (int i = 0; i < entries.Length; i++) keys[i] = entries[i].Lo;
         keys.Sort(entries);
         for (int i = 0; i < entries.Length; i++)
-            if (entries[i].Node >= 0) _nodes[entries[i].Node].Entry = i;
+            if (entries[i].Node >= 0) _entryOf[entries[i].Node] = i;
     }
 
     /// <summary>
@@ -460,7 +474,7 @@ internal sealed class ContactBroadPhase
     private void FindPairs(int node, int step, List<ContactReport>? entered)
     {
         var entries = _entries.AsSpan(0, _entryCount);
-        int at = _nodes[node].Entry;
+        int at = _entryOf[node];
         var e = entries[at];
         if (e.Off) return;
         float reach = e.Lo - _widest;
@@ -488,8 +502,8 @@ internal sealed class ContactBroadPhase
     /// <summary>A pair begins or ends outside a whole sweep: neither of its boxes knows its partners any more.</summary>
     private void ForgetPartners(int pair)
     {
-        _entries[_nodes[_pairs[pair].A].Entry].Known = Partners.Unknown;
-        _entries[_nodes[_pairs[pair].B].Entry].Known = Partners.Unknown;
+        _entries[_entryOf[_pairs[pair].A]].Known = Partners.Unknown;
+        _entries[_entryOf[_pairs[pair].B]].Known = Partners.Unknown;
     }
 
     private void EndUnseenPairs(int node, int step, List<ContactReport>? exited)
@@ -571,7 +585,7 @@ internal sealed class ContactBroadPhase
             if (kept != i)
             {
                 _entries[kept] = _entries[i];
-                _nodes[_entries[kept].Node].Entry = kept;
+                _entryOf[_entries[kept].Node] = kept;
             }
             kept++;
         }
