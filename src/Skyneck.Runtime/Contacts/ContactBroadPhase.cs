@@ -112,6 +112,7 @@ internal sealed class ContactBroadPhase
     private float _widest;
     private int _step;
     private int _stepsSinceAxisCheck;
+    private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
     private ReadBox[] _read = new ReadBox[16];
@@ -204,7 +205,7 @@ internal sealed class ContactBroadPhase
         if (_changed.Count == 0) return;
         if (sweepAll)
         {
-            if (CheckAxis(force: true)) SortAfresh(_entries.AsSpan(0, _entryCount));
+            if (CheckAxis(every: 16)) SortAfresh(_entries.AsSpan(0, _entryCount));
             else SortByInsertion(_entries.AsSpan(0, _entryCount));
             SweepAll(step, entered, exited);
             // Boxes that did not know their partners: whatever the sweep did not see has ended.
@@ -213,7 +214,7 @@ internal sealed class ContactBroadPhase
         }
         else
         {
-            if (CheckAxis(force: _changed.Count * 16 >= _entryCount) || _slideBudget < 0) SortAfresh(_entries.AsSpan(0, _entryCount));
+            if (CheckAxis(every: _changed.Count * 16 >= _entryCount ? 16 : 256) || _slideBudget < 0) SortAfresh(_entries.AsSpan(0, _entryCount));
             for (int i = 0; i < _changed.Count; i++) FindPairs(_changed[i], step, entered);
             for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
         }
@@ -302,14 +303,16 @@ internal sealed class ContactBroadPhase
     }
 
     /// <summary>
-    /// When much has changed (or <paramref name="force"/>) a full look costs little more: chooses the axis again and
-    /// measures the widest box. Otherwise looks now and then, so that a track that turns is followed. True when the
-    /// axis turned: the list must then be sorted afresh.
+    /// Chooses the axis again and measures the widest box, at one step in <paramref name="every"/> and whenever the
+    /// list has doubled since (so at once when it fills): a full look at every box, so it is taken often when much
+    /// changes and now and then otherwise, enough to follow a track that turns. True when the axis turned: the list
+    /// must then be sorted afresh.
     /// </summary>
-    private bool CheckAxis(bool force)
+    private bool CheckAxis(int every)
     {
-        if (!force && ++_stepsSinceAxisCheck < 256) return false;
+        if (++_stepsSinceAxisCheck < every && _entryCount <= 2 * _entriesAtAxisCheck) return false;
         _stepsSinceAxisCheck = 0;
+        _entriesAtAxisCheck = _entryCount;
         return ChooseAxis(_entries.AsSpan(0, _entryCount));
     }
 
