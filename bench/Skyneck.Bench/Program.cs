@@ -35,6 +35,10 @@ if (args.Length > 1 && args[0] == "steps")
     var objects = host.Engine.Objects.Roots;
     int steps = Math.Max(20, 3_000_000 / count);
     long moveTicks = 0, stepTicks = 0;
+    // Each timed step's moves and step together, for the median: a step that another process's burst of memory
+    // traffic slowed moves the mean, not the median.
+    var each = new long[steps];
+    int timed = -1;
     void Step(int i)
     {
         long start = Stopwatch.GetTimestamp();
@@ -45,8 +49,10 @@ if (args.Length > 1 && args[0] == "steps")
         }
         long moved = Stopwatch.GetTimestamp();
         host.Engine.Contacts.Step();
+        long end = Stopwatch.GetTimestamp();
         moveTicks += moved - start;
-        stepTicks += Stopwatch.GetTimestamp() - moved;
+        stepTicks += end - moved;
+        if (timed >= 0) each[timed++] = end - start;
     }
     // The runtime compiles a method again, optimised, only after it has been called for a while (about 100 ms
     // from the last new compilation): warm up for a second, so that what is timed is the optimised code at every
@@ -58,13 +64,16 @@ if (args.Length > 1 && args[0] == "steps")
         Step(i + 1);
     }
     moveTicks = stepTicks = 0;
+    timed = 0;
     var clock = Stopwatch.StartNew();
     for (int i = 0; i < steps; i++) Step(i);
     clock.Stop();
     double us = clock.Elapsed.TotalMilliseconds * 1000 / steps;
     double PerStep(long ticks) => ticks * 1e6 / Stopwatch.Frequency / steps;
+    Array.Sort(each);
+    double median = each[steps / 2] * 1e6 / Stopwatch.Frequency;
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us)"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us)"));
     return 0;
 }
 
