@@ -39,14 +39,16 @@ if (args.Length > 1 && args[0] == "steps")
     // traffic slowed moves the mean, not the median.
     var each = new long[steps];
     int timed = -1;
+    void Move(int i)
+    {
+        if (!moving) return;
+        var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
+        for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
+    }
     void Step(int i)
     {
         long start = Stopwatch.GetTimestamp();
-        if (moving)
-        {
-            var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
-            for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
-        }
+        Move(i);
         long moved = Stopwatch.GetTimestamp();
         host.Engine.Contacts.Step();
         long end = Stopwatch.GetTimestamp();
@@ -72,8 +74,23 @@ if (args.Length > 1 && args[0] == "steps")
     double PerStep(long ticks) => ticks * 1e6 / Stopwatch.Frequency / steps;
     Array.Sort(each);
     double median = each[steps / 2] * 1e6 / Stopwatch.Frequency;
+    // The least a step that reads every moved box can cost: the same moves, then only a read of each box from its
+    // object (a step follows, untimed, so that the moves go on as before).
+    var areas = objects.Select(o => o.GetComponent<Skyneck.Runtime.BoxArea>()!).ToArray();
+    long readTicks = 0;
+    float sink = 0;
+    for (int i = 0; moving && i < steps; i++)
+    {
+        Move(i);
+        long start = Stopwatch.GetTimestamp();
+        for (int a = 0; a < areas.Length; a++) sink += areas[a].WorldBounds.Min.Y;
+        readTicks += Stopwatch.GetTimestamp() - start;
+        host.Engine.Contacts.Step();
+    }
+    string reading = moving ? string.Create(CultureInfo.InvariantCulture, $"; reading every box once {PerStep(readTicks):F1} us") : "";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us)"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us{reading})"));
+    GC.KeepAlive(sink); // the reads must not be left out as unused
     return 0;
 }
 
