@@ -48,14 +48,6 @@ internal sealed class ContactBroadPhase
         public Partners Known;
     }
 
-    /// <summary>A box as read from its object, before it is put in the list.</summary>
-    private struct ReadBox
-    {
-        public int Node;
-        public bool Off;
-        public float Lo, Hi, CrossLo, CrossHi;
-    }
-
     /// <summary>Up to three partners' nodes (-1 where none) and, last, their number, or -1 when they are unknown.</summary>
     [InlineArray(4)]
     private struct Partners
@@ -115,7 +107,6 @@ internal sealed class ContactBroadPhase
     private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
-    private ReadBox[] _read = new ReadBox[16];
     private List<BoxArea> _moved = [];
     private List<BoxArea> _processing = [];
     private readonly List<int> _changed = [];
@@ -143,7 +134,6 @@ internal sealed class ContactBroadPhase
         // Room grows with the most areas ever on at once (pools switch theirs on before a play), not mid-play:
         // pairs and the per-step lists get as much as the nodes.
         if (_pairs.Length < _nodes.Length) Array.Resize(ref _pairs, _nodes.Length);
-        if (_read.Length < _nodes.Length) Array.Resize(ref _read, _nodes.Length);
         _table.MakeRoom(_pairs.Length);
         _moved.EnsureCapacity(_nodes.Length);
         _processing.EnsureCapacity(_nodes.Length);
@@ -252,47 +242,36 @@ internal sealed class ContactBroadPhase
         // An area swept this step is read again at the next one, where its box shrinks back to where it stands.
         (_processing, _moved) = (_moved, _processing);
         Generation++;
-        // The boxes are read from their objects first and put in the list after, in a loop of its own: its
-        // scattered writes then overlap each other instead of waiting behind the reads of the objects.
-        int read = 0;
+        // When few boxes change, each slides to its new place as soon as it is read, so the list is sorted by the
+        // keys it holds at every moment; past a budget (many far moves) sorting afresh once is cheaper. When many
+        // do, the whole list is sorted after.
+        _slideBudget = 4L * _entryCount + 64;
+        var entries = _entries.AsSpan(0, _entryCount);
         for (int i = 0; i < _processing.Count; i++)
         {
             var area = _processing[i];
             area.MarkedMoved = false;
-            if (area.Node < 0) continue;
-            ref var standing = ref _standing[area.Node];
-            ListChanged(area.Node);
-            ref var box = ref _read[read++];
-            box.Node = area.Node;
-            box.Off = area.SceneObject.IsDestroyPending;
-            if (box.Off) continue;
+            int node = area.Node;
+            if (node < 0) continue;
+            ListChanged(node);
+            int at = _entryOf[node];
+            ref var entry = ref entries[at];
+            entry.Off = area.SceneObject.IsDestroyPending;
+            if (entry.Off) continue;
             var now = area.WorldBounds;
             // The first step after switching on tests only where the area stands: a pooled object is switched
             // on first and put in its place after, and must not sweep the way from where it was parked.
+            ref var standing = ref _standing[node];
             var swept = standing.Read ? standing.Now.Union(now) : now;
             standing.Now = now;
             standing.Read = true;
-            if (_sweepAlongY) (box.Lo, box.Hi, box.CrossLo, box.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
-            else (box.Lo, box.Hi, box.CrossLo, box.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
-            _widest = MathF.Max(_widest, box.Hi - box.Lo);
+            if (_sweepAlongY) (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
+            else (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
+            _widest = MathF.Max(_widest, entry.Hi - entry.Lo);
+            if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(entries, at);
             if (swept != now) MarkMoved(area);
         }
         _processing.Clear();
-
-        // When few boxes change, each slides to its new place as soon as it is put, so the list is sorted by the
-        // keys it holds at every moment; past a budget (many far moves) sorting afresh once is cheaper.
-        _slideBudget = 4L * _entryCount + 64;
-        var entries = _entries.AsSpan(0, _entryCount);
-        for (int i = 0; i < read; i++)
-        {
-            ref readonly var box = ref _read[i];
-            int at = _entryOf[box.Node];
-            ref var entry = ref entries[at];
-            entry.Off = box.Off;
-            if (box.Off) continue;
-            (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (box.Lo, box.Hi, box.CrossLo, box.CrossHi);
-            if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(entries, at);
-        }
     }
 
     private void ListChanged(int node)
