@@ -428,7 +428,7 @@ internal sealed class ContactBroadPhase
         {
             ref readonly var b = ref entries[j];
             if (b.Lo > e.Hi) break;
-            if (b.Off || b.Owner == e.Owner || b.CrossLo > e.CrossHi || e.CrossLo > b.CrossHi) continue;
+            if (!Overlap(in e, in b)) continue;
             int k = knows ? IndexOf(e.Known, e.Known.Count, b.Node) : -1;
             if (k >= 0) matched |= 1 << k;
             // The other box's unseen pairs are ended by the table after the pass: it must see this one.
