@@ -81,6 +81,12 @@ public sealed partial class GameControl
 
     /// <inheritdoc />
     // The speed belongs to the play: whatever takes the play away (a scene opened by name, a preview, the end
-    // of the run) leaves normal speed behind, not only the buttons above.
-    protected override void OnDestroyed() => Time.Scale = 1f;
+    // of the run) leaves normal speed behind, not only the buttons above; and the store's writer goes idle again.
+    protected override void OnDestroyed()
+    {
+        Time.Scale = 1f;
+        if (!_keepsWriter) return;
+        _keepsWriter = false;
+        Engine.Preferences.ReleaseWriter();
+    }
 }

@@ -149,6 +149,9 @@ public sealed partial class GameControl : Component
     public SceneObject? star3;
 
     private int _shownCountdown = int.MinValue;
+    private bool _keepsWriter;
+    // Keys a play may give a first value: the coins, the first catch, the song results, with room to spare.
+    private const int PlayKeys = 4;
     // Delayed calls a play may have pending at once: a stop's guard and the end of a speed notice, with room to spare.
     private const int PlayDelayedCalls = 4;
     private SongClock? _clock;
@@ -228,6 +231,12 @@ public sealed partial class GameControl : Component
             txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
             // The end of the play only writes what changed into the song results read now.
             Results.ReadAhead();
+            // The coins are saved by the store's writer thread: it is there before the first, however long the home
+            // screen shows, while the play scene is open.
+            Engine.Preferences.KeepWriterReady();
+            _keepsWriter = true;
+            // A first play stores its first coin and first catch under keys the store does not hold yet.
+            Engine.Preferences.MakeRoomFor(PlayKeys);
         }
         CheckMusicBGR();
         // The song is the play's own: the sound player keeps it loaded but must not start a second copy.

@@ -26,67 +26,90 @@ public sealed class PlayMomentAllocationTests
         Assert.InRange(most[^1].Bytes, 0, 64);
     }
 
-    // One play of three passes, the first of which loses a life; the most one frame of each moment allocated.
+    // One play of three passes after a rest on the home screen, the animal steered under the blocks (their coins
+    // saved one by one), the first pass losing a life; the most one frame of each moment allocated.
     private static List<(string Moment, long Bytes)> Play()
     {
         using var play = new PlayFixture();
         // A stored best the play does not beat: the end writes no result.
         play.StoreLevels(new InforLevel { BestScore = 1000, Star = 3, MaxScore = 3 });
-        play.Open(PlayFixture.Chart(2f, 3f, 4f));
+        play.Open(PlayFixture.Chart(2f, 2.5f, 3f, 3.5f, 4f));
         var c = play.Control;
         var host = play.Host;
+        // Longer than the store's writer waits for a request before it ends.
+        host.RunSeconds(2.5f);
+        int coins = c.Gem;
         var most = new List<(string, long)>();
-        void Measure(string moment, Action frame)
+        void Record(string moment, long bytes)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            frame();
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (most.Count > 0 && most[^1].Item1 == moment) most[^1] = (moment, Math.Max(most[^1].Item2, bytes));
             else most.Add((moment, bytes));
         }
-        void Frames(string moment, Func<bool> until)
+        long Bytes(Action frame)
         {
-            for (int i = 0; i < 60 * 30 && !until(); i++) Measure(moment, () => host.Step());
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // Frames of a moment until it is over; the frame that ends it counts as the moment that follows, when named.
+        void Frames(string moment, Func<bool> until, string? endedBy = null)
+        {
+            for (int i = 0; i < 60 * 30 && !until(); i++)
+            {
+                long bytes = Bytes(() =>
+                {
+                    Aim(play);
+                    host.Step();
+                });
+                Record(endedBy is not null && until() ? endedBy : moment, bytes);
+            }
             Assert.True(until(), moment + " did not end");
         }
-        void ReachMarker()
-        {
-            var marker = play.Engine.Objects.Find(GameControl.WinMarkerName)!;
-            Measure("pass end", () =>
-            {
-                c.Ball!.OnContactEnter(c.Ball.GetComponent<BoxArea>()!, marker.GetComponent<BoxArea>()!);
-                host.Step();
-            });
-        }
-        // Only the scripted moments take lives.
+        // Only the scripted moment takes a life.
         c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
 
-        Measure("start", () =>
+        Record("start", Bytes(() =>
         {
             c.StartPlayDemo();
             host.Step();
-        });
+        }));
+        // Held from now on: it steers, and resumes the stop once its guard is over.
+        host.Input.PointerDown = true;
         Frames("lead time and song start", () => c.Aud!.IsPlaying);
-        Measure("lost life", () =>
+        Record("lost life", Bytes(() =>
         {
             c.OneHit(c.Ball!.SceneObject.Position);
             host.Step();
-        });
+        }));
         Assert.Equal(PlayState.Stopped, c.State);
-        Frames("guard and resume", () =>
-        {
-            if (!c.IsStop) host.Press(play.ViewAt(0f));
-            return c.State == PlayState.Running;
-        });
-        host.Release();
+        Frames("guard and resume", () => c.State == PlayState.Running);
+        // The animal climbs on to each pass's win marker, which ends the pass.
         for (int pass = 0; pass < 3; pass++)
         {
-            Frames("pass", () => !c.isPlay);
-            ReachMarker();
+            Frames("pass", () => c.State != PlayState.Running, endedBy: pass < 2 ? "pass end" : "end");
             if (pass < 2) Frames("speed notice and song start", () => c.State == PlayState.Running && c.Aud!.IsPlaying);
         }
-        most[^1] = ("end", most[^1].Item2);
         Assert.Equal(PlayState.Ended, c.State);
+        Assert.True(c.Gem > coins, "no block was caught");
         return most;
+    }
+
+    // The pointer over the lowest block ahead of the animal, or beside it for a barrier, as a player steers; an index
+    // loop, which allocates nothing.
+    private static void Aim(PlayFixture play)
+    {
+        var animal = play.Animal.SceneObject;
+        var track = play.Control.ParentBreak!.Children;
+        SceneObject? next = null;
+        for (int i = 0; i < track.Count; i++)
+        {
+            var o = track[i];
+            if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
+            if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
+            if (next is null || o.Position.Y < next.Position.Y) next = o;
+        }
+        if (next is null) return;
+        float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
+        play.Host.Input.PointerPosition = play.ViewAt(x);
     }
 }
