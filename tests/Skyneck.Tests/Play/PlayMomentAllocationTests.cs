@@ -1,3 +1,4 @@
+using Skyneck.Bench;
 using Skyneck.Runtime;
 
 namespace Skyneck.Tests;
@@ -94,22 +95,9 @@ public sealed class PlayMomentAllocationTests
         return most;
     }
 
-    // The pointer over the lowest block ahead of the animal, or beside it for a barrier, as a player steers; an index
-    // loop, which allocates nothing.
+    // The benchmarks' scripted player: the pointer over the lowest block ahead, or beside a barrier.
     private static void Aim(PlayFixture play)
     {
-        var animal = play.Animal.SceneObject;
-        var track = play.Control.ParentBreak!.Children;
-        SceneObject? next = null;
-        for (int i = 0; i < track.Count; i++)
-        {
-            var o = track[i];
-            if (!o.ActiveInScene || o.Position.Y < animal.Position.Y - 0.6f) continue;
-            if (o.GetComponent<BoxArea>() is not { IsInWorld: true }) continue;
-            if (next is null || o.Position.Y < next.Position.Y) next = o;
-        }
-        if (next is null) return;
-        float x = next.Tag == "Barrier" ? next.Position.X + (next.Position.X > 0f ? -2f : 2f) : next.Position.X;
-        play.Host.Input.PointerPosition = play.ViewAt(x);
+        if (PlayScript.AimX(play.Control) is { } x) play.Host.Input.PointerPosition = play.ViewAt(x);
     }
 }
