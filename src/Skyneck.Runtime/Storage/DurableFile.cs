@@ -115,6 +115,7 @@ public static class DurableFile
 
         private const int Interrupted = 4;
         private const int NotPermitted = 1;
+        private const int InputOutput = 5;
         // Read and write for all, less the user's umask: what .NET gives a file it creates.
         private const uint NewFileMode = 0x1B6;
 
@@ -134,6 +135,8 @@ public static class DurableFile
                         if (error == Interrupted) continue;
                         throw Failure("write", path, error);
                     }
+                    // No progress with bytes left: the call would go round for ever.
+                    if (written == 0) throw Failure("write", path, InputOutput);
                     content = content[(int)written..];
                 }
                 if (Fsync(descriptor) != 0) throw Failure("flush", path, Marshal.GetLastPInvokeError());
