@@ -22,7 +22,7 @@ public sealed class PlayMomentAllocationTests
                 ("pass end", 0L), ("speed notice and song start", 0L), ("pass", 0L), ("pass end", 0L), ("speed notice and song start", 0L),
                 ("pass", 0L)],
             most.SkipLast(1));
-        // The end panel's score ("182/206") is the one text made at the end: nothing else, the saved result included.
+        // The end panel's score over the notes is the one text made at the end: nothing else, the saved result included.
         Assert.Equal("end", most[^1].Moment);
         Assert.InRange(most[^1].Bytes, 0, 64);
     }
