@@ -30,12 +30,16 @@ public enum VerticalOverflow
 
 /// <summary>
 /// A text in a rect: font size, colour, one of nine alignments, line feeds and wrapping. Its mesh has one quad per
-/// character of <see cref="Value"/> (UTF-16 units), line feeds and spaces included, so quad k is character k;
-/// characters that show nothing get an empty quad at their pen position (of <see cref="Shown"/>, where a line is
-/// cut short). Takes no pointer events by default.
+/// character of <see cref="Shown"/> (UTF-16 units; the same as <see cref="Value"/> unless an ellipsis cut a line),
+/// line feeds and spaces included, so quad k is character k; characters that show nothing get an empty quad at their
+/// pen position. Takes no pointer events by default.
 /// </summary>
 public sealed class Text : Widget
 {
+    private const string Ellipsis = "…";
+    // How far past its rect a line may reach and still count as fitting.
+    private const float FitSlack = 0.5f;
+
     private readonly TextLayout _layout = new();
     private string _value = "";
     private float _fontSize = 40f;
@@ -246,9 +250,6 @@ public sealed class Text : Widget
         }
         return string.Join('\n', lines);
     }
-
-    private const string Ellipsis = "…";
-    private const float FitSlack = 0.5f;
 
     private float Width(string line, float size, IFontMetrics metrics)
     {
