@@ -67,10 +67,10 @@ internal static class DisplayCheck
         }
     }
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern int socket(int domain, int type, int protocol);
 
-    [DllImport("libc", SetLastError = true)]
+    [DllImport("libc")]
     private static extern unsafe int connect(int fd, byte* address, int length);
 
     [DllImport("libc")]
