@@ -18,10 +18,6 @@ internal sealed class DesktopGame : IDisposable
     private readonly bool _devKeys;
 
     public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
-        : this(dataFolder, Task.FromResult(audio), assetsFolder, log, adverts, settings) { }
-
-    /// <summary>With a sound device still opening: the game waits for it only where it first plays or asks for it.</summary>
-    public DesktopGame(string dataFolder, Task<IAudioDevice> audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         _devKeys = settings?.DevKeys ?? false;

@@ -98,9 +98,8 @@ internal static class Program
             return StartupMessage("another game is running on the data folder " + dataDir + "; close it first.",
                 StartupMessageScene.FolderInUse(dataDir), dataDir, options, log);
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
-        // Opened while the window opens (a sound server takes 10-20 ms to answer), closed with the game; the end of
-        // the process need not wait for the sound server.
-        var audio = Task.Run(IAudioDevice () => new RaylibAudioDevice(log) { CloseWait = TimeSpan.FromMilliseconds(100) });
+        // Disposed after the game (declared before it); the end of the process need not wait for the sound server.
+        using var audio = new RaylibAudioDevice(log) { CloseWait = TimeSpan.FromMilliseconds(100) };
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
             settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] });
         Console.CancelKeyPress += (_, e) =>

@@ -10,12 +10,10 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     private readonly MouseButtonEvents _buttons = new();
     private RaylibRenderer? _renderer;
     private FontAtlas? _fonts;
-    private readonly Task<IAudioDevice> _audio;
 
-    /// <summary>With the sound device <paramref name="audio"/> will give: it may still be opening (beside the window), and is waited for when first used.</summary>
-    public RaylibBackend(Task<IAudioDevice> audio, string assetsFolder)
+    public RaylibBackend(IAudioDevice audio, string assetsFolder)
     {
-        _audio = audio;
+        Audio = audio;
         AssetsFolder = assetsFolder;
         Input = new RaylibInputSource(_window, _buttons);
     }
@@ -23,7 +21,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     public string AssetsFolder { get; }
     public GameWindow Window => _window;
     public IInputSource Input { get; private set; }
-    public IAudioDevice Audio => _audio.GetAwaiter().GetResult();
+    public IAudioDevice Audio { get; }
     public IRenderer Renderer => RaylibRenderer;
     public RaylibRenderer RaylibRenderer => _renderer ?? throw new InvalidOperationException("the window is not open yet");
     public IFontMetrics Fonts => FontAtlas;

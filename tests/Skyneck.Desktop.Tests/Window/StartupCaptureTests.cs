@@ -63,30 +63,4 @@ public class StartupCaptureTests
         Assert.True(shot.Count(yx0 + 4, yy0 + 4, yx1 - 4, yy1 - 4, Accent) > (yx1 - yx0) * (yy1 - yy0) / 2, "the accept button");
         Assert.True(shot.Count(lx0, ly0, lx1, ly1, p => p.B > 180 && p.R < 120) > 100, "the link to the user agreement");
     }
-
-    // The sound device opens beside the window: nothing before the first frame waits for it.
-    [Fact]
-    public void TheWindowAndTheFirstSceneOpenWhileTheSoundDeviceIsStillOpening()
-    {
-        Assert.True(GameProcess.HasDisplay, "windowed tests need a display; ./test.sh starts a virtual one");
-        var data = Directory.CreateTempSubdirectory("skyneck-opening-");
-        var opening = new TaskCompletionSource<IAudioDevice>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var device = new SilentAudioDevice();
-        // Were anything to wait for the device, it would wait this long and the test would see the device open.
-        using var late = new Timer(_ => opening.TrySetResult(device), null, TimeSpan.FromSeconds(30), Timeout.InfiniteTimeSpan);
-        try
-        {
-            using var game = new DesktopGame(data.FullName, opening.Task);
-            game.Open(GameScenes.First, 540, 960, vsync: false);
-            Assert.False(opening.Task.IsCompleted, "the window waited for the sound device");
-            opening.SetResult(device);
-            game.Run(frames: 3);
-            Assert.Same(device, game.Backend.Audio);
-            Assert.NotNull(game.Engine.Objects.FindAll<LoadController>().FirstOrDefault());
-        }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
-    }
 }
