@@ -47,14 +47,15 @@ try
     };
     var runs = kinds.ToDictionary(k => k.Name, _ => new List<Run>());
     var homeRuns = kinds.ToDictionary(k => k.Name, _ => new List<Run>());
+    var failed = new List<string>();
     for (int r = 0; r < rounds; r++)
     {
         // Each kind goes first, second and so on in turn.
         for (int k = 0; k < kinds.Length; k++)
         {
             var (name, command) = kinds[(k + r) % kinds.Length];
-            runs[name].Add(Measure(command(r, 1), picture));
-            if (name != "bare") homeRuns[name].Add(Measure(command(r, HomeFrames), picture));
+            runs[name].Add(MeasureOrRetry(command(r, 1), picture, failed));
+            if (name != "bare") homeRuns[name].Add(MeasureOrRetry(command(r, HomeFrames), picture, failed));
         }
     }
 
@@ -77,6 +78,7 @@ try
             $"{name}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}; {home:F0} MiB over {HomeFrames} frames, ratio {home / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
     }
     foreach (var line in frames) Console.WriteLine("frames to the home screen, " + line);
+    foreach (var line in failed) Console.WriteLine("a start that drew no picture (measured again): " + line);
     return 0;
 }
 finally
@@ -152,6 +154,22 @@ static void KeepSongs(string game, string folder)
     Accepted(folder);
     for (int attempt = 0; attempt < 5 && !Directory.EnumerateFiles(folder, "*.pcm", SearchOption.AllDirectories).Any(); attempt++)
         Measure(["dotnet", game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
+}
+
+// A start that ends without its picture (a crash) is told in the report and measured again, at most twice.
+static Run MeasureOrRetry(string[] command, string picture, List<string> failed)
+{
+    for (int attempt = 0; ; attempt++)
+    {
+        try
+        {
+            return Measure(command, picture);
+        }
+        catch (InvalidOperationException e) when (attempt < 2)
+        {
+            failed.Add(e.Message);
+        }
+    }
 }
 
 // Runs the command (program first) and watches it: its first picture, its resident memory, its end.
