@@ -16,7 +16,7 @@ public sealed class SongResults
     private bool _read;
     // The stored text the records were read from: a list stored anew since is read again.
     private string _readFrom = "";
-    private bool _stored;
+    private bool _stored, _unreadable;
     private InforLevel?[]? _records;
 
     /// <summary>The results kept in <paramref name="store"/>; a first play's list starts from <paramref name="catalogue"/> as the song menu would.</summary>
@@ -48,6 +48,8 @@ public sealed class SongResults
         newBest = false;
         if (!_read || Changed()) Read();
         int index = _store.GetInt(KeySave.LevelPlay, 0);
+        // Every end that could read the list says what it read and for which song, whether or not it changes.
+        if (_records is not null || (_stored && !_unreadable)) _log.Info(_readFrom + "|" + NumberText.Of(index));
         if (_records is not { } records || index < 0 || index >= records.Length || records[index] is not { } record) return null;
         newBest = record.BestScore < score;
         bool changed = !_stored;
@@ -63,7 +65,6 @@ public sealed class SongResults
             changed = true;
         }
         if (!write || !changed) return record;
-        _log.Info(_readFrom + "|" + NumberText.Of(index));
         _store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
         _store.Save();
         _read = false;
@@ -82,6 +83,7 @@ public sealed class SongResults
         _stored = _store.HasKey(KeySave.inforLevel);
         _readFrom = _store.GetString(KeySave.inforLevel, "");
         _records = null;
+        _unreadable = false;
         if (!_stored)
         {
             if (_catalogue is not null) _records = [.. SavedLists.DefaultSongList(_catalogue)];
@@ -93,6 +95,7 @@ public sealed class SongResults
         }
         catch (JsonRecordException e)
         {
+            _unreadable = true;
             _log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
         }
     }

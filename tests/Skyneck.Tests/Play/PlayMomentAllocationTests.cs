@@ -22,10 +22,16 @@ public sealed class PlayMomentAllocationTests
                 ("pass end", 0L), ("speed notice and song start", 0L), ("pass", 0L), ("pass end", 0L), ("speed notice and song start", 0L),
                 ("pass", 0L)],
             most.SkipLast(1));
-        // The end panel's score over the notes is the one text made at the end: nothing else, the saved result included.
+        // The end panel's score over the notes and the end's log line (the results it read and the song's place) are
+        // the texts made at the end: nothing else, the saved result included.
         Assert.Equal("end", most[^1].Moment);
-        Assert.InRange(most[^1].Bytes, 0, 64);
+        Assert.InRange(most[^1].Bytes, 0, 64 + LogLineBytes);
     }
+
+    // The log line of the end: the stored results of the one song below and "|0", as one string.
+    private static readonly int LogLineBytes = 32 + 2 * (JsonHelper.ToJson(new[] { StoredBest }).Length + 2);
+
+    private static InforLevel StoredBest => new() { BestScore = 1000, Star = 3, MaxScore = 3 };
 
     // One play of three passes after a rest on the home screen, the animal steered under the blocks (their coins
     // saved one by one), the first pass losing a life; the most one frame of each moment allocated.
@@ -33,7 +39,7 @@ public sealed class PlayMomentAllocationTests
     {
         using var play = new PlayFixture();
         // A stored best the play does not beat: the end writes no result.
-        play.StoreLevels(new InforLevel { BestScore = 1000, Star = 3, MaxScore = 3 });
+        play.StoreLevels(StoredBest);
         play.Open(PlayFixture.Chart(2f, 2.5f, 3f, 3.5f, 4f));
         var c = play.Control;
         var host = play.Host;
