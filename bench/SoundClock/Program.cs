@@ -27,6 +27,7 @@ try
     Console.WriteLine("song: " + (longest.nameSong ?? longest.name) + ", " + F(songSeconds) + " s, " + F(played) + " s of it played at each speed, five pauses of a second each");
 
     using var server = SoundServer.Start();
+    RaylibMixerClock.RecordPulls = Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 };
     using var device = new RaylibAudioDevice(log);
     if (!device.IsAvailable) { Console.Error.WriteLine("no sound device over the null sink"); return 1; }
     using var game = new DesktopGame(data, device);
@@ -49,6 +50,8 @@ try
     // A new output takes a moment before it pulls steadily.
     Pace(1.5, null);
 
+    int passCount = 0;
+    long frameBegan = 0;
     var starts = new List<double>();
     for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
     Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min()) + " ms");
@@ -73,6 +76,9 @@ try
         game.Engine.Time.Scale = speed;
         using var recorder = new SinkRecorder(server);
         var frames = new List<(long Ticks, double Track)>();
+        var diag = new List<string>();
+        int pass = ++passCount;
+        int pull0 = RaylibMixerClock.PullsRecorded;
         var resumedAt = new List<double>();
         double TrackTime() => (c.Animal!.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
         c.StartPlayDemo();
@@ -82,6 +88,7 @@ try
         Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
         {
             frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
+            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture));
             heard |= c.Aud.IsPlaying;
             if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
             {
@@ -104,6 +111,18 @@ try
             double song = Math.Round(track / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds;
             return (Song: song, Ms: (track - song) / speed * 1000);
         }).ToArray();
+        if (Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 } dump)
+        {
+            Directory.CreateDirectory(dump);
+            string R(long t) => recorder.SecondsAt(t).ToString("R", culture);
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset" }
+                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2)); })));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-clicks.csv"), new[] { "heard,track,song,ms" }
+                .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + TrackAt(at, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-pulls.csv"), new[] { "at,frames" }
+                .Concat(Enumerable.Range(pull0, RaylibMixerClock.PullsRecorded - pull0).Select(i => R(RaylibMixerClock.PullTicks[i]) + "," + RaylibMixerClock.PullFrames[i])));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-resumes.csv"), new[] { "track" }.Concat(resumedAt.Select(r => r.ToString("R", culture))));
+        }
         game.Engine.Time.Scale = 1f;
         c.Aud.Pitch = 1f;
         c.Aud.Stop();
@@ -129,6 +148,7 @@ try
             double wait = due - watch.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             double now = watch.Elapsed.TotalSeconds;
+            frameBegan = Stopwatch.GetTimestamp();
             game.Frame((float)(now - last));
             last = now;
             if (step?.Invoke() == true) return;

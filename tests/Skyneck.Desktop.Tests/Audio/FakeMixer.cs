@@ -33,6 +33,16 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
 
     public long Pulls { get; private set; }
 
+    /// <summary>Each pull goes out as it is made, unless a test dates it otherwise (seconds from the pull).</summary>
+    public double Due => Now + DueLate;
+
+    /// <summary>Seconds after its pull at which each pull goes out.</summary>
+    public double DueLate { get; set; }
+
+    public double Latency { get; set; }
+
+    public double StartDelay { get; set; }
+
     /// <summary>Samples handed to the output (first channel), silence included.</summary>
     public List<float> Heard { get; } = [];
 
