@@ -47,11 +47,13 @@ try
     // Without the buttons' clicks, which the recording would take for clicks of the song.
     game.Engine.Preferences.SetInt(KeySave.idSound, 1);
     game.Open(GamePlayScene.Name, 540, 960, vsync: false);
+    var wall = Stopwatch.StartNew();
+    double lastFrame = 0;
+    long frameBegan = 0;
     // A new output takes a moment before it pulls steadily.
     Pace(1.5, null);
 
     int passCount = 0;
-    long frameBegan = 0;
     var starts = new List<double>();
     for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
     Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min()) + " ms");
@@ -137,21 +139,24 @@ try
     }
 
     // Frames at 60 a second, paced to real time, through the desktop's own frame step; <step> runs after each
-    // frame and ends the pacing early by returning true.
+    // frame and ends the pacing early by returning true. Every frame's delta is the real time since the frame
+    // before, whichever pacing ran it, as in the game's own loop: a pacing within a step (the scripted pause) goes
+    // on from the frame before it, and the frame after it from its last frame.
     void Pace(double seconds, Func<bool>? step)
     {
-        var watch = Stopwatch.StartNew();
-        double last = 0, due = 0;
-        while (last < seconds)
+        double start = wall.Elapsed.TotalSeconds, due = start;
+        while (wall.Elapsed.TotalSeconds - start < seconds)
         {
             due += 1.0 / 60.0;
-            double wait = due - watch.Elapsed.TotalSeconds;
+            double wait = due - wall.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            double now = watch.Elapsed.TotalSeconds;
+            double now = wall.Elapsed.TotalSeconds;
             frameBegan = Stopwatch.GetTimestamp();
-            game.Frame((float)(now - last));
-            last = now;
+            game.Frame((float)(now - lastFrame));
+            lastFrame = now;
             if (step?.Invoke() == true) return;
+            // A pacing within the step has run frames of its own: this one's grid goes on from the latest.
+            if (due < lastFrame - 1.0 / 60.0) due = lastFrame;
         }
     }
 }
