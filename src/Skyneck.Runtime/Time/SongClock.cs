@@ -114,7 +114,7 @@ public sealed class SongClock
         double ahead = _song.Position - position;
         bool playing = _song.IsPlaying;
         if (!playing && ahead > SeekTolerance && ahead <= HeldAhead) Set(Time + ahead);
-        else if (!playing && ahead < -SeekTolerance && ahead >= -_song.StartDelay - SeekTolerance) _wait = -ahead;
+        else if (!playing && ahead < 0 && ahead >= -_song.StartDelay - SeekTolerance) _wait = -ahead;
         else if (Math.Abs(ahead) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
