@@ -12,24 +12,28 @@ namespace Skyneck.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// A pull later than the sound queued ahead of it (<see cref="Slack"/>) is a dropout: the output ran dry, and
-/// everything after it goes out that much later. The timeline moves on by the excess at once and forgets the
-/// pulls before it.
+/// everything after it goes out that much later. The timeline moves on by the excess at once and dates itself by
+/// the pulls after it only; a later pull earlier than that shows the output had not run dry after all (the pull
+/// only wandered far), and the pulls before it count again.
 /// </remarks>
 internal sealed class OutputTimeline
 {
     /// <summary>Seconds of recent pulls whose earliest dates the timeline: longer than the server's slowest wander.</summary>
     public const double WindowSeconds = 20;
 
-    // Enough for the window at a period of 2.5 ms; a full queue forgets its oldest pulls.
+    // Enough for the window at a period of 2.5 ms; a full ring forgets its oldest pulls.
     private const int Capacity = 8192;
 
     private readonly double _rate;
-    // The earliest pulls in the window, oldest first, each earlier than the one before it was: a queue whose head
-    // is the earliest of the window.
+    // The pulls of the window, oldest first: when each came, and when frame 0 went out as far as it tells.
     private readonly double[] _at = new double[Capacity];
     private readonly double[] _start = new double[Capacity];
     private int _head;
     private int _count;
+    private double? _origin;
+    // The latest dropout still in the window: when its pull came, and the timeline it set.
+    private double _dropoutAt = double.NaN;
+    private double _dropoutOrigin;
 
     /// <param name="rate">The output's frames a second.</param>
     /// <param name="slack">Seconds of sound queued ahead of a pull on time: a pull later than this is a dropout.</param>
@@ -44,27 +48,38 @@ internal sealed class OutputTimeline
     public double Slack { get; }
 
     /// <summary>The moment frame 0 would have gone out on the timeline; null before the first pull.</summary>
-    public double? Origin => _count == 0 ? null : _start[_head];
+    public double? Origin => _origin;
 
     /// <summary>When frame <paramref name="frame"/> goes out, in seconds on the clock the pulls are dated by; null before the first pull.</summary>
-    public double? TimeOf(long frame) => Origin is { } origin ? origin + frame / _rate : null;
+    public double? TimeOf(long frame) => _origin is { } origin ? origin + frame / _rate : null;
 
     /// <summary>The output pulled at <paramref name="at"/> seconds, after <paramref name="framesBefore"/> frames in all.</summary>
     public void Pull(double at, long framesBefore)
     {
         double start = at - framesBefore / _rate;
-        if (Origin is { } origin && start - origin > Slack)
+        bool dropout = !double.IsNaN(_dropoutAt);
+        if (_origin is { } origin && start - origin > Slack)
         {
-            // Ran dry: from here on the timeline is this pull, late only by what was queued.
-            _count = 0;
-            start -= Slack;
+            (_dropoutAt, _dropoutOrigin) = (at, start - Slack);
         }
-        while (_count > 0 && _start[Index(_count - 1)] >= start) _count--;
+        else if (dropout && start < _dropoutOrigin)
+        {
+            _dropoutAt = double.NaN;
+        }
         if (_count == Capacity) Drop();
         _at[Index(_count)] = at;
         _start[Index(_count)] = start;
         _count++;
         while (_at[_head] < at - WindowSeconds) Drop();
+        if (_dropoutAt < at - WindowSeconds) _dropoutAt = double.NaN;
+
+        double earliest = double.IsNaN(_dropoutAt) ? double.MaxValue : _dropoutOrigin;
+        for (int i = 0; i < _count; i++)
+        {
+            int j = Index(i);
+            if (_at[j] > _dropoutAt || double.IsNaN(_dropoutAt)) earliest = Math.Min(earliest, _start[j]);
+        }
+        _origin = earliest;
     }
 
     private void Drop()
