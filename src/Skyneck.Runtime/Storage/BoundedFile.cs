@@ -34,17 +34,10 @@ public static class BoundedFile
     /// </summary>
     public static void ReadInto(string path, long maxBytes, Action<long> begin, SpanAction piece)
     {
-        ArgumentException.ThrowIfNullOrEmpty(path);
-        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
         ArgumentNullException.ThrowIfNull(begin);
         ArgumentNullException.ThrowIfNull(piece);
-        if (Directory.Exists(path)) throw new UnfitFileException($"'{path}' is a folder, not a file");
-        using var handle = OpenWithoutWaiting(path);
-        using var stream = new FileStream(handle, FileAccess.Read, bufferSize: 0);
-        // Pipes and sockets cannot seek; a device that can seek shows itself by giving more than its size.
-        if (!stream.CanSeek) throw new UnfitFileException($"'{path}' is a pipe or a device, not a plain file");
+        using var stream = OpenRead(path, maxBytes, bufferSize: 0);
         long size = stream.Length;
-        if (size > maxBytes) throw new UnfitFileException($"'{path}' holds {size} bytes, more than the {maxBytes} accepted");
         begin(size);
         var buffer = new byte[(int)Math.Min(size, PieceBytes)];
         for (long at = 0; at < size;)
@@ -56,6 +49,35 @@ public static class BoundedFile
         }
         Span<byte> probe = stackalloc byte[1];
         if (stream.Read(probe) != 0) throw new UnfitFileException($"'{path}' gives more bytes than its size of {size}: it is a device or it is growing, not a plain file");
+    }
+
+    /// <summary>
+    /// <paramref name="path"/> opened for reading by a reader that takes a stream (a decoder), checked as
+    /// <see cref="ReadAllBytes"/> before a byte is read: a pipe is refused instead of waiting for a writer. A device
+    /// that can seek gets through with a length of 0, so a reader that keeps to the length reads nothing of it.
+    /// </summary>
+    public static FileStream OpenRead(string path, long maxBytes, int bufferSize = 4096)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(path);
+        ArgumentOutOfRangeException.ThrowIfNegative(maxBytes);
+        if (Directory.Exists(path)) throw new UnfitFileException($"'{path}' is a folder, not a file");
+        var handle = OpenWithoutWaiting(path);
+        FileStream? stream = null;
+        try
+        {
+            stream = new FileStream(handle, FileAccess.Read, bufferSize);
+            // Pipes and sockets cannot seek; a device that can seek shows itself by giving more than its size.
+            if (!stream.CanSeek) throw new UnfitFileException($"'{path}' is a pipe or a device, not a plain file");
+            long size = stream.Length;
+            if (size > maxBytes) throw new UnfitFileException($"'{path}' holds {size} bytes, more than the {maxBytes} accepted");
+            return stream;
+        }
+        catch
+        {
+            if (stream is not null) stream.Dispose();
+            else handle.Dispose();
+            throw;
+        }
     }
 
     /// <summary>One piece of <see cref="ReadInto"/>: the bytes and where in the file they start.</summary>

@@ -127,14 +127,18 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
     {
         SoundControl.Instance?.Aud?.Stop();
         _taps.Clear();
-        PlayClicks(_soundClicks ??= CalibrationClicks.Make(TapEstimate.Clicks), TapEstimate.Clicks);
+        // The taps are timed against the clicks as the output plays them: how much later the player hears them is
+        // what this step finds.
+        PlayClicks(_soundClicks ??= CalibrationClicks.Make(TapEstimate.Clicks), TapEstimate.Clicks, heardLate: 0);
         Show(Step.Tapping);
     }
 
     /// <summary>Goes to the picture step: the marker flashes on the clicks.</summary>
     public void StartPicture()
     {
-        PlayClicks(_pictureClicks ??= CalibrationClicks.Make(PictureClicks), PictureClicks);
+        // The flashes are timed to the clicks as this player hears them, the sound offset just found included, so
+        // the slider is left with the screen's own lag alone.
+        PlayClicks(_pictureClicks ??= CalibrationClicks.Make(PictureClicks), PictureClicks, heardLate: AudioMs / 1000.0);
         Show(Step.Picture);
     }
 
@@ -158,12 +162,15 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
         if (Now == Step.Tapping) _taps.Add(Clock.Time);
     }
 
-    private void PlayClicks(AudioClip clicks, int count)
+    private void PlayClicks(AudioClip clicks, int count, double heardLate)
     {
-        // The clicks are counted on the clock as the song of a play is, from its 0 now.
-        Clock.Hold();
-        Clock.Set(0);
+        // The clicks are counted on the clock as the song of a play is, the clock running heardLate behind them as
+        // the play's runs behind its song; it starts where the clip's beginning is due now, so the clip plays at once
+        // also for a player who hears early.
+        Clock.Offset = heardLate;
         Clock.SongStart = 0;
+        Clock.Hold();
+        Clock.Set(-heardLate);
         Clock.Run();
         _clicks = CalibrationClicks.Times(count, Clock.SongStart);
         if (Aud is null) return;

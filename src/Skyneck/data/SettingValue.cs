@@ -9,9 +9,6 @@ public interface ISettingValue
     /// <summary>The preference key it is kept under (the first of several for a setting kept under more than one).</summary>
     string Key { get; }
 
-    /// <summary>Raised after every change of the value.</summary>
-    event Action? ChangedAny;
-
     /// <summary>Forgets the value read, so the next read takes the store's again (after the store was erased).</summary>
     void Reload();
 }
@@ -74,9 +71,6 @@ public sealed class SettingValue<T> : ISettingValue
     /// <summary>Raised after every change, with the new value.</summary>
     public event Action<T>? Changed;
 
-    /// <inheritdoc />
-    public event Action? ChangedAny;
-
     /// <summary>
     /// The value now in force. Setting a different one stores it (a number outside the setting's range as the
     /// nearest it holds) and tells the listeners; an equal one does nothing; one the setting cannot hold throws.
@@ -100,7 +94,6 @@ public sealed class SettingValue<T> : ISettingValue
             _write(_store, value);
             _store.RequestSave();
             Changed?.Invoke(value);
-            ChangedAny?.Invoke();
         }
     }
 
@@ -113,7 +106,6 @@ public sealed class SettingValue<T> : ISettingValue
         _loaded = false;
         if (EqualityComparer<T>.Default.Equals(before, Value)) return;
         Changed?.Invoke(Value);
-        ChangedAny?.Invoke();
     }
 
     /// <summary>Writes the one line that says a stored value cannot be used; <paramref name="stored"/> is what is stored, in words.</summary>

@@ -62,6 +62,10 @@ public sealed partial class MenuControl
     // Whether choosing an entry moves the position that the scroll positioning follows (not so in the unfiltered list).
     private bool _positionFollowsChoice;
 
+    // The song the player had chosen when the search left it out (a match stands chosen meanwhile), chosen again once
+    // the search lets it back in, unless the player has chosen another since; -1 when none is held.
+    private int _choiceOutOfSearch = -1;
+
     private SongRows AddRows(SceneObject content)
     {
         var rows = content.AddComponent<SongRows>();
@@ -178,15 +182,26 @@ public sealed partial class MenuControl
             }
             position++;
         }
-        if (keepChosen && _listedSongs.Contains(Selectid)) chosen = Selectid;
+        // The player's choice, also one the search has left out for a while.
+        int kept = _choiceOutOfSearch >= 0 ? _choiceOutOfSearch : Selectid;
+        if (keepChosen && _listedSongs.Contains(kept)) chosen = kept;
         Search?.Offer(_listedSongs.Count);
         if (Search is { Query.Length: > 0 } search) _listedSongs.RemoveAll(i => !SongSearch.Matches(songs[i], search.Query));
+        _choiceOutOfSearch = keepChosen && chosen >= 0 && !_listedSongs.Contains(chosen) ? chosen : -1;
         Search?.ShowNothingFound(_listedSongs.Count == 0);
         // A stored position outside the list, on a retired song or on one the search leaves out, chooses the first entry.
         int chosenRow = _listedSongs.IndexOf(chosen);
         if (chosenRow < 0 && _listedSongs.Count > 0) chosenRow = 0;
         ShowRows(rows, chosenRow, positionFollowsChoice: true);
-        StartRoutine(SetScrollRectPos(ItemLevelSR, _chosenSongPosition, _listedSongs.Count, 1));
+        StartRoutine(ScrollToChosenSong(_chosenSongPosition, _listedSongs.Count));
+    }
+
+    // The list's own positioning, then the least scroll that shows the chosen row whole: in a long list the share of
+    // its position alone leaves a row near the end below the fold (the last of twelve, where an imported song joins).
+    private IEnumerator ScrollToChosenSong(int selectIndex, int count)
+    {
+        yield return SetScrollRectPos(ItemLevelSR, selectIndex, count, 1);
+        if (Rows is { } rows) rows.BringIntoView(rows.ChosenRow);
     }
 
     // Entries are built for the rows in view only: the chosen row's change handler runs here, as switching its
@@ -213,6 +228,7 @@ public sealed partial class MenuControl
             {
                 rows.Choose(row);
                 _joined = null;
+                _choiceOutOfSearch = -1;
             }
             OnSongEntryChanged(rows.SongAt(row), row, on);
         };
@@ -264,7 +280,7 @@ public sealed partial class MenuControl
         for (int i = 0; i < songs.Count && i < ListInforLevel.Count; i++)
             if (!songs[i].Retired) _listedSongs.Add(i);
         ShowRows(rows, _listedSongs.IndexOf(playing), positionFollowsChoice: false);
-        StartRoutine(SetScrollRectPos(ItemLevelSR, Selectid, songs.Count - 1, 1));
+        StartRoutine(ScrollToChosenSong(Selectid, songs.Count - 1));
     }
 
     /// <summary>Sets the select/buy button for the chosen song: "选 择" when owned, else "购买" with the price and the back button.</summary>

@@ -92,6 +92,20 @@ public sealed class SongRows : Component
     /// <summary>Marks <paramref name="row"/> as the chosen one (the player switched its entry on).</summary>
     public void Choose(int row) => _chosenRow = row;
 
+    /// <summary>Scrolls the least that shows <paramref name="row"/> whole in the view; nothing when it is already, or for no row.</summary>
+    public void BringIntoView(int row)
+    {
+        if (Scroll?.Viewport is not { } viewport || SceneObject.GetComponent<RectArea>() is not { } content || (uint)row >= (uint)_songs.Count) return;
+        float view = viewport.Rect.Height, range = content.Rect.Height - view;
+        if (range <= 0f) return;
+        float offset = content.AnchoredPosition.Y, top = Padding.Top + row * Pitch, bottom = top + _rowHeight;
+        // A row taller than the view shows its top.
+        if (top < offset) offset = top;
+        else if (bottom > offset + view) offset = MathF.Min(top, bottom - view);
+        else return;
+        Scroll.VerticalNormalizedPosition = 1f - offset / range;
+    }
+
     /// <inheritdoc />
     protected override void OnFrame() => Refresh();
 

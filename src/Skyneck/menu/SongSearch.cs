@@ -118,7 +118,8 @@ public sealed class SongSearch : Component
 
     private void Set(string query, bool notify)
     {
-        if (query.Length > MaxLength) query = query[..MaxLength];
+        // Cut between characters: half of a pair of UTF-16 units would show as a box.
+        if (query.Length > MaxLength) query = query[..(char.IsHighSurrogate(query[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
         if (query == _query) return;
         _query = query;
         Show();

@@ -30,16 +30,7 @@ public static class CalibrationScene
         control.Info = Ui.Label(root, "Info", "", 90, 1300, 900, 300, 48, StartupUi.Ink, TextAlignment.MiddleCenter);
         control.Marker = Ui.Panel(root, "Marker", 390, 780, 300, 300, Palette.Current.Startup.Marker);
 
-        var sliderObject = Ui.Panel(root, "PictureSlider", 140, 560, 800, 56, StartupUi.Quiet, takesPointer: true).SceneObject;
-        var slider = sliderObject.AddComponent<Slider>();
-        slider.MinValue = -200;
-        slider.MaxValue = 200;
-        slider.WholeNumbers = true;
-        var fill = Ui.Panel(sliderObject, "Fill", 0, 0, 800, 56, StartupUi.Accent);
-        slider.FillRect = fill.GetComponent<RectArea>();
-        var handle = Ui.Panel(sliderObject, "Handle", 0, -22, 40, 100, StartupUi.Ink);
-        slider.HandleRect = handle.GetComponent<RectArea>();
-        control.PictureSlider = slider;
+        control.PictureSlider = StartupUi.Slider(root, "PictureSlider", 140, 560, 800, 56, -200, 200, knobOver: 22);
         control.PictureValue = Ui.Label(root, "PictureValue", "", 140, 640, 800, 80, 44, StartupUi.Ink, TextAlignment.MiddleCenter);
 
         control.StartButton = Ui.Button(root, "StartBtn", GameTexts.Common.Start, 340, 360, 400, 130, 56, Color.White, StartupUi.Accent);

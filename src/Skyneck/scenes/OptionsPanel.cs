@@ -53,14 +53,7 @@ public static class OptionsPanel
         const float h = 110, trackX = 280, trackW = 370, valueX = trackX + trackW + 30;
         var row = Ui.Box(card, name, RowX, y, RowW, h);
         Ui.Label(row, "Caption", caption, 0, 0, trackX - 20, h, 52, StartupUi.Ink, TextAlignment.MiddleLeft);
-        var track = Ui.Panel(row, "Track", trackX, 30, trackW, 50, StartupUi.Quiet, takesPointer: true).SceneObject;
-        var slider = track.AddComponent<Slider>();
-        slider.MaxValue = 100;
-        slider.WholeNumbers = true;
-        var fill = Ui.Cover(track, "Fill", StartupUi.Accent, takesPointer: false);
-        slider.FillRect = fill.GetComponent<RectArea>();
-        var knobArea = Ui.Panel(track, "Handle", -20, -15, 40, 80, StartupUi.Ink).GetComponent<RectArea>()!;
-        slider.HandleRect = knobArea;
+        var slider = StartupUi.Slider(row, "Track", trackX, 30, trackW, 50, 0, 100, knobOver: 15);
         var value = Ui.Label(row, "Value", "100%", valueX, 0, RowW - valueX, h, 48, StartupUi.Ink, TextAlignment.MiddleRight);
         return (slider, value);
     }

@@ -35,6 +35,7 @@ public static class PlayStartupParts
         var card = StartupUi.Card(panel, "Card", 900, 560, StartupUi.Paper).SceneObject;
         Ui.Label(card, "Text", GameTexts.Play.CalibrationOffer, 60, 240, 780, 260, 52, StartupUi.Ink, TextAlignment.MiddleCenter);
         offer.Calibrate = Ui.Button(card, "CalibrateBtn", GameTexts.Common.Calibrate, 480, 60, 320, 130, 56, Color.White, StartupUi.Accent);
-        offer.Later = Ui.Button(card, "LaterBtn", GameTexts.Play.Later, 100, 60, 320, 130, 56, Color.White, StartupUi.Quiet);
+        // Escape closes the offer as it closes every panel on top.
+        offer.Later = EscapeTarget.On(Ui.Button(card, "LaterBtn", GameTexts.Play.Later, 100, 60, 320, 130, 56, Color.White, StartupUi.Quiet), EscapeTarget.PanelLayer);
     }
 }

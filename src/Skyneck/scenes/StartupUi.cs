@@ -35,6 +35,24 @@ internal static class StartupUi
         return toggle;
     }
 
+    /// <summary>
+    /// A slider from <paramref name="min"/> to <paramref name="max"/> in whole steps: a track that takes the pointer, a
+    /// fill from its start to the value, and a knob centred on the value that stands <paramref name="knobOver"/> above
+    /// and below the track.
+    /// </summary>
+    public static Slider Slider(SceneObject parent, string name, float x, float y, float w, float h, float min, float max, float knobOver)
+    {
+        const float knobW = 40;
+        var track = Ui.Panel(parent, name, x, y, w, h, Quiet, takesPointer: true).SceneObject;
+        var slider = track.AddComponent<Slider>();
+        slider.MinValue = min;
+        slider.MaxValue = max;
+        slider.WholeNumbers = true;
+        slider.FillRect = Ui.Cover(track, "Fill", Accent, takesPointer: false).GetComponent<RectArea>();
+        slider.HandleRect = Ui.Panel(track, "Handle", -knobW / 2, -knobOver, knobW, h + 2 * knobOver, Ink).GetComponent<RectArea>();
+        return slider;
+    }
+
     /// <summary>A clipped, scrolled text: the viewport takes drags and the wheel, the content grows with the text.</summary>
     public static (ScrollView Scroll, Text Body) ScrollText(SceneObject parent, string name, float x, float y, float w, float h, float size)
     {

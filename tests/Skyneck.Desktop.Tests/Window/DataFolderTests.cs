@@ -9,14 +9,30 @@ public sealed class DataFolderTests : IDisposable
 {
     private readonly DirectoryInfo _root = Directory.CreateTempSubdirectory("skyneck-folder-");
 
+    // Games started here: a case that fails half way ends them, so none is left running on the folder it deletes.
+    private readonly List<Process> _started = [];
+
     private string Data => Path.Combine(_root.FullName, "data");
 
-    public void Dispose() => _root.Delete(recursive: true);
+    public void Dispose()
+    {
+        foreach (var game in _started)
+        {
+            if (!game.HasExited)
+            {
+                game.Kill(entireProcessTree: true);
+                game.WaitForExit();
+            }
+            game.Dispose();
+        }
+        _root.Delete(recursive: true);
+    }
 
     // Running the game until its window is up: the lock is taken before, the first frame's log line comes after.
     private Process StartAndWait(string scene)
     {
         var game = GameProcess.Launch("--data-dir", Data, "--scene", scene);
+        _started.Add(game);
         var up = new ManualResetEventSlim();
         game.OutputDataReceived += (_, e) => { if (e.Data is not null) up.Set(); };
         game.ErrorDataReceived += (_, _) => { };
@@ -41,7 +57,7 @@ public sealed class DataFolderTests : IDisposable
         // A store found only as its backup is pending from the start: nothing is on disk under the store's name.
         Directory.CreateDirectory(Data);
         File.WriteAllText(Path.Combine(Data, PreferenceStore.BackupFileName), """{"version":1,"ints":{"Gem":777},"texts":{}}""");
-        using var game = StartAndWait("ConsentViewer");
+        var game = StartAndWait("ConsentViewer");
         Assert.False(File.Exists(Path.Combine(Data, PreferenceStore.FileName)));
 
         Signal(game, "TERM");
@@ -78,7 +94,7 @@ public sealed class DataFolderTests : IDisposable
     public void ASecondGameOnTheFolderSaysSoInAWindowAndAKilledOneNeverBlocks()
     {
         Assert.True(GameProcess.HasDisplay, "windowed tests need a display; ./test.sh starts a virtual one");
-        using var first = StartAndWait("ConsentViewer");
+        var first = StartAndWait("ConsentViewer");
         string shot = Path.Combine(_root.FullName, "second.png");
 
         var (code, _, error) = GameProcess.Run("--data-dir", Data, "--screenshot", shot, "--frames", "10");

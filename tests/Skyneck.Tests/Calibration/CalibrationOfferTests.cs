@@ -50,6 +50,17 @@ public sealed class CalibrationOfferTests : IDisposable
     }
 
     [Fact]
+    public void Escape_closes_the_offer_as_later_does_and_the_home_screen_stays()
+    {
+        OpenWith("alsa_output.usb-headset");
+        Assert.True(Offer!.ActiveSelf);
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(Offer.ActiveSelf);
+        Assert.Equal(GamePlayScene.Name, _play.Engine.Scenes.ActiveScene);
+        Assert.False(_play.Control.isPlay);
+    }
+
+    [Fact]
     public void An_output_without_a_name_is_never_offered_it()
     {
         OpenWith(null);

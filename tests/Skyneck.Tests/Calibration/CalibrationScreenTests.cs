@@ -75,6 +75,49 @@ public sealed class CalibrationScreenTests : IDisposable
         Assert.Equal((screen.AudioMs, 50), (kept.audioMs, kept.visualMs));
     }
 
+    [Theory]
+    [InlineData(0.040)]
+    [InlineData(-0.030)]
+    public void With_the_slider_at_0_the_marker_flashes_as_the_click_is_heard_so_a_screen_without_lag_saves_no_picture_offset(double late)
+    {
+        // A player who taps 40 ms late (or 30 ms early): the sound step finds it, and the picture step shows the
+        // flashes when that player hears the clicks, not when the output plays them. Were the flashes off by the
+        // sound offset, the player would move the slider to meet them and the play would count the offset twice.
+        var screen = Screen;
+        Click(screen.StartButton!);
+        TapAlong(late);
+        double heardLate = screen.AudioMs / 1000.0;
+        Assert.InRange(heardLate, late - 0.002, late + 0.006);
+        Click(screen.NextButton!);
+        Assert.Equal(0, screen.VisualMs);
+
+        var lit = Palette.Current.Startup.MarkerLit;
+        double secondClick = CalibrationClicks.FirstClick + TapEstimate.Beat;
+        // (the output's heard position, marker lit) along the second click, which this player hears heardLate after
+        // the output has it heard
+        var cases = new (double At, bool Lit)[]
+        {
+            (secondClick + heardLate - 0.02, false),
+            (secondClick + heardLate + 0.01, true),
+            (secondClick + heardLate + CalibrationControl.FlashSeconds - 0.02, true),
+            (secondClick + heardLate + CalibrationControl.FlashSeconds + 0.02, false),
+        };
+        foreach (var (at, on) in cases)
+        {
+            for (int frames = 0; screen.Aud!.HeardPosition < at; frames++)
+            {
+                Assert.True(frames < 2000, "the clicks of the picture step do not play");
+                _host.Step(Frame);
+            }
+            Assert.True(on == (screen.Marker!.Color == lit), $"at {at:0.000} s of the clip the marker should be {(on ? "lit" : "dark")}");
+        }
+
+        Click(screen.SaveButton!);
+        _host.Step(Frame);
+        // Heard late by the sound offset, on a screen without lag: the play runs that much behind the song, no more.
+        Assert.Equal(heardLate, CalibrationProfiles.ClockOffset(_host.Engine.Preferences, null, _host.Engine.Log), 6);
+    }
+
     [Fact]
     public void An_unsteady_run_is_refused_with_its_reason_offers_a_retry_and_saves_nothing()
     {

@@ -136,14 +136,11 @@ public sealed class PlayerSettingsTests : IDisposable
     {
         Assert.Same(Settings, PlayerSettings.Of(_host.Engine));
         var told = new List<int>();
-        int any = 0;
         Settings.FrameLimit.Changed += told.Add;
-        Settings.FrameLimit.ChangedAny += () => any++;
 
         Settings.FrameLimit.Value = 120;
         Settings.FrameLimit.Value = 120;
         Assert.Equal([120], told);
-        Assert.Equal(1, any);
         Store.WaitForRequestedSaves();
         Assert.False(Store.HasPendingChanges);
 

@@ -42,6 +42,21 @@ public sealed class SongImportTests : IDisposable
     }
 
     [Fact]
+    public void A_named_pipe_is_refused_at_once_instead_of_waiting_for_a_writer()
+    {
+        // Opened as a plain file, a pipe waits for a writer that never comes: the import would hang, deaf to its
+        // cancel button, and every file dropped after it would wait behind it.
+        if (OperatingSystem.IsWindows()) return;
+        string pipe = Path.Combine(_folder, "stream.wav");
+        System.Diagnostics.Process.Start("mkfifo", [pipe]).WaitForExit();
+
+        var e = Hostile.Bounded.Run(() => Record.Exception(() => SongImport.Run(pipe, Data)));
+
+        Assert.Equal("stream.wav 不是游戏能读取的声音文件（可读取 WAV、OGG、MP3 和 FLAC）", Assert.IsType<AudioImportException>(e).Message);
+        Assert.Empty(Leftovers(ImportedSongs.Folder(Data)));
+    }
+
+    [Fact]
     public void A_refused_cancelled_or_unwritable_import_keeps_nothing()
     {
         string wav = Wav("song.wav");

@@ -55,6 +55,25 @@ public class LongSongListTests
         Assert.Single(menu.SongEntries, e => e.GetComponent<Toggle>()!.IsOn);
     }
 
+    [Theory]
+    [InlineData(12, 0)]
+    [InlineData(12, 11)]
+    [InlineData(500, 250)]
+    [InlineData(500, 400)]
+    [InlineData(500, 499)]
+    public void The_chosen_song_is_scrolled_wholly_into_view_wherever_it_stands_in_the_list(int songs, int chosen)
+    {
+        using var f = Library(songs, chosenPosition: chosen);
+        var menu = f.Open(MenuScenes.SongMenu);
+        f.Engine.Interface.UpdateLayout();
+        var view = menu.ItemLevelSR!.Viewport!.ViewRect;
+        var entry = Assert.Single(menu.SongEntries, e => e.GetComponent<Toggle>()!.IsOn);
+        Assert.Equal(chosen, entry.IdLevel);
+        var row = entry.GetComponent<RectArea>()!.ViewRect;
+        Assert.True(row.Y >= view.Y - 0.5f && row.Y + row.Height <= view.Y + view.Height + 0.5f,
+            $"the chosen row spans {row.Y} to {row.Y + row.Height}, the list's view {view.Y} to {view.Y + view.Height}");
+    }
+
     [Fact]
     public void The_chosen_song_far_down_a_long_list_is_scrolled_to_and_stays_chosen_while_its_entry_scrolls_away_and_back()
     {

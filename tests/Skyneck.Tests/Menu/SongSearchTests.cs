@@ -73,6 +73,34 @@ public class SongSearchTests
     }
 
     [Fact]
+    public void The_song_chosen_before_a_search_that_leaves_it_out_is_chosen_again_once_the_search_lets_it_back_in()
+    {
+        using var f = Library();
+        var menu = f.Open(MenuScenes.SongMenu);
+        f.Click(menu.SongEntries[1]);
+        Assert.Equal(1, menu.SelectedId);
+
+        // A search that leaves it out shows a match chosen (the button must act on a song in view)...
+        f.Host.Input.Type("candy");
+        f.Host.Run(3);
+        Assert.Equal(2, menu.SelectedId);
+        // ... and one that lets it back in, or no search, chooses it again: typing chose nothing of the player's.
+        f.Host.Input.TapKeyWithinFrame(Key.Delete);
+        f.Host.Run(3);
+        Assert.Equal(1, menu.SelectedId);
+        Assert.Contains(menu.SongEntries, e => e.IdLevel == 1 && e.GetComponent<Toggle>()!.IsOn);
+
+        // A match the player chooses while searching is the choice from then on.
+        f.Host.Input.Type("candy");
+        f.Host.Run(3);
+        f.Click(menu.SongEntries[1]);
+        Assert.Equal(5, menu.SelectedId);
+        f.Host.Input.TapKeyWithinFrame(Key.Delete);
+        f.Host.Run(3);
+        Assert.Equal(5, menu.SelectedId);
+    }
+
+    [Fact]
     public void A_song_that_joins_while_a_search_leaves_it_out_is_shown_and_chosen_all_the_same()
     {
         using var f = Library();
@@ -87,6 +115,24 @@ public class SongSearchTests
         Assert.Equal("", menu.Search!.Query);
         Assert.Equal(300, menu.Rows!.RowCount);
         Assert.Equal(5, menu.SelectedId);
+    }
+
+    [Fact]
+    public void Typing_past_the_longest_search_is_dropped_and_a_character_on_the_edge_goes_whole()
+    {
+        using var f = Library();
+        var menu = f.Open(MenuScenes.SongMenu);
+        var search = menu.Search!;
+        f.Host.Input.Type(new string('a', SongSearch.MaxLength + 5));
+        f.Host.Run(3);
+        Assert.Equal(new string('a', SongSearch.MaxLength), search.Query);
+
+        // A character written with two UTF-16 units astride the limit is not cut in half (a lone half shows as a box).
+        f.Host.Input.TapKeyWithinFrame(Key.Delete);
+        f.Host.Run(3);
+        f.Host.Input.Type(new string('a', SongSearch.MaxLength - 1) + "\U0001F3B5");
+        f.Host.Run(3);
+        Assert.Equal(new string('a', SongSearch.MaxLength - 1), search.Query);
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using System.Globalization;
 using NAudio.Wave;
 using NLayer;
 using NVorbis;
+using Skyneck.Runtime;
 
 namespace Skyneck;
 
@@ -72,8 +73,9 @@ public static class AudioDecoder
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
-            var head = new byte[64 * 1024];
+            // Checked before it is read: a pipe would wait for a writer, deaf to the import's cancel.
+            using var file = BoundedFile.OpenRead(path, long.MaxValue);
+            var head = new byte[(int)Math.Min(64 * 1024, file.Length)];
             int got = file.ReadAtLeast(head, head.Length, throwOnEndOfStream: false);
             file.Position = 0;
             var format = Detect(head.AsSpan(0, got));
@@ -92,6 +94,10 @@ public static class AudioDecoder
         catch (AudioImportException e) when (!e.Message.StartsWith(shownName + " ", StringComparison.Ordinal))
         {
             throw new AudioImportException(shownName + " " + e.Message, e.InnerException ?? e);
+        }
+        catch (UnfitFileException e)
+        {
+            throw new AudioImportException(shownName + " " + GameTexts.Import.NotSound, e);
         }
         catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
         {
