@@ -13,8 +13,10 @@ using Skyneck.Runtime;
 // The offset of a click is how far the chart time the picture shows (the animal's height on the track) is
 // ahead of the click's song time when the click is heard, in real milliseconds: 0 is in step. Reported per
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
-// the widest spread of all offsets of the pass; and the start offsets of ten short passes.
+// the widest spread of all offsets of the pass (and without the clicks heard after a stop, while the track stood);
+// and the start offsets of ten short passes.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
+// With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
 string F(double v) => v.ToString("F1", culture);
 var log = new Log();
@@ -56,7 +58,8 @@ try
     int passCount = 0;
     var starts = new List<double>();
     for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
-    Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min()) + " ms");
+    Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min())
+        + " ms (one after another: " + string.Join(" / ", starts.Select(F)) + ")");
 
     foreach (float speed in new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f })
     {
@@ -82,6 +85,7 @@ try
         int pass = ++passCount;
         int pull0 = RaylibMixerClock.PullsRecorded;
         var resumedAt = new List<double>();
+        var stops = new List<(long Stopped, long Resumed)>();
         double TrackTime() => (c.Animal!.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
         c.StartPlayDemo();
         int paused = 0;
@@ -94,12 +98,14 @@ try
             heard |= c.Aud.IsPlaying;
             if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
             {
+                long stopped = Stopwatch.GetTimestamp();
                 c.ClickStop();
                 paused++;
                 Pace(1.0, null);
                 // The hold that resumes: past the guard, on the play area.
                 c.ContinueByHolding();
                 resumedAt.Add(TrackTime());
+                stops.Add((stopped, Stopwatch.GetTimestamp()));
             }
             return heard && !c.Aud.IsPlaying;
         });
@@ -135,6 +141,11 @@ try
         double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
         var after = resumedAt.Select(t => Mean(offsets.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
         double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
+        // What was still queued in the output when the play stopped is heard after it, while the track stands.
+        var standing = stops.Select(p => (From: recorder.SecondsAt(p.Stopped), To: recorder.SecondsAt(p.Resumed))).ToArray();
+        var running = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second.Ms).ToArray();
+        if (running.Length < offsets.Length)
+            note += " (" + (offsets.Length - running.Length) + " heard in a stop's tail, while the track stood; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
         return (start, end, after, spread, note);
     }
 
