@@ -29,7 +29,8 @@ try
     Console.WriteLine("song: " + (longest.nameSong ?? longest.name) + ", " + F(songSeconds) + " s, " + F(played) + " s of it played at each speed, five pauses of a second each");
 
     using var server = SoundServer.Start();
-    RaylibMixerClock.RecordPulls = Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 };
+    string? dump = Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 } d ? d : null;
+    if (dump is not null) RaylibMixerClock.RecordPulls(1 << 18);
     using var device = new RaylibAudioDevice(log);
     if (!device.IsAvailable) { Console.Error.WriteLine("no sound device over the null sink"); return 1; }
     using var game = new DesktopGame(data, device);
@@ -119,7 +120,7 @@ try
             double song = Math.Round(track / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds;
             return (Song: song, Ms: (track - song) / speed * 1000);
         }).ToArray();
-        if (Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 } dump)
+        if (dump is not null)
         {
             Directory.CreateDirectory(dump);
             string R(long t) => recorder.SecondsAt(t).ToString("R", culture);
@@ -128,7 +129,7 @@ try
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-clicks.csv"), new[] { "heard,track,song,ms" }
                 .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + TrackAt(at, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-pulls.csv"), new[] { "at,frames" }
-                .Concat(Enumerable.Range(pull0, RaylibMixerClock.PullsRecorded - pull0).Select(i => R(RaylibMixerClock.PullTicks[i]) + "," + RaylibMixerClock.PullFrames[i])));
+                .Concat(Enumerable.Range(pull0, RaylibMixerClock.PullsRecorded - pull0).Select(i => R(RaylibMixerClock.PullTicks![i]) + "," + RaylibMixerClock.PullFrames![i])));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-resumes.csv"), new[] { "track" }.Concat(resumedAt.Select(r => r.ToString("R", culture))));
         }
         game.Engine.Time.Scale = 1f;
@@ -139,11 +140,12 @@ try
         double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(double.NaN).Average();
         double start = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms));
         double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
-        var after = resumedAt.Select(t => Mean(offsets.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
-        double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
         // What was still queued in the output when the play stopped is heard after it, while the track stands.
         var standing = stops.Select(p => (From: recorder.SecondsAt(p.Stopped), To: recorder.SecondsAt(p.Resumed))).ToArray();
-        var running = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second.Ms).ToArray();
+        var heardRunning = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second).ToArray();
+        var after = resumedAt.Select(t => Mean(heardRunning.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
+        double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
+        var running = heardRunning.Select(o => o.Ms).ToArray();
         if (running.Length < offsets.Length)
             note += " (" + (offsets.Length - running.Length) + " heard in a stop's tail, while the track stood; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
         return (start, end, after, spread, note);

@@ -49,7 +49,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         _clock = new RaylibMixerClock(buffer);
         if (IsAvailable)
         {
-            RaylibMixerClock.Attach(buffer);
+            _clock.Attach();
             _outputName = Task.Run(SinkName.Find);
         }
         else log.Info(NoDeviceMessage);
@@ -75,7 +75,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     /// <summary>True once the output pulls steadily and its timeline is known.</summary>
     internal bool IsSteady => _clock.IsSteady;
-
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;

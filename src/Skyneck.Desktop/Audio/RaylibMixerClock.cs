@@ -88,26 +88,33 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
     }
 
     /// <summary>
-    /// When set, the moment (stopwatch ticks) and size of each pull are kept in <see cref="PullTicks"/> and
-    /// <see cref="PullFrames"/> up to their length, for a benchmark to set against what it records.
+    /// Once <see cref="RecordPulls"/> is called, the moment (stopwatch ticks) and size of each pull are kept up to
+    /// the number asked for, for a benchmark to set against what it records; null before.
     /// </summary>
-    internal static bool RecordPulls { get; set; }
+    internal static long[]? PullTicks { get; private set; }
 
-    internal static long[] PullTicks { get; } = new long[1 << 16];
-
-    internal static uint[] PullFrames { get; } = new uint[1 << 16];
+    internal static uint[]? PullFrames { get; private set; }
 
     /// <summary>Pulls kept in <see cref="PullTicks"/>.</summary>
     internal static int PullsRecorded { get; private set; }
 
-    /// <summary>Starts watching the device's output, which keeps <paramref name="buffer"/> seconds of sound queued (0: unknown).</summary>
-    public static void Attach(double buffer)
+    /// <summary>Keeps the moments and sizes of the next <paramref name="pulls"/> pulls.</summary>
+    internal static void RecordPulls(int pulls)
+    {
+        lock (s_lock)
+        {
+            (PullTicks, PullFrames, PullsRecorded) = (new long[pulls], new uint[pulls], 0);
+        }
+    }
+
+    /// <summary>Starts watching the device's output.</summary>
+    public void Attach()
     {
         lock (s_lock)
         {
             s_firstTicks = s_settledTicks = s_settledMixed = s_framesMixed = 0;
             s_rate = s_period = 0;
-            s_buffer = buffer;
+            s_buffer = _buffer;
             s_timeline = null;
         }
         Raylib.AttachAudioMixedProcessor(&OnMixed);
@@ -149,7 +156,7 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
                 s_timeline = new OutputTimeline(s_rate, s_buffer > 0 ? s_period : 0);
                 s_timeline.Pull(ticks / (double)Stopwatch.Frequency, s_framesMixed - frames);
             }
-            if (RecordPulls && PullsRecorded < PullTicks.Length)
+            if (PullTicks is not null && PullFrames is not null && PullsRecorded < PullTicks.Length)
             {
                 PullTicks[PullsRecorded] = ticks;
                 PullFrames[PullsRecorded] = frames;
