@@ -13,7 +13,13 @@ var densest = PlayScript.DensestHardChart();
 Console.WriteLine("chart: " + densest.Name + " (" + densest.Notes + " notes, " + densest.Rate.ToString("F2", CultureInfo.InvariantCulture) + " a second)");
 Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"), seconds));
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
-WholePlay(AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt"));
+string densestChart = AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt");
+WholePlay(densestChart, "whole play");
+// Headless, the play above lasts about a second of wall time, most of it in code the runtime has not optimised yet,
+// with its compiler busy beside it. A player's game has run menus and plays before, at 60 frames a second, with the
+// time between frames for that compiler: the same play again after a second's pause (the end panel, the menus).
+Thread.Sleep(1000);
+WholePlay(densestChart, "whole play, a later one");
 
 static HeadlessHost OpenPlay(string chart, int? lives = null)
 {
@@ -35,7 +41,7 @@ static HeadlessHost OpenPlay(string chart, int? lives = null)
 
 // The whole play, from the touch that starts it to its end panel, each pass at its own speed: what every frame
 // allocates (catches and coins included) and whether a collection ran during it.
-static void WholePlay(string chart)
+static void WholePlay(string chart, string name)
 {
     // A scripted player loses a life now and then; lives to spare keep the play going to its end.
     using var host = OpenPlay(chart, lives: 1000);
@@ -80,11 +86,11 @@ static void WholePlay(string chart)
         double m = t[t.Count / 2], p = t[(int)(t.Count * 0.99)];
         return t.Count + " frames, median " + F(m) + " ms, p99 " + F(p) + " ms (" + (p / m).ToString("F2", CultureInfo.InvariantCulture) + ")";
     }
-    Console.WriteLine("whole play: " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
+    Console.WriteLine(name + ": " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
         + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
         + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
         + " bytes/frame, at most " + most + " in one frame; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
-    Console.WriteLine("whole play, frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
+    Console.WriteLine(name + ", frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
 }
 
 static Result Measure(string chart, float seconds)

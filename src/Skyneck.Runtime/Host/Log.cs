@@ -19,7 +19,9 @@ public interface ILogSink
 /// <summary>Keeps logged lines in memory so that tests can read them.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<(LogLevel Level, string Message)> _lines = [];
+    // Room for the lines of a long run made up front: a line logged in a frame that is measured for what it
+    // allocates does not grow the list.
+    private readonly List<(LogLevel Level, string Message)> _lines = new(1024);
 
     /// <summary>Every line so far, oldest first.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
@@ -49,11 +51,26 @@ public sealed class MemoryLogSink : ILogSink
 /// <summary>Writes lines to standard output (info) and standard error (error).</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
+    // A line is put together in a buffer kept from line to line and written in one piece: a play logs at its
+    // start, at every pass and at its end, and those frames allocate nothing for it.
+    private readonly Lock _gate = new();
+    private char[] _line = new char[256];
+
     /// <inheritdoc />
     public void Write(LogLevel level, string message)
     {
-        if (level == LogLevel.Error) Console.Error.WriteLine("[error] " + message);
-        else Console.WriteLine("[info] " + message);
+        ArgumentNullException.ThrowIfNull(message);
+        var prefix = level == LogLevel.Error ? "[error] " : "[info] ";
+        var newLine = Environment.NewLine;
+        lock (_gate)
+        {
+            int length = prefix.Length + message.Length + newLine.Length;
+            if (_line.Length < length) _line = new char[Math.Max(length, _line.Length * 2)];
+            prefix.CopyTo(_line);
+            message.CopyTo(_line.AsSpan(prefix.Length));
+            newLine.CopyTo(_line.AsSpan(prefix.Length + message.Length));
+            (level == LogLevel.Error ? Console.Error : Console.Out).Write(_line.AsSpan(0, length));
+        }
     }
 }
 

@@ -84,6 +84,9 @@ public sealed class AudioPlayer : Component
     /// <summary>Plays the clip from the current position (from 0 after a stop or at the end); nothing without a clip.</summary>
     public void Play() => Voice()?.Play();
 
+    /// <summary>Makes the clip's voice now (nothing without a clip), so that the first <see cref="Play"/> does not: for a song that must start on a frame that allocates nothing.</summary>
+    public void PrepareVoice() => Voice();
+
     /// <summary>Holds the position; <see cref="Play"/> goes on from it.</summary>
     public void Pause() => _voice?.Pause();
 

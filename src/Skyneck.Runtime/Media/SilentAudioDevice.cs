@@ -8,7 +8,8 @@ namespace Skyneck.Runtime;
 public sealed class SilentAudioDevice : IAudioDevice
 {
     private readonly List<SilentVoice> _voices = [];
-    private readonly Dictionary<AudioClip, int> _oneShotsByClip = [];
+    // Room for the clips of a scene made up front: the first one-shot of a clip in a play allocates nothing.
+    private readonly Dictionary<AudioClip, int> _oneShotsByClip = new(16);
 
     /// <inheritdoc />
     public bool IsAvailable => false;

@@ -22,8 +22,9 @@ public static class DurableFile
 
     internal static void KeepBackup(string path, string temporary, byte[] nativePath, byte[] nativeTemporary, string backupPath)
     {
-        // The backup is swapped in by a rename as well, so that it too is never half written.
-        TryDelete(temporary);
+        // The backup is swapped in by a rename as well, so that it too is never half written. The temporary name is
+        // free after every save that got this far; asked first, as deleting a file that is not there allocates.
+        if (File.Exists(temporary)) TryDelete(temporary);
         if (!Posix.TryLink(nativePath, nativeTemporary))
         {
             using var source = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
@@ -43,6 +44,23 @@ public static class DurableFile
     }
 
     internal static byte[] NativePath(string path) => Encoding.UTF8.GetBytes(path + "\0");
+
+    /// <summary>
+    /// Writes <paramref name="content"/> as the whole of a new file at <paramref name="path"/> (<paramref name="nativePath"/>)
+    /// and flushes it to disk. On Linux and macOS through the system's calls, which need no handle object: the
+    /// preference store saves with every coin, and its writer thread allocates nothing for it.
+    /// </summary>
+    internal static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            using var handle = File.OpenHandle(path, FileMode.Create, FileAccess.Write, FileShare.None);
+            RandomAccess.Write(handle, content, 0);
+            RandomAccess.FlushToDisk(handle);
+            return;
+        }
+        Posix.WriteFlushed(path, nativePath, content);
+    }
 
     /// <summary>Flushes the entries of <paramref name="folder"/> (names, renames) to disk; does nothing where the system has no such call.</summary>
     public static void SyncFolder(string folder) => SyncFolder(folder, NativePath(folder));
@@ -87,6 +105,58 @@ public static class DurableFile
         [DllImport("libc", EntryPoint = "link", SetLastError = true)]
         private static extern int Link(byte[] existing, byte[] created);
 
+        // creat rather than open: the same on every system, and not a variadic call, which a P/Invoke cannot make
+        // safely everywhere.
+        [DllImport("libc", EntryPoint = "creat", SetLastError = true)]
+        private static extern int Create(byte[] path, uint mode);
+
+        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+        private static extern nint Write(int descriptor, ref byte buffer, nint count);
+
+        private const int Interrupted = 4;
+        private const int NotPermitted = 1;
+        private const int InputOutput = 5;
+        // Read and write for all, less the user's umask: what .NET gives a file it creates.
+        private const uint NewFileMode = 0x1B6;
+
+        public static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content)
+        {
+            int descriptor = Create(nativePath, NewFileMode);
+            if (descriptor < 0) throw Failure("create", path, Marshal.GetLastPInvokeError());
+            bool closed = false;
+            try
+            {
+                while (!content.IsEmpty)
+                {
+                    nint written = Write(descriptor, ref MemoryMarshal.GetReference(content), content.Length);
+                    if (written < 0)
+                    {
+                        int error = Marshal.GetLastPInvokeError();
+                        if (error == Interrupted) continue;
+                        throw Failure("write", path, error);
+                    }
+                    // No progress with bytes left: the call would go round for ever.
+                    if (written == 0) throw Failure("write", path, InputOutput);
+                    content = content[(int)written..];
+                }
+                if (Fsync(descriptor) != 0) throw Failure("flush", path, Marshal.GetLastPInvokeError());
+                closed = true;
+                // A file system that reports a failed write only when the file is closed (a network share) fails the save.
+                if (Close(descriptor) != 0) throw Failure("close", path, Marshal.GetLastPInvokeError());
+            }
+            finally
+            {
+                if (!closed) _ = Close(descriptor);
+            }
+        }
+
+        // As .NET reports the same failures: no right to write as such, any other with the error number as its HResult.
+        private static Exception Failure(string what, string path, int error)
+        {
+            string message = $"Cannot {what} '{path}': {Marshal.GetPInvokeErrorMessage(error)} (error {error}).";
+            return error is AccessDenied or NotPermitted ? new UnauthorizedAccessException(message) : new IOException(message, error);
+        }
+
         public static void SyncDirectory(string folder, byte[] nativeFolder)
         {
             int descriptor = Open(nativeFolder, ReadOnly);
@@ -130,7 +200,7 @@ public sealed class DurableFileTarget
     private readonly string _path, _backupPath, _folder;
     private readonly byte[] _nativePath, _nativeFolder;
     private string _temporary, _backupTemporary;
-    private byte[] _nativeBackupTemporary;
+    private byte[] _nativeTemporary, _nativeBackupTemporary;
 
     /// <summary>The file at <paramref name="path"/>, whose content before each replacement goes to <paramref name="backupPath"/>.</summary>
     public DurableFileTarget(string path, string backupPath)
@@ -141,6 +211,7 @@ public sealed class DurableFileTarget
         _nativePath = DurableFile.NativePath(_path);
         _nativeFolder = DurableFile.NativePath(_folder);
         _temporary = DurableFile.TemporaryFor(_path);
+        _nativeTemporary = DurableFile.NativePath(_temporary);
         _backupTemporary = DurableFile.TemporaryFor(_backupPath);
         _nativeBackupTemporary = DurableFile.NativePath(_backupTemporary);
     }
@@ -150,7 +221,11 @@ public sealed class DurableFileTarget
     {
         if (!Directory.Exists(_folder)) Directory.CreateDirectory(_folder);
         // Names taken once; a folder put under one since is stepped round as on the first save.
-        if (Directory.Exists(_temporary)) _temporary = DurableFile.TemporaryFor(_path);
+        if (Directory.Exists(_temporary))
+        {
+            _temporary = DurableFile.TemporaryFor(_path);
+            _nativeTemporary = DurableFile.NativePath(_temporary);
+        }
         if (Directory.Exists(_backupTemporary))
         {
             _backupTemporary = DurableFile.TemporaryFor(_backupPath);
@@ -158,11 +233,7 @@ public sealed class DurableFileTarget
         }
         try
         {
-            using (var handle = File.OpenHandle(_temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                RandomAccess.Write(handle, content, 0);
-                RandomAccess.FlushToDisk(handle);
-            }
+            DurableFile.WriteFlushed(_temporary, _nativeTemporary, content);
             if (File.Exists(_path)) DurableFile.KeepBackup(_path, _backupTemporary, _nativePath, _nativeBackupTemporary, _backupPath);
             File.Move(_temporary, _path, overwrite: true);
         }

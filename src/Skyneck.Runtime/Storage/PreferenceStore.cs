@@ -35,6 +35,7 @@ public sealed class PreferenceStore
     private long _version, _savedVersion;
     private long _requested, _written;
     private bool _writerRunning;
+    private int _writerKeepers;
     private int _openChanges;
     private SaveFailure _writerFailure;
     private string? _writerFailureLine;
@@ -135,6 +136,13 @@ public sealed class PreferenceStore
         if (value.Length > MaxTextLength)
             throw new ArgumentOutOfRangeException(nameof(value), value.Length, $"a stored text holds at most {MaxTextLength} characters");
         Set(key, new PreferenceValue(value, 0));
+    }
+
+    /// <summary>Makes room for <paramref name="keys"/> keys more than the store holds, so that giving them their first value allocates nothing (a first play's first coin).</summary>
+    public void MakeRoomFor(int keys)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(keys);
+        lock (_gate) _values.EnsureCapacity(_values.Count + keys);
     }
 
     /// <summary>True when <paramref name="key"/> holds a value of either kind.</summary>
@@ -256,21 +264,48 @@ public sealed class PreferenceStore
         ReportWriter();
     }
 
+    /// <summary>
+    /// Starts the writer thread now if it is not running, and keeps it waiting for requests, however long none
+    /// comes, until every call is matched by <see cref="ReleaseWriter"/>: for a stretch whose saves must not start a
+    /// thread in the frame that asks (a play, which saves with every coin and may rest on a panel for minutes).
+    /// </summary>
+    public void KeepWriterReady()
+    {
+        lock (_gate)
+        {
+            _writerKeepers++;
+            StartWriterIfIdle();
+        }
+    }
+
+    /// <summary>Ends a <see cref="KeepWriterReady"/>: once none is left, the writer ends again after a while without requests.</summary>
+    public void ReleaseWriter()
+    {
+        lock (_gate)
+        {
+            if (_writerKeepers == 0) throw new InvalidOperationException("the preference writer was not kept ready");
+            _writerKeepers--;
+        }
+    }
+
     // Hands the writer a request, starting it when it is not running; returns the request's number.
     private long Request()
     {
         lock (_gate)
         {
             long ticket = ++_requested;
-            if (_writerRunning)
-            {
-                Monitor.PulseAll(_gate);
-                return ticket;
-            }
-            _writerRunning = true;
-            new Thread(WriteLoop) { IsBackground = true, Name = "preference writer" }.Start();
+            if (_writerRunning) Monitor.PulseAll(_gate);
+            else StartWriterIfIdle();
             return ticket;
         }
+    }
+
+    // Under the gate.
+    private void StartWriterIfIdle()
+    {
+        if (_writerRunning) return;
+        _writerRunning = true;
+        new Thread(WriteLoop) { IsBackground = true, Name = "preference writer" }.Start();
     }
 
     private void WriteLoop()
@@ -287,7 +322,7 @@ public sealed class PreferenceStore
             {
                 while (_written >= _requested || _openChanges > 0)
                 {
-                    if (!Monitor.Wait(_gate, WriterIdleMilliseconds) && _written >= _requested)
+                    if (!Monitor.Wait(_gate, WriterIdleMilliseconds) && _written >= _requested && _writerKeepers == 0)
                     {
                         _writerRunning = false;
                         return;

@@ -11,6 +11,8 @@ public sealed class DelayedCalls
     private readonly Stack<Entry> _free = new();
     private readonly List<Entry> _due = [];
     private long _order;
+    // Made with the engine, not at the first run of a call, which may be in a frame that must not allocate.
+    private readonly Comparison<Entry> _byDueTime = static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order);
 
     private sealed class Entry
     {
@@ -23,6 +25,17 @@ public sealed class DelayedCalls
     }
 
     internal DelayedCalls(Engine engine) => _engine = engine;
+
+    /// <summary>
+    /// Makes room for <paramref name="calls"/> calls pending at once, so that scheduling and running up to that many
+    /// allocates nothing; for a stretch that must not allocate (a play), called before it starts.
+    /// </summary>
+    public void MakeRoom(int calls)
+    {
+        for (int made = _entries.Count + _free.Count; made < calls; made++) _free.Push(new Entry());
+        _entries.EnsureCapacity(calls);
+        _due.EnsureCapacity(calls);
+    }
 
     internal void Schedule(Component owner, string name, Action action, float delay)
     {
@@ -78,7 +91,7 @@ public sealed class DelayedCalls
             }
         }
         if (due.Count == 0) return;
-        due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Order.CompareTo(b.Order));
+        due.Sort(_byDueTime);
         try
         {
             foreach (var e in due)

@@ -91,6 +91,24 @@ public sealed partial class GameControl
 
     private readonly List<SceneObject> _hitEffects = [];
 
+    // A lost life stops the play for at least its guard time and the effect shows for a second: two cover the
+    // lives lost one after another.
+    private const int HitEffectsMadeAhead = 2;
+
+    // Made before the play, switched off, so the first lost life shows an effect without building one.
+    private void PrepareHitEffects()
+    {
+        if (EFDie.Length == 0) return;
+        while (_hitEffects.Count < HitEffectsMadeAhead) NewHitEffect().SetActive(false);
+    }
+
+    private SceneObject NewHitEffect()
+    {
+        var effect = Engine.Templates.Create(EFDie, null, SceneObject.Position);
+        _hitEffects.Add(effect);
+        return effect;
+    }
+
     /// <summary>Shows the hit effect 1.5 below <paramref name="_Pos"/>, under <paramref name="_Parent"/>.</summary>
     public void AddEFDie(Vector2 _Pos, SceneObject? _Parent)
     {
@@ -99,11 +117,7 @@ public sealed partial class GameControl
         SceneObject? effect = null;
         for (int i = 0; i < _hitEffects.Count && effect is null; i++)
             if (_hitEffects[i] is { IsAlive: true, ActiveSelf: false } ended) effect = ended;
-        if (effect is null)
-        {
-            effect = Engine.Templates.Create(EFDie, null, SceneObject.Position);
-            _hitEffects.Add(effect);
-        }
+        effect ??= NewHitEffect();
         effect.SetParent(null);
         effect.Position = new Vector2(_Pos.X, _Pos.Y - 1.5f);
         effect.SetParent(_Parent, keepWorldPosition: true);

@@ -48,10 +48,15 @@ public sealed partial class GameControl
     /// <summary>Keeps <paramref name="_Score"/> and <paramref name="_Star"/> in the song's saved record where they are strictly better; whether the score beat the saved best.</summary>
     private bool CheckHighScore(int _Score, int _Star)
     {
-        if (SongResults.Keep(Engine.Preferences, ListMusic.Instance?.ListInforMusic, _Score, Plan.StarsSaved(_Star), MaxScore, StoresResults, Log, out bool newBest) is { } record)
+        if (Results.Keep(_Score, Plan.StarsSaved(_Star), MaxScore, StoresResults, out bool newBest) is { } record)
             _inforLevel = record;
         return newBest;
     }
+
+    private SongResults? _results;
+
+    // Read before the play by OnBeforeFirstFrame; made here for a play ended without one (a preview scene).
+    private SongResults Results => _results ??= new SongResults(Engine.Preferences, ListMusic.Instance?.ListInforMusic, Log);
 
     /// <summary>The end panel's again button: the same song anew.</summary>
     internal void ClickAgain() => LeaveTo(SceneNames.GamePlay);
@@ -76,6 +81,12 @@ public sealed partial class GameControl
 
     /// <inheritdoc />
     // The speed belongs to the play: whatever takes the play away (a scene opened by name, a preview, the end
-    // of the run) leaves normal speed behind, not only the buttons above.
-    protected override void OnDestroyed() => Time.Scale = 1f;
+    // of the run) leaves normal speed behind, not only the buttons above; and the store's writer goes idle again.
+    protected override void OnDestroyed()
+    {
+        Time.Scale = 1f;
+        if (!_keepsWriter) return;
+        _keepsWriter = false;
+        Engine.Preferences.ReleaseWriter();
+    }
 }

@@ -42,9 +42,12 @@ public sealed partial class GameControl
     {
         if (!Move(PlayMove.Stop)) return false;
         Aud?.Pause();
-        Invoke(SetColliderAbled, StopGuardSeconds);
+        Invoke(nameof(SetColliderAbled), _endStopGuard ??= SetColliderAbled, StopGuardSeconds);
         return true;
     }
+
+    // Made once: every stop of a play schedules the end of its guard without allocating.
+    private Action? _endStopGuard;
 
     private void SetColliderAbled() => IsStop = false;
 

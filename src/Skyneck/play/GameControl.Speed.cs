@@ -24,13 +24,14 @@ public sealed partial class GameControl
         PrepareSpeedTexts();
     }
 
-    // Made before the play with the speed texts: the call that ends the notice of each pass.
+    // Made before the play with the speed texts: the calls that end the notice of each pass and each stop's guard.
     private Action? _endSpeedTip;
 
     // The texts of the passes to come are made now, with room for them, as SpeedUp will sum their speeds.
     private void PrepareSpeedTexts()
     {
         _endSpeedTip ??= SetSpeedTipVisible;
+        _endStopGuard ??= SetColliderAbled;
         float speed = NowSpeed;
         for (int pass = 1; pass < Plan.Passes; pass++)
         {
@@ -56,13 +57,13 @@ public sealed partial class GameControl
         NowSpeed = Plan.NextSpeed(NowSpeed);
         if (SpeedText is not null) SpeedText.Value = SpeedTexts.Display(NowSpeed);
         if (SpeedTipText is not null) SpeedTipText.Value = SpeedTexts.Notice(NowSpeed);
-        Invoke(_endSpeedTip ??= SetSpeedTipVisible, SpeedTipSeconds);
+        Invoke(nameof(SetSpeedTipVisible), _endSpeedTip ??= SetSpeedTipVisible, SpeedTipSeconds);
     }
 
     private void SetSpeedTipVisible()
     {
         ApplySpeed(NowSpeed);
-        StartRoutine(DelayPlayMusic());
+        StartSongWhenDue();
         Move(PlayMove.NoticeOver);
     }
 

@@ -149,6 +149,11 @@ public sealed partial class GameControl : Component
     public SceneObject? star3;
 
     private int _shownCountdown = int.MinValue;
+    private bool _keepsWriter;
+    // Keys a play may give a first value: the coins, the first catch, the song results, with room to spare.
+    private const int PlayKeys = 4;
+    // Delayed calls a play may have pending at once: a stop's guard and the end of a speed notice, with room to spare.
+    private const int PlayDelayedCalls = 4;
     private SongClock? _clock;
 
     /// <summary>The passes of this play: how many, how fast, and their stars.</summary>
@@ -219,6 +224,19 @@ public sealed partial class GameControl : Component
             for (int lives = 0; lives <= mostLives; lives++) _ = NumberText.Times(lives);
             txtLife?.MakeRoomFor(NumberText.Times(mostLives).Length + 1);
             PreparePools();
+            // The play's own delayed calls (a stop's guard, the speed notice's end) find their entries made.
+            Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
+            PrepareHitEffects();
+            // The end panel's score takes any score of the play without growing its buffers.
+            txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
+            // The end of the play only writes what changed into the song results read now.
+            Results.ReadAhead();
+            // The coins are saved by the store's writer thread: it is there before the first, however long the home
+            // screen shows, while the play scene is open.
+            Engine.Preferences.KeepWriterReady();
+            _keepsWriter = true;
+            // A first play stores its first coin and first catch under keys the store does not hold yet.
+            Engine.Preferences.MakeRoomFor(PlayKeys);
         }
         CheckMusicBGR();
         // The song is the play's own: the sound player keeps it loaded but must not start a second copy.
@@ -332,7 +350,10 @@ public sealed partial class GameControl : Component
     private void UseSong(AudioClip? clip)
     {
         MusicBGR = clip;
-        if (Aud is not null) Aud.Clip = clip;
+        if (Aud is null) return;
+        Aud.Clip = clip;
+        // Made while the home screen shows, not when the song starts in the first pass.
+        Aud.PrepareVoice();
     }
 
     /// <summary>Builds the default animal list from the catalogue, stores it and saves.</summary>
@@ -374,7 +395,7 @@ public sealed partial class GameControl : Component
         // A touch during the countdown starts the play; the countdown must not start it a second time.
         EndCountdown();
         Move(PlayMove.Start);
-        StartRoutine(DelayPlayMusic());
+        StartSongWhenDue();
         Show(UserBtn?.SceneObject, false);
         Show(btPlay?.SceneObject, false);
         Show(btSkin?.SceneObject, false);
@@ -386,16 +407,29 @@ public sealed partial class GameControl : Component
         Show(Hand, false);
     }
 
-    /// <summary>Waits until the clock reaches <see cref="timeDelay"/> (less the calibrated offset), then plays the song in step with it, from its beginning.</summary>
-    public IEnumerator DelayPlayMusic()
+    // The frame from which the song of the pass is started once the clock says it is due; none while no pass waits for its song.
+    private long _songWaitsFromFrame = -1;
+
+    /// <summary>
+    /// Has the song of the pass start in step with the clock once the clock reaches <see cref="timeDelay"/> (less
+    /// the calibrated offset), from the next frame on; checked every frame, stopped or not, as a waiting routine would.
+    /// </summary>
+    public void StartSongWhenDue()
     {
         Clock.SongStart = timeDelay;
-        // The clock, not a wait of game time: a pause during the lead time holds the song's start with the track.
-        yield return Wait.Until(() => Clock.SongIsDue);
+        // A flag checked by the frame step rather than a routine: a pass starts its song without allocating.
+        _songWaitsFromFrame = Time.FrameCount + 1;
+    }
+
+    // The clock, not a wait of game time: a pause during the lead time holds the song's start with the track.
+    private void StartSongIfDue()
+    {
+        if (_songWaitsFromFrame < 0 || Time.FrameCount < _songWaitsFromFrame || !Clock.SongIsDue) return;
+        _songWaitsFromFrame = -1;
         PlaySongInStep();
     }
 
-    /// <summary>Plays the song from the place the clock has reached; before the song's start the waiting routine starts it.</summary>
+    /// <summary>Plays the song from the place the clock has reached; before the song's start the frame step starts it once due.</summary>
     private void PlaySongInStep()
     {
         Clock.SongStart = timeDelay;
@@ -412,6 +446,7 @@ public sealed partial class GameControl : Component
             PlayerSettings.Of(Engine).Reload();
             Log.Error(GameTexts.Log.StoreErased);
         }
+        StartSongIfDue();
         // The play area (its own component, stepped just before) steers; nothing moves during a stop's guard time.
         if (IsStop) return;
         if (isPlay) CheckAddPoint();

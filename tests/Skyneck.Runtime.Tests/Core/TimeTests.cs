@@ -110,6 +110,26 @@ public class TimeTests
     }
 
     // No per-frame step of its own, so a frame of it allocates nothing.
+    [Fact]
+    public void CallsMadeRoomForAreScheduledAndRunWithoutAllocatingTheFirstTime()
+    {
+        // A play has a few calls of its own (a stop's guard, the end of a speed notice), each met for the first time
+        // well into the play: with room made before, neither the first call nor its run makes an entry or grows a list.
+        using var host = new HeadlessHost();
+        var r = host.Engine.CreateObject("r").AddComponent<Pinger>();
+        Action ping = r.Ping;
+        host.Engine.DelayedCalls.MakeRoom(3);
+        host.Step();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        r.Invoke("first", ping, 0f);
+        r.Invoke("second", ping, 0.05f);
+        r.Invoke("third", ping, 0f);
+        host.Step();
+        host.RunSeconds(0.1f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(3, r.Calls);
+    }
+
     private sealed class Pinger : Component
     {
         public int Calls;

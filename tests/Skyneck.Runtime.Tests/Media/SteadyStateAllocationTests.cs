@@ -48,4 +48,31 @@ public class SteadyStateAllocationTests
         for (int f = 200; f < 400; f++) Frame(f);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void ASongWhoseVoiceWasPreparedStartsWithoutAllocating()
+    {
+        // The play's song starts in a frame well into the play: its voice is made while the home screen shows.
+        using var host = new HeadlessHost();
+        var clip = new AudioClip("song", new float[1000], 100);
+        AudioPlayer Player(string name)
+        {
+            var p = host.Engine.CreateObject(name).AddComponent<AudioPlayer>();
+            p.Clip = clip;
+            p.PrepareVoice();
+            return p;
+        }
+        // The song of an earlier play: what a start runs is compiled, and the engine has stepped.
+        var earlier = Player("earlier");
+        earlier.Play();
+        host.Run(3);
+        earlier.Stop();
+        var player = Player("song");
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        player.Play();
+        host.Step();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(player.IsPlaying);
+        Assert.Equal(2, ((SilentAudioDevice)host.Backend.Audio).VoiceCount);
+    }
 }

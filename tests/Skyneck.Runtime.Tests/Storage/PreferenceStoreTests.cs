@@ -346,4 +346,35 @@ public class PreferenceStoreTests
 
         Assert.Equal(1, folder.Open().GetInt("display"));
     }
+
+    [Fact]
+    public void AWriterKeptReadyTakesARequestAfterALongIdleWithoutStartingAThreadAndRoomMadeTakesANewKey()
+    {
+        // A play rests on its home screen or a panel for a while, then pays a coin: the request that saves it must
+        // not make a thread in that frame. Waits out the writer's idle time (2 s).
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.KeepWriterReady();
+        store.SetInt("Gem", 1);
+        Assert.True(store.Save());
+        Thread.Sleep(2300);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("Gem", 2);
+        store.RequestSave();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.WaitForRequestedSaves();
+        Assert.Equal(2, folder.Open().GetInt("Gem"));
+
+        store.ReleaseWriter();
+        Assert.Throws<InvalidOperationException>(store.ReleaseWriter);
+
+        // A first play's first coin: a key the store did not hold takes its value in room made before.
+        store.MakeRoomFor(1);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        store.SetInt("FirstCatch", 1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        store.SetInt("Gem", 3);
+        Assert.True(store.Save());
+        Assert.Equal(3, folder.Open().GetInt("Gem"));
+    }
 }

@@ -30,7 +30,10 @@ public sealed class EndOfPlayTests : IDisposable
     {
         _play.StoreLevels(new InforLevel { Pice = 7 }, new InforLevel { Pice = 0, BestScore = best, Star = stars, MaxScore = max });
         _play.Store.SetInt(KeySave.LevelPlay, 1);
+        string before = _play.Store.GetString(KeySave.inforLevel, "");
         EndWith(score, passes);
+        // The end says what it read and for which song, also when nothing in it changes.
+        Assert.Contains(before + "|1", _play.Host.LogSink.At(LogLevel.Info));
         var levels = PreferenceStore.Open(_play.Host.DataFolder, new Log()).GetString(KeySave.inforLevel, "");
         var saved = JsonHelper.FromJson<InforLevel>(levels)!;
         Assert.Equal((0, bestAfter, starsAfter, maxAfter), (saved[1].Pice, saved[1].BestScore, saved[1].Star, saved[1].MaxScore));

@@ -1,0 +1,109 @@
+using Skyneck.Bench;
+using Skyneck.Runtime;
+
+namespace Skyneck.Tests;
+
+/// <summary>
+/// The moments of a play that come once or once a pass (its start, the song's start, a lost life and the resume,
+/// the end of a pass and of its speed notice, the end of the play): the frames they fall in allocate nothing, as
+/// the frames between them do. A whole play in an engine of its own runs first, as a player's game has run menus
+/// and plays before: what the process makes once (compiled code, the serializer's data of a record) does not count;
+/// what each play makes for itself does.
+/// </summary>
+public sealed class PlayMomentAllocationTests
+{
+    [Fact]
+    public void Every_frame_of_a_whole_play_with_a_lost_life_allocates_nothing_but_its_end_panel_score()
+    {
+        Play();
+        var most = Play();
+        Assert.Equal(
+            [("start", 0L), ("lead time and song start", 0L), ("lost life", 0L), ("guard and resume", 0L), ("pass", 0L),
+                ("pass end", 0L), ("speed notice and song start", 0L), ("pass", 0L), ("pass end", 0L), ("speed notice and song start", 0L),
+                ("pass", 0L)],
+            most.SkipLast(1));
+        // The end panel's score over the notes and the end's log line (the results it read and the song's place) are
+        // the texts made at the end: nothing else, the saved result included.
+        Assert.Equal("end", most[^1].Moment);
+        Assert.InRange(most[^1].Bytes, 0, 64 + LogLineBytes);
+    }
+
+    // The log line of the end: the stored results of the one song below and "|0", as one string.
+    private static readonly int LogLineBytes = 32 + 2 * (JsonHelper.ToJson(new[] { StoredBest }).Length + 2);
+
+    private static InforLevel StoredBest => new() { BestScore = 1000, Star = 3, MaxScore = 3 };
+
+    // One play of three passes after a rest on the home screen, the animal steered under the blocks (their coins
+    // saved one by one), the first pass losing a life; the most one frame of each moment allocated.
+    private static List<(string Moment, long Bytes)> Play()
+    {
+        using var play = new PlayFixture();
+        // A stored best the play does not beat: the end writes no result.
+        play.StoreLevels(StoredBest);
+        play.Open(PlayFixture.Chart(2f, 2.5f, 3f, 3.5f, 4f));
+        var c = play.Control;
+        var host = play.Host;
+        // Longer than the store's writer waits for a request before it ends.
+        host.RunSeconds(2.5f);
+        int coins = c.Gem;
+        var most = new List<(string, long)>();
+        void Record(string moment, long bytes)
+        {
+            if (most.Count > 0 && most[^1].Item1 == moment) most[^1] = (moment, Math.Max(most[^1].Item2, bytes));
+            else most.Add((moment, bytes));
+        }
+        long Bytes(Action frame)
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            frame();
+            return GC.GetAllocatedBytesForCurrentThread() - before;
+        }
+        // Frames of a moment until it is over; the frame that ends it counts as the moment that follows, when named.
+        void Frames(string moment, Func<bool> until, string? endedBy = null)
+        {
+            for (int i = 0; i < 60 * 30 && !until(); i++)
+            {
+                long bytes = Bytes(() =>
+                {
+                    Aim(play);
+                    host.Step();
+                });
+                Record(endedBy is not null && until() ? endedBy : moment, bytes);
+            }
+            Assert.True(until(), moment + " did not end");
+        }
+        // Only the scripted moment takes a life.
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+
+        Record("start", Bytes(() =>
+        {
+            c.StartPlayDemo();
+            host.Step();
+        }));
+        // Held from now on: it steers, and resumes the stop once its guard is over.
+        host.Input.PointerDown = true;
+        Frames("lead time and song start", () => c.Aud!.IsPlaying);
+        Record("lost life", Bytes(() =>
+        {
+            c.OneHit(c.Ball!.SceneObject.Position);
+            host.Step();
+        }));
+        Assert.Equal(PlayState.Stopped, c.State);
+        Frames("guard and resume", () => c.State == PlayState.Running);
+        // The animal climbs on to each pass's win marker, which ends the pass.
+        for (int pass = 0; pass < 3; pass++)
+        {
+            Frames("pass", () => c.State != PlayState.Running, endedBy: pass < 2 ? "pass end" : "end");
+            if (pass < 2) Frames("speed notice and song start", () => c.State == PlayState.Running && c.Aud!.IsPlaying);
+        }
+        Assert.Equal(PlayState.Ended, c.State);
+        Assert.True(c.Gem > coins, "no block was caught");
+        return most;
+    }
+
+    // The benchmarks' scripted player: the pointer over the lowest block ahead, or beside a barrier.
+    private static void Aim(PlayFixture play)
+    {
+        if (PlayScript.AimX(play.Control) is { } x) play.Host.Input.PointerPosition = play.ViewAt(x);
+    }
+}
