@@ -13,8 +13,10 @@ using Skyneck.Runtime;
 // The offset of a click is how far the chart time the picture shows (the animal's height on the track) is
 // ahead of the click's song time when the click is heard, in real milliseconds: 0 is in step. Reported per
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
-// the widest spread of all offsets of the pass; and the start offsets of ten short passes.
+// the widest spread of all offsets of the pass (and without the clicks heard after a stop, while the track stood);
+// and the start offsets of ten short passes.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
+// With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
 string F(double v) => v.ToString("F1", culture);
 var log = new Log();
@@ -27,6 +29,8 @@ try
     Console.WriteLine("song: " + (longest.nameSong ?? longest.name) + ", " + F(songSeconds) + " s, " + F(played) + " s of it played at each speed, five pauses of a second each");
 
     using var server = SoundServer.Start();
+    string? dump = Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 } d ? d : null;
+    if (dump is not null) RaylibMixerClock.RecordPulls(1 << 18);
     using var device = new RaylibAudioDevice(log);
     if (!device.IsAvailable) { Console.Error.WriteLine("no sound device over the null sink"); return 1; }
     using var game = new DesktopGame(data, device);
@@ -46,12 +50,17 @@ try
     // Without the buttons' clicks, which the recording would take for clicks of the song.
     game.Engine.Preferences.SetInt(KeySave.idSound, 1);
     game.Open(GamePlayScene.Name, 540, 960, vsync: false);
+    var wall = Stopwatch.StartNew();
+    double lastFrame = 0;
+    long frameBegan = 0;
     // A new output takes a moment before it pulls steadily.
     Pace(1.5, null);
 
+    int passCount = 0;
     var starts = new List<double>();
     for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
-    Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min()) + " ms");
+    Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min())
+        + " ms (one after another: " + string.Join(" / ", starts.Select(F)) + ")");
 
     foreach (float speed in new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f })
     {
@@ -73,7 +82,11 @@ try
         game.Engine.Time.Scale = speed;
         using var recorder = new SinkRecorder(server);
         var frames = new List<(long Ticks, double Track)>();
+        var diag = new List<string>();
+        int pass = ++passCount;
+        int pull0 = RaylibMixerClock.PullsRecorded;
         var resumedAt = new List<double>();
+        var stops = new List<(long Stopped, long Resumed)>();
         double TrackTime() => (c.Animal!.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
         c.StartPlayDemo();
         int paused = 0;
@@ -82,15 +95,18 @@ try
         Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
         {
             frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
+            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture));
             heard |= c.Aud.IsPlaying;
             if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
             {
+                long stopped = Stopwatch.GetTimestamp();
                 c.ClickStop();
                 paused++;
                 Pace(1.0, null);
                 // The hold that resumes: past the guard, on the play area.
                 c.ContinueByHolding();
                 resumedAt.Add(TrackTime());
+                stops.Add((stopped, Stopwatch.GetTimestamp()));
             }
             return heard && !c.Aud.IsPlaying;
         });
@@ -104,6 +120,18 @@ try
             double song = Math.Round(track / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds;
             return (Song: song, Ms: (track - song) / speed * 1000);
         }).ToArray();
+        if (dump is not null)
+        {
+            Directory.CreateDirectory(dump);
+            string R(long t) => recorder.SecondsAt(t).ToString("R", culture);
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset" }
+                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2)); })));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-clicks.csv"), new[] { "heard,track,song,ms" }
+                .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + TrackAt(at, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-pulls.csv"), new[] { "at,frames" }
+                .Concat(Enumerable.Range(pull0, RaylibMixerClock.PullsRecorded - pull0).Select(i => R(RaylibMixerClock.PullTicks![i]) + "," + RaylibMixerClock.PullFrames![i])));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-resumes.csv"), new[] { "track" }.Concat(resumedAt.Select(r => r.ToString("R", culture))));
+        }
         game.Engine.Time.Scale = 1f;
         c.Aud.Pitch = 1f;
         c.Aud.Stop();
@@ -112,26 +140,36 @@ try
         double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(double.NaN).Average();
         double start = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms));
         double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
-        var after = resumedAt.Select(t => Mean(offsets.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
+        // What was still queued in the output when the play stopped is heard after it, while the track stands.
+        var standing = stops.Select(p => (From: recorder.SecondsAt(p.Stopped), To: recorder.SecondsAt(p.Resumed))).ToArray();
+        var heardRunning = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second).ToArray();
+        var after = resumedAt.Select(t => Mean(heardRunning.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
         double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
+        var running = heardRunning.Select(o => o.Ms).ToArray();
+        if (running.Length < offsets.Length)
+            note += " (" + (offsets.Length - running.Length) + " heard in a stop's tail, while the track stood; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
         return (start, end, after, spread, note);
     }
 
     // Frames at 60 a second, paced to real time, through the desktop's own frame step; <step> runs after each
-    // frame and ends the pacing early by returning true.
+    // frame and ends the pacing early by returning true. Every frame's delta is the real time since the frame
+    // before, whichever pacing ran it, as in the game's own loop: a pacing within a step (the scripted pause) goes
+    // on from the frame before it, and the frame after it from its last frame.
     void Pace(double seconds, Func<bool>? step)
     {
-        var watch = Stopwatch.StartNew();
-        double last = 0, due = 0;
-        while (last < seconds)
+        double start = wall.Elapsed.TotalSeconds, due = start;
+        while (wall.Elapsed.TotalSeconds - start < seconds)
         {
             due += 1.0 / 60.0;
-            double wait = due - watch.Elapsed.TotalSeconds;
+            double wait = due - wall.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
-            double now = watch.Elapsed.TotalSeconds;
-            game.Frame((float)(now - last));
-            last = now;
+            double now = wall.Elapsed.TotalSeconds;
+            frameBegan = Stopwatch.GetTimestamp();
+            game.Frame((float)(now - lastFrame));
+            lastFrame = now;
             if (step?.Invoke() == true) return;
+            // A pacing within the step has run frames of its own: this one's grid goes on from the latest.
+            if (due < lastFrame - 1.0 / 60.0) due = lastFrame;
         }
     }
 }

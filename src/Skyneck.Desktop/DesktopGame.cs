@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Skyneck.Runtime;
 
@@ -13,6 +14,7 @@ internal sealed class DesktopGame : IDisposable
     public const int DefaultWidth = 540, DefaultHeight = 960;
 
     private readonly FramePacer _pacer = new();
+    private readonly FrameToScreen _toScreen = new();
     private bool _vsyncAllowed = true;
     private volatile bool _stopRequested;
     private readonly bool _devKeys;
@@ -97,10 +99,13 @@ internal sealed class DesktopGame : IDisposable
     /// <summary>One frame of <paramref name="delta"/> seconds: the window follows resizes, the engine steps and draws, then F11 and Alt+Enter.</summary>
     public void Frame(float delta)
     {
+        long began = Stopwatch.GetTimestamp();
         Backend.Window.Update();
         // Before the texts of this frame are laid out: characters prepared in the background join the atlas.
         Backend.FontAtlas.TakeFilled();
         Engine.Step(delta);
+        _toScreen.Took(Stopwatch.GetElapsedTime(began).TotalSeconds);
+        Engine.Time.ShowAhead = _toScreen.Expected;
         // Read from the engine's sample, which keeps a press released within the frame.
         if (Engine.Input.WasKeyPressed(Key.F11) || (Engine.Input.WasKeyPressed(Key.Enter) && Engine.Input.IsKeyDown(Key.Alt))) Backend.Window.ToggleFullscreen();
         if (_devKeys && Engine.Input.WasKeyPressed(Key.F12) && Backend.RaylibRenderer.Screenshots is { } shots) SwitchScreenshots(shots, !shots.IsOn);

@@ -15,7 +15,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Copies of one clip that can sound at the same time as one-shots.</summary>
     internal const int OneShotCopies = 8;
 
-    private readonly RaylibMixerClock _clock = new();
+    private readonly RaylibMixerClock _clock;
     private readonly List<StreamVoice> _voices = [];
     // Voices that cannot sound (no device, or a stream the device refused) still move like the headless ones.
     private readonly SilentAudioDevice _silent = new();
@@ -23,7 +23,6 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioClip, VoicePool<Sound>?> _oneShots = [];
     private readonly Log _log;
     private bool _disposed;
-    private readonly double _buffer;
     // Asked of the sound server beside the game's start, as its tool takes a moment to answer.
     private readonly Task<string?>? _outputName;
 
@@ -35,6 +34,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        double buffer = 0;
         if (openDevice)
         {
             DeviceClose.AwaitPending();
@@ -44,11 +44,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             AlsaMessages.Quiet(Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             IsAvailable = Raylib.IsAudioDeviceReady();
-            if (IsAvailable) _buffer = latency;
+            if (IsAvailable) buffer = latency;
         }
+        _clock = new RaylibMixerClock(buffer);
         if (IsAvailable)
         {
-            RaylibMixerClock.Attach();
+            _clock.Attach();
             _outputName = Task.Run(SinkName.Find);
         }
         else log.Info(NoDeviceMessage);
@@ -67,10 +68,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public string? OutputName => _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
 
     /// <inheritdoc />
-    /// <remarks>A voice's position dates each pull of the output from the moment it is made. Recorded from a sound
-    /// server's null sink, the sound of a pull was heard on average the buffer asked for less half the output's
-    /// period after it (19, 31 and 44 ms at buffers of 30, 50 and 80 ms), so that is what is stated.</remarks>
-    public double OutputLatency => _buffer > 0 ? Math.Max(0, _buffer - (_clock.Period ?? 0) / 2) : 0;
+    public double OutputLatency => _clock.Latency;
+
+    /// <inheritdoc />
+    public double StartDelay => _clock.StartDelay;
+
+    /// <summary>True once the output pulls steadily and its timeline is known.</summary>
+    internal bool IsSteady => _clock.IsSteady;
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;

@@ -7,10 +7,9 @@ namespace Skyneck.Desktop.Audio;
 
 /// <summary>
 /// Watches the mixed output of raylib's device: the mixer calls back on its own thread each time it hands a
-/// period of sound to the output. The sound taken so far is the frames mixed over the device's rate, which raylib
-/// does not tell; it is measured over half a second of pulls (after the output's first burst of filling its
-/// buffer) and snapped to the nearest common rate; until then the output is taken to play in real time.
-/// Between two pulls the output is taken to play on in real time, for at most the period it was last given.
+/// period of sound to the output. The device's rate, which raylib does not tell, is measured over half a second of
+/// pulls (after the output's first burst of filling its buffer) and snapped to the nearest common rate; from then
+/// on every pull dates the output's steady timeline (<see cref="OutputTimeline"/>), by which the frames mixed go out.
 /// </summary>
 /// <remarks>
 /// On its first call the callback asks for a higher priority for the mixer's thread (as the sound server has for
@@ -32,71 +31,92 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
     private static long s_firstTicks;
     private static long s_settledTicks;
     private static long s_settledMixed;
-    private static long s_lastTicks;
-    private static long s_lastFrames;
     private static long s_framesMixed;
     private static long s_pulls;
+    private static double s_rate;
+    private static double s_period;
+    private static double s_buffer;
+    private static OutputTimeline? s_timeline;
 
-    private double _rate;
-    private double _output;
+    private readonly double _buffer;
+
+    /// <summary>A watch on an output that keeps <paramref name="buffer"/> seconds of sound queued (0: unknown).</summary>
+    public RaylibMixerClock(double buffer = 0)
+    {
+        _buffer = buffer;
+    }
 
     public double Now => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
 
     public long Pulls => Interlocked.Read(ref s_pulls);
 
-    /// <summary>
-    /// Seconds of sound the output has taken since it first pulled, never decreasing; null while it has not yet.
-    /// It stands still while the output pulls nothing: a freshly opened output that takes a second to start, or a
-    /// dropout when the machine is too busy to mix in time.
-    /// </summary>
-    public double? Output
+    /// <remarks>
+    /// Recorded from a sound server's null sink, a frame was heard one period of the output after it was due on
+    /// the timeline, within a millisecond (22, 30, 37, 48 and 69 ms at buffers of 30, 40, 50, 65 and 100 ms); until
+    /// the period is known, three quarters of the buffer, which is what the server's periods came to.
+    /// </remarks>
+    public double Latency => _buffer > 0 ? Period ?? _buffer * 0.75 : 0;
+
+    /// <summary>The buffer: never shorter than a period.</summary>
+    public double StartDelay => _buffer;
+
+    public double Due
     {
         get
         {
-            long firstTicks, settledTicks, settledMixed, lastTicks, lastFrames, mixed;
             lock (s_lock)
             {
-                (firstTicks, settledTicks, settledMixed) = (s_firstTicks, s_settledTicks, s_settledMixed);
-                (lastTicks, lastFrames, mixed) = (s_lastTicks, s_lastFrames, s_framesMixed);
+                if (s_timeline?.TimeOf(s_framesMixed) is { } due) return due;
             }
-            if (firstTicks == 0) return null;
-            double frequency = Stopwatch.Frequency;
-            double now = Stopwatch.GetTimestamp() / frequency;
-            if (_rate == 0 && settledTicks != 0 && (lastTicks - settledTicks) / frequency >= RateSpan)
-                _rate = Snap((mixed - settledMixed) / ((lastTicks - settledTicks) / frequency));
-            double output;
-            if (_rate == 0)
-            {
-                output = now - firstTicks / frequency;
-            }
-            else
-            {
-                double sinceLast = Math.Min(now - lastTicks / frequency, lastFrames / _rate);
-                output = (mixed - lastFrames) / _rate + Math.Max(0, sinceLast);
-            }
-            _output = Math.Max(_output, output);
-            return _output;
+            return Now;
         }
     }
 
-    /// <summary>Seconds of sound the output took at its latest pull, once its rate is known; null before.</summary>
+    /// <summary>Seconds of sound the output takes at a pull, as measured with its rate; null before.</summary>
     public double? Period
     {
         get
         {
-            _ = Output;
-            long frames;
-            lock (s_lock) frames = s_lastFrames;
-            return _rate > 0 && frames > 0 ? frames / _rate : null;
+            lock (s_lock) return s_period > 0 ? s_period : null;
         }
     }
 
     /// <summary>True once the output has pulled long enough for its rate to be known.</summary>
-    public bool IsSteady => Output is not null && _rate > 0;
-
-    public static void Attach()
+    public bool IsSteady
     {
-        lock (s_lock) s_firstTicks = s_settledTicks = s_settledMixed = s_lastTicks = s_lastFrames = s_framesMixed = 0;
+        get { lock (s_lock) return s_timeline?.Origin is not null; }
+    }
+
+    /// <summary>
+    /// Once <see cref="RecordPulls"/> is called, the moment (stopwatch ticks) and size of each pull are kept up to
+    /// the number asked for, for a benchmark to set against what it records; null before.
+    /// </summary>
+    internal static long[]? PullTicks { get; private set; }
+
+    internal static uint[]? PullFrames { get; private set; }
+
+    /// <summary>Pulls kept in <see cref="PullTicks"/>.</summary>
+    internal static int PullsRecorded { get; private set; }
+
+    /// <summary>Keeps the moments and sizes of the next <paramref name="pulls"/> pulls.</summary>
+    internal static void RecordPulls(int pulls)
+    {
+        lock (s_lock)
+        {
+            (PullTicks, PullFrames, PullsRecorded) = (new long[pulls], new uint[pulls], 0);
+        }
+    }
+
+    /// <summary>Starts watching the device's output.</summary>
+    public void Attach()
+    {
+        lock (s_lock)
+        {
+            s_firstTicks = s_settledTicks = s_settledMixed = s_framesMixed = 0;
+            s_rate = s_period = 0;
+            s_buffer = _buffer;
+            s_timeline = null;
+        }
         Raylib.AttachAudioMixedProcessor(&OnMixed);
     }
 
@@ -124,10 +144,24 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
         {
             first = s_firstTicks == 0;
             if (first) s_firstTicks = ticks;
-            s_lastTicks = ticks;
-            s_lastFrames = frames;
+            s_timeline?.Pull(ticks / (double)Stopwatch.Frequency, s_framesMixed);
             s_framesMixed += frames;
             if (s_settledTicks == 0 && ticks - s_firstTicks >= SettleSeconds * Stopwatch.Frequency) (s_settledTicks, s_settledMixed) = (ticks, s_framesMixed);
+            double span = (ticks - s_settledTicks) / (double)Stopwatch.Frequency;
+            if (s_rate == 0 && s_settledTicks != 0 && span >= RateSpan)
+            {
+                s_rate = Snap((s_framesMixed - s_settledMixed) / span);
+                s_period = frames / s_rate;
+                // A pull later than what the output keeps queued ahead of it ran dry.
+                s_timeline = new OutputTimeline(s_rate, s_buffer > 0 ? s_period : 0);
+                s_timeline.Pull(ticks / (double)Stopwatch.Frequency, s_framesMixed - frames);
+            }
+            if (PullTicks is not null && PullFrames is not null && PullsRecorded < PullTicks.Length)
+            {
+                PullTicks[PullsRecorded] = ticks;
+                PullFrames[PullsRecorded] = frames;
+                PullsRecorded++;
+            }
         }
         if (first) RaiseThreadPriority();
     }

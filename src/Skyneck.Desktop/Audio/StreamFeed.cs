@@ -13,10 +13,15 @@ internal delegate void FillFrames(Span<float> samples, int frames);
 /// is played as it is, as the song begins there.
 /// </summary>
 /// <remarks>
+/// A clip set sounding from silence goes out <see cref="IMixerClock.StartDelay"/> after that moment, whenever the
+/// output's next pull comes: the pull is padded with silence up to then. Meanwhile the position reads that much
+/// before where the clip plays from, rising to it, so a reader sees the start coming instead of a jump. Only a
+/// pull later than the delay (a busy machine) starts it later, and the position then says so.
 /// The position is counted from what the output took: each pull of the output (all the calls between two of its
-/// periods, <see cref="IMixerClock.Pulls"/>) is taken to be heard from the moment it was made, in real time at
-/// the pitch's rate, and never past its last frame. A dropout, in which the output takes nothing, holds the
-/// position back with the song.
+/// periods, <see cref="IMixerClock.Pulls"/>) goes out from the moment the output's timeline gives it
+/// (<see cref="IMixerClock.Due"/>), in real time at the pitch's rate, and what is heard never passes its last
+/// frame: the position runs at most the output's latency past it. A dropout, in which the output takes nothing,
+/// holds the position back with the song.
 /// Both threads work under one short lock; the output's thread takes no other lock here, and the game's thread
 /// never calls into the output while it holds it.
 /// </remarks>
@@ -40,6 +45,18 @@ internal sealed class StreamFeed
     // The fade as a count of frames: 0 is silence, _fadeFrames full level.
     private int _level;
     private long? _moveTo;
+
+    // A run set sounding from silence whose first frame has not gone out yet: when it is to go out, and (once the
+    // first pull has come) how many frames of silence are still to go before it.
+    private bool _starting;
+    private bool _padPlanned;
+    private double _startAt;
+    private long _padLeft;
+
+    // The pull under way: when its first frame goes out, and how many frames it has been given so far.
+    private long _pull = -1;
+    private double _pullDue;
+    private long _pullFrames;
 
     // The latest pull of the current run of frames: when it was made, the clip frame it began at, and how many.
     private bool _anchored;
@@ -74,7 +91,7 @@ internal sealed class StreamFeed
                 if (_anchored && _sounding)
                 {
                     double now = _clock.Now;
-                    long played = (long)Math.Min(Math.Max(0, now - _anchorTime) * _rate * _pitch, _anchorCount);
+                    long played = (long)Math.Min(Math.Max(0, now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
                     _anchorFrame += played;
                     _anchorCount -= played;
                     _anchorTime = Math.Max(_anchorTime, now);
@@ -95,6 +112,9 @@ internal sealed class StreamFeed
                 _sounding = value;
                 // A run starts again where the clip is held: its first pull dates it.
                 _anchored = false;
+                _starting = value && _level == 0;
+                _padPlanned = false;
+                if (_starting) _startAt = _clock.Now + _clock.StartDelay;
             }
         }
     }
@@ -134,8 +154,9 @@ internal sealed class StreamFeed
             {
                 if (_moveTo is { } target) return target;
                 if (!_sounding) return Wrap(_cursor + _level);
+                if (_starting) return _cursor - Math.Max(0, _startAt - _clock.Now) * _rate * _pitch;
                 if (!_anchored) return _cursor;
-                double taken = Math.Min(Math.Max(0, _clock.Now - _anchorTime) * _rate * _pitch, _anchorCount);
+                double taken = Math.Min((_clock.Now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
                 return Wrap(_anchorFrame + taken);
             }
         }
@@ -147,7 +168,12 @@ internal sealed class StreamFeed
         lock (_lock)
         {
             long pull = _clock.Pulls;
-            double now = _clock.Now;
+            if (pull != _pull)
+            {
+                _pull = pull;
+                _pullDue = _clock.Due;
+                _pullFrames = 0;
+            }
             int done = 0;
             while (done < frames)
             {
@@ -157,6 +183,25 @@ internal sealed class StreamFeed
                     if (_moveTo is not null) ApplyMove();
                     if (!_sounding) break;
                     continue;
+                }
+                if (_starting && !fadingOut)
+                {
+                    if (!_padPlanned)
+                    {
+                        double at = DueAt(done);
+                        _padLeft = Math.Max(0, (long)Math.Round((_startAt - at) * _rate * _pitch));
+                        _startAt = at + _padLeft / (_rate * _pitch);
+                        _padPlanned = true;
+                    }
+                    if (_padLeft > 0)
+                    {
+                        int pad = (int)Math.Min(_padLeft, frames - done);
+                        samples.Slice(done * _channels, pad * _channels).Clear();
+                        _padLeft -= pad;
+                        done += pad;
+                        continue;
+                    }
+                    _starting = false;
                 }
                 if (_cursor >= _frameCount)
                 {
@@ -177,7 +222,7 @@ internal sealed class StreamFeed
                 {
                     _anchored = true;
                     _anchorPull = pull;
-                    _anchorTime = now + done / (_rate * _pitch);
+                    _anchorTime = DueAt(done);
                     _anchorFrame = _cursor;
                     _anchorCount = 0;
                 }
@@ -198,8 +243,15 @@ internal sealed class StreamFeed
                 if (!fadingOut) _anchorCount += n;
             }
             samples[(done * _channels)..(frames * _channels)].Clear();
+            _pullFrames += frames;
         }
     }
+
+    // When the frame that many frames into this call goes out.
+    private double DueAt(int done) => _pullDue + (_pullFrames + done) / (_rate * _pitch);
+
+    // Frames the position may run past the last one taken: those the output still has queued.
+    private double Slack => _clock.Latency * _rate * _pitch;
 
     // Copies n frames from the cursor, one step of the fade per frame.
     private void Ramp(Span<float> to, int n, bool down)

@@ -58,7 +58,7 @@ public sealed class AudioPlayer : Component
         }
     }
 
-    /// <summary>Play position in seconds of the clip; setting it seeks (clamped to the clip). 0 without a clip.</summary>
+    /// <summary>Play position in seconds of the clip; setting it seeks (clamped to the clip). 0 without a clip. Just after <see cref="Play"/> it reads up to <see cref="StartDelay"/> before where the clip plays from.</summary>
     public float Position
     {
         get => _voice?.Position ?? 0f;
@@ -71,6 +71,9 @@ public sealed class AudioPlayer : Component
 
     /// <summary>Seconds of the clip between <see cref="Position"/> and the sound heard now: the output's latency times the pitch.</summary>
     public double OutputDelay => IsAlive ? Engine.Backend.Audio.OutputLatency * _pitch : 0;
+
+    /// <summary>Seconds of the clip between a <see cref="Play"/> and the moment the clip starts going out: the device's start delay times the pitch.</summary>
+    public double StartDelay => IsAlive ? Engine.Backend.Audio.StartDelay * _pitch : 0;
 
     /// <summary>Position in seconds of the clip of the sound the listener hears now; below 0 just after a start, while the beginning is on its way.</summary>
     public double HeardPosition => Position - OutputDelay;

@@ -20,6 +20,14 @@ public interface IAudioDevice
     /// much (times the voice's pitch) behind it.</remarks>
     double OutputLatency => 0;
 
+    /// <summary>
+    /// Seconds from a voice's <see cref="IAudioVoice.Play"/> to the moment its sound starts going out: the same for
+    /// every start, so that a start can be timed to the output; 0 for a device that starts at once or cannot tell.
+    /// </summary>
+    /// <remarks>Meanwhile the voice's position reads that much (times its pitch) before where it plays from, rising
+    /// to it.</remarks>
+    double StartDelay => 0;
+
     /// <summary>Called once per frame with the real delta, to feed streams and advance positions.</summary>
     void Update(float realDelta);
 
@@ -42,7 +50,11 @@ public interface IAudioVoice : IDisposable
     /// <summary>Whether the clip starts again from 0 at its end.</summary>
     bool Loop { get; set; }
 
-    /// <summary>Position in the clip in seconds of the clip's own time; settable (seek), clamped to the clip.</summary>
+    /// <summary>
+    /// Position in the clip in seconds of the clip's own time; settable (seek), clamped to the clip. Just after
+    /// <see cref="Play"/> it reads up to the device's <see cref="IAudioDevice.StartDelay"/> (times the pitch) before
+    /// where the clip plays from, below 0 at the clip's start.
+    /// </summary>
     float Position { get; set; }
 
     /// <summary>True while playing (not paused, stopped or at the end of a non-looping clip).</summary>

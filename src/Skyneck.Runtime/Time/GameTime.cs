@@ -4,6 +4,7 @@ namespace Skyneck.Runtime;
 public sealed class GameTime
 {
     private float _scale = 1f;
+    private double _showAhead;
 
     /// <summary>Seconds of real time the current frame took (never negative).</summary>
     public float RealDelta { get; private set; }
@@ -19,6 +20,21 @@ public sealed class GameTime
 
     /// <summary>Real time since start in seconds.</summary>
     public double RealTime { get; private set; }
+
+    /// <summary>
+    /// Real seconds from the start of a frame to the moment its picture is on the screen, as the host expects it
+    /// from the frames before; 0 where the host does not tell (headless). What the picture shows of a clock is its
+    /// value that much later.
+    /// </summary>
+    public double ShowAhead
+    {
+        get => _showAhead;
+        set
+        {
+            if (!double.IsFinite(value) || value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "a frame's time to the screen must be a finite number of seconds of at least 0");
+            _showAhead = value;
+        }
+    }
 
     /// <summary>Frames begun since start; the first frame is frame 1.</summary>
     public long FrameCount { get; private set; }

@@ -8,7 +8,9 @@ namespace Skyneck.Runtime;
 /// that falls behind holds the clock until it has caught up. Before the song starts and while it is not playing
 /// the clock runs on game time. It catches up with the engine's game time whenever it is read or changed, so
 /// every reader in a frame sees the same value, whichever reads first; read it every frame while the song plays,
-/// since a read after several frames compares only the song's latest position.
+/// since a read after several frames compares only the song's latest position. A song's start is timed to the
+/// output's start delay (<see cref="AudioPlayer.StartDelay"/>): the song is asked for that much sooner, and a song
+/// that can only go on from a little behind its place has the clock wait for it, so chart time never steps back.
 /// </summary>
 public sealed class SongClock
 {
@@ -33,6 +35,8 @@ public sealed class SongClock
     private double _value;
     private double _syncedAt;
     private bool _running;
+    // Seconds of running still to pass with the clock standing, while a song started behind its place catches up.
+    private double _wait;
 
     /// <summary>A clock at 0, held, that follows <paramref name="song"/> (none: game time only).</summary>
     public SongClock(GameTime time, AudioPlayer? song)
@@ -65,8 +69,11 @@ public sealed class SongClock
     /// <summary>The song position that should be heard now, in step with the clock.</summary>
     public double SongPosition => Time - SongStart + Offset;
 
-    /// <summary>Whether the song's beginning must be on its way to the listener by now: the clock is within the output's delay of the song's start, or past it.</summary>
-    public bool SongIsDue => SongPosition + (_song?.OutputDelay ?? 0) >= 0;
+    /// <summary>Whether the song's beginning must be on its way to the listener by now: the clock is within the output's delays of the song's start, or past it.</summary>
+    public bool SongIsDue => SongPosition + Delays >= 0;
+
+    // How far ahead of what is heard a song set playing now must be: the output's latency and its start delay.
+    private double Delays => _song is null ? 0 : _song.OutputDelay + (_song.IsPlaying ? 0 : _song.StartDelay);
 
     /// <summary>Runs the clock from its current value from now on.</summary>
     public void Run()
@@ -88,22 +95,26 @@ public sealed class SongClock
         if (!double.IsFinite(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "a clock time must be a finite number of seconds");
         Sync();
         _value = seconds;
+        _wait = 0;
     }
 
     /// <summary>
     /// Plays the song so that what is heard is in step with the clock (<see cref="SongPosition"/>): from that far
-    /// ahead of it that the output's delay brings it to the listener in time. False, and the song untouched, before
+    /// ahead of it that the output's delays bring it to the listener in time. False, and the song untouched, before
     /// the song is due (<see cref="SongIsDue"/>), past its end, or without a song. A paused song already within
     /// <see cref="SeekTolerance"/> of its place, or held up to <see cref="HeldAhead"/> past it, goes on from where it
-    /// is (the clock put forward to it), since setting it back would play again what was heard at the pause.
+    /// is (the clock put forward to it), since setting it back would play again what was heard at the pause; one
+    /// behind its place by no more than the start delay also goes on from where it is, the clock waiting for it.
     /// </summary>
     public bool PlaySongInStep()
     {
         if (_song?.Clip is not { } clip) return false;
-        double position = SongPosition + _song.OutputDelay;
+        double position = SongPosition + Delays;
         if (position < 0 || SongPosition >= clip.Length) return false;
         double ahead = _song.Position - position;
-        if (!_song.IsPlaying && ahead > SeekTolerance && ahead <= HeldAhead) Set(Time + ahead);
+        bool playing = _song.IsPlaying;
+        if (!playing && ahead > SeekTolerance && ahead <= HeldAhead) Set(Time + ahead);
+        else if (!playing && ahead < 0 && ahead >= -_song.StartDelay - SeekTolerance) _wait = -ahead;
         else if (Math.Abs(ahead) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
@@ -115,6 +126,13 @@ public sealed class SongClock
         double delta = now - _syncedAt;
         _syncedAt = now;
         if (!_running || !(delta > 0)) return;
+        if (_wait > 0)
+        {
+            double waited = Math.Min(_wait, delta);
+            _wait -= waited;
+            delta -= waited;
+            if (!(delta > 0)) return;
+        }
         double next = _value + delta;
         if (_song is { IsPlaying: true } song)
         {

@@ -203,8 +203,8 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
     {
         yield return Wait.Seconds(seconds);
         // Note times are clock times, so the clock must start with the song, whatever a preview left on it: at 0
-        // when the song's beginning is heard, which the output's delay puts a little after it starts.
-        _Time = -(float)(Aud?.OutputDelay ?? 0);
+        // when the song's beginning is heard, which the output's delays put a little after it starts.
+        _Time = -(float)((Aud?.OutputDelay ?? 0) + (Aud?.StartDelay ?? 0));
         isPlay = true;
         PlayMusic(songStart: 0);
     }

@@ -16,6 +16,8 @@ public sealed class CameraControl : Component
     private bool _isPlay;
     private SongClock? _clock;
     private float _startY;
+    private double _clockAtLast = double.NegativeInfinity;
+    private double _shownAtLast = double.NegativeInfinity;
 
     /// <summary>What <see cref="Follow"/> chases; may be empty.</summary>
     public SceneObject? TarGet;
@@ -45,13 +47,22 @@ public sealed class CameraControl : Component
     /// <inheritdoc />
     protected override void OnFrame() => MoveUp();
 
-    /// <summary>Climbs <see cref="KeySave.SpeedBallY"/> units per second of game time (of the clock, when it has one) while <see cref="isPlay"/>.</summary>
+    /// <summary>
+    /// Climbs <see cref="KeySave.SpeedBallY"/> units per second of game time (of the clock, when it has one) while
+    /// <see cref="isPlay"/>; with a clock, to where it will stand when the frame reaches the screen (<see cref="GameTime.ShowAhead"/>).
+    /// </summary>
     public void MoveUp()
     {
         if (!isPlay) return;
         if (_clock is { } clock)
         {
-            SceneObject.Position = new Vector2(SceneObject.Position.X, (float)(_startY + KeySave.SpeedBallY * clock.Time));
+            // The picture is seen once drawn: it shows where the clock will be then. Frames that reach the screen
+            // sooner than the ones before never take it back while the clock runs on.
+            double time = clock.Time;
+            double shown = time + Time.ShowAhead * Time.Scale;
+            if (time >= _clockAtLast && shown < _shownAtLast) shown = _shownAtLast;
+            (_clockAtLast, _shownAtLast) = (time, shown);
+            SceneObject.Position = new Vector2(SceneObject.Position.X, (float)(_startY + KeySave.SpeedBallY * shown));
             return;
         }
         SceneObject.Position += new Vector2(0f, KeySave.SpeedBallY * Time.Delta);

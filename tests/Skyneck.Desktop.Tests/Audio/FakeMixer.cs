@@ -33,6 +33,16 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
 
     public long Pulls { get; private set; }
 
+    /// <summary>Each pull goes out as it is made, unless a test dates it otherwise (seconds from the pull).</summary>
+    public double Due => Now + DueLate;
+
+    /// <summary>Seconds after its pull at which each pull goes out.</summary>
+    public double DueLate { get; set; }
+
+    public double Latency { get; set; }
+
+    public double StartDelay { get; set; }
+
     /// <summary>Samples handed to the output (first channel), silence included.</summary>
     public List<float> Heard { get; } = [];
 
@@ -55,6 +65,13 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
     /// <summary>One period of <paramref name="seconds"/>: the output pulls it, then it plays.</summary>
     public void Run(double seconds)
     {
+        Pull(seconds);
+        Wait(seconds);
+    }
+
+    /// <summary>The output pulls a period of <paramref name="seconds"/> now, its frames going out from <see cref="Due"/> on.</summary>
+    public void Pull(double seconds)
+    {
         if (Pulling && _running && _source is not null)
         {
             _owed += seconds * _rate * _pitch;
@@ -67,9 +84,19 @@ internal sealed class FakeMixer : IPcmStream, IMixerClock
                 int n = Math.Min(300, frames - done);
                 _source(samples.AsSpan(done * _channels, n * _channels), n);
             }
-            for (int i = 0; i < frames; i++) Heard.Add(samples[i * _channels]);
+            double due = Due;
+            for (int i = 0; i < frames; i++)
+            {
+                Heard.Add(samples[i * _channels]);
+                HeardAt.Add(due + i / (_rate * _pitch));
+            }
         }
         if (Pulling) Pulls++;
-        Now += seconds;
     }
+
+    /// <summary>Time goes on <paramref name="seconds"/> without a pull.</summary>
+    public void Wait(double seconds) => Now += seconds;
+
+    /// <summary>When each sample of <see cref="Heard"/> went out.</summary>
+    public List<double> HeardAt { get; } = [];
 }

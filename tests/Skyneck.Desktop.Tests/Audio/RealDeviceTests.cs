@@ -55,22 +55,25 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         {
             if (PositionAt(dated, heard.Beats[k] - recordedAtPlay) is { } position) leads.Add((position - k * ClickTrack.BeatSeconds) / pitch);
         }
-        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play (recording latency {recorder.ServerLatency * 1000:F1} ms), position ahead of the beats heard by {leads.Min() * 1000:F1} to {leads.Max() * 1000:F1} ms, output latency {device.OutputLatency * 1000:F0} ms");
+        output.WriteLine($"pitch {pitch} at {fps} fps: {heard.Beats.Length} beats, worst interval error {beatError * 1000:F2} ms, longest gap {heard.LongestGap * 1000:F2} ms, sound {(heard.SoundEnd - heard.SoundStart) * 1000:F0} ms, ended after {endedAfter * 1000:F0} ms, heard {heardAfter * 1000:F0} ms after play (recording latency {recorder.ServerLatency * 1000:F1} ms), position ahead of the beats heard by {leads.Min() * 1000:F1} to {leads.Max() * 1000:F1} ms, output latency {device.OutputLatency * 1000:F1} ms, start delay {device.StartDelay * 1000:F0} ms");
 
         Assert.Equal(ClickTrack.BeatsIn(songSeconds), heard.Beats.Length);
-        // The position counts from Play, so it leads what is heard by the output's delay; that must stay small.
-        Assert.InRange(heardAfter, -0.005, 0.1);
+        // The song goes out the device's start delay after Play, whenever the output's next period comes, and is
+        // heard its latency later: every start the same, within a few milliseconds (the first song after the
+        // device opens comes up to 7 ms sooner, while the output's timeline still settles).
+        double heardLate = heardAfter - (device.StartDelay + device.OutputLatency);
+        Assert.True(heardLate is > -0.01 and < 0.01, $"heard {heardLate * 1000:F1} ms after its start delay and latency");
         Assert.True(beatError < 0.002, $"a beat interval was off by {beatError * 1000:F2} ms");
         Assert.True(heard.LongestGap < 0.003, $"the sound stopped for {heard.LongestGap * 1000:F1} ms");
         Assert.Equal(songSeconds / pitch, heard.SoundEnd - heard.SoundStart, 0.01);
         Assert.Equal(songSeconds / pitch, endedAfter, 0.15);
 
         // The position is where the sound handed to the output has reached: what is heard follows it by the
-        // latency the device states, beat after beat through the hitches, give or take the period in which the
-        // output takes its sound (some 30 ms with a 50 ms buffer); a song clock smooths that out.
+        // latency the device states, beat after beat through the hitches, dated by the output's steady timeline
+        // rather than by its pulls, which wander by some 12 ms against the sound.
         Assert.True(leads.Count >= heard.Beats.Length - 2, "the position was read around every beat");
-        Assert.InRange(leads.Average(), device.OutputLatency - 0.015, device.OutputLatency + 0.03);
-        Assert.True(leads.Max() - leads.Min() < 0.035, $"the position's lead on what is heard varied by {(leads.Max() - leads.Min()) * 1000:F1} ms");
+        Assert.InRange(leads.Average(), device.OutputLatency - 0.01, device.OutputLatency + 0.01);
+        Assert.True(leads.Max() - leads.Min() < 0.01, $"the position's lead on what is heard varied by {(leads.Max() - leads.Min()) * 1000:F1} ms");
 
         // The position moves at the pitch's rate through the song, and never backwards.
         var middle = track.Where(p => p.Time > 0.5 && p.Time < songSeconds / pitch - 0.5).ToArray();
@@ -128,7 +131,8 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
 
         voice.Stop();
         voice.Play();
-        Assert.InRange(voice.Position, 0f, 0.03f);
+        // From the beginning, once the start delay has run.
+        Assert.InRange(voice.Position, -device.StartDelay - 0.001, 0.03 - device.StartDelay);
         loop.Run(0.5, 1 / 60.0);
         Assert.InRange(voice.Position, 0.4f, 0.56f);
     }

@@ -58,10 +58,9 @@ public sealed class SoundDevice : IDisposable
         if (!device.IsAvailable) throw new InvalidOperationException("PulseAudio runs, yet raylib found no sound device");
         // A new output takes up to a second or so before it pulls, and a little longer before its rate is known;
         // the tests time what follows.
-        var clock = new RaylibMixerClock();
         var waited = Stopwatch.StartNew();
-        while (!clock.IsSteady && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
-        if (!clock.IsSteady) throw new InvalidOperationException("the sound output never pulled steadily");
+        while (!device.IsSteady && waited.Elapsed < TimeSpan.FromSeconds(10)) Thread.Sleep(10);
+        if (!device.IsSteady) throw new InvalidOperationException("the sound output never pulled steadily");
         return (server, device);
     }
 }

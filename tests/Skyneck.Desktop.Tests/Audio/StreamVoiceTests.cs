@@ -338,4 +338,111 @@ public class StreamVoiceTests
         }
         Assert.Equal(0f, heard[^1]);
     }
+
+    // The output's periods in the tests of the start delay, as a sound server's with a 50 ms buffer.
+    private const double Period = 0.0375;
+
+    [Theory]
+    [InlineData(1.0f, 0.0)]
+    [InlineData(1.0f, 0.012)]
+    [InlineData(1.0f, 0.0374)]
+    [InlineData(1.3f, 0.025)]
+    public void AStartGoesOutTheStartDelayAfterPlayWhereverInThePeriodItFalls(float pitch, double intoPeriod)
+    {
+        var (voice, mixer) = Make(5 * Rate);
+        mixer.StartDelay = 0.05;
+        voice.Pitch = pitch;
+        mixer.Run(Period);
+        mixer.Wait(intoPeriod);
+        double playedAt = mixer.Now;
+        voice.Play();
+
+        // Until the clip goes out its position reads that much before its start, rising to it, never backwards.
+        Assert.Equal(-0.05 * pitch, voice.Position, 1e-6);
+        double last = voice.Position;
+        mixer.Wait(Period - intoPeriod);
+        for (int i = 0; i < 8; i++)
+        {
+            Assert.Equal((mixer.Now - playedAt - 0.05) * pitch, voice.Position, 0.0015);
+            Assert.True(voice.Position >= last);
+            last = voice.Position;
+            mixer.Pull(Period);
+            for (int step = 0; step < 3; step++)
+            {
+                mixer.Wait(Period / 3);
+                Assert.True(voice.Position >= last);
+                last = voice.Position;
+            }
+        }
+
+        // The clip's first frame went out the delay after Play, to the frame, whatever was left of the period.
+        int first = mixer.Heard.FindIndex(s => s != 0);
+        Assert.Equal(1f, mixer.Heard[first]);
+        Assert.Equal(playedAt + 0.05, mixer.HeardAt[first], 1.0 / Rate);
+        Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
+    }
+
+    [Fact]
+    public void AStartWhoseFirstPullComesLaterThanTheDelayGoesOutWithItAndThePositionSaysSo()
+    {
+        var (voice, mixer) = Make(5 * Rate);
+        mixer.StartDelay = 0.05;
+        double playedAt = mixer.Now;
+        voice.Play();
+        // A busy machine: the output's first pull comes 120 ms after Play.
+        mixer.Wait(0.08);
+        Assert.Equal(0f, voice.Position);
+        mixer.Wait(0.04);
+        Assert.Equal(0f, voice.Position);
+        for (int i = 0; i < 10; i++) mixer.Run(Period);
+
+        int first = mixer.Heard.FindIndex(s => s != 0);
+        Assert.Equal(0, first);
+        Assert.Equal(playedAt + 0.12, mixer.HeardAt[first], 1e-9);
+        Assert.Equal(LastHeard(mixer), voice.Position, 0.002);
+    }
+
+    [Fact]
+    public void ThePositionFollowsTheOutputsTimelineNotTheMomentsOfItsPulls()
+    {
+        var (voice, mixer) = Make(20 * Rate);
+        mixer.Latency = 0.0375;
+        voice.Play();
+        // The pulls wander as a sound server's did: each later than its frames are due by 0 to 12.5 ms, in a
+        // sawtooth, while the frames go out evenly on the output's timeline.
+        double origin = mixer.Now;
+        double worst = 0;
+        for (int k = 0; k < 400; k++)
+        {
+            double due = origin + k * Period;
+            double late = 0.0125 - 0.0013 * (k * Period % 9.2);
+            mixer.Wait(due + late - mixer.Now);
+            mixer.DueLate = -late;
+            mixer.Pull(Period);
+            for (int step = 1; step <= 4; step++)
+            {
+                // Read at moments between the pulls, up to the next one.
+                double at = due + late + step * (Period - late + 0.0125) / 5;
+                mixer.Wait(at - mixer.Now);
+                worst = Math.Max(worst, Math.Abs(voice.Position - (mixer.Now - origin)));
+            }
+        }
+        Assert.True(worst < 0.0015, $"the position was off the frames going out by up to {worst * 1000:F1} ms");
+    }
+
+    [Fact]
+    public void WhatIsHeardNeverPassesTheLastFramePulled()
+    {
+        var (voice, mixer) = Make(20 * Rate);
+        mixer.Latency = 0.03;
+        voice.Play();
+        for (int i = 0; i < 10; i++) mixer.Run(Period);
+        double pulledTo = LastHeard(mixer);
+
+        // The output stops pulling: the position runs on through what it still has queued, and no further.
+        mixer.Wait(0.02);
+        Assert.Equal(pulledTo + 0.02, voice.Position, 0.0015);
+        mixer.Wait(0.2);
+        Assert.Equal(pulledTo + 0.03, voice.Position, 0.0015);
+    }
 }

@@ -184,42 +184,81 @@ public sealed class SongClockTests : IDisposable
         Assert.Equal(0.02f, _song.Position, 4);
     }
 
-    /// <summary>A silent device with an output latency, whose voices count how often they are set to a position.</summary>
+    /// <summary>
+    /// A silent device with an output latency and a start delay, whose voices count how often they are set to a
+    /// position. A voice set playing waits the start delay before it moves, reading that much (times its pitch)
+    /// before its place meanwhile, as the desktop's voices do.
+    /// </summary>
     private sealed class SeekCounting : IAudioDevice
     {
         private readonly SilentAudioDevice _silent = new();
+        private readonly List<Voice> _voices = [];
         public int Seeks;
         public double OutputLatency { get; init; }
+        public double StartDelay { get; init; }
         // How far past the pause a paused voice is held, as an output that sounds on a little after it.
         public float PauseTail { get; init; }
         public bool IsAvailable => false;
-        public void Update(float realDelta) => _silent.Update(realDelta);
-        public IAudioVoice CreateVoice(AudioClip clip) => new Voice(_silent.CreateVoice(clip), this);
+
+        public void Update(float realDelta)
+        {
+            _silent.Update(realDelta);
+            foreach (var voice in _voices) voice.Wait(realDelta);
+        }
+
+        public IAudioVoice CreateVoice(AudioClip clip)
+        {
+            var voice = new Voice(_silent.CreateVoice(clip), this);
+            _voices.Add(voice);
+            return voice;
+        }
+
         public void PlayOneShot(AudioClip clip, float volume) { }
 
         private sealed class Voice(IAudioVoice inner, SeekCounting device) : IAudioVoice
         {
+            // Real seconds of the start delay still to run.
+            private double _waiting;
             public float Pitch { get => inner.Pitch; set => inner.Pitch = value; }
             public float Volume { get => inner.Volume; set => inner.Volume = value; }
             public bool Loop { get => inner.Loop; set => inner.Loop = value; }
-            public bool IsPlaying => inner.IsPlaying;
+            public bool IsPlaying => _waiting > 0 || inner.IsPlaying;
             public float Position
             {
-                get => inner.Position;
+                get => inner.Position - (float)(_waiting * inner.Pitch);
                 set
                 {
                     device.Seeks++;
                     inner.Position = value;
                 }
             }
-            public void Play() => inner.Play();
+            public void Play()
+            {
+                if (IsPlaying) return;
+                if (device.StartDelay > 0) _waiting = device.StartDelay;
+                else inner.Play();
+            }
+            public void Wait(double seconds)
+            {
+                if (_waiting <= 0) return;
+                _waiting -= seconds;
+                if (_waiting > 0) return;
+                inner.Play();
+                inner.Position += (float)(-_waiting * inner.Pitch);
+                _waiting = 0;
+            }
             public void Pause()
             {
+                _waiting = 0;
                 bool was = inner.IsPlaying;
                 inner.Pause();
                 if (was) inner.Position += device.PauseTail;
             }
-            public void Stop() => inner.Stop();
+            public void Stop()
+            {
+                _waiting = 0;
+                inner.Stop();
+            }
             public void Dispose() => inner.Dispose();
         }
     }
@@ -306,5 +345,64 @@ public sealed class SongClockTests : IDisposable
         Assert.Equal(playsOn ? seeks : seeks + 1, device.Seeks);
         Assert.Equal(playsOn ? held : held - tail, song.Position, 4);
         Assert.Equal(playsOn ? pausedAt + tail : pausedAt, clock.Time, 4);
+    }
+
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    public void A_song_with_a_start_delay_is_asked_for_that_much_sooner_and_the_clock_runs_through_its_start_in_step(float speed)
+    {
+        // Timeline: 37.5 ms of latency and a start delay of 50 ms; the song is played when due, then 3 s more.
+        using var host = new HeadlessHost();
+        host.Backend.Audio = new SeekCounting { OutputLatency = 0.0375, StartDelay = 0.05 };
+        host.Engine.Time.Scale = speed;
+        var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
+        song.Clip = new AudioClip("song", new float[100 * 60], 100);
+        song.Pitch = speed;
+        var clock = new SongClock(host.Engine.Time, song) { SongStart = Lead };
+        clock.Run();
+        while (!clock.SongIsDue) host.Step(Frame);
+        Assert.InRange(clock.Time, Lead - 0.0875 * speed, Lead - 0.0875 * speed + speed * Frame);
+        Assert.True(clock.PlaySongInStep());
+        // The song plays from its very beginning; the clock stands for what the frame overshot.
+        Assert.Equal(0f, song.Position + (float)song.StartDelay, 4);
+        double last = clock.Time;
+        for (int i = 0; i < 180; i++)
+        {
+            host.Step(Frame);
+            double now = clock.Time;
+            Assert.True(now >= last, $"the clock stepped back from {last} to {now}");
+            Assert.Equal(clock.SongPosition, song.HeardPosition, 1e-4);
+            last = now;
+        }
+    }
+
+    [Theory]
+    [InlineData(0.005f)]
+    [InlineData(0.03f)]
+    public void A_paused_song_that_can_only_go_on_from_a_little_behind_its_place_has_the_clock_wait_for_it(float tail)
+    {
+        // Timeline: played 2 s, paused 1 s with the song held <tail> past its pause, resumed through a 50 ms start delay.
+        var device = new SeekCounting { PauseTail = tail, OutputLatency = 0.0375, StartDelay = 0.05 };
+        var (host, song, clock) = PausedAfterTwoSeconds(device);
+        using var _ = host;
+        float held = song.Position;
+        int seeks = device.Seeks;
+        host.RunSeconds(1f, Frame);
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+
+        // Not set forward past what was never heard: the song goes on from where it is held, and the clock stands
+        // until the song's sound reaches it, then runs on in step.
+        Assert.Equal(seeks, device.Seeks);
+        Assert.Equal(held - 0.05f, song.Position, 4);
+        double resumedAt = clock.Time, stood = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(Frame);
+            if (clock.Time == resumedAt) stood += Frame;
+            else Assert.Equal(clock.SongPosition, song.HeardPosition, 1e-4);
+        }
+        Assert.InRange(stood, 0.05 - tail - Frame, 0.05 - tail);
     }
 }

@@ -1,0 +1,92 @@
+namespace Skyneck.Desktop.Audio;
+
+/// <summary>
+/// When each frame the output mixes goes out, on the output's own steady clock rather than at the moment of the
+/// pull that took it. The output takes its sound period by period, but the moments of its pulls wander against
+/// the sound itself: a sound server asks for the next period when its own buffer and timer say so, and the
+/// mixer's thread answers late when the machine is busy. Measured through PulseAudio's null sink with a 50 ms
+/// buffer, the pulls drift 1.3 ms a second early against the sound and then come one late by 12.5 ms, every nine
+/// seconds, while the sound goes out evenly; dating each pull from its own moment carried that sawtooth into the
+/// position. A pull never comes before its frames are due, only after, so the earliest of the recent pulls
+/// (each pull's moment less the frames mixed before it over the rate) dates the whole timeline.
+/// </summary>
+/// <remarks>
+/// A pull later than the sound queued ahead of it (<see cref="Slack"/>) is a dropout: the output ran dry, and
+/// everything after it goes out that much later. The timeline moves on by the excess at once and dates itself by
+/// the pulls after it only; a later pull earlier than that shows the output had not run dry after all (the pull
+/// only wandered far), and the pulls before it count again.
+/// </remarks>
+internal sealed class OutputTimeline
+{
+    /// <summary>Seconds of recent pulls whose earliest dates the timeline: longer than the server's slowest wander.</summary>
+    public const double WindowSeconds = 20;
+
+    // Enough for the window at a period of 2.5 ms; a full ring forgets its oldest pulls.
+    private const int Capacity = 8192;
+
+    private readonly double _rate;
+    // The pulls of the window, oldest first: when each came, and when frame 0 went out as far as it tells.
+    private readonly double[] _at = new double[Capacity];
+    private readonly double[] _start = new double[Capacity];
+    private int _head;
+    private int _count;
+    private double? _origin;
+    // The latest dropout still in the window: when its pull came, and the timeline it set.
+    private double _dropoutAt = double.NaN;
+    private double _dropoutOrigin;
+
+    /// <param name="rate">The output's frames a second.</param>
+    /// <param name="slack">Seconds of sound queued ahead of a pull on time: a pull later than this is a dropout.</param>
+    public OutputTimeline(double rate, double slack)
+    {
+        if (!(rate > 0)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "an output rate must be above 0");
+        _rate = rate;
+        Slack = Math.Max(0, slack);
+    }
+
+    /// <summary>Seconds of sound queued ahead of a pull on time.</summary>
+    public double Slack { get; }
+
+    /// <summary>The moment frame 0 would have gone out on the timeline; null before the first pull.</summary>
+    public double? Origin => _origin;
+
+    /// <summary>When frame <paramref name="frame"/> goes out, in seconds on the clock the pulls are dated by; null before the first pull.</summary>
+    public double? TimeOf(long frame) => _origin is { } origin ? origin + frame / _rate : null;
+
+    /// <summary>The output pulled at <paramref name="at"/> seconds, after <paramref name="framesBefore"/> frames in all.</summary>
+    public void Pull(double at, long framesBefore)
+    {
+        double start = at - framesBefore / _rate;
+        bool dropout = !double.IsNaN(_dropoutAt);
+        if (_origin is { } origin && start - origin > Slack)
+        {
+            (_dropoutAt, _dropoutOrigin) = (at, start - Slack);
+        }
+        else if (dropout && start < _dropoutOrigin)
+        {
+            _dropoutAt = double.NaN;
+        }
+        if (_count == Capacity) Drop();
+        _at[Index(_count)] = at;
+        _start[Index(_count)] = start;
+        _count++;
+        while (_at[_head] < at - WindowSeconds) Drop();
+        if (_dropoutAt < at - WindowSeconds) _dropoutAt = double.NaN;
+
+        double earliest = double.IsNaN(_dropoutAt) ? double.MaxValue : _dropoutOrigin;
+        for (int i = 0; i < _count; i++)
+        {
+            int j = Index(i);
+            if (_at[j] > _dropoutAt || double.IsNaN(_dropoutAt)) earliest = Math.Min(earliest, _start[j]);
+        }
+        _origin = earliest;
+    }
+
+    private void Drop()
+    {
+        _head = (_head + 1) % Capacity;
+        _count--;
+    }
+
+    private int Index(int i) => (_head + i) % Capacity;
+}

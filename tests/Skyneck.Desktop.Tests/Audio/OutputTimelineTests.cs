@@ -1,0 +1,78 @@
+using Skyneck.Desktop.Audio;
+
+namespace Skyneck.Desktop.Tests.Audio;
+
+/// <summary>
+/// The output's timeline against pulls that wander as a sound server's did through its null sink with a 50 ms
+/// buffer: periods of 1656 frames at 44100 Hz, each pull drifting 1.3 ms a second earlier against the sound until
+/// one comes 12.5 ms late, every 9.2 s, with pulls made late by a busy machine among them.
+/// </summary>
+public class OutputTimelineTests
+{
+    private const double Rate = 44100;
+    private const int Period = 1656;
+    private const double Slack = Period / Rate;
+    // When frame 0 went out: what the timeline should find.
+    private const double Origin = 100;
+
+    /// <summary>How late pull <paramref name="k"/> comes after its frames were due on the server's wander, in seconds.</summary>
+    private static double Wander(int k)
+    {
+        double due = k * Period / Rate;
+        return 0.0125 - 0.0013 * (due % 9.2);
+    }
+
+    private static double PullAt(int k) => Origin + k * Period / Rate + Wander(k);
+
+    [Fact]
+    public void Pulls_that_wander_and_come_late_leave_the_timeline_steady()
+    {
+        var timeline = new OutputTimeline(Rate, Slack);
+        var random = new Random(15);
+        var origins = new List<double>();
+        for (int k = 0; k < 1100; k++)
+        {
+            // One pull in twenty is late by up to 28 ms more, as with every core busy.
+            double late = random.Next(20) == 0 ? random.NextDouble() * 0.028 : 0;
+            timeline.Pull(PullAt(k) + late, (long)k * Period);
+            if (k * Period / Rate > 9.5) origins.Add(timeline.Origin!.Value);
+        }
+
+        // Once the first wander is over, the timeline stands within a tenth of a millisecond, where pull by pull
+        // the moments moved by 12.5 ms and more.
+        Assert.True(origins.Max() - origins.Min() < 0.0001, $"the timeline moved by {(origins.Max() - origins.Min()) * 1000:F2} ms");
+        Assert.Equal(Origin + 0.0125 - 0.0013 * 9.2, origins[^1], 0.0001);
+        Assert.Equal(origins[^1] + 10_000 / Rate, timeline.TimeOf(10_000)!.Value, 1e-9);
+    }
+
+    [Fact]
+    public void A_pull_later_than_the_sound_queued_is_a_dropout_and_moves_the_timeline_on_by_the_excess()
+    {
+        var timeline = new OutputTimeline(Rate, Slack);
+        for (int k = 0; k < 300; k++) timeline.Pull(PullAt(k), (long)k * Period);
+        double before = timeline.Origin!.Value;
+
+        // The mixer misses its turn: its pull comes 20 ms after the queue ran dry, and every pull after it comes
+        // that much later too, as the sound now goes out that much later.
+        const double hole = 0.020;
+        timeline.Pull(before + 300 * Period / Rate + Slack + hole, 300L * Period);
+        for (int k = 301; k < 330; k++) timeline.Pull(PullAt(k) + hole, (long)k * Period);
+        Assert.Equal(before + hole, timeline.Origin!.Value, 1e-6);
+
+        // A pull as late without a hole behind it (the pulls after it are on time) is taken back at the next pull.
+        var other = new OutputTimeline(Rate, Slack);
+        for (int k = 0; k < 300; k++) other.Pull(PullAt(k), (long)k * Period);
+        other.Pull(before + 300 * Period / Rate + Slack + hole, 300L * Period);
+        other.Pull(PullAt(301), 301L * Period);
+        Assert.Equal(before, other.Origin!.Value, 0.0001);
+    }
+
+    [Fact]
+    public void Before_its_first_pull_it_knows_nothing()
+    {
+        var timeline = new OutputTimeline(Rate, Slack);
+        Assert.Null(timeline.Origin);
+        Assert.Null(timeline.TimeOf(0));
+        Assert.Throws<ArgumentOutOfRangeException>(() => new OutputTimeline(0, Slack));
+    }
+}
