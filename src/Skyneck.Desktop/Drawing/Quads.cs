@@ -22,20 +22,28 @@ internal static class Quads
         Rlgl.Begin((int)DrawMode.Quads);
     }
 
-    /// <summary>Starts a fresh batch every <see cref="Chunk"/> quads; call before each quad.</summary>
-    public static void Split(uint textureId, int written)
+    /// <summary>Starts a fresh batch every <see cref="Chunk"/> quads; call before each quad. Returns whether it did.</summary>
+    public static bool Split(uint textureId, int written)
     {
-        if (written == 0 || written % Chunk != 0) return;
+        if (written == 0 || written % Chunk != 0) return false;
         Rlgl.End();
         Rlgl.CheckRenderBatchLimit(4 * Chunk);
         Rlgl.SetTexture(textureId);
         Rlgl.Begin((int)DrawMode.Quads);
+        return true;
     }
 
-    public static void Vertex(Vector2 position, Vector2 uv, byte r, byte g, byte b, byte a)
+    /// <summary>The colour of the corners that follow: the batch keeps it until it is set again.</summary>
+    public static void Colour(Color color)
     {
+        var (r, g, b, a) = color.ToBytes();
         if (ColourFilter.On) (r, g, b) = ColourFilter.Daltonise(r, g, b);
         Rlgl.Color4ub(r, g, b, a);
+    }
+
+    /// <summary>One corner, in the colour set last.</summary>
+    public static void Vertex(Vector2 position, Vector2 uv)
+    {
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex2f(position.X, position.Y);
     }
@@ -49,12 +57,12 @@ internal static class Quads
     /// <summary>One axis-aligned textured quad with a single colour.</summary>
     public static void Single(uint textureId, Vector2 topLeft, Vector2 bottomRight, Vector2 uvTopLeft, Vector2 uvBottomRight, Color color)
     {
-        var (r, g, b, a) = color.ToBytes();
         Begin(textureId, 1);
-        Vertex(topLeft, uvTopLeft, r, g, b, a);
-        Vertex(new Vector2(topLeft.X, bottomRight.Y), new Vector2(uvTopLeft.X, uvBottomRight.Y), r, g, b, a);
-        Vertex(bottomRight, uvBottomRight, r, g, b, a);
-        Vertex(new Vector2(bottomRight.X, topLeft.Y), new Vector2(uvBottomRight.X, uvTopLeft.Y), r, g, b, a);
+        Colour(color);
+        Vertex(topLeft, uvTopLeft);
+        Vertex(new Vector2(topLeft.X, bottomRight.Y), new Vector2(uvTopLeft.X, uvBottomRight.Y));
+        Vertex(bottomRight, uvBottomRight);
+        Vertex(new Vector2(bottomRight.X, topLeft.Y), new Vector2(uvBottomRight.X, uvTopLeft.Y));
         End();
     }
 }
