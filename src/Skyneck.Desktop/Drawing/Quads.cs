@@ -23,6 +23,9 @@ internal static unsafe class Quads
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void> TexCoord2f;
     private static readonly delegate* unmanaged[Cdecl, SuppressGCTransition]<float, float, void> Vertex2f;
 
+    /// <summary>Whether corners go straight to the library, not through the bindings' calls.</summary>
+    public static bool CallsDirect => Vertex2f != null;
+
     static Quads()
     {
         // The library the bindings use, so the batch is theirs; without it the bindings' own calls serve.
