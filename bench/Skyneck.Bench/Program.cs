@@ -23,7 +23,9 @@ if (args.Length > 0 && args[0] == "alloc")
 }
 
 // "steps N [moving]": the contact step alone for N areas, timed by hand, for a quick look without the runner;
-// with "moving" every area is nudged up or down before each step, so every box is read and swept again.
+// with "moving" every area is nudged up or down before each step, so every box is read and swept again. The time
+// per step counts both; the moves (the objects' own work and the contact world's note of them) and the step
+// itself are also given apart.
 if (args.Length > 1 && args[0] == "steps")
 {
     int count = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -32,22 +34,63 @@ if (args.Length > 1 && args[0] == "steps")
     host.Run(3);
     var objects = host.Engine.Objects.Roots;
     int steps = Math.Max(20, 3_000_000 / count);
+    long moveTicks = 0, stepTicks = 0;
+    // Each timed step's moves and step together, for the median: a step that another process's burst of memory
+    // traffic slowed moves the mean, not the median.
+    var each = new long[steps];
+    int timed = -1;
+    void Move(int i)
+    {
+        if (!moving) return;
+        var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
+        for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
+    }
     void Step(int i)
     {
-        if (moving)
-        {
-            var nudge = new System.Numerics.Vector2(0f, i % 2 == 0 ? 0.05f : -0.05f);
-            for (int o = 0; o < objects.Count; o++) objects[o].LocalPosition += nudge;
-        }
+        long start = Stopwatch.GetTimestamp();
+        Move(i);
+        long moved = Stopwatch.GetTimestamp();
         host.Engine.Contacts.Step();
+        long end = Stopwatch.GetTimestamp();
+        moveTicks += moved - start;
+        stepTicks += end - moved;
+        if (timed >= 0) each[timed++] = end - start;
     }
-    for (int i = 0; i < steps / 4; i++) Step(i);
+    // The runtime compiles a method again, optimised, only after it has been called for a while (about 100 ms
+    // from the last new compilation): warm up for a second, so that what is timed is the optimised code at every
+    // size. Steps go in pairs, so the areas end where they began.
+    var warm = Stopwatch.StartNew();
+    for (int i = 0; i < steps / 4 || warm.ElapsedMilliseconds < 1000; i += 2)
+    {
+        Step(i);
+        Step(i + 1);
+    }
+    moveTicks = stepTicks = 0;
+    timed = 0;
     var clock = Stopwatch.StartNew();
     for (int i = 0; i < steps; i++) Step(i);
     clock.Stop();
     double us = clock.Elapsed.TotalMilliseconds * 1000 / steps;
+    double PerStep(long ticks) => ticks * 1e6 / Stopwatch.Frequency / steps;
+    Array.Sort(each);
+    double median = each[steps / 2] * 1e6 / Stopwatch.Frequency;
+    // The least a step that reads every moved box can cost: the same moves, then only a read of each box from its
+    // object (a step follows, untimed, so that the moves go on as before).
+    var areas = objects.Select(o => o.GetComponent<Skyneck.Runtime.BoxArea>()!).ToArray();
+    long readTicks = 0;
+    float sink = 0;
+    for (int i = 0; moving && i < steps; i++)
+    {
+        Move(i);
+        long start = Stopwatch.GetTimestamp();
+        for (int a = 0; a < areas.Length; a++) sink += areas[a].WorldBounds.Min.Y;
+        readTicks += Stopwatch.GetTimestamp() - start;
+        host.Engine.Contacts.Step();
+    }
+    string reading = moving ? string.Create(CultureInfo.InvariantCulture, $"; reading every box once {PerStep(readTicks):F1} us") : "";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, {host.Engine.Contacts.ContactCount} contacts"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us{reading})"));
+    GC.KeepAlive(sink); // the reads must not be left out as unused
     return 0;
 }
 

@@ -16,11 +16,13 @@ public sealed class BoxArea : Component
     private AreaPointerTarget? _pointerTarget;
 
     // Bookkeeping of the contact world: the place in its list (-1 when not in it), the serial of the current
-    // stay in it, its node in the broad phase (-1 when none), and whether it waits to be read again at the next step.
+    // stay in it, its node in the broad phase (-1 when none), whether it waits to be read again at the next step,
+    // and the next area of its object in the world.
     internal int Slot = -1;
     internal int Serial;
     internal int Node = -1;
     internal bool MarkedMoved;
+    internal BoxArea? NextOnObject;
 
     /// <summary>Width and height before the object's scale, in world units; never negative.</summary>
     public Vector2 Size

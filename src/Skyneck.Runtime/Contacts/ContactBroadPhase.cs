@@ -1,53 +1,94 @@
+using System.Runtime.CompilerServices;
+
 namespace Skyneck.Runtime;
 
 /// <summary>
 /// Keeps every overlapping pair of swept boxes from one step to the next, and at each step tests again only the
 /// areas that moved, were switched on or off, or whose sweep ended. Boxes stay sorted by their low edge along the
-/// axis on which the areas are spread most; a moved box slides to its new place in the sorted list and meets only
-/// the boxes that start within the widest box's reach of it. A step over areas that stand still does nothing.
+/// axis on which the areas are spread most, in one compact array that holds all a sweep reads. When few areas
+/// changed, each slides to its new place and meets only the boxes that start within the widest box's reach of it,
+/// and a look-up of each pair's packed key in <see cref="ContactPairTable"/> tells kept pairs from new ones. When
+/// many did, the list is sorted again by insertion (it is nearly sorted) and swept once from end to end; each box
+/// then compares the boxes it meets with the few partners it met at the last such sweep, which it holds itself, so
+/// a sweep in which the pairs stay as they were reads nothing but the list. A step over still areas does nothing.
 /// </summary>
 internal sealed class ContactBroadPhase
 {
-    /// <summary>One area for the length of one stay in the world; its index never changes while it lives.</summary>
+    /// <summary>
+    /// One area for the length of one stay in the world; its index never changes while it lives. What a step
+    /// reads of every changed area (its place in the list, where it stood) is kept beside, in arrays of its own.
+    /// </summary>
     private struct Node
     {
         public BoxArea? Area;
         public int Serial, Owner;
-        // Where the area stood at the last step that read it.
+        // First pair of its list of pairs (-1: none).
+        public int FirstPair;
+    }
+
+    /// <summary>Where an area stood at the last step that read it, if it was read since it was switched on.</summary>
+    private struct Standing
+    {
         public BoxBounds Now;
-        public bool HasPrevious;
-        // Place in the sorted list; first pair of its list of pairs (-1: none).
-        public int Entry, FirstPair;
-        // Switched off or destroyed: its pairs end at the next step, then the node is free again.
-        public bool Leaving;
-        // Changed this step (listed once).
-        public bool Changed;
+        public bool Read;
     }
 
     /// <summary>One area's swept box in the sorted list; Lo and Hi run along the sweep axis.</summary>
     private struct Entry
     {
         public float Lo, Hi, CrossLo, CrossHi;
-        // -1 once its node has gone; dropped when the list is next compacted.
+        // -1 once its node has gone (then Off too); dropped when the list is next compacted.
         public int Node;
         public int Owner;
         // Not taking part: leaving, about to be destroyed, or not placed yet.
         public bool Off;
-        // The query that last marked it as a known partner, and their pair. Kept here, not with the node, so the
-        // boxes a query walks past are told apart without a jump elsewhere in memory.
-        public int Mark, MarkPair;
+        // The nodes it met among the boxes after it at the last sweep of the whole list, in the order it met them:
+        // every pair is held by the one of its two boxes that came first then. Unknown when there were more than
+        // fit, or when pairs began or ended since in a step that did not sweep the whole list.
+        public Partners Known;
     }
 
-    /// <summary>One overlapping pair, in the lists of both its nodes.</summary>
+    /// <summary>Up to three partners' nodes (-1 where none) and, last, their number, or -1 when they are unknown.</summary>
+    [InlineArray(4)]
+    private struct Partners
+    {
+        private int _lane;
+
+        public const int Room = 3;
+
+        public static Partners None => Make(0);
+
+        public static Partners Unknown => Make(-1);
+
+        public readonly int Count => this[Room];
+
+        public readonly bool AreKnown => this[Room] >= 0;
+
+        public readonly bool SameAs(in Partners other) =>
+            (this[0] == other[0]) & (this[1] == other[1]) & (this[2] == other[2]) & (this[Room] == other[Room]);
+
+        private static Partners Make(int count)
+        {
+            Partners p = default;
+            p[0] = p[1] = p[2] = -1;
+            p[Room] = count;
+            return p;
+        }
+    }
+
+    /// <summary>One overlapping pair, in the lists of both its nodes; a free one has A = -1 and the next free in NextOfA.</summary>
     private struct Pair
     {
         // A has the lower serial.
         public int A, B;
         public int NextOfA, NextOfB;
-        public long SeenAt;
     }
 
     private Node[] _nodes = new Node[16];
+    // Beside the nodes, by node: the place in the sorted list, where the area stood, and whether it changed this step.
+    private int[] _entryOf = new int[16];
+    private Standing[] _standing = new Standing[16];
+    private bool[] _nodeChanged = new bool[16];
     private int _nodeCount;
     private readonly Stack<int> _freeNodes = new();
     private Entry[] _entries = new Entry[16];
@@ -56,46 +97,61 @@ internal sealed class ContactBroadPhase
     private Pair[] _pairs = new Pair[16];
     private int _pairSlots;
     private int _firstFreePair = -1;
+    private readonly ContactPairTable _table = new();
     private float[] _keys = [];
     private bool _sweepAlongY;
     // No box reaches further than this along the sweep axis (kept high until the next full look).
     private float _widest;
-    private long _step;
-    private int _mark;
+    private int _step;
     private int _stepsSinceAxisCheck;
+    private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
     private List<BoxArea> _moved = [];
     private List<BoxArea> _processing = [];
     private readonly List<int> _changed = [];
+    private readonly List<int> _leaving = [];
+    private readonly List<int> _unknowing = [];
 
     /// <summary>Counts the steps: moves reported within one generation are read together at the next step.</summary>
     public int Generation { get; private set; }
 
     /// <summary>Number of pairs overlapping at the last step.</summary>
-    public int PairCount { get; private set; }
+    public int PairCount => _table.Count;
 
     /// <summary>Takes in an area that was just switched on; its box is read at the next step.</summary>
     public void Add(BoxArea area, int owner)
     {
         int node = _freeNodes.Count > 0 ? _freeNodes.Pop() : NewNode();
         if (_entries.Length <= _entryCount) Array.Resize(ref _entries, _entries.Length * 2);
-        _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, Entry = _entryCount, FirstPair = -1 };
+        _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, FirstPair = -1 };
+        _entryOf[node] = _entryCount;
+        _standing[node] = default;
         // Last in the list until its box is read and it slides to its place.
-        _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true };
+        // A new box has no pairs yet, so it knows all of them.
+        _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true, Known = Partners.None };
         area.Node = node;
         // Room grows with the most areas ever on at once (pools switch theirs on before a play), not mid-play:
         // pairs and the per-step lists get as much as the nodes.
         if (_pairs.Length < _nodes.Length) Array.Resize(ref _pairs, _nodes.Length);
+        _table.MakeRoom(_pairs.Length);
         _moved.EnsureCapacity(_nodes.Length);
         _processing.EnsureCapacity(_nodes.Length);
         _changed.EnsureCapacity(_nodes.Length);
+        _leaving.EnsureCapacity(_nodes.Length);
+        _unknowing.EnsureCapacity(_nodes.Length);
         MarkMoved(area);
     }
 
     private int NewNode()
     {
-        if (_nodes.Length <= _nodeCount) Array.Resize(ref _nodes, _nodes.Length * 2);
+        if (_nodes.Length <= _nodeCount)
+        {
+            Array.Resize(ref _nodes, _nodes.Length * 2);
+            Array.Resize(ref _entryOf, _nodes.Length);
+            Array.Resize(ref _standing, _nodes.Length);
+            Array.Resize(ref _nodeChanged, _nodes.Length);
+        }
         return _nodeCount++;
     }
 
@@ -105,10 +161,9 @@ internal sealed class ContactBroadPhase
         int node = area.Node;
         if (node < 0) return;
         area.Node = -1;
-        ref var n = ref _nodes[node];
-        n.Leaving = true;
-        _entries[n.Entry].Off = true;
+        _entries[_entryOf[node]].Off = true;
         ListChanged(node);
+        _leaving.Add(node);
     }
 
     /// <summary>The area's box may have changed: the next step reads it from its object again.</summary>
@@ -122,7 +177,7 @@ internal sealed class ContactBroadPhase
     /// <summary>The next step tests only where the area stands then.</summary>
     public void ForgetSweep(BoxArea area)
     {
-        _nodes[area.Node].HasPrevious = false;
+        _standing[area.Node].Read = false;
         MarkMoved(area);
     }
 
@@ -133,83 +188,87 @@ internal sealed class ContactBroadPhase
     /// </summary>
     public void Update(List<ContactReport>? entered, List<ContactReport>? exited)
     {
-        long step = ++_step;
-        ReadMoved();
+        int step = ++_step;
+        // Past a quarter of the list, one sweep over all of it in order costs less than a query per changed box.
+        bool sweepAll = (_moved.Count + _changed.Count) * 4 >= _entryCount;
+        ReadMoved(sweepAll);
         if (_changed.Count == 0) return;
-        PlaceChanged();
-        if (_changed.Count * 4 >= _entryCount)
+        if (sweepAll)
         {
-            // Most boxes changed: visit them in the sorted order, so that the neighbours each one meets are
-            // still close in memory from the one before.
-            for (int i = 0; i < _entryCount; i++)
-                if (_entries[i].Node is var node and >= 0 && _nodes[node].Changed) FindPairs(node, step, entered);
+            if (CheckAxis(every: 16)) SortAfresh(_entries.AsSpan(0, _entryCount));
+            else SortByInsertion(_entries.AsSpan(0, _entryCount));
+            SweepAll(step, entered, exited);
+            // Boxes that did not know their partners: whatever the sweep did not see has ended.
+            for (int i = 0; i < _unknowing.Count; i++) EndUnseenPairs(_unknowing[i], step, exited);
+            _unknowing.Clear();
         }
         else
         {
+            if (CheckAxis(every: _changed.Count * 16 >= _entryCount ? 16 : 256) || _slideBudget < 0) SortAfresh(_entries.AsSpan(0, _entryCount));
             for (int i = 0; i < _changed.Count; i++) FindPairs(_changed[i], step, entered);
+            for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
         }
-        for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
-        for (int i = 0; i < _changed.Count; i++)
+        for (int i = 0; i < _changed.Count; i++) _nodeChanged[_changed[i]] = false;
+        _changed.Clear();
+        for (int i = 0; i < _leaving.Count; i++)
         {
-            int node = _changed[i];
-            ref var n = ref _nodes[node];
-            n.Changed = false;
-            if (!n.Leaving) continue;
-            _entries[n.Entry].Node = -1;
+            int node = _leaving[i];
+            _entries[_entryOf[node]].Node = -1;
             _deadEntries++;
-            n = new Node { FirstPair = -1 };
+            _nodes[node] = new Node { FirstPair = -1 };
+            _entryOf[node] = -1;
             _freeNodes.Push(node);
         }
-        _changed.Clear();
+        _leaving.Clear();
         if (_deadEntries * 8 > _entryCount) DropDeadEntries();
     }
 
     /// <summary>Forgets a pair that was found at the last step but must not count (one of its areas went meanwhile).</summary>
-    public void Forget(int pair) => Unlink(pair);
+    public void Forget(int pair)
+    {
+        ForgetPartners(pair);
+        Unlink(pair);
+    }
 
     /// <summary>Every pair overlapping now, lower serial first.</summary>
     public void ListPairs(List<ContactReport> into)
     {
-        for (int node = 0; node < _nodeCount; node++)
-        {
-            if (_nodes[node].Area is null) continue;
-            for (int p = _nodes[node].FirstPair; p >= 0; p = Next(p, node))
-                if (_pairs[p].A == node) into.Add(Report(p));
-        }
+        for (int p = 0; p < _pairSlots; p++)
+            if (_pairs[p].A >= 0) into.Add(Report(p));
     }
 
-    private void ReadMoved()
+    private void ReadMoved(bool sweepAll)
     {
         // An area swept this step is read again at the next one, where its box shrinks back to where it stands.
         (_processing, _moved) = (_moved, _processing);
         Generation++;
-        // Each box slides to its new place as soon as it is read, so the list is sorted by the keys it holds at
-        // every moment; past a budget (many far moves) sorting afresh once is cheaper.
+        // When few boxes change, each slides to its new place as soon as it is read, so the list is sorted by the
+        // keys it holds at every moment; past a budget (many far moves) sorting afresh once is cheaper. When many
+        // do, the whole list is sorted after.
         _slideBudget = 4L * _entryCount + 64;
+        var entries = _entries.AsSpan(0, _entryCount);
         for (int i = 0; i < _processing.Count; i++)
         {
             var area = _processing[i];
             area.MarkedMoved = false;
-            if (area.Node < 0) continue;
-            ref var node = ref _nodes[area.Node];
-            ref var entry = ref _entries[node.Entry];
-            ListChanged(area.Node);
-            if (area.SceneObject.IsDestroyPending)
-            {
-                entry.Off = true;
-                continue;
-            }
+            int node = area.Node;
+            if (node < 0) continue;
+            ListChanged(node);
+            int at = _entryOf[node];
+            ref var entry = ref entries[at];
+            entry.Off = area.SceneObject.IsDestroyPending;
+            if (entry.Off) continue;
             var now = area.WorldBounds;
             // The first step after switching on tests only where the area stands: a pooled object is switched
             // on first and put in its place after, and must not sweep the way from where it was parked.
-            var swept = node.HasPrevious ? node.Now.Union(now) : now;
-            node.Now = now;
-            node.HasPrevious = true;
-            entry.Off = false;
+            ref var standing = ref _standing[node];
+            var swept = standing.Read ? standing.Now.Union(now) : now;
+            standing.Now = now;
+            standing.Read = true;
             if (_sweepAlongY) (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
             else (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
             _widest = MathF.Max(_widest, entry.Hi - entry.Lo);
-            if (_slideBudget >= 0) _slideBudget -= Slide(_entries.AsSpan(0, _entryCount), node.Entry);
+            if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(entries, at);
             if (swept != now) MarkMoved(area);
         }
         _processing.Clear();
@@ -217,23 +276,23 @@ internal sealed class ContactBroadPhase
 
     private void ListChanged(int node)
     {
-        ref var n = ref _nodes[node];
-        if (n.Changed) return;
-        n.Changed = true;
+        if (_nodeChanged[node]) return;
+        _nodeChanged[node] = true;
         _changed.Add(node);
     }
 
-    private void PlaceChanged()
+    /// <summary>
+    /// Chooses the axis again and measures the widest box, at one step in <paramref name="every"/> and whenever the
+    /// list has doubled since (so at once when it fills): a full look at every box, so it is taken often when much
+    /// changes and now and then otherwise, enough to follow a track that turns. True when the axis turned: the list
+    /// must then be sorted afresh.
+    /// </summary>
+    private bool CheckAxis(int every)
     {
-        var entries = _entries.AsSpan(0, _entryCount);
-        // When much has changed a full look costs little more: choose the axis again and measure the widest box.
-        // Otherwise look now and then, so that a track that turns is followed.
-        if (_changed.Count * 16 >= entries.Length || ++_stepsSinceAxisCheck >= 256)
-        {
-            _stepsSinceAxisCheck = 0;
-            if (ChooseAxis(entries)) _slideBudget = -1;
-        }
-        if (_slideBudget < 0) SortAfresh(entries);
+        if (++_stepsSinceAxisCheck < every && _entryCount <= 2 * _entriesAtAxisCheck) return false;
+        _stepsSinceAxisCheck = 0;
+        _entriesAtAxisCheck = _entryCount;
+        return ChooseAxis(_entries.AsSpan(0, _entryCount));
     }
 
     private int Slide(Span<Entry> entries, int at)
@@ -243,14 +302,40 @@ internal sealed class ContactBroadPhase
         while (j > 0 && entries[j - 1].Lo > moving.Lo) { Shift(entries, j - 1, j); j--; }
         while (j < entries.Length - 1 && entries[j + 1].Lo < moving.Lo) { Shift(entries, j + 1, j); j++; }
         entries[j] = moving;
-        if (moving.Node >= 0) _nodes[moving.Node].Entry = j;
+        if (moving.Node >= 0) _entryOf[moving.Node] = j;
         return Math.Abs(j - at) + 1;
     }
 
     private void Shift(Span<Entry> entries, int from, int to)
     {
         entries[to] = entries[from];
-        if (entries[to].Node >= 0) _nodes[entries[to].Node].Entry = to;
+        if (entries[to].Node >= 0) _entryOf[entries[to].Node] = to;
+    }
+
+    /// <summary>Sorts the nearly sorted list by moving each box back past the ones it fell behind; many far moves sort afresh.</summary>
+    private void SortByInsertion(Span<Entry> entries)
+    {
+        long budget = 4L * entries.Length + 64;
+        for (int i = 1; i < entries.Length; i++)
+        {
+            if (!(entries[i].Lo < entries[i - 1].Lo)) continue;
+            var moving = entries[i];
+            int j = i;
+            do
+            {
+                Shift(entries, j - 1, j);
+                j--;
+            }
+            while (j > 0 && entries[j - 1].Lo > moving.Lo);
+            entries[j] = moving;
+            if (moving.Node >= 0) _entryOf[moving.Node] = j;
+            budget -= i - j;
+            if (budget < 0)
+            {
+                SortAfresh(entries);
+                return;
+            }
+        }
     }
 
     private bool ChooseAxis(Span<Entry> entries)
@@ -293,54 +378,127 @@ internal sealed class ContactBroadPhase
         for (int i = 0; i < entries.Length; i++) keys[i] = entries[i].Lo;
         keys.Sort(entries);
         for (int i = 0; i < entries.Length; i++)
-            if (entries[i].Node >= 0) _nodes[entries[i].Node].Entry = i;
+            if (entries[i].Node >= 0) _entryOf[entries[i].Node] = i;
     }
 
-    private void FindPairs(int node, long step, List<ContactReport>? entered)
+    /// <summary>
+    /// One pass over the sorted list: each box meets the boxes after it that start before it ends. A box that knows
+    /// its partners from the last such pass settles each pair it meets again without a look-up, and ends at once
+    /// the pairs it knew and met no more (unless the other box found it first, its order having changed); a box
+    /// that does not know them settles every pair in the table and is listed, so that its unseen pairs end after.
+    /// </summary>
+    private void SweepAll(int step, List<ContactReport>? entered, List<ContactReport>? exited)
     {
-        ref var n = ref _nodes[node];
-        if (n.Leaving) return;
-        int at = n.Entry;
         var entries = _entries.AsSpan(0, _entryCount);
+        for (int i = 0; i < entries.Length; i++)
+        {
+            var e = entries[i];
+            if (e.Node < 0) continue;
+            // A first look notes the partners met, and whether any of them does not know its own, without a branch
+            // per box (which of them overlaps changes from box to box): a box whose pairs stay as they were, the
+            // usual case, is done with it.
+            var meets = Partners.None;
+            int met = 0;
+            bool metUnknowing = false;
+            for (int j = i + 1; !e.Off && j < entries.Length; j++)
+            {
+                ref readonly var b = ref entries[j];
+                if (b.Lo > e.Hi) break;
+                bool hit = !b.Off & (b.Owner != e.Owner) & (b.CrossLo <= e.CrossHi) & (e.CrossLo <= b.CrossHi);
+                // Past the room the last lane takes the rest; it is overwritten with the count below.
+                meets[Math.Min(met, Partners.Room)] = hit ? b.Node : -1;
+                met += hit ? 1 : 0;
+                metUnknowing |= hit & !b.Known.AreKnown;
+            }
+            meets[Partners.Room] = met;
+            if (!metUnknowing & meets.SameAs(in e.Known)) continue;
+            Settle(entries, i, step, entered, exited);
+            entries[i].Known = met > Partners.Room ? Partners.Unknown : meets;
+        }
+    }
+
+    /// <summary>The pairs of the box at <paramref name="at"/> with the boxes after it changed, or it did not know them.</summary>
+    private void Settle(Span<Entry> entries, int at, int step, List<ContactReport>? entered, List<ContactReport>? exited)
+    {
+        var e = entries[at];
+        bool knows = e.Known.AreKnown;
+        if (!knows) _unknowing.Add(e.Node);
+        int matched = 0;
+        for (int j = at + 1; !e.Off && j < entries.Length; j++)
+        {
+            ref readonly var b = ref entries[j];
+            if (b.Lo > e.Hi) break;
+            if (!Overlap(in e, in b)) continue;
+            int k = knows ? IndexOf(e.Known, e.Known.Count, b.Node) : -1;
+            if (k >= 0) matched |= 1 << k;
+            // The other box's unseen pairs are ended by the table after the pass: it must see this one.
+            if (k < 0 || !b.Known.AreKnown) Meet(e.Node, b.Node, step, entered);
+        }
+        if (!knows) return;
+        for (int k = 0; k < e.Known.Count; k++)
+        {
+            if ((matched & (1 << k)) != 0) continue;
+            int p = _table.PairOf(ContactPairTable.KeyOf(e.Node, e.Known[k]), out int seenAt);
+            if (seenAt == step) continue;
+            exited?.Add(Report(p));
+            Unlink(p);
+        }
+    }
+
+    private static int IndexOf(ReadOnlySpan<int> known, int count, int node)
+    {
+        for (int k = 0; k < count; k++)
+            if (known[k] == node) return k;
+        return -1;
+    }
+
+    /// <summary>The changed box of <paramref name="node"/> meets every box around it in the sorted list.</summary>
+    private void FindPairs(int node, int step, List<ContactReport>? entered)
+    {
+        var entries = _entries.AsSpan(0, _entryCount);
+        int at = _entryOf[node];
         var e = entries[at];
         if (e.Off) return;
-        // Known partners are marked first, so each box met below is told apart as old or new without a search.
-        int mark = ++_mark;
-        for (int p = n.FirstPair; p >= 0; p = Next(p, node))
-        {
-            ref var other = ref entries[_nodes[Partner(p, node)].Entry];
-            other.Mark = mark;
-            other.MarkPair = p;
-        }
         float reach = e.Lo - _widest;
-        for (int j = at - 1; j >= 0 && entries[j].Lo >= reach; j--) Meet(node, in e, ref entries[j], mark, step, entered);
-        for (int j = at + 1; j < entries.Length && entries[j].Lo <= e.Hi; j++) Meet(node, in e, ref entries[j], mark, step, entered);
+        // A pair begun here is known to neither box: they fall back on the table until the next whole sweep.
+        for (int j = at - 1; j >= 0 && entries[j].Lo >= reach; j--)
+            if (Overlap(in e, in entries[j]) && Meet(node, entries[j].Node, step, entered) is var p and >= 0) ForgetPartners(p);
+        for (int j = at + 1; j < entries.Length && entries[j].Lo <= e.Hi; j++)
+            if (Overlap(in e, in entries[j]) && Meet(node, entries[j].Node, step, entered) is var p and >= 0) ForgetPartners(p);
     }
 
-    private void Meet(int node, in Entry a, ref Entry b, int mark, long step, List<ContactReport>? entered)
+    private static bool Overlap(in Entry a, in Entry b) =>
+        !b.Off && b.Owner != a.Owner && b.Lo <= a.Hi && a.Lo <= b.Hi && b.CrossLo <= a.CrossHi && a.CrossLo <= b.CrossHi;
+
+    /// <summary>Two boxes overlap: their pair is marked seen, or made and reported as new (then its number is returned, else -1).</summary>
+    private int Meet(int x, int y, int step, List<ContactReport>? entered)
     {
-        if (b.Off || b.Node < 0 || b.Owner == a.Owner) return;
-        if (b.Hi < a.Lo || b.Lo > a.Hi || b.CrossLo > a.CrossHi || a.CrossLo > b.CrossHi) return;
-        if (b.Mark == mark)
-        {
-            _pairs[b.MarkPair].SeenAt = step;
-            return;
-        }
-        int p = NewPair(node, b.Node, step);
-        b.Mark = mark;
-        b.MarkPair = p;
+        long key = ContactPairTable.KeyOf(x, y);
+        if (_table.MarkSeen(key, step, out int free)) return -1;
+        int p = NewPair(x, y);
+        _table.Add(free, key, p, step);
         entered?.Add(Report(p));
+        return p;
     }
 
-    private void EndUnseenPairs(int node, long step, List<ContactReport>? exited)
+    /// <summary>A pair begins or ends outside a whole sweep: neither of its boxes knows its partners any more.</summary>
+    private void ForgetPartners(int pair)
+    {
+        _entries[_entryOf[_pairs[pair].A]].Known = Partners.Unknown;
+        _entries[_entryOf[_pairs[pair].B]].Known = Partners.Unknown;
+    }
+
+    private void EndUnseenPairs(int node, int step, List<ContactReport>? exited)
     {
         int p = _nodes[node].FirstPair;
         while (p >= 0)
         {
             int next = Next(p, node);
-            if (_pairs[p].SeenAt != step)
+            _table.PairOf(KeyOf(p), out int seenAt);
+            if (seenAt != step)
             {
                 exited?.Add(Report(p));
+                ForgetPartners(p);
                 Unlink(p);
             }
             p = next;
@@ -355,11 +513,11 @@ internal sealed class ContactBroadPhase
         return new ContactReport(a.Area!, a.Serial, b.Area!, b.Serial, p);
     }
 
+    private long KeyOf(int pair) => ContactPairTable.KeyOf(_pairs[pair].A, _pairs[pair].B);
+
     private int Next(int pair, int node) => _pairs[pair].A == node ? _pairs[pair].NextOfA : _pairs[pair].NextOfB;
 
-    private int Partner(int pair, int node) => _pairs[pair].A == node ? _pairs[pair].B : _pairs[pair].A;
-
-    private int NewPair(int x, int y, long step)
+    private int NewPair(int x, int y)
     {
         int p;
         if (_firstFreePair >= 0)
@@ -373,21 +531,20 @@ internal sealed class ContactBroadPhase
             p = _pairSlots++;
         }
         if (_nodes[x].Serial > _nodes[y].Serial) (x, y) = (y, x);
-        _pairs[p] = new Pair { A = x, B = y, NextOfA = _nodes[x].FirstPair, NextOfB = _nodes[y].FirstPair, SeenAt = step };
+        _pairs[p] = new Pair { A = x, B = y, NextOfA = _nodes[x].FirstPair, NextOfB = _nodes[y].FirstPair };
         _nodes[x].FirstPair = p;
         _nodes[y].FirstPair = p;
-        PairCount++;
         return p;
     }
 
     private void Unlink(int p)
     {
         var pair = _pairs[p];
+        _table.Remove(ContactPairTable.KeyOf(pair.A, pair.B));
         Detach(pair.A, p);
         Detach(pair.B, p);
         _pairs[p] = new Pair { A = -1, B = -1, NextOfA = _firstFreePair };
         _firstFreePair = p;
-        PairCount--;
     }
 
     private void Detach(int node, int p)
@@ -410,7 +567,7 @@ internal sealed class ContactBroadPhase
             if (kept != i)
             {
                 _entries[kept] = _entries[i];
-                _nodes[_entries[kept].Node].Entry = kept;
+                _entryOf[_entries[kept].Node] = kept;
             }
             kept++;
         }

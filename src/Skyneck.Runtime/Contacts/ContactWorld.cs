@@ -38,6 +38,10 @@ public sealed class ContactWorld : IPointerLayer
         area.Slot = _areas.Count;
         _areas.Add(area);
         var obj = area.SceneObject;
+        // Last in its object's chain, so that a move reads the areas in the order they were switched on.
+        ref var link = ref obj.FirstAreaInWorld;
+        while (link is not null) link = ref link.NextOnObject;
+        link = area;
         obj.AreasInWorld++;
         obj.AreasInTree++;
         obj.CountAreasAbove(1);
@@ -63,6 +67,10 @@ public sealed class ContactWorld : IPointerLayer
         _broadPhase.Remove(area);
         area.Slot = -1;
         var obj = area.SceneObject;
+        ref var link = ref obj.FirstAreaInWorld;
+        while (link != area) link = ref link!.NextOnObject;
+        link = area.NextOnObject;
+        area.NextOnObject = null;
         obj.AreasInWorld--;
         obj.AreasInTree--;
         obj.CountAreasAbove(-1);
@@ -77,13 +85,10 @@ public sealed class ContactWorld : IPointerLayer
         int next = _broadPhase.Generation;
         if (obj.MovedBeforeStep == next) return;
         obj.MovedBeforeStep = next;
-        if (obj.AreasInWorld > 0)
-        {
-            var components = obj.ComponentList;
-            for (int i = 0; i < components.Count; i++)
-                if (components[i] is BoxArea { Slot: >= 0 } area) _broadPhase.MarkMoved(area);
-        }
-        // Branches without areas (the neck's many segments, effects, scenery) are not walked.
+        for (var area = obj.FirstAreaInWorld; area is not null; area = area.NextOnObject) _broadPhase.MarkMoved(area);
+        // Branches without areas (the neck's many segments, effects, scenery) are not walked, nor are the children
+        // of an object that holds all its tree's areas itself.
+        if (obj.AreasInTree == obj.AreasInWorld) return;
         var children = obj.ChildList;
         for (int i = 0; i < children.Count; i++)
             if (children[i].AreasInTree > 0) ObjectMoved(children[i]);

@@ -96,6 +96,31 @@ public class MovedAreaTests
     }
 
     [Fact]
+    public void AMoveOfAnObjectWithAreasOfItsOwnReachesThemAndTheAreasOfItsChildren()
+    {
+        using var host = new HeadlessHost();
+        var (_, _, animal) = Box(host, "animal", Vector2.Zero, Vector2.One);
+        var carrier = host.Engine.CreateObject("carrier");
+        carrier.Position = new Vector2(10f, 0f);
+        var side = carrier.AddComponent(new BoxArea { Size = new Vector2(0.2f, 0.2f), Offset = new Vector2(3f, 0f) });
+        carrier.AddComponent(new BoxArea { Size = new Vector2(0.2f, 0.2f), Offset = new Vector2(-1f, 0f) });
+        // Switched off and on: the object's areas are then read in another order, and none may be lost.
+        side.Enabled = false;
+        side.Enabled = true;
+        var (rider, _, _) = Box(host, "rider", Vector2.Zero, Vector2.One);
+        rider.SetParent(carrier);
+        rider.LocalPosition = new Vector2(0f, 3f);
+        host.Run(2);
+
+        carrier.Position = new Vector2(1f, 0f); // its back area reaches the animal
+        host.Step(1f / 60f);
+        carrier.Position = new Vector2(0f, -3f); // its rider does, and the back area leaves
+        host.Run(2);
+
+        Assert.Equal(["enter animal>carrier", "enter animal>rider", "exit animal>carrier"], animal.Reports);
+    }
+
+    [Fact]
     public void ABoxThatSweptThroughAndStoodStillSeparatesAtTheNextStep()
     {
         using var host = new HeadlessHost();

@@ -35,10 +35,13 @@ public class JsonRecordsHostileTests
         Assert.DoesNotContain('\u0001', e.Message);
     }
 
-    [Fact]
-    public void AHugeBadTokenIsCutFromTheReasonAndItsPositionKept()
+    [Theory]
+    [InlineData('k')]
+    // Each control character is written out as six, so the cut must count what is written, not what was read.
+    [InlineData('\u0001')]
+    public void AHugeBadTokenIsCutFromTheReasonAndItsPositionKept(char filler)
     {
-        var text = "{\"idAnimal\":t" + new string('k', 100_000) + "}";
+        var text = "{\"idAnimal\":t" + new string(filler, 100_000) + "}";
         var e = Assert.Throws<JsonRecordException>(() => JsonRecords.FromJson<DataAnimal>(text));
         Assert.InRange(e.Message.Length, 1, 400);
         Assert.Contains("BytePositionInLine", e.Message);
