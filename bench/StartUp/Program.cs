@@ -9,6 +9,8 @@ using Skyneck.Runtime;
 // the same two fonts with the characters the game's first frame holds, and saves the same picture: from the launch
 // to the first drawn frame's picture on disk, the peak resident memory until then and over the whole run, and the
 // time from that picture to the process's end (the game then closes its window and sound device as at any close).
+// The game's peak memory is also taken over a run of two seconds, to its home screen (or its consent prompt), by
+// when the song made or read after the first frame is in memory: the bare program's whole run is its start-up.
 // The game starts with a fresh data folder each time, and with a kept one (consent given, its song made and kept),
 // both as built (`dotnet Skyneck.Desktop.dll`, the game's code compiled as it starts) and as installed (the Linux
 // package of tools/package, compiled ahead). They and the bare program take turns, so a busy spell of the machine
@@ -32,24 +34,28 @@ try
     string kept = Path.Combine(work.FullName, "kept");
     KeepSongs(game, kept);
     string picture = Path.Combine(work.FullName, "first.png");
-    string[] GameArguments(string data) => ["--data-dir", data, "--frames", "1", "--screenshot", picture];
+    string[] GameArguments(string data, int frames = 1) => ["--data-dir", data, "--frames", frames.ToString(CultureInfo.InvariantCulture), "--screenshot", picture];
+    const int HomeFrames = 120;
 
-    var kinds = new (string Name, Func<int, string[]> Command)[]
+    var kinds = new (string Name, Func<int, int, string[]> Command)[]
     {
-        ("bare", _ => ["dotnet", bare, Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts"), characters, picture]),
-        ("fresh", r => ["dotnet", game, .. GameArguments(Path.Combine(work.FullName, "fresh" + r))]),
-        ("kept", _ => ["dotnet", game, .. GameArguments(kept)]),
-        ("installed, fresh", r => [installed, .. GameArguments(Path.Combine(work.FullName, "installed" + r))]),
-        ("installed, kept", _ => [installed, .. GameArguments(kept)]),
+        ("bare", (_, _) => ["dotnet", bare, Path.Combine(Path.GetDirectoryName(game)!, "assets", "fonts"), characters, picture]),
+        ("fresh", (r, f) => ["dotnet", game, .. GameArguments(Path.Combine(work.FullName, "fresh" + r + "-" + f), f)]),
+        ("kept", (_, f) => ["dotnet", game, .. GameArguments(kept, f)]),
+        ("installed, fresh", (r, f) => [installed, .. GameArguments(Path.Combine(work.FullName, "installed" + r + "-" + f), f)]),
+        ("installed, kept", (_, f) => [installed, .. GameArguments(kept, f)]),
     };
     var runs = kinds.ToDictionary(k => k.Name, _ => new List<Run>());
+    var homeRuns = kinds.ToDictionary(k => k.Name, _ => new List<Run>());
+    var failed = new List<string>();
     for (int r = 0; r < rounds; r++)
     {
         // Each kind goes first, second and so on in turn.
         for (int k = 0; k < kinds.Length; k++)
         {
             var (name, command) = kinds[(k + r) % kinds.Length];
-            runs[name].Add(Measure(command(r), picture));
+            runs[name].Add(MeasureOrRetry(command(r, 1), picture, failed));
+            if (name != "bare") homeRuns[name].Add(MeasureOrRetry(command(r, HomeFrames), picture, failed));
         }
     }
 
@@ -67,10 +73,12 @@ try
     foreach (var (name, _) in kinds.Skip(1))
     {
         var g = Summary(runs[name]);
+        double home = Median(homeRuns[name].Select(h => h.Peak));
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"{name}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
+            $"{name}: first frame {g.First:F0} ms (ratio {g.First / b.First:F2}), peak memory {g.PeakFirst:F0} MiB to it (ratio {g.PeakFirst / b.PeakFirst:F2}; {g.Peak:F0} MiB in all, ratio {g.Peak / b.Peak:F2}; {home:F0} MiB over {HomeFrames} frames, ratio {home / b.Peak:F2}), ended {g.Exit:F0} ms after it"));
     }
     foreach (var line in frames) Console.WriteLine("frames to the home screen, " + line);
+    foreach (var line in failed) Console.WriteLine("a start that drew no picture (measured again): " + line);
     return 0;
 }
 finally
@@ -121,13 +129,17 @@ static string FramesToHomeScreen(string folder)
     game.Open(GameScenes.First, 540, 960);
     var times = new List<double>();
     int homeFrames = 0;
-    var frame = Stopwatch.StartNew();
+    // Paced at 60 frames a second as the game is, so that the workers begun at the start have the time they have
+    // there; each frame's figure is its own work and drawing, not the wait after it.
+    var clock = Stopwatch.StartNew();
     while (homeFrames < 60 && times.Count < 2000)
     {
+        double start = clock.Elapsed.TotalMilliseconds;
         game.Frame(1f / 60f);
-        times.Add(frame.Elapsed.TotalMilliseconds);
-        // Frames are not held to 60 here: each is as long as its own work and drawing.
-        frame.Restart();
+        double end = clock.Elapsed.TotalMilliseconds;
+        times.Add(end - start);
+        double next = times.Count * 1000.0 / 60;
+        if (next > end) Thread.Sleep(TimeSpan.FromMilliseconds(next - end));
         if (GameControl.Instance is { IsAlive: true }) homeFrames++;
     }
     var after = times.Skip(1).ToList();
@@ -142,6 +154,22 @@ static void KeepSongs(string game, string folder)
     Accepted(folder);
     for (int attempt = 0; attempt < 5 && !Directory.EnumerateFiles(folder, "*.pcm", SearchOption.AllDirectories).Any(); attempt++)
         Measure(["dotnet", game, "--data-dir", folder, "--frames", "300", "--screenshot", Path.Combine(folder, "made.png")], Path.Combine(folder, "made.png"));
+}
+
+// A start that ends without its picture (a crash) is told in the report and measured again, at most twice.
+static Run MeasureOrRetry(string[] command, string picture, List<string> failed)
+{
+    for (int attempt = 0; ; attempt++)
+    {
+        try
+        {
+            return Measure(command, picture);
+        }
+        catch (InvalidOperationException e) when (attempt < 2)
+        {
+            failed.Add(e.Message);
+        }
+    }
 }
 
 // Runs the command (program first) and watches it: its first picture, its resident memory, its end.

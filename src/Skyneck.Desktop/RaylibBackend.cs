@@ -46,8 +46,9 @@ internal sealed class RaylibBackend : IBackend, IDisposable
     /// <summary>Opens the window and the fonts; <see cref="PrepareFonts"/> fills the atlas once the first scene is built.</summary>
     public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
     {
-        // The font files are read and checked while the window opens.
+        // The font files are read and checked, and the drawing library's button setter looked for, while the window opens.
         var faces = Task.Run(() => FontAtlas.OpenFaces(FontFiles, log));
+        var buttonSetter = Task.Run(MouseButtonHook.Locate);
         try
         {
             _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
@@ -57,7 +58,7 @@ internal sealed class RaylibBackend : IBackend, IDisposable
             foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
             throw;
         }
-        if (MouseButtonHook.Install(_buttons) is { } missing)
+        if (MouseButtonHook.Install(_buttons, buttonSetter.Result) is { } missing)
             log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
         _fonts = FontAtlas.FromFaces(faces.Result, log);
         _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));

@@ -6,14 +6,13 @@ namespace Skyneck.Desktop;
 /// The font atlas on the graphics card, with its mipmaps: text is drawn much smaller than it is rasterised, and
 /// mipmaps keep small glyphs smooth instead of grainy. The mipmaps are made here, on the processor, for the rows
 /// that changed only: the drawing library makes them for the whole texture, which a software renderer takes some
-/// 90 ms over for the atlas, a stall each time characters are added. The texture is then loaded whole, levels and all.
+/// 90 ms over for the atlas, a stall each time characters are added. They are made in the room the atlas keeps for
+/// them after its own rows, and the texture is then loaded whole, levels and all, from that one buffer.
 /// </summary>
 internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
 {
     private Texture2D _texture;
     private int _version = -1;
-    // Every level, largest first, two bytes (grey, alpha) a pixel, as the texture is loaded.
-    private byte[] _levels = [];
     private int _levelCount;
 
     public FontAtlas Atlas => atlas;
@@ -29,7 +28,7 @@ internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
         if (remade) MakeLevels();
         else UpdateLevels(atlas.DirtyTop, Math.Min(atlas.Height, atlas.DirtyBottom));
         if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
-        fixed (byte* data = _levels)
+        fixed (byte* data = atlas.Pixels)
         {
             var image = new Image { Data = data, Width = atlas.Width, Height = atlas.Height, Mipmaps = _levelCount, Format = PixelFormat.UncompressedGrayAlpha };
             _texture = Raylib.LoadTextureFromImage(image);
@@ -44,25 +43,15 @@ internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
     /// <summary>Makes every level anew from the whole atlas (at its size now).</summary>
     internal void MakeLevels()
     {
-        int w = atlas.Width, h = atlas.Height, bytes = 0;
-        _levelCount = 0;
-        while (true)
-        {
-            bytes += w * h * 2;
-            _levelCount++;
-            if (w == 1 && h == 1) break;
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-        }
-        _levels = new byte[bytes];
+        _levelCount = FontAtlas.MipChain(atlas.Width, atlas.Height).Levels;
         UpdateLevels(0, atlas.Height);
     }
 
-    /// <summary>Copies rows [top, bottom) of the atlas into the first level and makes the levels below from them.</summary>
+    /// <summary>Makes the levels below the atlas's own from its rows [top, bottom).</summary>
     internal void UpdateLevels(int top, int bottom)
     {
         int w = atlas.Width, h = atlas.Height;
-        Array.Copy(atlas.Pixels, top * w * 2, _levels, top * w * 2, (bottom - top) * w * 2);
+        var levels = atlas.Pixels;
         int source = 0;
         for (int level = 1; level < _levelCount; level++)
         {
@@ -78,8 +67,8 @@ internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
                 {
                     int a = row0 + Math.Min(2 * x, w - 1) * 2, b = row0 + Math.Min(2 * x + 1, w - 1) * 2;
                     int c = row1 + Math.Min(2 * x, w - 1) * 2, d = row1 + Math.Min(2 * x + 1, w - 1) * 2;
-                    _levels[dst] = (byte)((_levels[a] + _levels[b] + _levels[c] + _levels[d] + 2) >> 2);
-                    _levels[dst + 1] = (byte)((_levels[a + 1] + _levels[b + 1] + _levels[c + 1] + _levels[d + 1] + 2) >> 2);
+                    levels[dst] = (byte)((levels[a] + levels[b] + levels[c] + levels[d] + 2) >> 2);
+                    levels[dst + 1] = (byte)((levels[a + 1] + levels[b + 1] + levels[c + 1] + levels[d + 1] + 2) >> 2);
                 }
             }
             source = target;
@@ -88,7 +77,7 @@ internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
         }
     }
 
-    /// <summary>Level <paramref name="level"/> as it was last loaded: its width, height and pixels.</summary>
+    /// <summary>Level <paramref name="level"/> as it is now: its width, height and a copy of its pixels.</summary>
     internal (int Width, int Height, byte[] Pixels) Level(int level)
     {
         int w = atlas.Width, h = atlas.Height, offset = 0;
@@ -98,7 +87,7 @@ internal sealed unsafe class AtlasTexture(FontAtlas atlas) : IDisposable
             w = Math.Max(1, w / 2);
             h = Math.Max(1, h / 2);
         }
-        return (w, h, _levels[offset..(offset + w * h * 2)]);
+        return (w, h, atlas.Pixels[offset..(offset + w * h * 2)]);
     }
 
     public void Dispose()

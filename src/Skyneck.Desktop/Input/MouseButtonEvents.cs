@@ -66,27 +66,37 @@ internal static unsafe class MouseButtonHook
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _library;
 
     /// <summary>
-    /// Hooks the open window's button events into <paramref name="events"/>; returns null when done, else why not.
-    /// Call after the window is opened, once per window.
+    /// Finds the window library's button setter in the drawing library's binary: its address, or why it cannot be
+    /// used. Reading the symbol table takes a while; it needs no window, so it can run while the window opens.
     /// </summary>
-    public static string? Install(MouseButtonEvents events)
+    public static (IntPtr Setter, string? Problem) Locate()
     {
-        if (!OperatingSystem.IsLinux()) return "the window's button events are read on Linux only";
-        IntPtr window = (IntPtr)Raylib.GetWindowHandle();
-        if (window == IntPtr.Zero) return "no window is open";
+        if (!OperatingSystem.IsLinux()) return (IntPtr.Zero, "the window's button events are read on Linux only");
         if (!NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library)
             || !NativeLibrary.TryGetExport(library, AnchorName, out var anchor))
-            return "the drawing library cannot be found";
-        if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero) return "the drawing library's file cannot be found";
+            return (IntPtr.Zero, "the drawing library cannot be found");
+        if (dladdr(anchor, out var info) == 0 || info.FileName == IntPtr.Zero) return (IntPtr.Zero, "the drawing library's file cannot be found");
         string file = Marshal.PtrToStringUTF8(info.FileName) ?? "";
         var found = FunctionAddresses(file, AnchorName, SetterName);
-        if (found is null) return "the drawing library's file has no symbol table: " + file;
+        if (found is null) return (IntPtr.Zero, "the drawing library's file has no symbol table: " + file);
         // The table's addresses count from where the binary is loaded; the exported anchor proves that the file read
         // is the one loaded and the arithmetic right.
         if (!found.TryGetValue(AnchorName, out var anchorAt) || info.Base + (nint)anchorAt != anchor)
-            return "the drawing library's symbol table does not match the loaded library: " + file;
-        if (!found.TryGetValue(SetterName, out var setterAt)) return "the window library's button setter is not in " + file;
-        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(info.Base + (nint)setterAt);
+            return (IntPtr.Zero, "the drawing library's symbol table does not match the loaded library: " + file);
+        if (!found.TryGetValue(SetterName, out var setterAt)) return (IntPtr.Zero, "the window library's button setter is not in " + file);
+        return (info.Base + (nint)setterAt, null);
+    }
+
+    /// <summary>
+    /// Hooks the open window's button events into <paramref name="events"/> through the setter <see cref="Locate"/>
+    /// found; returns null when done, else why not. Call after the window is opened, once per window.
+    /// </summary>
+    public static string? Install(MouseButtonEvents events, (IntPtr Setter, string? Problem) located)
+    {
+        if (located.Problem is { } problem) return problem;
+        IntPtr window = (IntPtr)Raylib.GetWindowHandle();
+        if (window == IntPtr.Zero) return "no window is open";
+        var set = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)located.Setter;
         var ours = (IntPtr)(delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)&OnButton;
         IntPtr previous = set(window, ours);
         if (previous == IntPtr.Zero)

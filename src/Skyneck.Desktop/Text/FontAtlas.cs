@@ -106,8 +106,26 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         return new FontAtlas(faces, log, initialHeight);
     }
 
-    /// <summary>Grey-alpha pixels, two bytes a pixel, <see cref="AtlasWidth"/> wide, top row first.</summary>
+    /// <summary>
+    /// Grey-alpha pixels, two bytes a pixel, <see cref="AtlasWidth"/> wide, top row first; after the atlas's
+    /// <see cref="Height"/> rows the buffer has room for its texture's smaller mipmap levels (<see cref="MipChain"/>),
+    /// so that the texture is loaded from this one buffer with no copy of the atlas beside it.
+    /// </summary>
     public byte[] Pixels { get; private set; }
+
+    /// <summary>The mipmap levels of a grey-alpha texture of <paramref name="width"/> by <paramref name="height"/>, down to 1 by 1, and the bytes they take together.</summary>
+    public static (int Levels, int Bytes) MipChain(int width, int height)
+    {
+        int levels = 0, bytes = 0;
+        while (true)
+        {
+            bytes += width * height * 2;
+            levels++;
+            if (width == 1 && height == 1) return (levels, bytes);
+            width = Math.Max(1, width / 2);
+            height = Math.Max(1, height / 2);
+        }
+    }
 
     public int Width => AtlasWidth;
     public int Height => _packer.Height;
@@ -306,7 +324,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     {
         height = Math.Min(MaxHeight, height);
         var bigger = NewPixels(height);
-        Array.Copy(Pixels, bigger, Pixels.Length);
+        Array.Copy(Pixels, bigger, AtlasWidth * _packer.Height * 2);
         Pixels = bigger;
         _packer.Grow(height);
         Version++;
@@ -316,7 +334,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private static byte[] NewPixels(int height)
     {
         // Grey is white everywhere: the glyph's colour comes from the vertices, its shape from the alpha.
-        var p = new byte[AtlasWidth * height * 2];
+        var p = new byte[MipChain(AtlasWidth, height).Bytes];
         for (int i = 0; i < p.Length; i += 2) p[i] = 255;
         return p;
     }

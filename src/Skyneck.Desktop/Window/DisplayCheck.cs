@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Net.Sockets;
+using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Skyneck.Desktop;
 
@@ -36,25 +38,43 @@ internal static class DisplayCheck
         {
             string path = "/tmp/.X11-unix/X" + n.ToString(CultureInfo.InvariantCulture);
             // The socket file, or the same name in the abstract namespace where the file has been removed.
-            return Connects(new UnixDomainSocketEndPoint(path), ProtocolType.Unspecified)
-                || Connects(new UnixDomainSocketEndPoint("\0" + path), ProtocolType.Unspecified);
+            return ConnectsLocal(path) || ConnectsLocal("\0" + path);
         }
         return Connects(host, 6000 + n);
     }
 
-    private static bool Connects(UnixDomainSocketEndPoint endPoint, ProtocolType protocol)
+    // Straight through the C library: the socket classes take some 15 ms to get going at a start, and nothing else
+    // before the window needs them.
+    private static unsafe bool ConnectsLocal(string path)
     {
+        const int AfUnix = 1, SockStream = 1, SockCloexec = 0x80000, PathOffset = 2, PathRoom = 108;
+        var address = stackalloc byte[PathOffset + PathRoom];
+        new Span<byte>(address, PathOffset + PathRoom).Clear();
+        *(ushort*)address = AfUnix;
+        int length = Encoding.UTF8.GetByteCount(path);
+        if (length > PathRoom - 1) return false;
+        Encoding.UTF8.GetBytes(path, new Span<byte>(address + PathOffset, PathRoom));
+        int fd = socket(AfUnix, SockStream | SockCloexec, 0);
+        if (fd < 0) return false;
         try
         {
-            using var socket = new Socket(AddressFamily.Unix, SocketType.Stream, protocol);
-            socket.Connect(endPoint);
-            return true;
+            // A name in the abstract namespace (a leading NUL) is counted to its last byte, a file's name to its end.
+            return connect(fd, address, PathOffset + length + (path.StartsWith('\0') ? 0 : 1)) == 0;
         }
-        catch (SocketException)
+        finally
         {
-            return false;
+            close(fd);
         }
     }
+
+    [DllImport("libc")]
+    private static extern int socket(int domain, int type, int protocol);
+
+    [DllImport("libc")]
+    private static extern unsafe int connect(int fd, byte* address, int length);
+
+    [DllImport("libc")]
+    private static extern int close(int fd);
 
     private static bool Connects(string host, int port)
     {

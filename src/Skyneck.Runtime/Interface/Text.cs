@@ -10,6 +10,12 @@ public enum HorizontalOverflow
 
     /// <summary>Lines run past the rect's edges.</summary>
     Overflow,
+
+    /// <summary>
+    /// Lines do not break; one wider than the rect ends at the last character that fits, followed by "…" (after
+    /// the text has shrunk as far as <see cref="Text.ShrinkToFit"/> lets it).
+    /// </summary>
+    Ellipsis,
 }
 
 /// <summary>What a text does with lines beyond its rect's height.</summary>
@@ -24,11 +30,16 @@ public enum VerticalOverflow
 
 /// <summary>
 /// A text in a rect: font size, colour, one of nine alignments, line feeds and wrapping. Its mesh has one quad per
-/// character of <see cref="Value"/> (UTF-16 units), line feeds and spaces included, so quad k is character k;
-/// characters that show nothing get an empty quad at their pen position. Takes no pointer events by default.
+/// character of <see cref="Shown"/> (UTF-16 units; the same as <see cref="Value"/> unless an ellipsis cut a line),
+/// line feeds and spaces included, so quad k is character k; characters that show nothing get an empty quad at their
+/// pen position. Takes no pointer events by default.
 /// </summary>
 public sealed class Text : Widget
 {
+    private const string Ellipsis = "…";
+    // How far past its rect a line may reach and still count as fitting.
+    private const float FitSlack = 0.5f;
+
     private readonly TextLayout _layout = new();
     private string _value = "";
     private float _fontSize = 40f;
@@ -80,6 +91,9 @@ public sealed class Text : Widget
         }
         Mesh.EnsureQuadCapacity(most);
     }
+
+    /// <summary>The string the last rebuild drew: <see cref="Value"/>, or with <see cref="HorizontalOverflow.Ellipsis"/> its lines cut to fit.</summary>
+    public string Shown { get; private set; } = "";
 
     /// <summary>Glyph size in canvas units.</summary>
     public float FontSize
@@ -153,17 +167,25 @@ public sealed class Text : Widget
         var metrics = Engine.Backend.Fonts;
         float maxWidth = _horizontal == HorizontalOverflow.Wrap ? rect.Width : float.PositiveInfinity;
         float size = _fontSize * Engine.Interface.TextScale;
-        _layout.Layout(_value, size, maxWidth, metrics);
+        string text = _value;
+        _layout.Layout(text, size, maxWidth, metrics);
         Overflows = !Fits(rect, size, metrics);
         // Shrinks in small steps: a rebuild is rare, and a few layouts of one text are cheap.
         while (Overflows && _shrinkToFit && size > _fontSize)
         {
             size = MathF.Max(_fontSize, size * 0.94f);
-            _layout.Layout(_value, size, maxWidth, metrics);
+            _layout.Layout(text, size, maxWidth, metrics);
             Overflows = !Fits(rect, size, metrics);
         }
+        if (Overflows && _horizontal == HorizontalOverflow.Ellipsis && TooWide(rect))
+        {
+            text = CutToWidth(text, rect.Width, size, metrics);
+            _layout.Layout(text, size, maxWidth, metrics);
+            Overflows = !Fits(rect, size, metrics);
+        }
+        Shown = text;
         DrawnFontSize = size;
-        set.EnsureQuadCapacity(_value.Length);
+        set.EnsureQuadCapacity(text.Length);
 
         float lineHeight = metrics.LineHeight(size) * _lineSpacing;
         float total = _layout.LineCount * lineHeight;
@@ -174,7 +196,7 @@ public sealed class Text : Widget
         const float Slack = 0.001f;
         var color = VertexColor;
 
-        for (int i = 0; i < _value.Length; i++)
+        for (int i = 0; i < text.Length; i++)
         {
             int line = _layout.Line(i);
             float lineTop = top - line * lineHeight;
@@ -182,7 +204,7 @@ public sealed class Text : Widget
             int cp = _layout.Codepoint(i);
             bool hidden = truncate && (lineTop - lineHeight < rect.YMin - Slack || lineTop > rect.YMax + Slack);
             GlyphMetrics glyph = default;
-            bool blank = cp < 0 || hidden || char.IsWhiteSpace(_value[i]);
+            bool blank = cp < 0 || hidden || char.IsWhiteSpace(text[i]);
             if (!blank)
             {
                 glyph = metrics.Glyph(cp, size);
@@ -200,14 +222,46 @@ public sealed class Text : Widget
         }
     }
 
+    private bool TooWide(in InterfaceRect rect)
+    {
+        for (int line = 0; line < _layout.LineCount; line++)
+            if (_layout.LineWidth(line) > rect.Width + FitSlack) return true;
+        return false;
+    }
+
+    // Each line wider than the width keeps the most whole characters (a pair or a letter with its marks is one)
+    // that fit with the ellipsis after them.
+    private string CutToWidth(string text, float width, float size, IFontMetrics metrics)
+    {
+        var lines = text.Split('\n');
+        for (int l = 0; l < lines.Length; l++)
+        {
+            string line = lines[l];
+            if (Width(line, size, metrics) <= width + FitSlack) continue;
+            int[] starts = System.Globalization.StringInfo.ParseCombiningCharacters(line);
+            int low = 0, high = starts.Length - 1;
+            while (low < high)
+            {
+                int keep = (low + high + 1) / 2;
+                if (Width(line[..starts[keep]].TrimEnd() + Ellipsis, size, metrics) <= width + FitSlack) low = keep;
+                else high = keep - 1;
+            }
+            lines[l] = (low == 0 ? "" : line[..starts[low]].TrimEnd()) + Ellipsis;
+        }
+        return string.Join('\n', lines);
+    }
+
+    private float Width(string line, float size, IFontMetrics metrics)
+    {
+        _layout.Layout(line, size, float.PositiveInfinity, metrics);
+        return _layout.LineWidth(0);
+    }
+
     private bool Fits(in InterfaceRect rect, float size, IFontMetrics metrics)
     {
-        const float Slack = 0.5f;
-        if (_value.Length == 0) return true;
-        if (_layout.LineCount * metrics.LineHeight(size) * _lineSpacing > rect.Height + Slack) return false;
-        for (int line = 0; line < _layout.LineCount; line++)
-            if (_layout.LineWidth(line) > rect.Width + Slack) return false;
-        return true;
+        if (_layout.Length == 0) return true;
+        if (_layout.LineCount * metrics.LineHeight(size) * _lineSpacing > rect.Height + FitSlack) return false;
+        return !TooWide(rect);
     }
 
     private void Set<T>(ref T field, T value)

@@ -2,6 +2,7 @@ using System.Collections.Concurrent;
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Skyneck.Runtime;
 
@@ -14,6 +15,20 @@ namespace Skyneck.Runtime;
 public static class JsonRecords
 {
     private static readonly ConcurrentDictionary<int, JsonSerializerOptions> OptionsByDepth = new();
+
+    // Record types described at build time, asked first; any other type is looked at through reflection.
+    private static IJsonTypeInfoResolver[] s_generated = [];
+
+    /// <summary>
+    /// Adds the descriptions of record types made at build time (a JSON serializer context with fields included):
+    /// those types are then read and written without reflection, which spares a start the work of looking at them.
+    /// The text is the same either way. Types asked for before are looked at through reflection as they were.
+    /// </summary>
+    public static void AddGeneratedTypes(IJsonTypeInfoResolver resolver)
+    {
+        ArgumentNullException.ThrowIfNull(resolver);
+        lock (OptionsByDepth) s_generated = [.. s_generated, resolver];
+    }
 
     /// <summary>The compact JSON text of <paramref name="value"/> ("null" for null); throws <see cref="JsonRecordException"/> for a value with no JSON form, such as a NaN or infinite float.</summary>
     public static string ToJson<T>(T value)
@@ -74,6 +89,9 @@ public static class JsonRecords
         }
     }
 
+    /// <summary>How records of <paramref name="type"/> are read and written (its origin tells whether it was described at build time).</summary>
+    public static JsonTypeInfo TypeInfo(Type type) => Options(JsonReadLimits.Default.MaxDepth).GetTypeInfo(type);
+
     private static byte[] ReadBounded(Stream stream, long maxSize, string typeName)
     {
         using var buffer = new MemoryStream();
@@ -95,6 +113,7 @@ public static class JsonRecords
         {
             IncludeFields = true,
             MaxDepth = depth,
+            TypeInfoResolver = new RecordTypes(),
             // Of a member given twice only the last would count: the record is damaged, not to be half read.
             AllowDuplicateProperties = false,
             // The texts go to files and the log, never into a web page: Chinese stays readable.
@@ -105,5 +124,21 @@ public static class JsonRecords
                 new FiniteFloatConverter<double>("64-bit float"),
             },
         });
+    }
+
+    private sealed class RecordTypes : IJsonTypeInfoResolver
+    {
+        public JsonTypeInfo? GetTypeInfo(Type type, JsonSerializerOptions options)
+        {
+            foreach (var generated in Volatile.Read(ref s_generated))
+                if (generated.GetTypeInfo(type, options) is { } info) return info;
+            return Reflection.Resolver.GetTypeInfo(type, options);
+        }
+    }
+
+    // Made only when a type is not described at build time.
+    private static class Reflection
+    {
+        public static readonly DefaultJsonTypeInfoResolver Resolver = new();
     }
 }

@@ -10,12 +10,16 @@ public static class GameContent
 {
     private static readonly Lazy<InforAnimal> DefaultAnimals = new(AnimalCatalog.Build);
 
-    // Asked for by the host before the catalogue is read.
-    private sealed class SongsMadeAhead;
+    // Asked for by the host before the catalogue is read; holds the making of the song once it has begun.
+    private sealed class SongsMadeAhead
+    {
+        public Task? Song;
+    }
 
     /// <summary>
     /// Has the song catalogue of <paramref name="engine"/>, when it is read, make the song of the home screen on a
-    /// worker (<see cref="SongsAhead"/>), and the pictures of the animals and of the play on another.
+    /// worker (<see cref="SongsAhead"/>), and the pictures of the animals and of the play on another, once the frame
+    /// that reads it has been drawn.
     /// </summary>
     public static void MakeSongsAhead(Engine engine)
     {
@@ -60,12 +64,26 @@ public static class GameContent
         {
             holder.ListInforMusic = SongCatalog.Load(AssetFiles.Default, engine.Log, engine.DataFolder);
         }
-        if (engine.Services.Find<SongsMadeAhead>() is not null)
+        if (engine.Services.Find<SongsMadeAhead>() is { } ahead)
         {
-            SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
-            PaintAhead(engine.Log);
+            // Not before the first frame is drawn: the workers' allocating and compiling would hold it back (by some
+            // 100 ms at a first start), and the home screen comes a second after it at the soonest.
+            holder.StartRoutine(AfterThisFrame(() =>
+            {
+                ahead.Song = SongsAhead.Start(holder.ListInforMusic, engine.Preferences.GetInt(KeySave.LevelPlay, 0), engine.Log);
+                PaintAhead(engine.Log);
+            }));
         }
         return holder;
+    }
+
+    /// <summary>The making of the home screen's song ahead, once it has begun; null before, or when the host asked for none.</summary>
+    internal static Task? SongAhead(Engine engine) => engine.Services.Find<SongsMadeAhead>()?.Song;
+
+    private static System.Collections.IEnumerator AfterThisFrame(Action then)
+    {
+        yield return Wait.EndOfFrame;
+        then();
     }
 
     private static int s_paintedAhead;

@@ -46,6 +46,7 @@ public static class MenuScenes
         Ui.AddText(heading, title, 72, MenuUi.Ink);
         var songTitle = Ui.Anchored(root, "SongTitle", new Vector2(0.5f, 1), new Vector2(0, -290), new Vector2(1000, 50));
         menu.txtSongTile = Ui.AddText(songTitle, "", 40, MenuUi.Ink);
+        menu.txtSongTile.HorizontalOverflow = HorizontalOverflow.Ellipsis;
         BuildButtonRow(engine, root, menu);
         return (menu, root);
     }

@@ -53,7 +53,8 @@ internal sealed class PlayScreen
         public static readonly Place Coins = new(150, 1790, 320, 90);
         public static readonly Place LifeIcon = new(790, 1790, 90, 90);
         public static readonly Place Lives = new(895, 1790, 160, 90);
-        public static readonly Place Title = new(60, 1560, 960, 130);
+        // Just under the in-play row, so a larger text size never runs the title into the speed or the pause button.
+        public static readonly Place Title = new(60, 1530, 960, 130);
         // The home screen.
         public static readonly Place PlayButton = new(340, 1120, 400, 170);
         public static readonly Place Countdown = new(340, 1080, 400, 250);
@@ -102,7 +103,7 @@ internal sealed class PlayScreen
         s.Lives = Ui.Outlined(Ui.Label(root, "txtLife", "x3", At.Lives, 64, Color.White, TextAlignment.MiddleLeft, RunsOn));
         s.Lives.SceneObject.AddComponent<AnimationController>().Graph = LifeGraph;
 
-        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: RunsOn));
+        s.Title = Ui.Outlined(Ui.Label(root, "txtSongTile", "", At.Title, 84, Color.White, overflow: HorizontalOverflow.Ellipsis));
 
         s.Play = Ui.Button(root, "btPlay", GameTexts.Common.Start, At.PlayButton, 88, Color.White, Orange, RunsOn);
         s.Countdown = Ui.Outlined(Ui.Label(root, "txtTimePlay", "", At.Countdown, 200, Color.White, overflow: RunsOn));

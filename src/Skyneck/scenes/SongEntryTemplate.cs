@@ -35,10 +35,11 @@ internal static class SongEntryTemplate
         item.imIcon.PreserveAspect = true;
         var song = Ui.Anchored(root, "Song", new Vector2(0, 1), new Vector2(215, -20), new Vector2(470, 70));
         item.txtSong = Ui.AddText(song, "", 54, MenuUi.Ink, TextAlignment.MiddleLeft);
-        item.txtSong.HorizontalOverflow = HorizontalOverflow.Overflow;
+        // A player's own song is named by its file, which can be far wider than the place.
+        item.txtSong.HorizontalOverflow = HorizontalOverflow.Ellipsis;
         var author = Ui.Anchored(root, "Author", new Vector2(0, 1), new Vector2(215, -88), new Vector2(470, 44));
         item.txtAuthor = Ui.AddText(author, "", 36, MenuUi.Quiet, TextAlignment.MiddleLeft);
-        item.txtAuthor.HorizontalOverflow = HorizontalOverflow.Overflow;
+        item.txtAuthor.HorizontalOverflow = HorizontalOverflow.Ellipsis;
 
         var badges = new SceneObject[3];
         for (int k = 0; k < 3; k++)

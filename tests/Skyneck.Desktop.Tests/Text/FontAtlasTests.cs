@@ -128,22 +128,26 @@ public class FontAtlasTests
     {
         using var atlas = FontAtlas.Open(GameFonts, new Log(), initialHeight: 256);
         atlas.Require("Skyneck");
-        var updated = new AtlasTexture(atlas);
-        updated.MakeLevels();
+        var texture = new AtlasTexture(atlas);
+        // The levels live in the atlas's own buffer, after its rows: making them takes no copy of the atlas.
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        texture.MakeLevels();
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 1024);
+        Assert.Equal(FontAtlas.MipChain(2048, 256).Bytes, atlas.Pixels.Length);
         atlas.ClearDirty();
         atlas.Require("长颈天空 2048");
         Assert.True(atlas.DirtyBottom > atlas.DirtyTop);
-        updated.UpdateLevels(atlas.DirtyTop, atlas.DirtyBottom);
-        var whole = new AtlasTexture(atlas);
-        whole.MakeLevels();
-        Assert.Equal(12, whole.LevelCount); // 2048 x 256 down to 1 x 1
-        double firstMean = MeanAlpha(whole.Level(0).Pixels);
+        texture.UpdateLevels(atlas.DirtyTop, atlas.DirtyBottom);
+        var rowwise = Enumerable.Range(0, texture.LevelCount).Select(texture.Level).ToList();
+        texture.MakeLevels();
+        Assert.Equal(12, texture.LevelCount); // 2048 x 256 down to 1 x 1
+        double firstMean = MeanAlpha(texture.Level(0).Pixels);
         Assert.True(firstMean > 0.5, "the glyphs put ink in the atlas");
-        for (int level = 0; level < whole.LevelCount; level++)
+        for (int level = 0; level < texture.LevelCount; level++)
         {
-            var (w, h, pixels) = whole.Level(level);
+            var (w, h, pixels) = texture.Level(level);
             Assert.Equal((Math.Max(1, 2048 >> level), Math.Max(1, 256 >> level)), (w, h));
-            Assert.Equal(pixels, updated.Level(level).Pixels);
+            Assert.Equal(pixels, rowwise[level].Pixels);
             // Each level is its larger neighbour shrunk: the ink it holds stays the same.
             Assert.InRange(MeanAlpha(pixels), firstMean - 1.0, firstMean + 1.0);
         }

@@ -49,6 +49,36 @@ public class BareMachineStartTests
         Assert.False(DisplayCheck.Listens(display));
     }
 
+    // A local X server listens on a socket file, or on the same name in the abstract namespace (where the file
+    // has been removed, or was never made).
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void ALocalDisplayIsThereWhileItsSocketListensAndGoneAfter(bool abstractName)
+    {
+        string folder = "/tmp/.X11-unix";
+        if (!abstractName) Directory.CreateDirectory(folder);
+        // A display number no real server takes; the file case needs the folder to be writable, as it is for everyone.
+        int n = 40000 + Random.Shared.Next(10000);
+        string path = folder + "/X" + n;
+        var listener = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+        try
+        {
+            listener.Bind(new System.Net.Sockets.UnixDomainSocketEndPoint(abstractName ? "\0" + path : path));
+            listener.Listen();
+            Assert.True(DisplayCheck.Listens(":" + n));
+            Assert.True(DisplayCheck.Listens("unix:" + n + ".0"));
+            listener.Close();
+            if (!abstractName) File.Delete(path);
+            Assert.False(DisplayCheck.Listens(":" + n));
+        }
+        finally
+        {
+            listener.Dispose();
+            if (!abstractName) File.Delete(path);
+        }
+    }
+
     [Fact]
     public void WithoutASoundCardTheStartPrintsOneClearLineAndNoneOfTheSoundLibrarysOwn()
     {

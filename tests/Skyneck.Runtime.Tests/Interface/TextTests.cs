@@ -109,6 +109,43 @@ public class TextTests
         Assert.Equal(new Vector2(120, 495), TopLeft(text.Mesh, 6));
     }
 
+    // Headless, the ellipsis is 20 wide like a letter, a Chinese character 40.
+    [Theory]
+    [InlineData("abcd", 100f, "abcd")]                  // fits: drawn whole
+    [InlineData("abcdefgh", 100f, "abcd…")]             // 80 + 20
+    [InlineData("abc defgh", 90f, "abc…")]              // no space left before the ellipsis
+    [InlineData("中文字符串", 130f, "中文…")]
+    [InlineData("a😀😀😀", 100f, "a😀…")]                // a pair is never split
+    [InlineData("abcdefgh\nab", 100f, "abcd…\nab")]     // each line on its own
+    [InlineData("abcdefgh", 30f, "…")]
+    public void EllipsisCutsALineWiderThanTheRectAtTheLastCharacterThatFits(string value, float width, string shown)
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, value, w: width);
+        text.HorizontalOverflow = HorizontalOverflow.Ellipsis;
+        ui.Host.Step();
+        Assert.Equal(shown, text.Shown);
+        Assert.Equal(value, text.Value);
+        Assert.Equal(shown.Length, text.Mesh.QuadCount);
+        if (width >= 40f)
+            for (int v = 0; v < text.Mesh.VertexCount; v++) Assert.InRange(text.Mesh.GetVertex(v).Position.X, 0f, width);
+    }
+
+    [Fact]
+    public void EllipsisShrinksUnderALargerTextSizeBeforeItCuts()
+    {
+        using var ui = new UiFixture();
+        var text = MakeText(ui, "abcde", w: 100);
+        text.HorizontalOverflow = HorizontalOverflow.Ellipsis;
+        ui.Host.Engine.Interface.TextScale = 1.5f;
+        ui.Host.Step();
+        // 5 letters at 40 fill the rect exactly: smaller than 60, nothing cut.
+        Assert.Equal(("abcde", 40f), (text.Shown, text.DrawnFontSize));
+        text.Value = "abcdef";
+        ui.Host.Step();
+        Assert.Equal(("abcd…", 40f), (text.Shown, text.DrawnFontSize));
+    }
+
     // "ab" is 40 wide and 50 high in a rect at (100, 100) of 400 x 200.
     [Theory]
     [InlineData(TextAlignment.UpperLeft, 100f, 295f)]

@@ -34,6 +34,20 @@ public sealed class SoundsTests : IDisposable
         for (int i = 0; i < made.Samples.Length; i += 97) Assert.Equal(made.Samples[i], read.Samples[i], 1f / 16000f);
     }
 
+    // A song of the book is some 20 MB a part as samples: made and kept, it takes its four parts and no copy
+    // of the mix or of the kept bytes beside them.
+    [Fact]
+    public void Making_and_keeping_a_song_holds_no_more_than_its_parts()
+    {
+        var sheet = SongBook.All[0];
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var clip = SongAudio.Of(sheet, _data).Value;
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        long part = clip.Samples.Length * sizeof(float);
+        Assert.True(File.Exists(SongAudio.CacheFile(sheet, _data)));
+        Assert.InRange(made, 4 * part, 4 * part + part / 4);
+    }
+
     [Fact]
     public void A_damaged_kept_song_is_reported_and_made_again()
     {

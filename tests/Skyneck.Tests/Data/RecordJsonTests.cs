@@ -83,6 +83,58 @@ public class RecordJsonTests
         }
     }
 
+    // A preferences file and a chart as the game has written them: every stored record reads and writes back to
+    // the very same text, whichever way the serializer comes to know the record's type.
+    private const string OldPreferences = """
+        {"version":1,"ints":{"display":1,"Gem":120,"LevelPlay":2},"texts":{"inforLevel":"{\"Items\":[{\"Pice\":0,\"Star\":3,\"BestScore\":118,\"MaxScore\":120},{\"Pice\":200,\"Star\":0,\"BestScore\":0,\"MaxScore\":150}]}","InforAnimal":"{\"Items\":[{\"idAnimal\":0,\"GoldLock\":0,\"isUnLock\":true,\"isSelected\":false,\"name\":\"长颈鹿\"},{\"idAnimal\":1,\"GoldLock\":300,\"isUnLock\":true,\"isSelected\":true,\"name\":\"Okapi \\\"Oz\\\"\"}]}","NowDifficulty":"{\"DifficultyLock\":[1,1,0],\"SelectMusicIndex\":[0,2,0],\"SelectDifficultyIndex\":1}","calibration":"{\"Items\":[{\"device\":\"alsa_output.pci-0000_00_1f.3.analog-stereo\",\"audioMs\":-12,\"visualMs\":35}]}"}}
+        """;
+
+    private const string OldChart = """{"Items":[{"_idTime":0.1,"_longTime":0},{"_idTime":1.7266667,"_longTime":0.5},{"_idTime":123456.79,"_longTime":1E-05},{"_idTime":7.125,"_longTime":3.4028235E+38}]}""";
+
+    private const string OldImportedSong = """{"Title":"星河 \"Live\"","Artist":"夜航船","SampleRate":44100,"Channels":2,"Source":"/home/player/音乐/a.flac","Added":1766646000}""";
+
+    [Fact]
+    public void An_old_save_file_and_a_chart_read_and_write_back_the_same_text()
+    {
+        var folder = Directory.CreateTempSubdirectory("skyneck-oldsave-");
+        PreferenceStore store;
+        try
+        {
+            File.WriteAllText(Path.Combine(folder.FullName, PreferenceStore.FileName), OldPreferences.Trim());
+            store = PreferenceStore.Open(folder.FullName, new Log());
+        }
+        finally
+        {
+            folder.Delete(recursive: true);
+        }
+        string Same<T>(string text, Func<string, T> read, Func<T, string> write)
+        {
+            var back = write(read(text));
+            Assert.Equal(text, back);
+            return back;
+        }
+        Same(store.GetString(KeySave.inforLevel), t => JsonHelper.FromJson<InforLevel>(t)!, JsonHelper.ToJson);
+        Same(store.GetString(KeySave.InforAnimal), t => JsonHelper.FromJson<DataAnimal>(t)!, JsonHelper.ToJson);
+        Same(store.GetString(CalibrationProfiles.StoreKey), t => JsonHelper.FromJson<CalibrationProfile>(t)!, JsonHelper.ToJson);
+        Same(store.GetString(DifficultyStore.Key), t => JsonRecords.FromJson<DifficultyInfo>(t)!, JsonRecords.ToJson);
+        Same(OldImportedSong, t => JsonRecords.FromJson<ImportedSongInfo>(t)!, JsonRecords.ToJson);
+        var chart = Same(OldChart, t => JsonHelper.FromJson<InforClick>(t)!, JsonHelper.ToJson);
+        Assert.Equal(4, ChartText.TryRead(chart, out _)!.Count);
+        Assert.Equal("Okapi \"Oz\"", JsonHelper.FromJson<DataAnimal>(store.GetString(KeySave.InforAnimal))![1].name);
+    }
+
+    // Looked at through reflection, a record type costs a start tens of milliseconds of compiling and looking; the
+    // game's own are described when it is built.
+    [Theory]
+    [InlineData(typeof(Wrapper<InforClick>))]
+    [InlineData(typeof(Wrapper<InforLevel>))]
+    [InlineData(typeof(Wrapper<DataAnimal>))]
+    [InlineData(typeof(Wrapper<CalibrationProfile>))]
+    [InlineData(typeof(DifficultyInfo))]
+    [InlineData(typeof(ImportedSongInfo))]
+    public void The_stored_records_are_described_at_build_time(Type record) =>
+        Assert.Same(StoredTypes.Default, JsonRecords.TypeInfo(record).OriginatingResolver);
+
     [Fact]
     public void Song_delay_and_odds_hold_their_values()
     {

@@ -87,12 +87,20 @@ public static class SongAudio
         {
             string folder = Path.GetDirectoryName(file)!;
             Directory.CreateDirectory(folder);
-            var bytes = new byte[samples.Length * 2];
-            for (int i = 0; i < samples.Length; i++)
-                BitConverter.TryWriteBytes(bytes.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[i], -1f, 1f) * 32767f));
-            // Written aside and moved into place, so a crash never leaves half a song under the real name.
+            // Written aside and moved into place, so a crash never leaves half a song under the real name; a piece at
+            // a time, so the song is not held a second time as bytes.
             string temp = file + ".tmp";
-            File.WriteAllBytes(temp, bytes);
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1))
+            {
+                var piece = new byte[64 * 1024];
+                for (int at = 0; at < samples.Length; at += piece.Length / 2)
+                {
+                    int count = Math.Min(piece.Length / 2, samples.Length - at);
+                    for (int i = 0; i < count; i++)
+                        BinaryPrimitives.WriteInt16LittleEndian(piece.AsSpan(i * 2), (short)MathF.Round(Math.Clamp(samples[at + i], -1f, 1f) * 32767f));
+                    stream.Write(piece, 0, count * 2);
+                }
+            }
             File.Move(temp, file, overwrite: true);
             foreach (var old in Directory.EnumerateFiles(folder, id + "-*.pcm"))
                 if (old != file) File.Delete(old);

@@ -28,7 +28,8 @@ public static class SongRenderer
 
         AddEcho(lead, (int)(score.SecondsPerBeat * 0.75 * SampleRate), 0.28f);
 
-        var mix = new float[length];
+        // Mixed into the melody's own buffer: a song of a few minutes is some 20 MB a part, not to be held once more.
+        var mix = lead;
         float peak = 0f;
         for (int i = 0; i < length; i++)
         {
