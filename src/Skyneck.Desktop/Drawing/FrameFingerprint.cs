@@ -1,4 +1,4 @@
-using System.Numerics;
+using System.IO.Hashing;
 using System.Runtime.InteropServices;
 using Skyneck.Runtime;
 
@@ -11,22 +11,16 @@ namespace Skyneck.Desktop;
 /// </summary>
 internal static class FrameFingerprint
 {
-    public static int Of(Engine engine, Letterbox box, int windowWidth, int windowHeight)
+    /// <summary>The fingerprint of a frame whose world sprites, in view and placed, are <paramref name="placed"/>.</summary>
+    public static int Of(Engine engine, List<SpriteQuad> placed, Letterbox box, int windowWidth, int windowHeight)
     {
         var hash = new HashCode();
         hash.Add(box);
         hash.Add(windowWidth);
         hash.Add(windowHeight);
         hash.Add(ColourFilter.On);
-        var camera = engine.MainCamera;
-        hash.Add(camera?.Background ?? Color.Black);
-        if (camera is not null)
-        {
-            var view = engine.ViewSize;
-            var sprites = engine.Sprites.InDrawOrder();
-            for (int i = 0; i < sprites.Count; i++)
-                if (WorldDrawer.TryPlace(sprites[i], camera, view, out var quad)) hash.Add(quad);
-        }
+        hash.Add(engine.MainCamera?.Background ?? Color.Black);
+        for (int i = 0; i < placed.Count; i++) hash.Add(placed[i]);
         foreach (ref readonly var item in engine.Interface.DrawItems)
         {
             var mesh = item.Mesh;
@@ -36,7 +30,8 @@ internal static class FrameFingerprint
             hash.Add(item.IsClipped);
             if (item.IsClipped) hash.Add(item.ClipView);
             hash.Add(item.Canvas.ScaleFactor);
-            hash.AddBytes(MemoryMarshal.AsBytes(mesh.Vertices));
+            // Some 60 KB of vertices a frame in a play: a hash made for long runs of bytes takes a fraction of the time.
+            hash.Add(XxHash3.HashToUInt64(MemoryMarshal.AsBytes(mesh.Vertices)));
         }
         return hash.ToHashCode();
     }

@@ -66,12 +66,14 @@ internal static class InterfaceDrawer
             // The set's triangles are always (0, 1, 2) and (2, 3, 0) of each quad, which is how quads are drawn.
             var vertices = mesh.Vertices;
             Quads.Begin(texture, mesh.QuadCount);
+            // A text's corners mostly share one colour: it is handed over only where it changes, and again with
+            // each fresh batch.
             for (int i = 0; i < vertices.Length; i++)
             {
-                if ((i & 3) == 0) Quads.Split(texture, i >> 2);
+                bool split = (i & 3) == 0 && Quads.Split(texture, i >> 2);
                 ref readonly var v = ref vertices[i];
-                var (r, g, b, a) = v.Color.ToBytes();
-                Quads.Vertex(new Vector2(v.Position.X * scale, viewHeight - v.Position.Y * scale), v.Uv, r, g, b, a);
+                if (i == 0 || split || v.Color != vertices[i - 1].Color) Quads.Colour(v.Color);
+                Quads.Vertex(new Vector2(v.Position.X * scale, viewHeight - v.Position.Y * scale), v.Uv);
             }
             Quads.End();
             if (renderer.Recorder is { } recorder)

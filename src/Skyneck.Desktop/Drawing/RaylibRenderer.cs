@@ -54,6 +54,8 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>The longest a picture that has not changed stays on the screen before it is drawn again anyway.</summary>
     public const int UnchangedRedrawMs = 500;
 
+    // The world's sprites as this frame places them: found once, for the fingerprint and for drawing.
+    private readonly List<SpriteQuad> _placed = [];
     private int _lastFingerprint;
     private long _lastDrawnAt;
 
@@ -65,11 +67,18 @@ internal sealed class RaylibRenderer : IRenderer
         var box = _window.Letterbox;
         Picture = box;
         int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
+        // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
+        try { WorldDrawer.Place(engine, _placed); }
+        catch (Exception e)
+        {
+            _placed.Clear();
+            engine.Log.Exception("drawing the world", e);
+        }
         if (CaptureTo is null && Overlay is null)
         {
             // Software drawing costs a core's worth at 60 frames a second: a still picture is left on the screen.
             // It is drawn again now and then all the same, in case the desktop lost what the window showed.
-            int fingerprint = FrameFingerprint.Of(engine, box, windowWidth, windowHeight);
+            int fingerprint = FrameFingerprint.Of(engine, _placed, box, windowWidth, windowHeight);
             long now = Environment.TickCount64;
             if (FramesDrawn > 0 && fingerprint == _lastFingerprint && now - _lastDrawnAt < UnchangedRedrawMs)
             {
@@ -146,8 +155,7 @@ internal sealed class RaylibRenderer : IRenderer
     private void DrawScene(Engine engine)
     {
         Recorder?.Frame.Clear();
-        // A fault in one part of the picture is logged; the frame is still shown and the game goes on.
-        try { (WorldSpritesDrawn, WorldOpaqueSpritesDrawn) = WorldDrawer.Draw(engine, this); }
+        try { (WorldSpritesDrawn, WorldOpaqueSpritesDrawn) = WorldDrawer.Draw(_placed, this); }
         catch (Exception e) { engine.Log.Exception("drawing the world", e); }
         try { InterfaceDrawer.Draw(engine, this); }
         catch (Exception e) { engine.Log.Exception("drawing the interface", e); }

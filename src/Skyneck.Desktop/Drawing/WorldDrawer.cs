@@ -8,34 +8,43 @@ namespace Skyneck.Desktop;
 internal static class WorldDrawer
 {
     /// <summary>
-    /// Draws the world; returns how many sprites were handed to the card (those in view), and how many of them
-    /// were drawn without blending.
+    /// Fills <paramref name="placed"/> with the world's sprites that the main camera sees, in drawing order, as
+    /// they land in the picture; empty without a camera.
     /// </summary>
-    public static (int Drawn, int Opaque) Draw(Engine engine, RaylibRenderer renderer)
+    public static void Place(Engine engine, List<SpriteQuad> placed)
     {
-        if (engine.MainCamera is not { } camera) return (0, 0);
+        placed.Clear();
+        if (engine.MainCamera is not { } camera) return;
         var view = engine.ViewSize;
         var sprites = engine.Sprites.InDrawOrder();
-        int drawn = 0, opaqueDrawn = 0;
+        for (int i = 0; i < sprites.Count; i++)
+            if (TryPlace(sprites[i], camera, view, out var quad)) placed.Add(quad);
+    }
+
+    /// <summary>
+    /// Draws the sprites <see cref="Place"/> found; returns how many were handed to the card, and how many of them
+    /// were drawn without blending.
+    /// </summary>
+    public static (int Drawn, int Opaque) Draw(List<SpriteQuad> placed, RaylibRenderer renderer)
+    {
+        int opaqueDrawn = 0;
         // The lowest sprites, as long as each is opaque through and through (the sky behind the track), are drawn
         // with blending off: the card then only writes their pixels instead of mixing them with what lies below.
         bool lowestLayers = true, blendingOff = false;
-        for (int i = 0; i < sprites.Count; i++)
+        for (int i = 0; i < placed.Count; i++)
         {
-            var r = sprites[i];
-            if (!TryPlace(r, camera, view, out var quad)) continue;
+            var quad = placed[i];
             var native = renderer.Textures.Get(quad.Texture);
             var id = native.Id;
-            bool opaque = lowestLayers && quad.Texture.IsOpaque && r.Color.A >= 1f;
+            bool opaque = lowestLayers && quad.Texture.IsOpaque && quad.Color.A >= 1f;
             lowestLayers = opaque;
             if (opaque != blendingOff) blendingOff = SetBlendingOff(opaque);
             Quads.Single(id, quad.TopLeft, quad.BottomRight, quad.Uv0, quad.Uv1, quad.Color);
             renderer.Recorder?.Add(new RecordedQuad(id, native.Width, native.Height, quad.TopLeft, quad.BottomRight, quad.Uv0, quad.Uv1, quad.Color, Character: false, Opaque: opaque));
-            drawn++;
             if (opaque) opaqueDrawn++;
         }
         if (blendingOff) SetBlendingOff(false);
-        return (drawn, opaqueDrawn);
+        return (placed.Count, opaqueDrawn);
     }
 
     /// <summary>Where <paramref name="r"/>'s sprite lands in the picture, or false when it draws nothing or lies out of view.</summary>

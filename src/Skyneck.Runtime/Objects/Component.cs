@@ -16,6 +16,8 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal bool StartQueued;
+    // On the engine's list of per-frame steps.
+    internal bool Steps;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -13,6 +13,8 @@ public sealed class Lifecycle
     private readonly List<Component> _stepping = [];
     private static readonly ConcurrentDictionary<Type, bool> HasStep = new();
     private int _live;
+    // Destroyed components still on the per-frame list: the frame's end drops them only when there are some.
+    private int _destroyedSteppers;
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _deferred = [];
     private int _suspended;
@@ -25,7 +27,9 @@ public sealed class Lifecycle
     internal void Register(Component c)
     {
         _live++;
-        if (HasStep.GetOrAdd(c.GetType(), HasFrameStep)) _stepping.Add(c);
+        if (!HasStep.GetOrAdd(c.GetType(), HasFrameStep)) return;
+        c.Steps = true;
+        _stepping.Add(c);
     }
 
     private static bool HasFrameStep(Type type) =>
@@ -159,7 +163,11 @@ public sealed class Lifecycle
                 _engine.Routines.StopAll(c);
                 _engine.DelayedCalls.Cancel(c, null);
                 bool wasCreated = c.Created;
-                if (!c.Destroyed) _live--;
+                if (!c.Destroyed)
+                {
+                    _live--;
+                    if (c.Steps) _destroyedSteppers++;
+                }
                 c.Destroyed = true;
                 if (wasCreated) Call(c, "destroyed", static x => x.OnDestroyed());
             }
@@ -189,8 +197,16 @@ public sealed class Lifecycle
         return copy;
     }
 
-    /// <summary>Drops destroyed components from the per-frame list.</summary>
-    internal void Compact() => _stepping.RemoveAll(static c => c.Destroyed);
+    /// <summary>Drops destroyed components from the per-frame list; a frame that destroyed none leaves it as it is.</summary>
+    internal void Compact()
+    {
+        if (_destroyedSteppers == 0) return;
+        _stepping.RemoveAll(static c => c.Destroyed);
+        _destroyedSteppers = 0;
+    }
+
+    /// <summary>Components on the per-frame list, destroyed ones not yet dropped included (tests).</summary>
+    internal int SteppingCount => _stepping.Count;
 
     private void Call(Component c, string hook, Action<Component> call)
     {

@@ -64,6 +64,15 @@ public class FramePacingTests
             before = renderer.FramesDrawn;
             game.Frame(1 / 60f);
             Assert.Equal(before + 1, renderer.FramesDrawn);
+
+            // So does a world sprite in view that moves.
+            game.Run(frames: 5);
+            var sprite = game.Engine.Sprites.InDrawOrder().Last(r => r.ShouldDraw);
+            sprite.SceneObject.Position += new System.Numerics.Vector2(0.1f, 0f);
+            before = renderer.FramesDrawn;
+            game.Frame(1 / 60f);
+            Assert.Equal(before + 1, renderer.FramesDrawn);
+            Assert.True(renderer.WorldSpritesDrawn > 0);
         }
         finally
         {

@@ -103,6 +103,31 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void DestroyedComponentsLeaveTheFrameStepsAtTheFrameEnd()
+    {
+        using var host = new HeadlessHost();
+        var root = host.Engine.CreateObject("root");
+        var kept = root.AddComponent<Recorder>();
+        var branch = host.Engine.CreateObject("branch", root);
+        var inBranch = host.Engine.CreateObject("leaf", branch).AddComponent<Recorder>();
+        var later = host.Engine.CreateObject("later").AddComponent<Recorder>();
+        host.Step();
+        int before = host.Engine.Lifecycle.SteppingCount;
+
+        // A branch destroyed from another component's step, and one destroyed between frames.
+        kept.OnFrameAction = () => branch.Destroy();
+        later.SceneObject.Destroy();
+        host.Step();
+        kept.OnFrameAction = null;
+        Assert.Equal(before - 2, host.Engine.Lifecycle.SteppingCount);
+        host.Run(2);
+        Assert.Equal(before - 2, host.Engine.Lifecycle.SteppingCount);
+        Assert.Equal(4, kept.Journal.Count(j => j == "r:frame"));
+        Assert.Equal(2, inBranch.Journal.Count(j => j == "r:frame"));
+        Assert.Equal(["r:created", "r:enabled", "r:first", "r:frame", "r:frame", "r:disabled", "r:destroyed"], later.Journal);
+    }
+
+    [Fact]
     public void WorldPositionFollowsParentAndScale()
     {
         using var host = new HeadlessHost();
