@@ -95,7 +95,7 @@ public sealed class ImportWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            folder.Delete(recursive: true);
+            JourneyWindow.DeleteDataFolder(folder);
         }
     }
 

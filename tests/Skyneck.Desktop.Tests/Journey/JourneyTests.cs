@@ -71,7 +71,7 @@ public sealed class JourneyTests(ITestOutputHelper output)
         }
         finally
         {
-            data.Delete(recursive: true);
+            JourneyWindow.DeleteDataFolder(data);
         }
     }
 

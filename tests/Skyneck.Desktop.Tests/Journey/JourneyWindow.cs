@@ -120,4 +120,30 @@ internal sealed class JourneyWindow : IDisposable
     }
 
     public void Dispose() => _game.Dispose();
+
+    /// <summary>
+    /// Removes a data folder the windows of a test played in. A closed game's workers (the song made ahead, a preview)
+    /// may still be keeping a song in it for a moment: their threads end with the process, not with the game, so a
+    /// folder emptied while one writes is not empty yet; tried again until it is gone.
+    /// </summary>
+    public static void DeleteDataFolder(DirectoryInfo folder)
+    {
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        while (true)
+        {
+            try
+            {
+                folder.Delete(recursive: true);
+                return;
+            }
+            catch (IOException) when (watch.Elapsed < TimeSpan.FromSeconds(30))
+            {
+                Thread.Sleep(50);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                return;
+            }
+        }
+    }
 }

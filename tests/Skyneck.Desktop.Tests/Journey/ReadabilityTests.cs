@@ -56,7 +56,7 @@ public sealed class ReadabilityTests(ITestOutputHelper output)
         }
         finally
         {
-            data.Delete(recursive: true);
+            JourneyWindow.DeleteDataFolder(data);
         }
     }
 

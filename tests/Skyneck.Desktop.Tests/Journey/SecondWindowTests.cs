@@ -27,7 +27,7 @@ public sealed class SecondWindowTests(ITestOutputHelper output)
         }
         finally
         {
-            data.Delete(recursive: true);
+            JourneyWindow.DeleteDataFolder(data);
         }
     }
 }
