@@ -40,17 +40,31 @@ internal static class ReasonText
         return i;
     }
 
-    private static int Width(char c) => c is '\n' or '\r' or '\t' ? 2 : char.IsControl(c) || char.IsSurrogate(c) ? 6 : 1;
+    private static int Width(char c) => Write(c, stackalloc char[6]);
 
     private static void Append(StringBuilder text, ReadOnlySpan<char> part)
     {
-        foreach (char c in part)
+        Span<char> written = stackalloc char[6];
+        foreach (char c in part) text.Append(written[..Write(c, written)]);
+    }
+
+    // How <c> is written into a reason, into <into> (room for six): itself, or an escape of two or six characters.
+    private static int Write(char c, Span<char> into)
+    {
+        string? escape = c switch { '\n' => "\\n", '\r' => "\\r", '\t' => "\\t", _ => null };
+        if (escape is not null)
         {
-            if (c == '\n') text.Append("\\n");
-            else if (c == '\r') text.Append("\\r");
-            else if (c == '\t') text.Append("\\t");
-            else if (char.IsControl(c) || char.IsSurrogate(c)) text.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
-            else text.Append(c);
+            escape.CopyTo(into);
+            return escape.Length;
         }
+        if (!char.IsControl(c) && !char.IsSurrogate(c))
+        {
+            into[0] = c;
+            return 1;
+        }
+        into[0] = '\\';
+        into[1] = 'u';
+        ((int)c).TryFormat(into[2..], out _, "X4", CultureInfo.InvariantCulture);
+        return 6;
     }
 }
