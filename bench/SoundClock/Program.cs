@@ -13,7 +13,7 @@ using Skyneck.Runtime;
 // The offset of a click is how far the chart time the picture shows (the animal's height on the track) is
 // ahead of the click's song time when the click is heard, in real milliseconds: 0 is in step. Reported per
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
-// the widest spread of all offsets of the pass (and without the clicks heard after a stop, while the track stood);
+// the widest spread of all offsets of the pass (and without the clicks heard after a pause, before its resume);
 // and the start offsets of ten short passes.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
 // With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
@@ -91,18 +91,26 @@ try
         c.StartPlayDemo();
         int paused = 0;
         bool heard = false;
-        // Long enough for the song and its pauses; it ends when the song has played out.
-        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
+        // Every frame shown, the stopped ones too: the track may still move after a pause.
+        bool Record()
         {
             frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
             diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture));
+            return false;
+        }
+        // Long enough for the song and its pauses; it ends when the song has played out.
+        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
+        {
+            Record();
             heard |= c.Aud.IsPlaying;
-            if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
+            // Each pause comes 20 ms before a click is heard, at even steps through the song: the click is in what
+            // the output still plays after the pause.
+            if (paused < pauses && c.Aud.HeardPosition >= Math.Floor(seconds * (paused + 1) / (pauses + 1) / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds - 0.02)
             {
                 long stopped = Stopwatch.GetTimestamp();
                 c.ClickStop();
                 paused++;
-                Pace(1.0, null);
+                Pace(1.0, Record);
                 // The hold that resumes: past the guard, on the play area.
                 c.ContinueByHolding();
                 resumedAt.Add(TrackTime());
@@ -140,14 +148,16 @@ try
         double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(double.NaN).Average();
         double start = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms));
         double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
-        // What was still queued in the output when the play stopped is heard after it, while the track stands.
+        // What was still queued in the output when the play stopped is heard after it.
         var standing = stops.Select(p => (From: recorder.SecondsAt(p.Stopped), To: recorder.SecondsAt(p.Resumed))).ToArray();
-        var heardRunning = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second).ToArray();
+        bool Stopped(double heardAt) => standing.Any(p => heardAt >= p.From && heardAt < p.To);
+        var heardRunning = listening.Beats.Zip(offsets).Where(z => !Stopped(z.First)).Select(z => z.Second).ToArray();
+        var heardStopped = listening.Beats.Zip(offsets).Where(z => Stopped(z.First)).Select(z => F(z.Second.Ms)).ToArray();
         var after = resumedAt.Select(t => Mean(heardRunning.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
         double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
         var running = heardRunning.Select(o => o.Ms).ToArray();
         if (running.Length < offsets.Length)
-            note += " (" + (offsets.Length - running.Length) + " heard in a stop's tail, while the track stood; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
+            note += " (" + heardStopped.Length + " heard after a pause, before its resume, at " + string.Join(" / ", heardStopped) + " ms; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
         return (start, end, after, spread, note);
     }
 
