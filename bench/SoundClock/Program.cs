@@ -68,6 +68,13 @@ try
         Console.WriteLine("speed " + speed.ToString("F1", culture) + ": start " + F(r.Start) + " ms, end " + F(r.End) + " ms, after the pauses "
             + string.Join(" / ", r.AfterPauses.Select(F)) + " ms, widest spread " + F(r.Spread) + " ms" + r.Note);
     }
+    if (dump is not null)
+    {
+        // Every pull since the output opened, in seconds from the first.
+        long first = RaylibMixerClock.PullTicks![0];
+        File.WriteAllLines(Path.Combine(dump, "pulls.csv"), new[] { "at,frames" }.Concat(Enumerable.Range(0, RaylibMixerClock.PullsRecorded)
+            .Select(i => ((RaylibMixerClock.PullTicks[i] - first) / (double)Stopwatch.Frequency).ToString("R", culture) + "," + RaylibMixerClock.PullFrames![i])));
+    }
     return 0;
 
     // One pass at <speed> over <seconds> of song: the play scene opened anew, started, paused <pauses> times at

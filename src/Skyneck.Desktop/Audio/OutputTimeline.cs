@@ -15,6 +15,10 @@ namespace Skyneck.Desktop.Audio;
 /// everything after it goes out that much later. The timeline moves on by the excess at once and dates itself by
 /// the pulls after it only; a later pull earlier than that shows the output had not run dry after all (the pull
 /// only wandered far), and the pulls before it count again.
+/// An output opens at the top of its wander: it has its whole buffer to fill, and its first pulls come the buffer
+/// less a period late (through the null sink, 11.7-11.8 ms against 12.45 at the first half second of six opens, the
+/// earliest pull 9.1 s later each time). No pull on time comes later than that, so the earliest of the first pulls
+/// less that lead (<see cref="OpenLead"/>) dates the timeline from the start instead of after a whole wander.
 /// </remarks>
 internal sealed class OutputTimeline
 {
@@ -23,6 +27,10 @@ internal sealed class OutputTimeline
 
     // Enough for the window at a period of 2.5 ms; a full ring forgets its oldest pulls.
     private const int Capacity = 8192;
+
+    // Seconds from the first pull in which pulls count as the output's first: a few pulls, so that one made late by
+    // a busy machine does not date the timeline alone, and short against the wander (1.3 ms a second).
+    private const double OpenSeconds = 0.1;
 
     private readonly double _rate;
     // The pulls of the window, oldest first: when each came, and when frame 0 went out as far as it tells.
@@ -34,18 +42,26 @@ internal sealed class OutputTimeline
     // The latest dropout still in the window: when its pull came, and the timeline it set.
     private double _dropoutAt = double.NaN;
     private double _dropoutOrigin;
+    // The first pull, and the timeline its first pulls give less the lead.
+    private double _firstAt = double.NaN;
+    private double _opened = double.MaxValue;
 
     /// <param name="rate">The output's frames a second.</param>
     /// <param name="slack">Seconds of sound queued ahead of a pull on time: a pull later than this is a dropout.</param>
-    public OutputTimeline(double rate, double slack)
+    /// <param name="openLead">Seconds by which the output's first pulls come later than its timeline: the most a pull on time comes late.</param>
+    public OutputTimeline(double rate, double slack, double openLead = 0)
     {
         if (!(rate > 0)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "an output rate must be above 0");
         _rate = rate;
         Slack = Math.Max(0, slack);
+        OpenLead = Math.Max(0, openLead);
     }
 
     /// <summary>Seconds of sound queued ahead of a pull on time.</summary>
     public double Slack { get; }
+
+    /// <summary>Seconds by which the output's first pulls come later than its timeline.</summary>
+    public double OpenLead { get; }
 
     /// <summary>The moment frame 0 would have gone out on the timeline; null before the first pull.</summary>
     public double? Origin => _origin;
@@ -57,6 +73,8 @@ internal sealed class OutputTimeline
     public void Pull(double at, long framesBefore)
     {
         double start = at - framesBefore / _rate;
+        if (double.IsNaN(_firstAt)) _firstAt = at;
+        if (at - _firstAt <= OpenSeconds) _opened = Math.Min(_opened, start - OpenLead);
         bool dropout = !double.IsNaN(_dropoutAt);
         if (_origin is { } origin && start - origin > Slack)
         {
@@ -73,7 +91,8 @@ internal sealed class OutputTimeline
         while (_at[_head] < at - WindowSeconds) Drop();
         if (_dropoutAt < at - WindowSeconds) _dropoutAt = double.NaN;
 
-        double earliest = double.IsNaN(_dropoutAt) ? double.MaxValue : _dropoutOrigin;
+        // The first pulls date it until the window has seen a whole wander, unless a dropout came since.
+        double earliest = !double.IsNaN(_dropoutAt) ? _dropoutOrigin : at - _firstAt <= WindowSeconds ? _opened : double.MaxValue;
         for (int i = 0; i < _count; i++)
         {
             int j = Index(i);

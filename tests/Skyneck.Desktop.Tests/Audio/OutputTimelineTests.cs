@@ -68,6 +68,25 @@ public class OutputTimelineTests
     }
 
     [Fact]
+    public void An_output_that_opens_at_the_top_of_its_wander_is_dated_from_its_first_pulls()
+    {
+        // The wander starts 12.5 ms late, the buffer less a period, as every open through the null sink did.
+        var timeline = new OutputTimeline(Rate, Slack, openLead: 0.050 - Slack);
+        double bottom = Origin + 0.0125 - 0.0013 * 9.2;
+        double worst = 0;
+        for (int k = 0; k < 800; k++)
+        {
+            timeline.Pull(PullAt(k), (long)k * Period);
+            worst = Math.Max(worst, Math.Abs(timeline.Origin!.Value - bottom));
+        }
+        // Within a millisecond from the first pull on, where the earliest pull alone was 12 ms late until 9 s in.
+        Assert.True(worst < 0.001, $"the timeline was off by up to {worst * 1000:F2} ms");
+        // Past the window, the pulls themselves date it.
+        for (int k = 800; k < 1400; k++) timeline.Pull(PullAt(k), (long)k * Period);
+        Assert.Equal(bottom, timeline.Origin!.Value, 0.0001);
+    }
+
+    [Fact]
     public void Before_its_first_pull_it_knows_nothing()
     {
         var timeline = new OutputTimeline(Rate, Slack);
