@@ -12,9 +12,12 @@ namespace Skyneck.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// A pull later than the sound queued ahead of it (<see cref="Slack"/>) is a dropout: the output ran dry, and
-/// everything after it goes out that much later. The timeline moves on by the excess at once and dates itself by
-/// the pulls after it only; a later pull earlier than that shows the output had not run dry after all (the pull
-/// only wandered far), and the pulls before it count again.
+/// everything after it goes out later. How much later the pull after it tells: the server's wander goes on through
+/// the hole where it was, so the sound moved on as far as the pulls after the hole came later than the one before
+/// it (recorded through the null sink with the server stopped for 50 and 80 ms: the sound moved 13-16 and 31-45 ms,
+/// the pulls 14 and 41; the late pull's own excess said 8 and 37). The timeline then dates itself by the pulls
+/// after it only; one that comes no later than before shows the output had not run dry after all (the pull only
+/// wandered far), and the pulls before it count again.
 /// An output opens at the top of its wander: it has its whole buffer to fill, and its first pulls come the buffer
 /// less a period late (through the null sink, 11.7-11.8 ms against 12.45 at the first half second of six opens, the
 /// earliest pull 9.1 s later each time). No pull on time comes later than that, so the earliest of the first pulls
@@ -42,6 +45,11 @@ internal sealed class OutputTimeline
     // The latest dropout still in the window: when its pull came, and the timeline it set.
     private double _dropoutAt = double.NaN;
     private double _dropoutOrigin;
+    // A dropout whose hole is not over yet: the timeline and the pull before it. And the pull before this one.
+    private bool _holeOpen;
+    private double _originBefore;
+    private double _startBefore;
+    private double _lastStart;
     // The first pull, and the timeline its first pulls give less the lead.
     private double _firstAt = double.NaN;
     private double _opened = double.MaxValue;
@@ -78,12 +86,23 @@ internal sealed class OutputTimeline
         bool dropout = !double.IsNaN(_dropoutAt);
         if (_origin is { } origin && start - origin > Slack)
         {
+            // Dated by this pull until the next one tells how far the sound moved.
+            if (!_holeOpen) (_holeOpen, _originBefore, _startBefore) = (true, origin, _lastStart);
             (_dropoutAt, _dropoutOrigin) = (at, start - Slack);
+        }
+        else if (_holeOpen)
+        {
+            // The server's wander goes on through a hole where it was: the sound moved on as far as the pulls did.
+            _holeOpen = false;
+            double moved = start - _startBefore;
+            if (moved > 0) _dropoutOrigin = _originBefore + moved;
+            else _dropoutAt = double.NaN;
         }
         else if (dropout && start < _dropoutOrigin)
         {
             _dropoutAt = double.NaN;
         }
+        _lastStart = start;
         if (_count == Capacity) Drop();
         _at[Index(_count)] = at;
         _start[Index(_count)] = start;

@@ -46,18 +46,19 @@ public class OutputTimelineTests
     }
 
     [Fact]
-    public void A_pull_later_than_the_sound_queued_is_a_dropout_and_moves_the_timeline_on_by_the_excess()
+    public void A_pull_later_than_the_sound_queued_is_a_dropout_and_moves_the_timeline_on_as_far_as_the_pulls_after_it()
     {
         var timeline = new OutputTimeline(Rate, Slack);
         for (int k = 0; k < 300; k++) timeline.Pull(PullAt(k), (long)k * Period);
         double before = timeline.Origin!.Value;
 
-        // The mixer misses its turn: its pull comes 20 ms after the queue ran dry, and every pull after it comes
-        // that much later too, as the sound now goes out that much later.
-        const double hole = 0.020;
-        timeline.Pull(before + 300 * Period / Rate + Slack + hole, 300L * Period);
+        // The server stops: its next pull comes 70 ms after the queue ran dry, and every pull after it comes 45 ms
+        // later than the wander had them, as the sound now goes out that much later.
+        const double hole = 0.045;
+        timeline.Pull(before + 300 * Period / Rate + Slack + 0.070, 300L * Period);
         for (int k = 301; k < 330; k++) timeline.Pull(PullAt(k) + hole, (long)k * Period);
-        Assert.Equal(before + hole, timeline.Origin!.Value, 1e-6);
+        // As far as the pulls moved, less the wander's drift over the two periods around the hole.
+        Assert.Equal(before + hole, timeline.Origin!.Value, 0.0002);
 
         // A pull as late without a hole behind it (the pulls after it are on time) is taken back at the next pull.
         var other = new OutputTimeline(Rate, Slack);
