@@ -83,7 +83,6 @@ internal sealed class OutputTimeline
         double start = at - framesBefore / _rate;
         if (double.IsNaN(_firstAt)) _firstAt = at;
         if (at - _firstAt <= OpenSeconds) _opened = Math.Min(_opened, start - OpenLead);
-        bool dropout = !double.IsNaN(_dropoutAt);
         if (_origin is { } origin && start - origin > Slack)
         {
             // Dated by this pull until the next one tells how far the sound moved.
@@ -97,10 +96,6 @@ internal sealed class OutputTimeline
             double moved = start - _startBefore;
             if (moved > 0) _dropoutOrigin = _originBefore + moved;
             else _dropoutAt = double.NaN;
-        }
-        else if (dropout && start < _dropoutOrigin)
-        {
-            _dropoutAt = double.NaN;
         }
         _lastStart = start;
         if (_count == Capacity) Drop();

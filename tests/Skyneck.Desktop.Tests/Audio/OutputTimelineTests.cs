@@ -60,6 +60,21 @@ public class OutputTimelineTests
         // As far as the pulls moved, less the wander's drift over the two periods around the hole.
         Assert.Equal(before + hole, timeline.Origin!.Value, 0.0002);
 
+        // The same hole with the pull after it 2 ms late too: the timeline is 2 ms late until the wander's pulls
+        // say better, and never goes back to the one before the hole.
+        var late = new OutputTimeline(Rate, Slack);
+        for (int k = 0; k < 300; k++) late.Pull(PullAt(k), (long)k * Period);
+        late.Pull(before + 300 * Period / Rate + Slack + 0.070, 300L * Period);
+        late.Pull(PullAt(301) + hole + 0.002, 301L * Period);
+        var origins = new List<double>();
+        for (int k = 302; k < 800; k++)
+        {
+            late.Pull(PullAt(k) + hole, (long)k * Period);
+            origins.Add(late.Origin!.Value);
+        }
+        Assert.InRange(origins.Min(), before + hole - 0.0002, before + hole + 0.0022);
+        Assert.Equal(before + hole, origins[^1], 0.0002);
+
         // A pull as late without a hole behind it (the pulls after it are on time) is taken back at the next pull.
         var other = new OutputTimeline(Rate, Slack);
         for (int k = 0; k < 300; k++) other.Pull(PullAt(k), (long)k * Period);
