@@ -18,9 +18,7 @@ public sealed class DrawingLibraryCheckTests
     public void TheLibraryIsCheckedWhereTheBuildKeepsIt(Layout layout, bool cutShort, string? said)
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return;
-        string shipped = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
-        if (!File.Exists(shipped)) shipped = Path.Combine(AppContext.BaseDirectory, "libraylib.so");
-        byte[] library = File.ReadAllBytes(shipped);
+        byte[] library = File.ReadAllBytes(GameProcess.DrawingLibrary(AppContext.BaseDirectory));
         if (cutShort) library = library[..200_000];
         var folder = Directory.CreateTempSubdirectory("skyneck-library-");
         try
