@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -32,7 +33,13 @@ public sealed partial class GameControl
             newBest = CheckHighScore(Score, NowLv);
             store.Save();
         }
-        if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
+        if (txtScore is not null)
+        {
+            // Put together on the stack: the end's frame makes no string for it.
+            Span<char> shown = stackalloc char[2 * 11 + 1];
+            shown.TryWrite(CultureInfo.InvariantCulture, $"{Score}/{MaxScore}", out int length);
+            txtScore.SetValue(shown[..length]);
+        }
         Show(ParentBreak, false);
         Show(stop?.SceneObject, false);
         Show(NewBest, newBest);
