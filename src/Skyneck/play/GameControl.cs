@@ -227,6 +227,7 @@ public sealed partial class GameControl : Component
             // The play's own delayed calls (a stop's guard, the speed notice's end) find their entries made.
             Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
             PrepareHitEffects();
+            SoundControl.Instance?.PrepareEffects();
             // The end panel's score takes any score of the play without growing its buffers.
             txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
             // The end of the play only writes what changed into the song results read now.
