@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skyneck.Runtime;
 
 /// <summary>Severity of a log line.</summary>
@@ -92,11 +94,14 @@ public sealed class ConsoleLogSink : ILogSink
 
 /// <summary>
 /// The game's log: plain lines at info or error level, fanned out to every sink. A line written as an interpolated
-/// string is put together in a buffer the logging thread keeps (numbers culture-invariant), not in a new string.
+/// string is put together in a buffer the log keeps (numbers culture-invariant), not in a new string.
 /// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = [];
+
+    // Made with the log, so that even its first formatted line (a play's end) allocates nothing; see LogLine.
+    internal char[]? KeptLine = new char[256];
 
     /// <summary>Adds a sink that receives every later line.</summary>
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
@@ -105,13 +110,13 @@ public sealed class Log
     public void Info(string message) => Write(LogLevel.Info, message);
 
     /// <summary>Logs the line <paramref name="message"/> was formatted into at info level.</summary>
-    public void Info(ref LogLine message) => Write(LogLevel.Info, ref message);
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Info, ref message);
 
     /// <summary>Logs <paramref name="message"/> at error level.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
 
     /// <summary>Logs the line <paramref name="message"/> was formatted into at error level.</summary>
-    public void Error(ref LogLine message) => Write(LogLevel.Error, ref message);
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Error, ref message);
 
     /// <summary>Logs an exception at error level with the place it came from.</summary>
     public void Exception(string where, Exception exception) =>

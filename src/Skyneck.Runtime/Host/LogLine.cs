@@ -5,25 +5,25 @@ namespace Skyneck.Runtime;
 
 /// <summary>
 /// A log line written as an interpolated string (<c>log.Info($"{list}|{index}")</c>): its parts are put together in
-/// a buffer kept by the logging thread from line to line, numbers and other formattable values culture-invariant,
-/// so logging in a frame makes no string.
+/// a buffer the log keeps from line to line, numbers and other formattable values culture-invariant, so logging in
+/// a frame makes no string.
 /// </summary>
 [InterpolatedStringHandler]
 public ref struct LogLine
 {
-    // One buffer a thread, lent to the line being put together; a line formatted while another is (a value whose
-    // text logs) gets a buffer of its own.
-    [ThreadStatic] private static char[]? t_kept;
-
+    private readonly Log _log;
     private char[] _buffer;
     private int _length;
 
-    /// <summary>Called by the compiler for a line of <paramref name="literalLength"/> literal characters and <paramref name="formattedCount"/> values.</summary>
-    public LogLine(int literalLength, int formattedCount)
+    /// <summary>Called by the compiler for a line of <paramref name="literalLength"/> literal characters and <paramref name="formattedCount"/> values logged to <paramref name="log"/>.</summary>
+    public LogLine(int literalLength, int formattedCount, Log log)
     {
+        ArgumentNullException.ThrowIfNull(log);
+        _log = log;
+        // The log's buffer is lent to one line at a time: a line put together meanwhile (on another thread, or by
+        // a value whose text logs) gets one of its own.
+        var kept = Interlocked.Exchange(ref log.KeptLine, null);
         int wanted = literalLength + 16 * formattedCount;
-        var kept = t_kept;
-        t_kept = null;
         _buffer = kept is not null && kept.Length >= wanted ? kept : new char[Math.Max(wanted, Math.Max(256, kept?.Length ?? 0))];
         _length = 0;
     }
@@ -76,10 +76,10 @@ public ref struct LogLine
         _length += written;
     }
 
-    /// <summary>Gives the buffer back to the thread for its next line; the line is empty afterwards.</summary>
+    /// <summary>Gives the buffer back to the log for its next line; the line is empty afterwards.</summary>
     public void Release()
     {
-        if (t_kept is null || t_kept.Length < _buffer.Length) t_kept = _buffer;
+        Interlocked.CompareExchange(ref _log.KeptLine, _buffer, null);
         _buffer = [];
         _length = 0;
     }

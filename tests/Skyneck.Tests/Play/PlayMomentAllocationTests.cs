@@ -1,3 +1,4 @@
+using System.Runtime;
 using Skyneck.Bench;
 using Skyneck.Runtime;
 
@@ -19,7 +20,7 @@ public sealed class PlayMomentAllocationTests
     public void Every_frame_of_a_whole_play_with_a_lost_life_allocates_nothing_its_end_included(int storedBest, bool beaten)
     {
         Play(storedBest);
-        var (most, play) = Play(storedBest);
+        var (most, play) = PlayWhileNoCollectionRuns(storedBest);
         Assert.Equal(
             [("start", 0L), ("lead time and song start", 0L), ("lost life", 0L), ("guard and resume", 0L), ("pass", 0L),
                 ("pass end", 0L), ("speed notice and song start", 0L), ("pass", 0L), ("pass end", 0L), ("speed notice and song start", 0L),
@@ -29,6 +30,25 @@ public sealed class PlayMomentAllocationTests
         Assert.Equal(play.Score + "/" + play.MaxScore, play.ScoreShown);
         Assert.Equal(beaten, play.StoredBest == play.Score);
         Assert.Contains(play.ResultsRead + "|0", play.Logged);
+    }
+
+    // Room for everything the process allocates during the measured play, its set-up and the other tests' threads
+    // included.
+    private const long NoCollectionBytes = 200L * 1024 * 1024;
+
+    // A collection started by another test's thread retires this thread's allocation buffer, and the per-thread
+    // count then shows the buffer's unused rest as allocated in whatever frame it fell: the play is measured while
+    // no collection can run, and played again (twice at most) when one ran all the same.
+    private static (List<(string Moment, long Bytes)> Most, (int Score, int MaxScore, string ScoreShown, int StoredBest, string ResultsRead, IReadOnlyList<string> Logged) End) PlayWhileNoCollectionRuns(int storedBest)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            bool started = GC.TryStartNoGCRegion(NoCollectionBytes);
+            var played = Play(storedBest);
+            bool held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            if (held) GC.EndNoGCRegion();
+            if (held || attempt == 2) return played;
+        }
     }
 
     // One play of three passes after a rest on the home screen, the animal steered under the blocks (their coins
