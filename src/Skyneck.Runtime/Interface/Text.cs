@@ -61,7 +61,7 @@ public sealed class Text : Widget
         {
             value ??= "";
             if (Characters.SequenceEqual(value)) return;
-            if (value.Length > _room) MakeRoomFor(value.Length);
+            if (value.Length > _room) GrowBuffers(value.Length);
             _value = value;
             _cut = null;
             SetDirty();
@@ -76,7 +76,8 @@ public sealed class Text : Widget
     public void SetValue(ReadOnlySpan<char> characters)
     {
         if (characters.SequenceEqual(Characters)) return;
-        if (characters.Length > _room) MakeRoomFor(characters.Length);
+        if (characters.Length > _chars.Length) Array.Resize(ref _chars, characters.Length);
+        if (characters.Length > _room) GrowBuffers(characters.Length);
         characters.CopyTo(_chars);
         _length = characters.Length;
         _value = null;
@@ -94,13 +95,20 @@ public sealed class Text : Widget
     /// <summary>
     /// Grows the buffers of the text, and of the mesh effects on its object, to hold <paramref name="characters"/>
     /// characters: a counter that will grow during a play (coins, lives) draws every value up to that length
-    /// without allocating. Effects added later make room for themselves at their first rebuild.
+    /// without allocating, whether set as a string or through <see cref="SetValue"/>. Effects added later make room
+    /// for themselves at their first rebuild.
     /// </summary>
     public void MakeRoomFor(int characters)
     {
         if (characters <= 0) return;
+        if (_chars.Length < characters) Array.Resize(ref _chars, characters);
+        GrowBuffers(characters);
+    }
+
+    // The layout's and the mesh's buffers, and those of the mesh effects.
+    private void GrowBuffers(int characters)
+    {
         _room = Math.Max(_room, characters);
-        if (_chars.Length < _room) Array.Resize(ref _chars, _room);
         _layout.MakeRoom(characters);
         int quads = characters, most = characters;
         // A text made on its own (not yet on an object) has no effects yet.
