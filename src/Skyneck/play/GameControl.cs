@@ -228,8 +228,10 @@ public sealed partial class GameControl : Component
             Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
             PrepareHitEffects();
             SoundControl.Instance?.PrepareEffects();
-            // The end panel's score takes any score of the play without growing its buffers.
+            // The end panel's score takes any score of the play without growing its buffers, and is written once now
+            // the way the end writes it.
             txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
+            ShowScore();
             // The end of the play only writes what changed into the song results read now.
             Results.ReadAhead();
             // The coins are saved by the store's writer thread: it is there before the first, however long the home
@@ -300,7 +302,8 @@ public sealed partial class GameControl : Component
             return false;
         }
         ListInforClick.AddRange(notes);
-        Log.Info("Values:" + _inforMusic.txtInfor);
+        // Formatted in the log's kept buffer, as the end's line is: the chart's text is not copied into a new string.
+        Log.Info($"Values:{_inforMusic.txtInfor}");
         MaxScore = notes.Count;
         TakeSong(_inforMusic);
         return true;
