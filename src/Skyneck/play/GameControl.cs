@@ -216,7 +216,7 @@ public sealed partial class GameControl : Component
         // first frame some 15 ms longer, and several times that on a busy machine.
         if (ready)
         {
-            _preparation = [PrepareNeck, PrepareCounters, PrepareCalls, PrepareEnd, () => Results.ReadAhead(), KeepWriter];
+            _preparation = [PrepareNeck, PrepareCounters, PrepareCalls, PrepareEnd, PrepareSounds, () => Results.ReadAhead(), KeepWriter];
             _prepareFrom = Time.FrameCount + 1;
         }
         CheckMusicBGR();
@@ -273,10 +273,14 @@ public sealed partial class GameControl : Component
     private void PrepareEnd()
     {
         PrepareHitEffects();
-        // The end panel's score takes any score of the play without growing its buffers; the end of the play only
-        // writes what changed into the song results, read in the next part.
+        // The end panel's score takes any score of the play without growing its buffers, and is written once now the
+        // way the end writes it; the end of the play only writes what changed into the song results, read after.
         txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
+        ShowScore();
     }
+
+    // The first catch and the first lost life load nothing on their frame.
+    private void PrepareSounds() => SoundControl.Instance?.PrepareEffects();
 
     private void KeepWriter()
     {
@@ -336,7 +340,8 @@ public sealed partial class GameControl : Component
             return false;
         }
         ListInforClick.AddRange(notes);
-        Log.Info("Values:" + _inforMusic.txtInfor);
+        // Formatted in the log's kept buffer, as the end's line is: the chart's text is not copied into a new string.
+        Log.Info($"Values:{_inforMusic.txtInfor}");
         MaxScore = notes.Count;
         TakeSong(_inforMusic);
         return true;
