@@ -250,7 +250,7 @@ public sealed partial class GameControl : Component
         while (_preparation is not null) PrepareNext();
     }
 
-    // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play can reach.
+    // Every block caught grows the neck by a segment made now; it also pays coins, whose balances' texts come next.
     private void PrepareNeck() => Ball?.PrepareNeck(MostBlocksInPlay());
 
     private void PrepareCounters()
