@@ -16,7 +16,8 @@ internal sealed class ContactBroadPhase
 {
     /// <summary>
     /// One area for the length of one stay in the world; its index never changes while it lives. What a step
-    /// reads of every changed area (its place in the list, where it stood) is kept beside, in arrays of its own.
+    /// reads of every changed area (its box, its place in the list) is kept beside, in arrays of its own, so that a
+    /// step never reads the objects.
     /// </summary>
     private struct Node
     {
@@ -26,11 +27,17 @@ internal sealed class ContactBroadPhase
         public int FirstPair;
     }
 
-    /// <summary>Where an area stood at the last step that read it, if it was read since it was switched on.</summary>
-    private struct Standing
+    /// <summary>
+    /// What a step reads of one area, written when it moves: where it stands now, where it stood at the last step
+    /// that read it (if one did since it was switched on), and whether it takes no part (switched off, or its object
+    /// is about to be destroyed).
+    /// </summary>
+    private struct Box
     {
-        public BoxBounds Now;
-        public bool Read;
+        public BoxBounds Now, Stood;
+        public bool StoodRead, Off;
+        // Listed among this step's changes.
+        public bool Changed;
     }
 
     /// <summary>One area's swept box in the sorted list; Lo and Hi run along the sweep axis.</summary>
@@ -85,10 +92,9 @@ internal sealed class ContactBroadPhase
     }
 
     private Node[] _nodes = new Node[16];
-    // Beside the nodes, by node: the place in the sorted list, where the area stood, and whether it changed this step.
+    // Beside the nodes, by node: the place in the sorted list, and the box.
     private int[] _entryOf = new int[16];
-    private Standing[] _standing = new Standing[16];
-    private bool[] _nodeChanged = new bool[16];
+    private Box[] _boxes = new Box[16];
     private int _nodeCount;
     private readonly Stack<int> _freeNodes = new();
     private Entry[] _entries = new Entry[16];
@@ -107,26 +113,23 @@ internal sealed class ContactBroadPhase
     private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
-    private List<BoxArea> _moved = [];
-    private List<BoxArea> _processing = [];
+    // The nodes changed since the last step, and those a step swept that it must read again at the next one.
     private readonly List<int> _changed = [];
+    private readonly List<int> _again = [];
     private readonly List<int> _leaving = [];
     private readonly List<int> _unknowing = [];
-
-    /// <summary>Counts the steps: moves reported within one generation are read together at the next step.</summary>
-    public int Generation { get; private set; }
 
     /// <summary>Number of pairs overlapping at the last step.</summary>
     public int PairCount => _table.Count;
 
-    /// <summary>Takes in an area that was just switched on; its box is read at the next step.</summary>
-    public void Add(BoxArea area, int owner)
+    /// <summary>Takes in an area that was just switched on, standing at <paramref name="now"/>; the next step tests it there.</summary>
+    public void Add(BoxArea area, int owner, in BoxBounds now, bool destroying)
     {
         int node = _freeNodes.Count > 0 ? _freeNodes.Pop() : NewNode();
         if (_entries.Length <= _entryCount) Array.Resize(ref _entries, _entries.Length * 2);
         _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, FirstPair = -1 };
         _entryOf[node] = _entryCount;
-        _standing[node] = default;
+        _boxes[node] = new Box { Now = now, Off = destroying };
         // Last in the list until its box is read and it slides to its place.
         // A new box has no pairs yet, so it knows all of them.
         _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true, Known = Partners.None };
@@ -135,12 +138,11 @@ internal sealed class ContactBroadPhase
         // pairs and the per-step lists get as much as the nodes.
         if (_pairs.Length < _nodes.Length) Array.Resize(ref _pairs, _nodes.Length);
         _table.MakeRoom(_pairs.Length);
-        _moved.EnsureCapacity(_nodes.Length);
-        _processing.EnsureCapacity(_nodes.Length);
         _changed.EnsureCapacity(_nodes.Length);
+        _again.EnsureCapacity(_nodes.Length);
         _leaving.EnsureCapacity(_nodes.Length);
         _unknowing.EnsureCapacity(_nodes.Length);
-        MarkMoved(area);
+        ListChanged(node);
     }
 
     private int NewNode()
@@ -149,8 +151,7 @@ internal sealed class ContactBroadPhase
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
             Array.Resize(ref _entryOf, _nodes.Length);
-            Array.Resize(ref _standing, _nodes.Length);
-            Array.Resize(ref _nodeChanged, _nodes.Length);
+            Array.Resize(ref _boxes, _nodes.Length);
         }
         return _nodeCount++;
     }
@@ -161,24 +162,27 @@ internal sealed class ContactBroadPhase
         int node = area.Node;
         if (node < 0) return;
         area.Node = -1;
+        _boxes[node].Off = true;
         _entries[_entryOf[node]].Off = true;
         ListChanged(node);
         _leaving.Add(node);
     }
 
-    /// <summary>The area's box may have changed: the next step reads it from its object again.</summary>
-    public void MarkMoved(BoxArea area)
+    /// <summary>The area now stands at <paramref name="now"/>: the next step tests its way there.</summary>
+    public void Moved(BoxArea area, in BoxBounds now, bool destroying)
     {
-        if (area.MarkedMoved) return;
-        area.MarkedMoved = true;
-        _moved.Add(area);
+        int node = area.Node;
+        ref var box = ref _boxes[node];
+        box.Now = now;
+        box.Off = destroying;
+        ListChanged(node);
     }
 
     /// <summary>The next step tests only where the area stands then.</summary>
     public void ForgetSweep(BoxArea area)
     {
-        _standing[area.Node].Read = false;
-        MarkMoved(area);
+        _boxes[area.Node].StoodRead = false;
+        ListChanged(area.Node);
     }
 
     /// <summary>
@@ -190,8 +194,8 @@ internal sealed class ContactBroadPhase
     {
         int step = ++_step;
         // Past a quarter of the list, one sweep over all of it in order costs less than a query per changed box.
-        bool sweepAll = (_moved.Count + _changed.Count) * 4 >= _entryCount;
-        ReadMoved(sweepAll);
+        bool sweepAll = _changed.Count * 4 >= _entryCount;
+        ReadChanged(sweepAll);
         if (_changed.Count == 0) return;
         if (sweepAll)
         {
@@ -208,8 +212,11 @@ internal sealed class ContactBroadPhase
             for (int i = 0; i < _changed.Count; i++) FindPairs(_changed[i], step, entered);
             for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
         }
-        for (int i = 0; i < _changed.Count; i++) _nodeChanged[_changed[i]] = false;
+        for (int i = 0; i < _changed.Count; i++) _boxes[_changed[i]].Changed = false;
         _changed.Clear();
+        // Swept this step: read again at the next one, where the box shrinks back to where it stands.
+        for (int i = 0; i < _again.Count; i++) ListChanged(_again[i]);
+        _again.Clear();
         for (int i = 0; i < _leaving.Count; i++)
         {
             int node = _leaving[i];
@@ -237,47 +244,41 @@ internal sealed class ContactBroadPhase
             if (_pairs[p].A >= 0) into.Add(Report(p));
     }
 
-    private void ReadMoved(bool sweepAll)
+    private void ReadChanged(bool sweepAll)
     {
-        // An area swept this step is read again at the next one, where its box shrinks back to where it stands.
-        (_processing, _moved) = (_moved, _processing);
-        Generation++;
         // When few boxes change, each slides to its new place as soon as it is read, so the list is sorted by the
         // keys it holds at every moment; past a budget (many far moves) sorting afresh once is cheaper. When many
         // do, the whole list is sorted after.
         _slideBudget = 4L * _entryCount + 64;
         var entries = _entries.AsSpan(0, _entryCount);
-        for (int i = 0; i < _processing.Count; i++)
+        var boxes = _boxes.AsSpan();
+        for (int i = 0; i < _changed.Count; i++)
         {
-            var area = _processing[i];
-            area.MarkedMoved = false;
-            int node = area.Node;
-            if (node < 0) continue;
-            ListChanged(node);
+            int node = _changed[i];
             int at = _entryOf[node];
             ref var entry = ref entries[at];
-            entry.Off = area.SceneObject.IsDestroyPending;
+            ref var box = ref boxes[node];
+            entry.Off = box.Off;
             if (entry.Off) continue;
-            var now = area.WorldBounds;
+            var now = box.Now;
             // The first step after switching on tests only where the area stands: a pooled object is switched
             // on first and put in its place after, and must not sweep the way from where it was parked.
-            ref var standing = ref _standing[node];
-            var swept = standing.Read ? standing.Now.Union(now) : now;
-            standing.Now = now;
-            standing.Read = true;
+            var swept = box.StoodRead ? box.Stood.Union(now) : now;
+            box.Stood = now;
+            box.StoodRead = true;
             if (_sweepAlongY) (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
             else (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
             _widest = MathF.Max(_widest, entry.Hi - entry.Lo);
             if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(entries, at);
-            if (swept != now) MarkMoved(area);
+            if (swept != now) _again.Add(node);
         }
-        _processing.Clear();
     }
 
     private void ListChanged(int node)
     {
-        if (_nodeChanged[node]) return;
-        _nodeChanged[node] = true;
+        ref bool changed = ref _boxes[node].Changed;
+        if (changed) return;
+        changed = true;
         _changed.Add(node);
     }
 

@@ -46,7 +46,7 @@ public sealed class ContactWorld : IPointerLayer
         obj.AreasInTree++;
         obj.CountAreasAbove(1);
         if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
-        _broadPhase.Add(area, obj.ContactOwner);
+        _broadPhase.Add(area, obj.ContactOwner, area.WorldBounds, obj.IsDestroyPending);
         // A step's reports have room for a pair per area on, grown with the most areas on at once.
         _entered.EnsureCapacity(_areas.Count);
         _exited.EnsureCapacity(_areas.Count);
@@ -77,15 +77,20 @@ public sealed class ContactWorld : IPointerLayer
     }
 
     /// <summary>
-    /// The object moved, was scaled, changed parent or is about to be destroyed: its areas and those of its
-    /// descendants are read again at the next step. Walks the branches that hold areas, once per step at most.
+    /// The object moved, was scaled, changed parent or is about to be destroyed: the boxes of its areas and those
+    /// of its descendants are written down where they stand now (the objects are at hand here, so the step reads
+    /// none of them), and tested at the next step. Walks only the branches that hold areas.
     /// </summary>
     internal void ObjectMoved(SceneObject obj)
     {
-        int next = _broadPhase.Generation;
-        if (obj.MovedBeforeStep == next) return;
-        obj.MovedBeforeStep = next;
-        for (var area = obj.FirstAreaInWorld; area is not null; area = area.NextOnObject) _broadPhase.MarkMoved(area);
+        if (obj.FirstAreaInWorld is not null)
+        {
+            var position = obj.Position;
+            var scale = obj.WorldScale;
+            bool destroying = obj.IsDestroyPending;
+            for (var area = obj.FirstAreaInWorld; area is not null; area = area.NextOnObject)
+                _broadPhase.Moved(area, area.BoundsAt(position, scale), destroying);
+        }
         // Branches without areas (the neck's many segments, effects, scenery) are not walked, nor are the children
         // of an object that holds all its tree's areas itself.
         if (obj.AreasInTree == obj.AreasInWorld) return;
@@ -94,7 +99,7 @@ public sealed class ContactWorld : IPointerLayer
             if (children[i].AreasInTree > 0) ObjectMoved(children[i]);
     }
 
-    internal void AreaChanged(BoxArea area) => _broadPhase.MarkMoved(area);
+    internal void AreaChanged(BoxArea area) => _broadPhase.Moved(area, area.WorldBounds, area.SceneObject.IsDestroyPending);
 
     internal void ForgetSweep(BoxArea area) => _broadPhase.ForgetSweep(area);
 

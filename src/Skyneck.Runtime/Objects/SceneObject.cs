@@ -17,13 +17,12 @@ public sealed class SceneObject
 
     // Bookkeeping of the contact world: how many of this object's areas are in it and the first of them (the
     // rest follow from it, so a move reads them without the component list), how many of this tree's (so
-    // that a move walks only the branches that hold some), the number that tells its areas from those of other
-    // objects, and the broad phase's generation in which this tree was last reported as moved.
+    // that a move walks only the branches that hold some), and the number that tells its areas from those of other
+    // objects.
     internal int AreasInWorld;
     internal BoxArea? FirstAreaInWorld;
     internal int AreasInTree;
     internal int ContactOwner;
-    internal int MovedBeforeStep = -1;
 
     internal SceneObject(Engine engine, string name)
     {
