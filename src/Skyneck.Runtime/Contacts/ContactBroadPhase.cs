@@ -410,11 +410,10 @@ internal sealed class ContactBroadPhase
         for (int j = at + 1; !e.Off && j < _list.Count; j++)
         {
             if (_list.Lo[j] > e.Hi) break;
-            var b = _list[j];
-            if (!e.Meets(in b)) continue;
-            if (met < Partners.Room) meets[met] = b.Node;
+            if (!_list.Meets(j, in e)) continue;
+            if (met < Partners.Room) meets[met] = _list.Node[j];
             met++;
-            metUnknowing |= !b.KnowsPartners;
+            metUnknowing |= _list.KnownCount[j] < 0;
         }
         return meets;
     }
@@ -429,12 +428,12 @@ internal sealed class ContactBroadPhase
         for (int j = at + 1; !e.Off && j < _list.Count; j++)
         {
             if (_list.Lo[j] > e.Hi) break;
-            var b = _list[j];
-            if (!e.Meets(in b)) continue;
-            int k = knows ? e.Known.IndexOf(b.Node, e.KnownCount) : -1;
+            if (!_list.Meets(j, in e)) continue;
+            int other = _list.Node[j];
+            int k = knows ? e.Known.IndexOf(other, e.KnownCount) : -1;
             if (k >= 0) matched |= 1 << k;
             // The other box's unseen pairs are ended by the table after the pass: it must see this one.
-            if (k < 0 || !b.KnowsPartners) Meet(e.Node, b.Node, step, entered);
+            if (k < 0 || _list.KnownCount[j] < 0) Meet(e.Node, other, step, entered);
         }
         if (!knows) return;
         for (int k = 0; k < e.KnownCount; k++)
@@ -457,9 +456,9 @@ internal sealed class ContactBroadPhase
         var lo = _list.Lo;
         // A pair begun here is known to neither box: they fall back on the table until the next whole sweep.
         for (int j = at - 1; j >= 0 && lo[j] >= reach; j--)
-            if (e.Meets(_list[j]) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
+            if (_list.Meets(j, in e) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
         for (int j = at + 1; j < _list.Count && lo[j] <= e.Hi; j++)
-            if (e.Meets(_list[j]) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
+            if (_list.Meets(j, in e) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
     }
 
     /// <summary>Two boxes overlap: their pair is marked seen, or made and reported as new (then its number is returned, else -1).</summary>

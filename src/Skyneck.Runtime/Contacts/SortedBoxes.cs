@@ -78,6 +78,11 @@ internal sealed class SortedBoxes
         NegCrossHi[at] = -crossHi;
     }
 
+    /// <summary>True when the box at <paramref name="at"/> overlaps <paramref name="box"/> and has another owner; a box taking no part meets nothing.</summary>
+    public bool Meets(int at, in SortedBox box) =>
+        Owner[at] != box.Owner
+        && Vector128.LessThanOrEqualAll(Vector128.Create(Lo[at], NegHi[at], CrossLo[at], NegCrossHi[at]), box.Reach);
+
     public void SwitchOff(int at) => CrossLo[at] = float.PositiveInfinity;
 
     public bool IsOff(int at) => CrossLo[at] == float.PositiveInfinity;
@@ -204,11 +209,8 @@ internal struct SortedBox
 
     public readonly bool KnowsPartners => KnownCount >= 0;
 
-    /// <summary>True when the two boxes overlap and belong to different objects; a box taking no part meets nothing.</summary>
-    public readonly bool Meets(in SortedBox other) =>
-        other.Owner != Owner
-        && Vector128.LessThanOrEqualAll(Vector128.Create(other.Lo, other.NegHi, other.CrossLo, other.NegCrossHi),
-            Vector128.Create(-NegHi, -Lo, -NegCrossHi, -CrossLo));
+    /// <summary>What another box's four numbers must each be at most to overlap this one.</summary>
+    public readonly Vector128<float> Reach => Vector128.Create(-NegHi, -Lo, -NegCrossHi, -CrossLo);
 }
 
 /// <summary>
