@@ -46,6 +46,16 @@ internal sealed class ContactBroadPhase
         public bool Changed;
     }
 
+    /// <summary>
+    /// An area's offset and size, copied in when it is switched on or changes, so that a move of its object writes
+    /// down its box without reading the area; and the next node of the same object (-1: none).
+    /// </summary>
+    private struct Shape
+    {
+        public Vector2 Offset, Size;
+        public int NextOnObject;
+    }
+
     /// <summary>One overlapping pair, in the lists of both its nodes; a free one has A = -1 and the next free in NextOfA.</summary>
     private struct Pair
     {
@@ -55,8 +65,9 @@ internal sealed class ContactBroadPhase
     }
 
     private Node[] _nodes = new Node[16];
-    // Beside the nodes, by node: the box and its place in the sorted list.
+    // Beside the nodes, by node: the box and its place in the sorted list, and the area's shape.
     private Box[] _boxes = new Box[16];
+    private Shape[] _shapes = new Shape[16];
     private int _nodeCount;
     private readonly Stack<int> _freeNodes = new();
     private readonly SortedBoxes _list = new();
@@ -73,17 +84,20 @@ internal sealed class ContactBroadPhase
     private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
-    // The nodes changed since the last step, and those a step swept that it must read again at the next one.
-    private readonly List<int> _changed = [];
-    private readonly List<int> _again = [];
+    // The nodes changed since the last step; while a step runs, those it swept, which the next one reads again.
+    private List<int> _changed = [];
+    private List<int> _again = [];
     private readonly List<int> _leaving = [];
     private readonly List<int> _unknowing = [];
 
     /// <summary>Number of pairs overlapping at the last step.</summary>
     public int PairCount => _table.Count;
 
-    /// <summary>Takes in an area that was just switched on, standing at <paramref name="now"/>; the next step tests it there.</summary>
-    public void Add(BoxArea area, int owner, in BoxBounds now, bool destroying)
+    /// <summary>
+    /// Takes in an area that was just switched on, on an object standing at <paramref name="position"/> with
+    /// <paramref name="scale"/>; the next step tests it there. Returns its node.
+    /// </summary>
+    public int Add(BoxArea area, int owner, Vector2 position, Vector2 scale, bool destroying)
     {
         int node = _freeNodes.Count > 0 ? _freeNodes.Pop() : NewNode();
         _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, FirstPair = -1 };
@@ -94,7 +108,8 @@ internal sealed class ContactBroadPhase
             Lo = float.MaxValue, NegHi = -float.MaxValue, CrossLo = float.PositiveInfinity,
             Node = node, Owner = owner, KnownCount = 0, Known = Partners.None,
         });
-        _boxes[node] = new Box { Now = now, Entry = at, Off = destroying };
+        _shapes[node] = new Shape { Offset = area.Offset, Size = area.Size, NextOnObject = -1 };
+        _boxes[node] = new Box { Now = BoundsOf(node, position, scale), Entry = at, Off = destroying };
         area.Node = node;
         // Room grows with the most areas ever on at once (pools switch theirs on before a play), not mid-play:
         // pairs and the per-step lists get as much as the nodes.
@@ -105,6 +120,7 @@ internal sealed class ContactBroadPhase
         _leaving.EnsureCapacity(_nodes.Length);
         _unknowing.EnsureCapacity(_nodes.Length);
         ListChanged(node);
+        return node;
     }
 
     private int NewNode()
@@ -113,6 +129,7 @@ internal sealed class ContactBroadPhase
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
             Array.Resize(ref _boxes, _nodes.Length);
+            Array.Resize(ref _shapes, _nodes.Length);
         }
         return _nodeCount++;
     }
@@ -129,14 +146,30 @@ internal sealed class ContactBroadPhase
         _leaving.Add(node);
     }
 
-    /// <summary>The area now stands at <paramref name="now"/>: the next step tests its way there.</summary>
-    public void Moved(BoxArea area, in BoxBounds now, bool destroying)
+    /// <summary>The next node of the same object as <paramref name="node"/>, -1 after the last.</summary>
+    public ref int NextOnObject(int node) => ref _shapes[node].NextOnObject;
+
+    /// <summary>The area's object now stands at <paramref name="position"/> with <paramref name="scale"/>: the next step tests the area's way there.</summary>
+    public void Moved(int node, Vector2 position, Vector2 scale, bool destroying)
     {
-        int node = area.Node;
         ref var box = ref _boxes[node];
-        box.Now = now;
+        box.Now = BoundsOf(node, position, scale);
         box.Off = destroying;
         ListChanged(node);
+    }
+
+    /// <summary>The area's offset or size changed.</summary>
+    public void Reshaped(BoxArea area, Vector2 position, Vector2 scale, bool destroying)
+    {
+        ref var shape = ref _shapes[area.Node];
+        (shape.Offset, shape.Size) = (area.Offset, area.Size);
+        Moved(area.Node, position, scale, destroying);
+    }
+
+    private BoxBounds BoundsOf(int node, Vector2 position, Vector2 scale)
+    {
+        ref readonly var shape = ref _shapes[node];
+        return BoxArea.BoundsAt(position, scale, shape.Offset, shape.Size);
     }
 
     /// <summary>The next step tests only where the area stands then.</summary>
@@ -173,11 +206,9 @@ internal sealed class ContactBroadPhase
             for (int i = 0; i < _changed.Count; i++) FindPairs(_changed[i], step, entered);
             for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
         }
-        for (int i = 0; i < _changed.Count; i++) _boxes[_changed[i]].Changed = false;
         _changed.Clear();
         // Swept this step: read again at the next one, where the box shrinks back to where it stands.
-        for (int i = 0; i < _again.Count; i++) ListChanged(_again[i]);
-        _again.Clear();
+        (_changed, _again) = (_again, _changed);
         for (int i = 0; i < _leaving.Count; i++)
         {
             int node = _leaving[i];
@@ -217,6 +248,7 @@ internal sealed class ContactBroadPhase
         foreach (int node in CollectionsMarshal.AsSpan(_changed))
         {
             ref var box = ref boxes[node];
+            box.Changed = false;
             int at = box.Entry;
             if (box.Off)
             {
@@ -233,7 +265,11 @@ internal sealed class ContactBroadPhase
             else list.Place(at, swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
             widest = MathF.Max(widest, alongY ? swept.Max.Y - swept.Min.Y : swept.Max.X - swept.Min.X);
             if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(at);
-            if (swept != now) _again.Add(node);
+            if (swept != now)
+            {
+                box.Changed = true;
+                _again.Add(node);
+            }
         }
         _widest = widest;
     }

@@ -19,7 +19,9 @@ internal sealed class SortedBoxes
     public float[] Lo, NegHi, CrossLo, NegCrossHi;
     // The node at each place (-1 once it has gone: then Off too, until the list is compacted), and its owner.
     public int[] Node, Owner;
-    // What each box knows of its partners: their number, or -1 when unknown, and the first of them.
+    // The partners each box met among the boxes after it at the last sweep of the whole list (every pair is held by
+    // the one of its two boxes that came first then): how many, and the first of them. -1 when unknown: when there
+    // were more than fit, or when pairs began or ended since in a step that did not sweep the whole list.
     public int[] KnownCount;
     public Partners[] Known;
 
