@@ -24,15 +24,20 @@ public enum SaveFailure
 
 internal static class SaveFailures
 {
-    // Unix error numbers, which .NET gives as the HResult of the IOException it raises.
-    private const int NoSpace = 28, ReadOnlyFileSystem = 30, QuotaExceeded = 122, Permission = 1, Access = 13;
+    // Unix error numbers, which .NET gives as the HResult of the IOException it raises. They agree on Linux and
+    // macOS but for the quota.
+    private const int NoSpace = 28, ReadOnlyFileSystem = 30, Permission = 1, Access = 13;
+    private const int QuotaExceededLinux = 122, QuotaExceededMac = 69;
     // The same cases on Windows.
     private const int WindowsDiskFull = unchecked((int)0x80070070), WindowsHandleDiskFull = unchecked((int)0x80070027);
 
-    public static SaveFailure Of(Exception e) => e switch
+    public static SaveFailure Of(Exception e) => Of(e, OperatingSystem.IsMacOS());
+
+    internal static SaveFailure Of(Exception e, bool macOS) => e switch
     {
         UnauthorizedAccessException => SaveFailure.NotAllowed,
-        IOException { HResult: NoSpace or QuotaExceeded or WindowsDiskFull or WindowsHandleDiskFull } => SaveFailure.DiskFull,
+        IOException { HResult: NoSpace or WindowsDiskFull or WindowsHandleDiskFull } => SaveFailure.DiskFull,
+        IOException { HResult: var quota } when quota == (macOS ? QuotaExceededMac : QuotaExceededLinux) => SaveFailure.DiskFull,
         IOException { HResult: ReadOnlyFileSystem } => SaveFailure.ReadOnlyDisk,
         IOException { HResult: Permission or Access } => SaveFailure.NotAllowed,
         _ => SaveFailure.Other,

@@ -397,8 +397,8 @@ public static class GameTexts
         /// <summary>The smoothing fields.</summary>
         public const string From = "起点 start", To = "终点 end";
 
-        /// <summary>The difficulties.</summary>
-        public const string Easy = "简单 Easy", Medium = "中等 Medium", Hard = "困难 Hard";
+        /// <summary>The difficulties, named as the song menu names them, with their English names.</summary>
+        public static readonly string Easy = Common.Difficulties[0] + " Easy", Medium = Common.Difficulties[1] + " Medium", Hard = Common.Difficulties[2] + " Hard";
 
         /// <summary>The win marker's label.</summary>
         public const string Win = "终点 Win";
@@ -460,7 +460,7 @@ public static class GameTexts
         public static readonly string[] Buttons = ["开始", "Play", "设置"];
 
         /// <summary>Its toggles.</summary>
-        public static readonly string[] Levels = ["简单", "中等", "困难"];
+        public static readonly string[] Levels = [.. Common.Difficulties];
 
         /// <summary>The slider's caption, and with the value in percent.</summary>
         public const string Volume = "音量 Volume";

@@ -9,6 +9,9 @@ namespace Skyneck;
 public sealed class SoundControl : Component
 {
     private bool _musicYielded;
+    // Holds on the music (an advert showing) and whether it is to play once the last is let go.
+    private int _musicHolds;
+    private bool _playAfterHold;
 
     /// <summary>The player everything is played on.</summary>
     public AudioPlayer? Aud;
@@ -97,7 +100,32 @@ public sealed class SoundControl : Component
         Aud.Clip = _other;
         // Read again: the music switch may have changed since the player started, and a scene's music must not undo it.
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
-        if (isMusic == 0) Aud.Play();
+        if (isMusic == 0) PlayUnlessHeld();
+    }
+
+    /// <summary>
+    /// Holds the music where it is, as an advert takes the sound while it shows: music handed over meanwhile waits
+    /// too. Every hold is let go with <see cref="ReleaseMusic"/>; after the last, the music goes on.
+    /// </summary>
+    public void HoldMusic()
+    {
+        if (_musicHolds++ > 0 || Aud is not { IsPlaying: true } player) return;
+        player.Pause();
+        _playAfterHold = true;
+    }
+
+    /// <summary>Lets go of a <see cref="HoldMusic"/>; after the last, music that was playing or handed over meanwhile plays.</summary>
+    public void ReleaseMusic()
+    {
+        if (_musicHolds == 0 || --_musicHolds > 0 || !_playAfterHold) return;
+        _playAfterHold = false;
+        Aud?.Play();
+    }
+
+    private void PlayUnlessHeld()
+    {
+        if (_musicHolds > 0) _playAfterHold = true;
+        else Aud?.Play();
     }
 
     /// <summary>Stops the player.</summary>
@@ -111,6 +139,7 @@ public sealed class SoundControl : Component
     {
         Aud?.Stop();
         _musicYielded = true;
+        _playAfterHold = false;
     }
 
     /// <summary>
@@ -122,7 +151,8 @@ public sealed class SoundControl : Component
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
         if (Aud is null) return;
         Aud.Stop();
-        if (isMusic == 0 && !_musicYielded) Aud.Play();
+        _playAfterHold = false;
+        if (isMusic == 0 && !_musicYielded) PlayUnlessHeld();
     }
 
     private void PlayEffect(AudioClip? clip)

@@ -12,7 +12,7 @@ internal static class AuthoringPanels
     {
         var song = tool._inforMusic;
         var top = Ui.Panel(canvas, "Top panel", 0, TopPanelY, 1080, 1920 - TopPanelY, ToolUi.Panel, takesPointer: true).SceneObject;
-        Ui.Label(top, "Song", song.nameSong + " — " + song.nameAuthor + "  [" + LevelName(song.typeLevelPlay) + "]", 30, 230, 1020, 80, 50, ToolUi.Ink, TextAlignment.MiddleLeft);
+        Ui.Label(top, "Song", song.nameSong + " — " + song.nameAuthor + "  [" + LevelName(song.typeLevelPlay) + "]", 30, 230, 1020, 80, 50, ToolUi.Ink, TextAlignment.MiddleLeft, HorizontalOverflow.Ellipsis);
         Ui.Label(top, "Asset", GameTexts.Tool.Asset(song.name), 30, 170, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
         tool.txtChart = Ui.Label(top, "Chart in use", "", 30, 112, 700, 56, 34, ToolUi.Dim, TextAlignment.MiddleLeft);
         Ui.Label(top, "Hint", GameTexts.Tool.Hint, 30, 14, 1020, 90, 30, ToolUi.Dim, TextAlignment.UpperLeft);

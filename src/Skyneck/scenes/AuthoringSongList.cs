@@ -33,11 +33,13 @@ internal static class AuthoringSongList
             var caption = entry.SceneObject.FindChild("Label")!.GetComponent<Text>()!;
             caption.Value = song.nameSong + "  [" + AuthoringPanels.LevelName(song.typeLevelPlay) + "]";
             caption.Alignment = TextAlignment.MiddleLeft;
+            // A player's own song is named by its file: one line, cut short, rather than lines over the entries around it.
+            caption.HorizontalOverflow = HorizontalOverflow.Ellipsis;
             // Above the asset line, so a larger text size keeps the two apart.
             var captionArea = caption.GetComponent<RectArea>()!;
             captionArea.AnchoredPosition = new Vector2(30, 58);
             captionArea.SizeDelta = new Vector2(900, EntryHeight - 16 - 58);
-            Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : GameTexts.Tool.RecordedMark), 30, 8, 900, 50, 32, Palette.Current.Tool.Asset, TextAlignment.MiddleLeft);
+            Ui.Label(entry.SceneObject, "Asset", song.name + (song.RecordedChartPath is null ? "" : GameTexts.Tool.RecordedMark), 30, 8, 900, 50, 32, Palette.Current.Tool.Asset, TextAlignment.MiddleLeft, HorizontalOverflow.Ellipsis);
             string name = song.name;
             entry.Clicked += () =>
             {

@@ -26,6 +26,20 @@ public class SongListAndIdleTests
         Assert.Equal(ToolFixture.SongName, f.Settings.Song);
     }
 
+    [Theory]
+    [InlineData(typeLevel.Easy)]
+    [InlineData(typeLevel.Medium)]
+    [InlineData(typeLevel.Hard)]
+    public void The_tool_names_a_difficulty_as_the_song_menu_does(typeLevel level)
+    {
+        using var f = new ToolFixture();
+        f.Song.typeLevelPlay = level;
+        f.Engine.Scenes.Load(AuthoringScene.Name);
+        f.Host.Step(ToolFixture.Frame);
+        var shown = f.Engine.Objects.Find("Song")!.GetComponent<Text>()!.Value;
+        Assert.EndsWith("[" + GameTexts.Common.Difficulties[(int)level] + " " + level + "]", shown, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_tool_says_which_chart_is_in_use()
     {

@@ -45,6 +45,55 @@ public class AdvertOverlayTests
         Assert.Equal(0, f.SceneButtonClicks);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_music_holds_while_an_advert_shows_and_goes_on_where_it_was_after(bool watched)
+    {
+        // As a phone's advert takes the sound: t=0 music; t=2 the advert; the music stands while it shows and goes
+        // on from t=2's place once it has ended or was closed.
+        using var f = new AdvertFixture(seconds: 3f);
+        var sound = SoundControl.Instance!;
+        sound.PlayOther(new AudioClip("menu music", new float[60 * 1000], 1000));
+        var music = sound.Aud!;
+        f.Host.RunSeconds(2);
+        Assert.True(music.IsPlaying);
+        f.RequestAdvert();
+        f.Host.Step();
+        float heldAt = music.Position;
+        f.Host.RunSeconds(1);
+        Assert.False(music.IsPlaying);
+        Assert.Equal(heldAt, music.Position);
+        if (watched)
+        {
+            for (int frame = 0; frame < 200 && f.Overlay is not null; frame++) f.Host.Step();
+        }
+        else f.ClickClose();
+        Assert.Null(f.Overlay);
+        f.Host.Step();
+        Assert.True(music.IsPlaying);
+        Assert.InRange(music.Position, heldAt, heldAt + 0.1f);
+    }
+
+    [Fact]
+    public void Music_handed_over_while_an_advert_shows_starts_once_it_has_ended()
+    {
+        // The menu's song made by a worker arrives during the advert: it waits for the advert, then plays from its start.
+        using var f = new AdvertFixture(seconds: 1f);
+        var sound = SoundControl.Instance!;
+        f.RequestAdvert();
+        f.Host.Step();
+        var song = new AudioClip("chosen song", new float[60 * 1000], 1000);
+        sound.PlayOther(song);
+        f.Host.RunSeconds(0.5f);
+        Assert.Same(song, sound.Aud!.Clip);
+        Assert.False(sound.Aud.IsPlaying);
+        f.Host.RunSeconds(1);
+        Assert.Null(f.Overlay);
+        Assert.True(sound.Aud.IsPlaying);
+        Assert.InRange(sound.Aud.Position, 0f, 0.6f);
+    }
+
     [Fact]
     public void The_overlay_shields_the_scene_below_while_it_shows()
     {

@@ -8,7 +8,7 @@ namespace Skyneck;
 /// The desktop's rewarded advert: a card above the current scene counting down the seconds left, with a close
 /// button. Watched to its end it calls its answer once and closes; closed early, or gone with its scene, it
 /// answers nothing, so no reward follows. It belongs to the scene it was shown in and counts real time, so a
-/// paused game (time scale 0) still sees its advert end.
+/// paused game (time scale 0) still sees its advert end. The game's music stands while it shows.
 /// </summary>
 public sealed class AdvertOverlay : Component
 {
@@ -28,6 +28,7 @@ public sealed class AdvertOverlay : Component
     public const int CanvasOrder = 1000;
 
     private Action? _onWatched;
+    private SoundControl? _heldMusic;
     private long _shownFrame;
     private double _watched;
 
@@ -69,6 +70,9 @@ public sealed class AdvertOverlay : Component
         overlay.Seconds = seconds;
         overlay._onWatched = onWatched;
         overlay.CloseButton.Clicked += overlay.Close;
+        // An advert has the sound to itself, as on a phone: the game's music stands until it has gone.
+        overlay._heldMusic = engine.Services.Single<SoundControl>().Value;
+        overlay._heldMusic?.HoldMusic();
         overlay.Refresh();
         return overlay;
     }
@@ -104,6 +108,8 @@ public sealed class AdvertOverlay : Component
     {
         if (_onWatched is not null) Log.Info("Desktop advert " + AdID + " went with its scene; no reward");
         _onWatched = null;
+        _heldMusic?.ReleaseMusic();
+        _heldMusic = null;
     }
 
     private void Abandon(string why)
