@@ -17,9 +17,8 @@ public sealed class SceneObject
 
     // Bookkeeping of the contact world: how many of this object's areas are in it and the broad-phase node of the
     // first of them (the rest follow from it, so a move reaches them without the component list or the areas
-    // themselves; -1 when none), how many of this tree's (so
-    // that a move walks only the branches that hold some), and the number that tells its areas from those of other
-    // objects.
+    // themselves; -1 when none), how many of this tree's (so that a move walks only the branches that hold some),
+    // and the number that tells its areas from those of other objects.
     internal int AreasInWorld;
     internal int FirstAreaNode = -1;
     internal int AreasInTree;
