@@ -32,7 +32,7 @@ internal sealed class StreamFeed
 
     private readonly Lock _lock = new();
     private readonly IMixerClock _clock;
-    private readonly float[] _samples;
+    private readonly AudioClip _clip;
     private readonly long _frameCount;
     private readonly int _channels;
     private readonly double _rate;
@@ -68,7 +68,7 @@ internal sealed class StreamFeed
     public StreamFeed(AudioClip clip, IMixerClock clock)
     {
         _clock = clock;
-        _samples = clip.Samples;
+        _clip = clip;
         _frameCount = clip.FrameCount;
         _channels = clip.Channels;
         _rate = clip.SampleRate;
@@ -253,7 +253,7 @@ internal sealed class StreamFeed
                 var to = samples.Slice(done * _channels, n * _channels);
                 if (!fadingOut && _level == _fadeFrames)
                 {
-                    _samples.AsSpan((int)(_cursor * _channels), n * _channels).CopyTo(to);
+                    _clip.CopySamples((int)(_cursor * _channels), to);
                 }
                 else
                 {
@@ -284,7 +284,7 @@ internal sealed class StreamFeed
             _level += down ? -1 : 1;
             float gain = _level / (float)_fadeFrames;
             int at = (int)((_cursor + f) * _channels);
-            for (int c = 0; c < _channels; c++) to[f * _channels + c] = _samples[at + c] * gain;
+            for (int c = 0; c < _channels; c++) to[f * _channels + c] = _clip.Sample(at + c) * gain;
         }
     }
 

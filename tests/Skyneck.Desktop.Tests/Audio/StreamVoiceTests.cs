@@ -491,4 +491,46 @@ public class StreamVoiceTests
         Assert.Equal(voice.Position, heard[^1], 1e-6);
         Assert.True(heard[^1] - heardAtPause >= mixer.Latency * pitch, "less than the output's latency was heard after the pause");
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AClipOf16BitSamplesIsHeardExactlyAsTheFloatsReadFromThem(int channels)
+    {
+        // A kept song is held as its file's samples: every edge, move and speed must give what the floats it was read
+        // into before gave, to the bit.
+        const int rate = 8000;
+        var random = new Random(7);
+        var pcm = new short[3 * rate * channels];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)random.Next(short.MinValue, short.MaxValue + 1);
+        pcm[0] = short.MinValue;
+        pcm[1] = short.MaxValue;
+        List<float> Heard(AudioClip clip)
+        {
+            var mixer = new FakeMixer(rate, channels);
+            var voice = new StreamVoice(clip, mixer, mixer.Open, _ => { }) { Loop = true };
+            void Run(double seconds)
+            {
+                for (double t = 0; t < seconds; t += 1 / 60.0) Frame(voice, mixer, 1 / 60.0);
+            }
+            voice.Play();
+            Run(0.5);
+            voice.Pause();
+            Run(0.2);
+            voice.Play();
+            Run(0.3);
+            voice.Position = 2.5f;
+            voice.Pitch = 1.3f;
+            Run(1.2);
+            voice.Stop();
+            Run(0.1);
+            return mixer.Heard;
+        }
+
+        var floats = Heard(new AudioClip("floats", pcm.Select(s => s / 32767f).ToArray(), rate, channels));
+        var shorts = Heard(new AudioClip("16-bit", pcm, rate, channels));
+
+        Assert.Contains(floats, s => s != 0f);
+        Assert.Equal(floats, shorts);
+    }
 }
