@@ -123,7 +123,7 @@ try
             int hole = holes.Count;
             if (hole < holeLengths.Length && c.Aud.IsPlaying && c.Aud.HeardPosition >= seconds * (hole + 1.5) / (pauses + 1))
             {
-                int ms = holeLengths[hole], index = holes.Count, pid = server.OwnProcessId!.Value;
+                int ms = holeLengths[hole], pid = server.OwnProcessId!.Value;
                 holes.Add((Stopwatch.GetTimestamp(), ms, 0));
                 var t = new Thread(() =>
                 {
@@ -131,7 +131,7 @@ try
                     _ = Signals.Kill(pid, Signals.Stop);
                     Thread.Sleep(ms);
                     _ = Signals.Kill(pid, Signals.Continue);
-                    lock (holes) holes[index] = (from, ms, (Stopwatch.GetTimestamp() - from) * 1000.0 / Stopwatch.Frequency);
+                    lock (holes) holes[hole] = (from, ms, (Stopwatch.GetTimestamp() - from) * 1000.0 / Stopwatch.Frequency);
                 });
                 t.Start();
                 holeThreads.Add(t);
