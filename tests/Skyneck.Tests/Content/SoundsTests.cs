@@ -50,13 +50,19 @@ public sealed class SoundsTests : IDisposable
         Assert.InRange(made, 4 * part, 4 * part + part / 4);
     }
 
-    [Fact]
-    public void A_damaged_kept_song_is_reported_and_made_again()
+    // Odd bytes, and a file cut short or run long (a power cut after the rename, before its blocks reached the
+    // disk): a kept song of any other length than its song's would play as another song for good.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-2)]
+    [InlineData(2)]
+    public void A_damaged_kept_song_is_reported_and_made_again(int bytes)
     {
         var sheet = TinySong.Sheet("damaged_song");
         string file = SongAudio.CacheFile(sheet, _data);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, [1, 2, 3]);
+        int length = bytes == 3 ? 3 : 2 * SongRenderer.LengthOf(sheet.BuildScore()) + bytes;
+        File.WriteAllBytes(file, new byte[length]);
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);

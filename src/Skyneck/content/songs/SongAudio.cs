@@ -45,7 +45,7 @@ public static class SongAudio
     {
         var score = sheet.BuildScore();
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, "songs", sheet.Id + "-" + Fingerprint(sheet, score) + ".pcm");
-        if (file is not null && TryRead(file, log) is { } kept) return new AudioClip(sheet.Id, kept, SongRenderer.SampleRate);
+        if (file is not null && TryRead(file, SongRenderer.LengthOf(score), log) is { } kept) return new AudioClip(sheet.Id, kept, SongRenderer.SampleRate);
         var samples = SongRenderer.Render(score, sheet.Seed);
         if (file is not null) TryKeep(file, sheet.Id, samples, log);
         return new AudioClip(sheet.Id, samples, SongRenderer.SampleRate);
@@ -55,13 +55,13 @@ public static class SongAudio
     private const long MaxKeptBytes = 2L * SongRenderer.SampleRate * 60 * 15;
 
     // Kept as 16-bit samples, as in the file: half the memory of floats, and each plays as the float it would be read into.
-    private static short[]? TryRead(string file, Log? log)
+    private static short[]? TryRead(string file, int sampleCount, Log? log)
     {
         try
         {
             // Turned into samples a piece at a time: the song is not held twice over while it is read.
             short[]? samples = null;
-            BoundedFile.ReadInto(file, MaxKeptBytes, size => samples = size % 2 == 0 && size > 0 ? new short[size / 2] : null, (piece, at) =>
+            BoundedFile.ReadInto(file, MaxKeptBytes, size => samples = size == 2L * sampleCount ? new short[sampleCount] : null, (piece, at) =>
             {
                 if (samples is null) return;
                 // Pieces are an even number of bytes long, so none splits a sample.
