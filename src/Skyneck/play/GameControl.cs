@@ -177,6 +177,9 @@ public sealed partial class GameControl : Component
         IsStop = next == PlayState.Stopped;
         if (_cam is not null) _cam.isPlay = running;
         if (Ball is not null) Ball.isPlay = running;
+        // A stopped play catches nothing, also while the track still rides on with the song's last sound; switched on
+        // again with the resume, the animal then counts what it touches.
+        if (Ball?.GetComponent<BoxArea>() is { } catcher) catcher.Enabled = next != PlayState.Stopped;
         isAutoPlay = next == PlayState.Countdown;
         Show(ContinueGame?.SceneObject, next == PlayState.Stopped);
         Show(SpeedTip, next == PlayState.SpeedNotice);
