@@ -44,9 +44,23 @@ public sealed class PlayMomentAllocationTests
         for (int attempt = 0; ; attempt++)
         {
             bool started = GC.TryStartNoGCRegion(NoCollectionBytes);
-            var played = Play(storedBest);
-            bool held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
-            if (held) GC.EndNoGCRegion();
+            bool held = false;
+            (List<(string Moment, long Bytes)>, (int, int, string, int, string, IReadOnlyList<string>)) played;
+            try
+            {
+                played = Play(storedBest);
+                held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            }
+            finally
+            {
+                // Ended whatever happened in the play (a failed check too), or the next case cannot start a region;
+                // one that a collection ended (another test's thread allocating past it) says so by throwing.
+                if (started)
+                {
+                    try { GC.EndNoGCRegion(); }
+                    catch (InvalidOperationException) { held = false; }
+                }
+            }
             if (held || attempt == 2) return played;
         }
     }
