@@ -129,20 +129,42 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void PlayOneShot(AudioClip clip, float volume)
     {
         ArgumentNullException.ThrowIfNull(clip);
-        if (!IsAvailable || _disposed || clip.FrameCount == 0) return;
-        if (!_oneShots.TryGetValue(clip, out var pool))
-        {
-            var source = LoadSound(clip);
-            if (Raylib.IsSoundValid(source))
-                pool = new VoicePool<Sound>(source, () => Raylib.LoadSoundAlias(source), s => Raylib.IsSoundPlaying(s), OneShotCopies);
-            else
-                _log.Error("sound '" + clip.Name + "' could not be loaded by the sound device; it plays silently");
-            _oneShots[clip] = pool;
-        }
-        if (pool is null) return;
+        if (OneShotsOf(clip) is not { } pool) return;
         var copy = pool.Take();
         Raylib.SetSoundVolume(copy, float.IsNaN(volume) ? 0f : Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(copy);
+    }
+
+    /// <inheritdoc />
+    // The clip's sound and all its copies: overlapping one-shots later take a copy made here.
+    public void PrepareOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        OneShotsOf(clip)?.Fill();
+    }
+
+    /// <summary>Sounds loaded for one-shots, copies included, since the device opened.</summary>
+    internal int OneShotLoads { get; private set; }
+
+    // The copies of clip's sound, loaded at the clip's first use; null where it cannot sound.
+    private VoicePool<Sound>? OneShotsOf(AudioClip clip)
+    {
+        if (!IsAvailable || _disposed || clip.FrameCount == 0) return null;
+        if (_oneShots.TryGetValue(clip, out var pool)) return pool;
+        var source = LoadSound(clip);
+        OneShotLoads++;
+        if (Raylib.IsSoundValid(source))
+        {
+            pool = new VoicePool<Sound>(source, () =>
+            {
+                OneShotLoads++;
+                return Raylib.LoadSoundAlias(source);
+            }, s => Raylib.IsSoundPlaying(s), OneShotCopies);
+        }
+        else
+            _log.Error("sound '" + clip.Name + "' could not be loaded by the sound device; it plays silently");
+        _oneShots[clip] = pool;
+        return pool;
     }
 
     /// <summary>Stops every sound and closes the device.</summary>

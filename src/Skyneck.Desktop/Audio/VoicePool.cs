@@ -24,6 +24,16 @@ internal sealed class VoicePool<T>
 
     public IReadOnlyList<T> Copies => _copies;
 
+    /// <summary>Makes the copies up to the capacity now, so that no later <see cref="Take"/> makes one.</summary>
+    public void Fill()
+    {
+        while (_copies.Count < _capacity)
+        {
+            _copies.Add(_makeCopy());
+            _startedAt.Add(0);
+        }
+    }
+
     /// <summary>The copy to start now; it counts as started from this call.</summary>
     public T Take()
     {

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Skyneck.Runtime;
 
 /// <summary>Severity of a log line.</summary>
@@ -12,40 +14,57 @@ public enum LogLevel
 /// <summary>Receives every line the game logs.</summary>
 public interface ILogSink
 {
-    /// <summary>Called once per logged line, on the thread that logged it.</summary>
-    void Write(LogLevel level, string message);
+    /// <summary>Called once per logged line, on the thread that logged it; <paramref name="message"/> is valid only during the call.</summary>
+    void Write(LogLevel level, ReadOnlySpan<char> message);
 }
 
 /// <summary>Keeps logged lines in memory so that tests can read them.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    // Room for the lines of a long run made up front: a line logged in a frame that is measured for what it
-    // allocates does not grow the list.
-    private readonly List<(LogLevel Level, string Message)> _lines = new(1024);
+    // The characters of every line in one buffer, and room for the lines of a long run, made up front: a line
+    // logged in a frame that is measured for what it allocates grows neither. Strings are made when read.
+    private readonly List<(LogLevel Level, int Start, int Length)> _lines = new(1024);
+    private char[] _text = new char[1 << 15];
+    private int _used;
 
     /// <summary>Every line so far, oldest first.</summary>
     public IReadOnlyList<(LogLevel Level, string Message)> Lines
     {
-        get { lock (_lines) return _lines.ToArray(); }
+        get
+        {
+            lock (_lines) return [.. _lines.Select(l => (l.Level, Message(l)))];
+        }
     }
 
     /// <summary>The messages logged at <paramref name="level"/>, oldest first.</summary>
     public IReadOnlyList<string> At(LogLevel level)
     {
-        lock (_lines) return _lines.Where(l => l.Level == level).Select(l => l.Message).ToArray();
+        lock (_lines) return [.. _lines.Where(l => l.Level == level).Select(Message)];
     }
 
     /// <summary>Forgets every line logged so far.</summary>
     public void Clear()
     {
-        lock (_lines) _lines.Clear();
+        lock (_lines)
+        {
+            _lines.Clear();
+            _used = 0;
+        }
     }
 
     /// <inheritdoc />
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        lock (_lines) _lines.Add((level, message));
+        lock (_lines)
+        {
+            if (_text.Length - _used < message.Length) Array.Resize(ref _text, Math.Max(_used + message.Length, _text.Length * 2));
+            message.CopyTo(_text.AsSpan(_used));
+            _lines.Add((level, _used, message.Length));
+            _used += message.Length;
+        }
     }
+
+    private string Message((LogLevel Level, int Start, int Length) line) => new(_text, line.Start, line.Length);
 }
 
 /// <summary>Writes lines to standard output (info) and standard error (error).</summary>
@@ -57,9 +76,8 @@ public sealed class ConsoleLogSink : ILogSink
     private char[] _line = new char[256];
 
     /// <inheritdoc />
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
-        ArgumentNullException.ThrowIfNull(message);
         var prefix = level == LogLevel.Error ? "[error] " : "[info] ";
         var newLine = Environment.NewLine;
         lock (_gate)
@@ -74,10 +92,16 @@ public sealed class ConsoleLogSink : ILogSink
     }
 }
 
-/// <summary>The game's log: plain lines at info or error level, fanned out to every sink.</summary>
+/// <summary>
+/// The game's log: plain lines at info or error level, fanned out to every sink. A line written as an interpolated
+/// string is put together in a buffer the log keeps (numbers culture-invariant), not in a new string.
+/// </summary>
 public sealed class Log
 {
     private readonly List<ILogSink> _sinks = [];
+
+    // Made with the log, so that even its first formatted line (a play's end) allocates nothing; see LogLine.
+    internal char[]? KeptLine = new char[256];
 
     /// <summary>Adds a sink that receives every later line.</summary>
     public void AddSink(ILogSink sink) => _sinks.Add(sink);
@@ -85,14 +109,32 @@ public sealed class Log
     /// <summary>Logs <paramref name="message"/> at info level.</summary>
     public void Info(string message) => Write(LogLevel.Info, message);
 
+    /// <summary>Logs the line <paramref name="message"/> was formatted into at info level.</summary>
+    public void Info([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Info, ref message);
+
     /// <summary>Logs <paramref name="message"/> at error level.</summary>
     public void Error(string message) => Write(LogLevel.Error, message);
+
+    /// <summary>Logs the line <paramref name="message"/> was formatted into at error level.</summary>
+    public void Error([InterpolatedStringHandlerArgument("")] ref LogLine message) => Write(LogLevel.Error, ref message);
 
     /// <summary>Logs an exception at error level with the place it came from.</summary>
     public void Exception(string where, Exception exception) =>
         Write(LogLevel.Error, where + ": " + exception.GetType().Name + ": " + exception.Message);
 
-    private void Write(LogLevel level, string message)
+    private void Write(LogLevel level, ref LogLine message)
+    {
+        try
+        {
+            Write(level, message.Text);
+        }
+        finally
+        {
+            message.Release();
+        }
+    }
+
+    private void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         for (int i = 0; i < _sinks.Count; i++) _sinks[i].Write(level, message);
     }

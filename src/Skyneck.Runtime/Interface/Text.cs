@@ -41,7 +41,7 @@ public sealed class Text : Widget
     private const float FitSlack = 0.5f;
 
     private readonly TextLayout _layout = new();
-    private string _value = "";
+    private string? _value = "";
     private float _fontSize = 40f;
     private float _lineSpacing = 1f;
     private TextAlignment _alignment = TextAlignment.UpperLeft;
@@ -52,29 +52,62 @@ public sealed class Text : Widget
     /// <summary>
     /// The string shown; null reads as empty. Setting a longer one than the text has room for grows its buffers
     /// (and those of its mesh effects) now rather than when it is next drawn, so a panel filled in while hidden
-    /// draws for the first time without allocating.
+    /// draws for the first time without allocating. After <see cref="SetValue"/> the string is made at the first read.
     /// </summary>
     public string Value
     {
-        get => _value;
+        get => _value ??= new string(_chars, 0, _length);
         set
         {
             value ??= "";
-            if (value.Length > _room) MakeRoomFor(value.Length);
-            Set(ref _value, value);
+            if (Characters.SequenceEqual(value)) return;
+            if (value.Length > _room) GrowBuffers(value.Length);
+            _value = value;
+            _cut = null;
+            SetDirty();
         }
     }
 
+    /// <summary>
+    /// Shows <paramref name="characters"/>, copied into a buffer the text keeps: a text made at a moment that must
+    /// not allocate (a score put together when the play ends) is shown without a new string once
+    /// <see cref="MakeRoomFor"/> made room for it.
+    /// </summary>
+    public void SetValue(ReadOnlySpan<char> characters)
+    {
+        if (characters.SequenceEqual(Characters)) return;
+        if (characters.Length > _chars.Length) Array.Resize(ref _chars, characters.Length);
+        if (characters.Length > _room) GrowBuffers(characters.Length);
+        characters.CopyTo(_chars);
+        _length = characters.Length;
+        _value = null;
+        _cut = null;
+        SetDirty();
+    }
+
+    // What is shown: the string last set, or the characters set after it.
+    private ReadOnlySpan<char> Characters => _value is not null ? _value : _chars.AsSpan(0, _length);
+
     private int _room;
+    private char[] _chars = [];
+    private int _length;
 
     /// <summary>
     /// Grows the buffers of the text, and of the mesh effects on its object, to hold <paramref name="characters"/>
     /// characters: a counter that will grow during a play (coins, lives) draws every value up to that length
-    /// without allocating. Effects added later make room for themselves at their first rebuild.
+    /// without allocating, whether set as a string or through <see cref="SetValue"/>. Effects added later make room
+    /// for themselves at their first rebuild.
     /// </summary>
     public void MakeRoomFor(int characters)
     {
         if (characters <= 0) return;
+        if (_chars.Length < characters) Array.Resize(ref _chars, characters);
+        GrowBuffers(characters);
+    }
+
+    // The layout's and the mesh's buffers, and those of the mesh effects.
+    private void GrowBuffers(int characters)
+    {
         _room = Math.Max(_room, characters);
         _layout.MakeRoom(characters);
         int quads = characters, most = characters;
@@ -92,8 +125,14 @@ public sealed class Text : Widget
         Mesh.EnsureQuadCapacity(most);
     }
 
-    /// <summary>The string the last rebuild drew: <see cref="Value"/>, or with <see cref="HorizontalOverflow.Ellipsis"/> its lines cut to fit.</summary>
-    public string Shown { get; private set; } = "";
+    /// <summary>
+    /// The string the last rebuild drew: <see cref="Value"/>, or with <see cref="HorizontalOverflow.Ellipsis"/> its
+    /// lines cut to fit (until the next rebuild, a value set since reads as itself).
+    /// </summary>
+    public string Shown => _cut ?? Value;
+
+    // The value with its lines cut, when the last rebuild cut any.
+    private string? _cut;
 
     /// <summary>Glyph size in canvas units.</summary>
     public float FontSize
@@ -167,7 +206,8 @@ public sealed class Text : Widget
         var metrics = Engine.Backend.Fonts;
         float maxWidth = _horizontal == HorizontalOverflow.Wrap ? rect.Width : float.PositiveInfinity;
         float size = _fontSize * Engine.Interface.TextScale;
-        string text = _value;
+        ReadOnlySpan<char> text = Characters;
+        _cut = null;
         _layout.Layout(text, size, maxWidth, metrics);
         Overflows = !Fits(rect, size, metrics);
         // Shrinks in small steps: a rebuild is rare, and a few layouts of one text are cheap.
@@ -179,11 +219,10 @@ public sealed class Text : Widget
         }
         if (Overflows && _horizontal == HorizontalOverflow.Ellipsis && TooWide(rect))
         {
-            text = CutToWidth(text, rect.Width, size, metrics);
+            text = _cut = CutToWidth(Value, rect.Width, size, metrics);
             _layout.Layout(text, size, maxWidth, metrics);
             Overflows = !Fits(rect, size, metrics);
         }
-        Shown = text;
         DrawnFontSize = size;
         set.EnsureQuadCapacity(text.Length);
 

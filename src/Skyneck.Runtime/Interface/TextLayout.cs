@@ -29,7 +29,7 @@ internal sealed class TextLayout
     /// <summary>Width of the visible characters of <paramref name="line"/> (trailing spaces left out).</summary>
     public float LineWidth(int line) => _lineWidth[line];
 
-    public void Layout(string text, float fontSize, float maxWidth, IFontMetrics metrics)
+    public void Layout(ReadOnlySpan<char> text, float fontSize, float maxWidth, IFontMetrics metrics)
     {
         int n = text.Length;
         Length = n;

@@ -36,6 +36,13 @@ public interface IAudioDevice
 
     /// <summary>Plays <paramref name="clip"/> once on top of whatever plays; overlapping calls do not cut each other.</summary>
     void PlayOneShot(AudioClip clip, float volume);
+
+    /// <summary>
+    /// Loads what <see cref="PlayOneShot"/> needs for <paramref name="clip"/> now, so that its one-shots, the first
+    /// and overlapping ones included, load nothing on the frame that plays them; again for a clip ready already does
+    /// nothing. For a scene that readies the sounds it will play (a play's catches and hits).
+    /// </summary>
+    void PrepareOneShot(AudioClip clip) { }
 }
 
 /// <summary>One playing sound with its own position; owned by an audio player.</summary>

@@ -42,6 +42,17 @@ public sealed class SilentAudioDevice : IAudioDevice
         return voice;
     }
 
+    /// <summary>Whether <paramref name="clip"/> was made ready by <see cref="PrepareOneShot"/> or played as a one-shot.</summary>
+    public bool IsReady(AudioClip clip) => _oneShotsByClip.ContainsKey(clip);
+
+    /// <inheritdoc />
+    // Nothing to load: the clip's count is entered, so its first one-shot finds it.
+    public void PrepareOneShot(AudioClip clip)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _oneShotsByClip.TryAdd(clip, 0);
+    }
+
     /// <inheritdoc />
     public void PlayOneShot(AudioClip clip, float volume)
     {

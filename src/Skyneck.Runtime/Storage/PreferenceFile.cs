@@ -4,8 +4,28 @@ using System.Text.Json;
 
 namespace Skyneck.Runtime;
 
-/// <summary>One stored preference: a text, or an integer when <see cref="Text"/> is null.</summary>
-internal readonly record struct PreferenceValue(string? Text, int Number);
+/// <summary>One stored preference: a text (given as it is, or to be made when needed), or an integer.</summary>
+internal readonly record struct PreferenceValue
+{
+    // A string, a deferred text, or null for an integer.
+    private readonly object? _text;
+
+    public PreferenceValue(string? text, int number)
+    {
+        _text = text;
+        Number = number;
+    }
+
+    public PreferenceValue(DeferredText text) => _text = text;
+
+    public int Number { get; }
+
+    /// <summary>True for a text, without making a deferred one.</summary>
+    public bool IsText => _text is not null;
+
+    /// <summary>The text, a deferred one made now; null for an integer.</summary>
+    public string? Text => _text as string ?? (_text as DeferredText)?.Text;
+}
 
 /// <summary>
 /// The file form of the preference store: a JSON object with a format version and one member per kind
@@ -141,7 +161,7 @@ internal sealed class PreferenceFileWriter
         _json.WriteNumber("version", PreferenceFile.Version);
         _json.WriteStartObject("ints");
         foreach (var key in _keys)
-            if (values[key].Text is null) _json.WriteNumber(key, values[key].Number);
+            if (!values[key].IsText) _json.WriteNumber(key, values[key].Number);
         _json.WriteEndObject();
         _json.WriteStartObject("texts");
         foreach (var key in _keys)

@@ -107,14 +107,14 @@ public sealed class PreferenceStore
     public int GetInt(string key, int defaultValue = 0)
     {
         ArgumentNullException.ThrowIfNull(key);
-        return _values.TryGetValue(key, out var v) && v.Text is null ? v.Number : defaultValue;
+        return _values.TryGetValue(key, out var v) && !v.IsText ? v.Number : defaultValue;
     }
 
     /// <summary>True, with the integer in <paramref name="value"/>, when <paramref name="key"/> holds an integer; false when it is absent or holds a text.</summary>
     public bool TryGetInt(string key, out int value)
     {
         ArgumentNullException.ThrowIfNull(key);
-        bool found = _values.TryGetValue(key, out var v) && v.Text is null;
+        bool found = _values.TryGetValue(key, out var v) && !v.IsText;
         value = found ? v.Number : 0;
         return found;
     }
@@ -122,7 +122,7 @@ public sealed class PreferenceStore
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value; pending until saved.</summary>
     public void SetInt(string key, int value) => Set(key, new PreferenceValue(null, value));
 
-    /// <summary>The text under <paramref name="key"/>, or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
+    /// <summary>The text under <paramref name="key"/> (a deferred one made now), or <paramref name="defaultValue"/> when the key is absent or holds an integer.</summary>
     public string GetString(string key, string defaultValue = "")
     {
         ArgumentNullException.ThrowIfNull(key);
@@ -136,6 +136,17 @@ public sealed class PreferenceStore
         if (value.Length > MaxTextLength)
             throw new ArgumentOutOfRangeException(nameof(value), value.Length, $"a stored text holds at most {MaxTextLength} characters");
         Set(key, new PreferenceValue(value, 0));
+    }
+
+    /// <summary>
+    /// Stores under <paramref name="key"/> a text that is made only when it is first needed: by a read of the key, or
+    /// by the save that writes it, on the writer thread. Replaces any value; pending until saved. For a value put
+    /// into words at a moment that must not allocate (the end of a play); it must not change once stored.
+    /// </summary>
+    public void SetString(string key, DeferredText value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, new PreferenceValue(value));
     }
 
     /// <summary>Makes room for <paramref name="keys"/> keys more than the store holds, so that giving them their first value allocates nothing (a first play's first coin).</summary>

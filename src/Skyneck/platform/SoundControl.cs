@@ -72,6 +72,17 @@ public sealed class SoundControl : Component
         isMusic = Engine.Preferences.GetInt(KeySave.idMusic, 0);
     }
 
+    /// <summary>
+    /// Readies the click, the hit and the coin on the sound device, so that the first of each (a play's first catch,
+    /// its first lost life) loads nothing on the frame that plays it: for a scene before it plays them.
+    /// </summary>
+    public void PrepareEffects()
+    {
+        var device = Engine.Backend.Audio;
+        foreach (var clip in (ReadOnlySpan<AudioClip?>)[Aud_Click, Aud_Hit, Aud_Coin])
+            if (clip is not null) device.PrepareOneShot(clip);
+    }
+
     /// <summary>Plays the click on top of what plays, at the effects volume, when sound effects are on.</summary>
     public void PlayClick() => PlayEffect(Aud_Click);
 

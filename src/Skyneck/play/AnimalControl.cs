@@ -137,6 +137,8 @@ public sealed class AnimalControl : Component, IContactHandler
         spriteNeck = a.imNeck;
         if (control is null) return;
         control.spriteNeck = a.FallNeck;
+        // The colour the catches burst in is read from the blocks' picture now, not in the frame of the first catch.
+        _ = control.CatchColour;
         if (control.BG is not null) control.BG.gradient = a.BG;
         if (control.LifeImage is not null) control.LifeImage.Sprite = a.Head;
         if (control.ShadeBG is not null) control.ShadeBG.gradient = a.ShadeBG;

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Skyneck.Runtime;
 
 namespace Skyneck;
@@ -32,7 +33,7 @@ public sealed partial class GameControl
             newBest = CheckHighScore(Score, NowLv);
             store.Save();
         }
-        if (txtScore is not null) txtScore.Value = NumberText.Of(Score) + "/" + NumberText.Of(MaxScore);
+        ShowScore();
         Show(ParentBreak, false);
         Show(stop?.SceneObject, false);
         Show(NewBest, newBest);
@@ -40,6 +41,15 @@ public sealed partial class GameControl
         Show(star1, stars >= 1);
         Show(star2, stars >= 2);
         Show(star3, stars >= 3);
+    }
+
+    // The score over the notes, put together on the stack: the end's frame makes no string for it.
+    private void ShowScore()
+    {
+        if (txtScore is null) return;
+        Span<char> shown = stackalloc char[2 * 11 + 1];
+        shown.TryWrite(CultureInfo.InvariantCulture, $"{Score}/{MaxScore}", out int length);
+        txtScore.SetValue(shown[..length]);
     }
 
     /// <summary>Whether the end of a play saves its result; off for the preview scenes, whose result is made up.</summary>

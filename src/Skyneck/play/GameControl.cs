@@ -227,8 +227,11 @@ public sealed partial class GameControl : Component
             // The play's own delayed calls (a stop's guard, the speed notice's end) find their entries made.
             Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
             PrepareHitEffects();
-            // The end panel's score takes any score of the play without growing its buffers.
+            SoundControl.Instance?.PrepareEffects();
+            // The end panel's score takes any score of the play without growing its buffers, and is written once now
+            // the way the end writes it.
             txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
+            ShowScore();
             // The end of the play only writes what changed into the song results read now.
             Results.ReadAhead();
             // The coins are saved by the store's writer thread: it is there before the first, however long the home
@@ -299,7 +302,8 @@ public sealed partial class GameControl : Component
             return false;
         }
         ListInforClick.AddRange(notes);
-        Log.Info("Values:" + _inforMusic.txtInfor);
+        // Formatted in the log's kept buffer, as the end's line is: the chart's text is not copied into a new string.
+        Log.Info($"Values:{_inforMusic.txtInfor}");
         MaxScore = notes.Count;
         TakeSong(_inforMusic);
         return true;

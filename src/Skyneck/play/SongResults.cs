@@ -18,6 +18,8 @@ public sealed class SongResults
     private string _readFrom = "";
     private bool _stored, _unreadable;
     private InforLevel?[]? _records;
+    // The records as the store will hold them, put into words when the store first needs them.
+    private StoredList? _toStore;
 
     /// <summary>The results kept in <paramref name="store"/>; a first play's list starts from <paramref name="catalogue"/> as the song menu would.</summary>
     public SongResults(PreferenceStore store, IReadOnlyList<InforClickMusic>? catalogue, Log log)
@@ -41,7 +43,8 @@ public sealed class SongResults
     /// the record of the song under <see cref="KeySave.LevelPlay"/> where they are strictly better, and with
     /// <paramref name="write"/> stores the list and saves when it changed (or was not stored yet). Returns the song's
     /// record, or null (and nothing saved) without one; a stored list that cannot be read is left as it is.
-    /// <paramref name="newBest"/> tells whether the score beat the saved best.
+    /// <paramref name="newBest"/> tells whether the score beat the saved best. A record stored is the store's: it is
+    /// put into words when the store needs it, so it is read, never changed, afterwards.
     /// </summary>
     public InforLevel? Keep(int score, int stars, int notes, bool write, out bool newBest)
     {
@@ -49,7 +52,7 @@ public sealed class SongResults
         if (!_read || Changed()) Read();
         int index = _store.GetInt(KeySave.LevelPlay, 0);
         // Every end that could read the list says what it read and for which song, whether or not it changes.
-        if (_records is not null || (_stored && !_unreadable)) _log.Info(_readFrom + "|" + NumberText.Of(index));
+        if (_records is not null || (_stored && !_unreadable)) _log.Info($"{_readFrom}|{index}");
         if (_records is not { } records || index < 0 || index >= records.Length || records[index] is not { } record) return null;
         newBest = record.BestScore < score;
         bool changed = !_stored;
@@ -65,7 +68,9 @@ public sealed class SongResults
             changed = true;
         }
         if (!write || !changed) return record;
-        _store.SetString(KeySave.inforLevel, JsonHelper.ToJson(records));
+        // The list is written out by the store (on its writer thread, for the save below) and is the store's from
+        // now: the next play reads it back.
+        _store.SetString(KeySave.inforLevel, _toStore!);
         _store.Save();
         _read = false;
         return record;
@@ -83,20 +88,29 @@ public sealed class SongResults
         _stored = _store.HasKey(KeySave.inforLevel);
         _readFrom = _store.GetString(KeySave.inforLevel, "");
         _records = null;
+        _toStore = null;
         _unreadable = false;
         if (!_stored)
         {
             if (_catalogue is not null) _records = [.. SavedLists.DefaultSongList(_catalogue)];
-            return;
         }
-        try
+        else
         {
-            _records = JsonHelper.FromJson<InforLevel>(_readFrom);
+            try
+            {
+                _records = JsonHelper.FromJson<InforLevel>(_readFrom);
+            }
+            catch (JsonRecordException e)
+            {
+                _unreadable = true;
+                _log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
+            }
         }
-        catch (JsonRecordException e)
-        {
-            _unreadable = true;
-            _log.Error("The saved song results cannot be read (" + e.Message + "); this result is not saved");
-        }
+        if (_records is not null) _toStore = new StoredList(_records);
+    }
+
+    private sealed class StoredList(InforLevel?[] records) : DeferredText
+    {
+        protected override string Make() => JsonHelper.ToJson(records);
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Skyneck.Desktop.Audio;
 using Xunit.Abstractions;
 
 namespace Skyneck.Desktop.Tests.Audio;
@@ -171,6 +172,27 @@ public class RealDeviceTests(SoundDevice sound, ITestOutputHelper output)
         Assert.Equal(3, device.OneShotsSounding);
 
         // Let them end, so the next test's recording hears only its own song.
+        new FrameLoop(device).Run(1.0, 1 / 60.0, () => device.OneShotsSounding == 0);
+        Assert.Equal(0, device.OneShotsSounding);
+    }
+
+    [SoundFact]
+    public void AOneShotMadeReadyLoadsNothingWhenItAndItsOverlapsFirstSound()
+    {
+        var device = sound.Device;
+        var ready = ClickTrack.Make(0.5f);
+        var unready = ClickTrack.Make(0.5f);
+        device.PrepareOneShot(ready);
+        device.PrepareOneShot(ready);
+        int loads = device.OneShotLoads;
+        for (int i = 0; i < RaylibAudioDevice.OneShotCopies; i++) device.PlayOneShot(ready, 1f);
+        Assert.Equal(loads, device.OneShotLoads);
+        Assert.Equal(RaylibAudioDevice.OneShotCopies, device.OneShotsSounding);
+        // A clip not made ready loads its sound, and a copy for each overlap, when it plays.
+        device.PlayOneShot(unready, 1f);
+        device.PlayOneShot(unready, 1f);
+        Assert.Equal(loads + 2, device.OneShotLoads);
+
         new FrameLoop(device).Run(1.0, 1 / 60.0, () => device.OneShotsSounding == 0);
         Assert.Equal(0, device.OneShotsSounding);
     }

@@ -26,6 +26,17 @@ public class VoicePoolTests
     }
 
     [Fact]
+    public void AFilledPoolMakesNoCopyWhenStartsOverlap()
+    {
+        var (pool, start) = Make(3);
+        pool.Fill();
+        pool.Fill();
+        Assert.Equal(3, pool.Copies.Count);
+        Assert.Equal([0, 1, 2, 0], new[] { start().Id, start().Id, start().Id, start().Id });
+        Assert.Equal(3, pool.Copies.Count);
+    }
+
+    [Fact]
     public void ACopyThatFinishedIsTakenBeforeANewOneIsMade()
     {
         var (pool, start) = Make(3);

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Skyneck.Runtime.Tests.Core;
@@ -37,6 +38,33 @@ public class LogTests
             Console.SetOut(oldOut);
             Console.SetError(oldError);
         }
+    }
+
+    [Fact]
+    public void InterpolatedLinesAreCultureInvariantAndMakeNoString()
+    {
+        var log = new Log();
+        var sink = new MemoryLogSink();
+        log.AddSink(sink);
+        string list = """{"Items":[{"Pice":0,"Star":3}]}""";
+        var culture = CultureInfo.CurrentCulture;
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("de-DE");
+        try
+        {
+            log.Info($"{list}|{0}");
+            log.Error($"{1.5f} {-12345L} {2.0 / 3:F2}");
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            log.Info($"{list}|{7}");
+            log.Error($"{0.5f} {int.MaxValue} {list}{list}{list}");
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = culture;
+        }
+        Assert.Equal(
+            [(LogLevel.Info, list + "|0"), (LogLevel.Error, "1.5 -12345 0.67"), (LogLevel.Info, list + "|7"), (LogLevel.Error, "0.5 2147483647 " + list + list + list)],
+            sink.Lines);
     }
 
     // Keeps what is written in a buffer made up front, so that writing to it allocates nothing itself.

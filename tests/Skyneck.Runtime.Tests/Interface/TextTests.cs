@@ -46,6 +46,32 @@ public class TextTests
     }
 
     [Fact]
+    public void CharactersFromABufferDrawAsTheirStringWouldWithoutMakingOne()
+    {
+        using var ui = new UiFixture();
+        var fromString = MakeText(ui, "128/4096");
+        var fromBuffer = MakeText(ui, "0/0");
+        fromBuffer.MakeRoomFor(8);
+        ui.Host.Step();
+        Span<char> score = stackalloc char[8];
+        "128/4096".CopyTo(score);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fromBuffer.SetValue(score);
+        score.Fill('9');
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        ui.Host.Step();
+
+        Assert.Equal(0, bytes);
+        Assert.Equal(Enumerable.Range(0, fromString.Mesh.VertexCount).Select(i => fromString.Mesh.GetVertex(i)),
+            Enumerable.Range(0, fromBuffer.Mesh.VertexCount).Select(i => fromBuffer.Mesh.GetVertex(i)));
+        Assert.Equal("128/4096", fromBuffer.Value);
+        fromBuffer.Value = "7";
+        fromBuffer.SetValue("7");
+        Assert.Equal(("7", "7"), (fromBuffer.Value, fromBuffer.Shown));
+    }
+
+    [Fact]
     public void TriangleStreamHasSixEntriesPerQuadInTheOrder012_230()
     {
         var set = new VertexSet();

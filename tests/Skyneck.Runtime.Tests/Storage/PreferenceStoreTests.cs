@@ -333,6 +333,63 @@ public class PreferenceStoreTests
         Assert.Equal(5, PreferenceStore.Open(blocked, folder.Log).GetInt("Gem"));
     }
 
+    // A text the store makes when it needs it: read back at once, or put into words by the save, on the writer's
+    // thread; either way the same text, and the same file, as the text given at once.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ADeferredTextReadsAtOnceAndIsSavedAsTheTextGivenAtOnce(bool readBeforeSaving)
+    {
+        const string list = """{"Items":[{"Pice":0,"Star":3,"BestScore":12,"MaxScore":40}]}""";
+        using var deferredFolder = new StoreFolder();
+        using var plainFolder = new StoreFolder();
+        var deferred = new MadeLater(list);
+        var store = deferredFolder.Open();
+        store.SetInt("Gem", 5);
+        store.SetString("inforLevel", deferred);
+        Assert.Equal(0, deferred.Made);
+        if (readBeforeSaving) Assert.Equal(list, store.GetString("inforLevel"));
+        Assert.True(store.Save());
+        Assert.Equal(1, deferred.Made);
+        if (!readBeforeSaving) Assert.NotEqual(Environment.CurrentManagedThreadId, deferred.MadeOn);
+        Assert.Same(deferred.Text, store.GetString("inforLevel"));
+        Assert.Equal(5, store.GetInt("Gem"));
+
+        var plain = plainFolder.Open();
+        plain.SetInt("Gem", 5);
+        plain.SetString("inforLevel", list);
+        Assert.True(plain.Save());
+        Assert.Equal(File.ReadAllBytes(plainFolder.MainFile), File.ReadAllBytes(deferredFolder.MainFile));
+        Assert.Equal(list, deferredFolder.Open().GetString("inforLevel"));
+    }
+
+    [Fact]
+    public void ADeferredTextTooLongFailsItsSaveAndTheFileKeepsWhatWasSaved()
+    {
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetString("inforLevel", "kept");
+        Assert.True(store.Save());
+
+        store.SetString("inforLevel", new MadeLater(new string('x', PreferenceStore.MaxTextLength + 1)));
+        Assert.False(store.Save());
+        Assert.True(store.HasPendingChanges);
+        Assert.Contains("at most " + PreferenceStore.MaxTextLength, Assert.Single(folder.Errors));
+        Assert.Equal("kept", folder.Open().GetString("inforLevel"));
+    }
+
+    private sealed class MadeLater(string text) : DeferredText
+    {
+        public int Made, MadeOn;
+
+        protected override string Make()
+        {
+            Interlocked.Increment(ref Made);
+            MadeOn = Environment.CurrentManagedThreadId;
+            return text;
+        }
+    }
+
     [Fact]
     public void ShutdownSavesPendingValues()
     {

@@ -227,10 +227,10 @@ public static class KilledPlayer
     // Escaped exceptions and the store's own complaints go to the parent; the game's deliberate error lines do not.
     private sealed class ErrorLines : ILogSink
     {
-        public void Write(LogLevel level, string message)
+        public void Write(LogLevel level, ReadOnlySpan<char> message)
         {
             if (level == LogLevel.Error && (Monkey.ExceptionLines.IsException(message) || message.StartsWith("Preferences ", StringComparison.Ordinal)))
-                Console.Error.WriteLine(message);
+                Console.Error.WriteLine(message.ToString());
         }
     }
 }

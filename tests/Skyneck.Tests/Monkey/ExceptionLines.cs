@@ -21,12 +21,12 @@ internal sealed partial class ExceptionLines : ILogSink
         lock (_lines) return _lines.Skip(index).ToArray();
     }
 
-    public static bool IsException(string message) => Shape().IsMatch(message);
+    public static bool IsException(ReadOnlySpan<char> message) => Shape().IsMatch(message);
 
-    public void Write(LogLevel level, string message)
+    public void Write(LogLevel level, ReadOnlySpan<char> message)
     {
         if (level != LogLevel.Error || !IsException(message)) return;
-        lock (_lines) _lines.Add(message);
+        lock (_lines) _lines.Add(message.ToString());
     }
 
     // Type names as Exception.GetType().Name gives them: generic ones end in `1.

@@ -144,4 +144,23 @@ public sealed class CatchEffectTests
         Assert.Equal(Color.Black, SpriteColour.Vivid(grey.ToSprite("test_grey"), Color.Black));
         Assert.Equal(Color.Black, SpriteColour.Vivid(null, Color.Black));
     }
+
+    // The first catch's frame does not go through the picture's pixels: the colour is read while the home screen
+    // shows. A picture painted over after that (here: made colourless) does not change it.
+    [Fact]
+    public void The_blocks_catch_colour_is_read_from_their_picture_on_the_home_screen()
+    {
+        var picture = new PixelCanvas(8, 8);
+        picture.RoundRect(0, 0, 8, 8, 0, Color.FromBytes(0, 0, 200));
+        var blocks = picture.ToSprite("test_blocks");
+        var animals = new InforAnimal();
+        animals.ListAnimal.Add(new Animal { Name = "Blue", FallNeck = blocks });
+        using var play = new PlayFixture();
+        GameContent.UseAnimals(play.Engine, animals);
+        play.Open(PlayFixture.Chart(2f, 3f));
+
+        Array.Clear(blocks.Texture.Pixels!);
+        var colour = play.Control.CatchColour;
+        Assert.Equal((0f, 0f, 1f), (colour.R, colour.G, MathF.Round(colour.B, 3)));
+    }
 }

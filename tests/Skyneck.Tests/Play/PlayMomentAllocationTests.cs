@@ -1,3 +1,4 @@
+using System.Runtime;
 using Skyneck.Bench;
 using Skyneck.Runtime;
 
@@ -12,34 +13,52 @@ namespace Skyneck.Tests;
 /// </summary>
 public sealed class PlayMomentAllocationTests
 {
-    [Fact]
-    public void Every_frame_of_a_whole_play_with_a_lost_life_allocates_nothing_but_its_end_panel_score()
+    // The end shows the score, logs the results it read, and stores the better result or leaves the list as it was.
+    [Theory]
+    [InlineData(1000, false)]
+    [InlineData(0, true)]
+    public void Every_frame_of_a_whole_play_with_a_lost_life_allocates_nothing_its_end_included(int storedBest, bool beaten)
     {
-        Play();
-        var most = Play();
+        Play(storedBest);
+        var (most, play) = PlayWhileNoCollectionRuns(storedBest);
         Assert.Equal(
             [("start", 0L), ("lead time and song start", 0L), ("lost life", 0L), ("guard and resume", 0L), ("pass", 0L),
                 ("pass end", 0L), ("speed notice and song start", 0L), ("pass", 0L), ("pass end", 0L), ("speed notice and song start", 0L),
-                ("pass", 0L)],
-            most.SkipLast(1));
-        // The end panel's score over the notes and the end's log line (the results it read and the song's place) are
-        // the texts made at the end: nothing else, the saved result included.
-        Assert.Equal("end", most[^1].Moment);
-        Assert.InRange(most[^1].Bytes, 0, 64 + LogLineBytes);
+                ("pass", 0L), ("end", 0L)],
+            most);
+        // What the end made without a string is what a player sees and what is kept.
+        Assert.Equal(play.Score + "/" + play.MaxScore, play.ScoreShown);
+        Assert.Equal(beaten, play.StoredBest == play.Score);
+        Assert.Contains(play.ResultsRead + "|0", play.Logged);
     }
 
-    // The log line of the end: the stored results of the one song below and "|0", as one string.
-    private static readonly int LogLineBytes = 32 + 2 * (JsonHelper.ToJson(new[] { StoredBest }).Length + 2);
+    // Room for everything the process allocates during the measured play, its set-up and the other tests' threads
+    // included.
+    private const long NoCollectionBytes = 200L * 1024 * 1024;
 
-    private static InforLevel StoredBest => new() { BestScore = 1000, Star = 3, MaxScore = 3 };
+    // A collection started by another test's thread retires this thread's allocation buffer, and the per-thread
+    // count then shows the buffer's unused rest as allocated in whatever frame it fell: the play is measured while
+    // no collection can run, and played again (twice at most) when one ran all the same.
+    private static (List<(string Moment, long Bytes)> Most, (int Score, int MaxScore, string ScoreShown, int StoredBest, string ResultsRead, IReadOnlyList<string> Logged) End) PlayWhileNoCollectionRuns(int storedBest)
+    {
+        for (int attempt = 0; ; attempt++)
+        {
+            bool started = GC.TryStartNoGCRegion(NoCollectionBytes);
+            var played = Play(storedBest);
+            bool held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
+            if (held) GC.EndNoGCRegion();
+            if (held || attempt == 2) return played;
+        }
+    }
 
     // One play of three passes after a rest on the home screen, the animal steered under the blocks (their coins
-    // saved one by one), the first pass losing a life; the most one frame of each moment allocated.
-    private static List<(string Moment, long Bytes)> Play()
+    // saved one by one), the first pass losing a life; the most one frame of each moment allocated, and what its end
+    // showed, logged and stored.
+    private static (List<(string Moment, long Bytes)> Most, (int Score, int MaxScore, string ScoreShown, int StoredBest, string ResultsRead, IReadOnlyList<string> Logged) End) Play(int storedBest)
     {
         using var play = new PlayFixture();
-        // A stored best the play does not beat: the end writes no result.
-        play.StoreLevels(StoredBest);
+        play.StoreLevels(new InforLevel { BestScore = storedBest, Star = 3, MaxScore = 3 });
+        string read = play.Store.GetString(KeySave.inforLevel);
         play.Open(PlayFixture.Chart(2f, 2.5f, 3f, 3.5f, 4f));
         var c = play.Control;
         var host = play.Host;
@@ -98,7 +117,7 @@ public sealed class PlayMomentAllocationTests
         }
         Assert.Equal(PlayState.Ended, c.State);
         Assert.True(c.Gem > coins, "no block was caught");
-        return most;
+        return (most, (c.Score, c.MaxScore, c.txtScore!.Value, play.StoredLevels()[0].BestScore, read, play.Host.LogSink.At(LogLevel.Info)));
     }
 
     // The benchmarks' scripted player: the pointer over the lowest block ahead, or beside a barrier.
