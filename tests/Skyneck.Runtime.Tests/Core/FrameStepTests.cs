@@ -72,7 +72,7 @@ public class FrameStepTests
         r[4].Enabled = true;
         r[0].Enabled = true;
         r[3].SceneObject.SetActive(true);
-        // Taken from the stock last first: their first frame comes after their before-first-frame hooks.
+        // Two taken from the stock, the later-made one first: stepped in making order, in the frame that starts them.
         stock[7].SceneObject.SetParent(null);
         stock[2].SceneObject.SetParent(null);
         Assert.Equal("A B C D E s2 s7", Frame(host, journal));
