@@ -25,7 +25,8 @@ if (args.Length > 0 && args[0] == "alloc")
 // "steps N [moving]": the contact step alone for N areas, timed by hand, for a quick look without the runner;
 // with "moving" every area is nudged up or down before each step, so every box is read and swept again. The time
 // per step counts both; the moves (the objects' own work and the contact world's note of them) and the step
-// itself are also given apart.
+// itself are also given apart, and so is the objects' own part of the moves, timed again with every area
+// switched off: what is left is the contact work, the step and what the moves wrote down for it.
 if (args.Length > 1 && args[0] == "steps")
 {
     int count = int.Parse(args[1], CultureInfo.InvariantCulture);
@@ -87,9 +88,23 @@ if (args.Length > 1 && args[0] == "steps")
         readTicks += Stopwatch.GetTimestamp() - start;
         host.Engine.Contacts.Step();
     }
-    string reading = moving ? string.Create(CultureInfo.InvariantCulture, $"; reading every box once {PerStep(readTicks):F1} us") : "";
+    int contacts = host.Engine.Contacts.ContactCount;
+    // The objects' own part of the moves: the same moves once no area is on, so that they concern no contact world.
+    long bareTicks = 0;
+    if (moving)
+    {
+        foreach (var area in areas) area.Enabled = false;
+        for (int i = 0; i < steps; i++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            Move(i);
+            bareTicks += Stopwatch.GetTimestamp() - start;
+        }
+    }
+    string reading = moving ? string.Create(CultureInfo.InvariantCulture,
+        $"; objects' own moves {PerStep(bareTicks):F1} us, contact work {PerStep(moveTicks + stepTicks - bareTicks):F1} us; reading every box once {PerStep(readTicks):F1} us") : "";
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {host.Engine.Contacts.ContactCount} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us{reading})"));
+        $"{count} areas{(moving ? " moving" : "")}: {us:F1} us/step, {us * 1000 / count:F1} ns/area, median {median:F1} us, {contacts} contacts (moves {PerStep(moveTicks):F1} us, step {PerStep(stepTicks):F1} us{reading})"));
     GC.KeepAlive(sink); // the reads must not be left out as unused
     return 0;
 }

@@ -13,9 +13,11 @@ using Skyneck.Runtime;
 // The offset of a click is how far the chart time the picture shows (the animal's height on the track) is
 // ahead of the click's song time when the click is heard, in real milliseconds: 0 is in step. Reported per
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
-// the widest spread of all offsets of the pass (and without the clicks heard after a stop, while the track stood);
+// the widest spread of all offsets of the pass (and without the clicks heard after a pause, before its resume);
 // and the start offsets of ten short passes.
-// Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song]   (default: the whole longest song)
+// With "holes" after the seconds, the bench's own sound server is stopped for 20, 50 and 80 ms between the pauses of
+// each pass, a true hole in the output, and the offset before and after each is reported.
+// Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song [holes]]   (default: the whole longest song)
 // With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
 string F(double v) => v.ToString("F1", culture);
@@ -29,6 +31,8 @@ try
     Console.WriteLine("song: " + (longest.nameSong ?? longest.name) + ", " + F(songSeconds) + " s, " + F(played) + " s of it played at each speed, five pauses of a second each");
 
     using var server = SoundServer.Start();
+    bool makeHoles = args.Length > 1 && args[1] == "holes";
+    if (makeHoles && server.OwnProcessId is null) { Console.Error.WriteLine("holes need a sound server of the bench's own (one was already running)"); return 1; }
     string? dump = Environment.GetEnvironmentVariable("SOUNDCLOCK_DUMP") is { Length: > 0 } d ? d : null;
     if (dump is not null) RaylibMixerClock.RecordPulls(1 << 18);
     using var device = new RaylibAudioDevice(log);
@@ -67,12 +71,20 @@ try
         var r = Pass(speed, played, pauses: 5);
         Console.WriteLine("speed " + speed.ToString("F1", culture) + ": start " + F(r.Start) + " ms, end " + F(r.End) + " ms, after the pauses "
             + string.Join(" / ", r.AfterPauses.Select(F)) + " ms, widest spread " + F(r.Spread) + " ms" + r.Note);
+        if (r.Holes.Length > 0) Console.WriteLine("  holes: " + string.Join("; ", r.Holes));
+    }
+    if (dump is not null)
+    {
+        // Every pull since the output opened, in seconds from the first.
+        long first = RaylibMixerClock.PullTicks![0];
+        File.WriteAllLines(Path.Combine(dump, "pulls.csv"), new[] { "at,frames" }.Concat(Enumerable.Range(0, RaylibMixerClock.PullsRecorded)
+            .Select(i => ((RaylibMixerClock.PullTicks[i] - first) / (double)Stopwatch.Frequency).ToString("R", culture) + "," + RaylibMixerClock.PullFrames![i])));
     }
     return 0;
 
     // One pass at <speed> over <seconds> of song: the play scene opened anew, started, paused <pauses> times at
     // even steps through the song for a second each, and resumed by a hold, as a player would.
-    (double Start, double End, double[] AfterPauses, double Spread, string Note) Pass(float speed, float seconds, int pauses)
+    (double Start, double End, double[] AfterPauses, double Spread, string Note, string[] Holes) Pass(float speed, float seconds, int pauses)
     {
         game.Engine.Scenes.OpenNow(GamePlayScene.Name);
         Pace(0.2, null);
@@ -88,21 +100,50 @@ try
         var resumedAt = new List<double>();
         var stops = new List<(long Stopped, long Resumed)>();
         double TrackTime() => (c.Animal!.Position.Y - KeySave.TopCoin) / KeySave.SpeedBallY;
+        // Holes: when the server was stopped, for how long it was meant and for how long it was.
+        var holes = new List<(long At, int Ms, double Stood)>();
+        int[] holeLengths = makeHoles && pauses > 0 ? [20, 50, 80] : [];
+        var holeThreads = new List<Thread>();
         c.StartPlayDemo();
         int paused = 0;
         bool heard = false;
-        // Long enough for the song and its pauses; it ends when the song has played out.
-        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
+        // Every frame shown, the stopped ones too: the track may still move after a pause.
+        bool Record()
         {
             frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
             diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture));
+            return false;
+        }
+        // Long enough for the song and its pauses; it ends when the song has played out.
+        Pace(KeySave.SongDelay / speed + seconds / speed + pauses * 1.0 + 1.0, () =>
+        {
+            Record();
             heard |= c.Aud.IsPlaying;
-            if (paused < pauses && c.Aud.Position >= seconds * (paused + 1) / (pauses + 1))
+            // A hole half way between two pauses, in the first pauses' stretches.
+            int hole = holes.Count;
+            if (hole < holeLengths.Length && c.Aud.IsPlaying && c.Aud.HeardPosition >= seconds * (hole + 1.5) / (pauses + 1))
+            {
+                int ms = holeLengths[hole], pid = server.OwnProcessId!.Value;
+                holes.Add((Stopwatch.GetTimestamp(), ms, 0));
+                var t = new Thread(() =>
+                {
+                    long from = Stopwatch.GetTimestamp();
+                    _ = Signals.Kill(pid, Signals.Stop);
+                    Thread.Sleep(ms);
+                    _ = Signals.Kill(pid, Signals.Continue);
+                    lock (holes) holes[hole] = (from, ms, (Stopwatch.GetTimestamp() - from) * 1000.0 / Stopwatch.Frequency);
+                });
+                t.Start();
+                holeThreads.Add(t);
+            }
+            // Each pause comes 20 ms before a click is heard, at even steps through the song: the click is in what
+            // the output still plays after the pause.
+            if (paused < pauses && c.Aud.HeardPosition >= Math.Floor(seconds * (paused + 1) / (pauses + 1) / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds - 0.02)
             {
                 long stopped = Stopwatch.GetTimestamp();
                 c.ClickStop();
                 paused++;
-                Pace(1.0, null);
+                Pace(1.0, Record);
                 // The hold that resumes: past the guard, on the play area.
                 c.ContinueByHolding();
                 resumedAt.Add(TrackTime());
@@ -110,6 +151,7 @@ try
             }
             return heard && !c.Aud.IsPlaying;
         });
+        foreach (var t in holeThreads) t.Join();
         var listening = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
         var at = frames.Select(f => (Recorded: recorder.SecondsAt(f.Ticks), f.Track)).ToArray();
         // Each click heard is the one nearest to the chart time on view then, so a click the recording missed
@@ -140,15 +182,27 @@ try
         double Mean(IEnumerable<double> v) => v.DefaultIfEmpty(double.NaN).Average();
         double start = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms));
         double end = Mean(offsets.Where(o => o.Song > seconds - 2.5).Select(o => o.Ms));
-        // What was still queued in the output when the play stopped is heard after it, while the track stands.
+        // What was still queued in the output when the play stopped is heard after it.
         var standing = stops.Select(p => (From: recorder.SecondsAt(p.Stopped), To: recorder.SecondsAt(p.Resumed))).ToArray();
-        var heardRunning = listening.Beats.Zip(offsets).Where(z => !standing.Any(p => z.First >= p.From && z.First < p.To)).Select(z => z.Second).ToArray();
+        bool Stopped(double heardAt) => standing.Any(p => heardAt >= p.From && heardAt < p.To);
+        var heardRunning = listening.Beats.Zip(offsets).Where(z => !Stopped(z.First)).Select(z => z.Second).ToArray();
+        var heardStopped = listening.Beats.Zip(offsets).Where(z => Stopped(z.First)).Select(z => F(z.Second.Ms)).ToArray();
         var after = resumedAt.Select(t => Mean(heardRunning.Where(o => o.Song > t && o.Song < t + 2).Select(o => o.Ms))).ToArray();
         double spread = offsets.Length == 0 ? double.NaN : offsets.Max(o => o.Ms) - offsets.Min(o => o.Ms);
         var running = heardRunning.Select(o => o.Ms).ToArray();
         if (running.Length < offsets.Length)
-            note += " (" + (offsets.Length - running.Length) + " heard in a stop's tail, while the track stood; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
-        return (start, end, after, spread, note);
+            note += " (" + heardStopped.Length + " heard after a pause, before its resume, at " + string.Join(" / ", heardStopped) + " ms; widest spread without them " + F(running.Max() - running.Min()) + " ms)";
+        // Each hole: the mean offset of the clicks heard in the 2 s before it, the first one after it, and those of the 2 s after.
+        var clicks = listening.Beats.Zip(offsets, (h, o) => (Heard: h, o.Ms)).ToArray();
+        var holeNotes = holes.Select(h =>
+        {
+            double from = recorder.SecondsAt(h.At), to = from + h.Stood / 1000;
+            var before = clicks.Where(k => k.Heard > from - 2 && k.Heard < from).Select(k => k.Ms);
+            var later = clicks.Where(k => k.Heard >= to && k.Heard < to + 2).Select(k => k.Ms).ToArray();
+            return h.Ms + " ms (stood " + F(h.Stood) + "): before " + F(Mean(before)) + ", first after " + (later.Length > 0 ? F(later[0]) : "none")
+                + ", after " + F(Mean(later)) + " ms";
+        }).ToArray();
+        return (start, end, after, spread, note, holeNotes);
     }
 
     // Frames at 60 a second, paced to real time, through the desktop's own frame step; <step> runs after each
@@ -185,4 +239,15 @@ static double TrackAt((double Recorded, double Track)[] frames, double recorded)
     var (r0, t0) = frames[i - 1];
     var (r1, t1) = frames[i];
     return t0 + (t1 - t0) * (recorded - r0) / (r1 - r0);
+}
+
+// Stopping and continuing a process of the bench's own: its sound server.
+internal static class Signals
+{
+    public const int Stop = 19;
+    public const int Continue = 18;
+
+    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill")]
+    [System.Runtime.InteropServices.DefaultDllImportSearchPaths(System.Runtime.InteropServices.DllImportSearchPath.SafeDirectories)]
+    public static extern int Kill(int processId, int signal);
 }

@@ -20,8 +20,11 @@ internal static class DrawingLibraryCheck
             Architecture.Arm => "linux-arm",
             _ => "",
         };
-        string path = Path.Combine(baseFolder, "runtimes", rid, "native", "libraylib.so");
         if (rid.Length == 0) return null;
+        // A build for one platform (the installed game, a Release build) has it beside the game; a build for any
+        // platform keeps it under runtimes/.
+        string path = Path.Combine(baseFolder, "libraylib.so");
+        if (!File.Exists(path)) path = Path.Combine(baseFolder, "runtimes", rid, "native", "libraylib.so");
         if (!File.Exists(path)) return Directory.Exists(Path.GetDirectoryName(path)) ? path + " is missing" : null;
         try
         {

@@ -12,9 +12,16 @@ namespace Skyneck.Desktop.Audio;
 /// </summary>
 /// <remarks>
 /// A pull later than the sound queued ahead of it (<see cref="Slack"/>) is a dropout: the output ran dry, and
-/// everything after it goes out that much later. The timeline moves on by the excess at once and dates itself by
-/// the pulls after it only; a later pull earlier than that shows the output had not run dry after all (the pull
-/// only wandered far), and the pulls before it count again.
+/// everything after it goes out later. How much later the pull after it tells: the server's wander goes on through
+/// the hole where it was, so the sound moved on as far as the pulls after the hole came later than the one before
+/// it (recorded through the null sink with the server stopped for 50 and 80 ms: the sound moved 13-16 and 31-45 ms,
+/// the pulls 14 and 41; the late pull's own excess said 8 and 37). The timeline then dates itself by the pulls
+/// after it only; one that comes no later than before shows the output had not run dry after all (the pull only
+/// wandered far), and the pulls before it count again.
+/// An output opens at the top of its wander: it has its whole buffer to fill, and its first pulls come the buffer
+/// less a period late (through the null sink, 11.7-11.8 ms against 12.45 at the first half second of six opens, the
+/// earliest pull 9.1 s later each time). No pull on time comes later than that, so the earliest of the first pulls
+/// less that lead (<see cref="OpenLead"/>) dates the timeline from the start instead of after a whole wander.
 /// </remarks>
 internal sealed class OutputTimeline
 {
@@ -23,6 +30,10 @@ internal sealed class OutputTimeline
 
     // Enough for the window at a period of 2.5 ms; a full ring forgets its oldest pulls.
     private const int Capacity = 8192;
+
+    // Seconds from the first pull in which pulls count as the output's first: a few pulls, so that one made late by
+    // a busy machine does not date the timeline alone, and short against the wander (1.3 ms a second).
+    private const double OpenSeconds = 0.1;
 
     private readonly double _rate;
     // The pulls of the window, oldest first: when each came, and when frame 0 went out as far as it tells.
@@ -34,18 +45,31 @@ internal sealed class OutputTimeline
     // The latest dropout still in the window: when its pull came, and the timeline it set.
     private double _dropoutAt = double.NaN;
     private double _dropoutOrigin;
+    // A dropout whose hole is not over yet: the timeline and the pull before it. And the pull before this one.
+    private bool _holeOpen;
+    private double _originBefore;
+    private double _startBefore;
+    private double _lastStart;
+    // The first pull, and the timeline its first pulls give less the lead.
+    private double _firstAt = double.NaN;
+    private double _opened = double.MaxValue;
 
     /// <param name="rate">The output's frames a second.</param>
     /// <param name="slack">Seconds of sound queued ahead of a pull on time: a pull later than this is a dropout.</param>
-    public OutputTimeline(double rate, double slack)
+    /// <param name="openLead">Seconds by which the output's first pulls come later than its timeline: the most a pull on time comes late.</param>
+    public OutputTimeline(double rate, double slack, double openLead = 0)
     {
         if (!(rate > 0)) throw new ArgumentOutOfRangeException(nameof(rate), rate, "an output rate must be above 0");
         _rate = rate;
         Slack = Math.Max(0, slack);
+        OpenLead = Math.Max(0, openLead);
     }
 
     /// <summary>Seconds of sound queued ahead of a pull on time.</summary>
     public double Slack { get; }
+
+    /// <summary>Seconds by which the output's first pulls come later than its timeline.</summary>
+    public double OpenLead { get; }
 
     /// <summary>The moment frame 0 would have gone out on the timeline; null before the first pull.</summary>
     public double? Origin => _origin;
@@ -57,15 +81,23 @@ internal sealed class OutputTimeline
     public void Pull(double at, long framesBefore)
     {
         double start = at - framesBefore / _rate;
-        bool dropout = !double.IsNaN(_dropoutAt);
+        if (double.IsNaN(_firstAt)) _firstAt = at;
+        if (at - _firstAt <= OpenSeconds) _opened = Math.Min(_opened, start - OpenLead);
         if (_origin is { } origin && start - origin > Slack)
         {
+            // Dated by this pull until the next one tells how far the sound moved.
+            if (!_holeOpen) (_holeOpen, _originBefore, _startBefore) = (true, origin, _lastStart);
             (_dropoutAt, _dropoutOrigin) = (at, start - Slack);
         }
-        else if (dropout && start < _dropoutOrigin)
+        else if (_holeOpen)
         {
-            _dropoutAt = double.NaN;
+            // The server's wander goes on through a hole where it was: the sound moved on as far as the pulls did.
+            _holeOpen = false;
+            double moved = start - _startBefore;
+            if (moved > 0) _dropoutOrigin = _originBefore + moved;
+            else _dropoutAt = double.NaN;
         }
+        _lastStart = start;
         if (_count == Capacity) Drop();
         _at[Index(_count)] = at;
         _start[Index(_count)] = start;
@@ -73,7 +105,8 @@ internal sealed class OutputTimeline
         while (_at[_head] < at - WindowSeconds) Drop();
         if (_dropoutAt < at - WindowSeconds) _dropoutAt = double.NaN;
 
-        double earliest = double.IsNaN(_dropoutAt) ? double.MaxValue : _dropoutOrigin;
+        // The first pulls date it until the window has seen a whole wander, unless a dropout came since.
+        double earliest = !double.IsNaN(_dropoutAt) ? _dropoutOrigin : at - _firstAt <= WindowSeconds ? _opened : double.MaxValue;
         for (int i = 0; i < _count; i++)
         {
             int j = Index(i);

@@ -187,7 +187,13 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
 
     private static unsafe Sound LoadSound(AudioClip clip)
     {
-        fixed (float* samples = clip.Samples)
+        var floats = clip.Samples;
+        if (floats is null)
+        {
+            floats = new float[clip.SampleCount];
+            clip.CopySamples(0, floats);
+        }
+        fixed (float* samples = floats)
         {
             var wave = new Wave
             {

@@ -152,8 +152,9 @@ internal sealed unsafe partial class RaylibMixerClock : IMixerClock
             {
                 s_rate = Snap((s_framesMixed - s_settledMixed) / span);
                 s_period = frames / s_rate;
-                // A pull later than what the output keeps queued ahead of it ran dry.
-                s_timeline = new OutputTimeline(s_rate, s_buffer > 0 ? s_period : 0);
+                // A pull later than what the output keeps queued ahead of it ran dry; the first ones come as late
+                // as a pull on time can, what the buffer holds beyond a period.
+                s_timeline = s_buffer > 0 ? new OutputTimeline(s_rate, s_period, Math.Max(0, s_buffer - s_period)) : new OutputTimeline(s_rate, 0);
                 s_timeline.Pull(ticks / (double)Stopwatch.Frequency, s_framesMixed - frames);
             }
             if (PullTicks is not null && PullFrames is not null && PullsRecorded < PullTicks.Length)

@@ -32,7 +32,7 @@ internal sealed class StreamFeed
 
     private readonly Lock _lock = new();
     private readonly IMixerClock _clock;
-    private readonly float[] _samples;
+    private readonly AudioClip _clip;
     private readonly long _frameCount;
     private readonly int _channels;
     private readonly double _rate;
@@ -68,7 +68,7 @@ internal sealed class StreamFeed
     public StreamFeed(AudioClip clip, IMixerClock clock)
     {
         _clock = clock;
-        _samples = clip.Samples;
+        _clip = clip;
         _frameCount = clip.FrameCount;
         _channels = clip.Channels;
         _rate = clip.SampleRate;
@@ -110,8 +110,9 @@ internal sealed class StreamFeed
             {
                 if (_sounding == value) return;
                 _sounding = value;
-                // A run starts again where the clip is held: its first pull dates it.
-                _anchored = false;
+                // A run starts again where the clip is held: its first pull dates it. A hold keeps the pulls that
+                // dated the run, as what the output took of it is still heard.
+                if (value) _anchored = false;
                 _starting = value && _level == 0;
                 _padPlanned = false;
                 if (_starting) _startAt = _clock.Now + _clock.StartDelay;
@@ -158,6 +159,26 @@ internal sealed class StreamFeed
                 if (!_anchored) return _cursor;
                 double taken = Math.Min((_clock.Now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
                 return Wrap(_anchorFrame + taken);
+            }
+        }
+    }
+
+    /// <summary>
+    /// The clip frame heard now: the one going out less what the output keeps queued. After a hold, what the output
+    /// had taken plays out, its fade included, and the frame heard rises to where the clip is held, then stays there.
+    /// </summary>
+    public double HeardFrame
+    {
+        get
+        {
+            lock (_lock)
+            {
+                if (_moveTo is { } target) return target;
+                if (_sounding || _loop) return Frame - Slack;
+                double held = Wrap(_cursor + _level);
+                if (!_anchored) return held;
+                double taken = Math.Min((_clock.Now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
+                return Math.Min(held, _anchorFrame + taken - Slack);
             }
         }
     }
@@ -218,7 +239,9 @@ internal sealed class StreamFeed
                 }
                 // The clip's own first frame is where the song begins as it was made: it is not faded again.
                 if (!fadingOut && _level == 0 && _cursor == 0) _level = _fadeFrames;
-                if (!fadingOut && (!_anchored || _anchorPull != pull))
+                // A hold's fade is heard in its place; a move's is left behind at once.
+                bool heard = _moveTo is null;
+                if (heard && (!_anchored || _anchorPull != pull))
                 {
                     _anchored = true;
                     _anchorPull = pull;
@@ -230,7 +253,7 @@ internal sealed class StreamFeed
                 var to = samples.Slice(done * _channels, n * _channels);
                 if (!fadingOut && _level == _fadeFrames)
                 {
-                    _samples.AsSpan((int)(_cursor * _channels), n * _channels).CopyTo(to);
+                    _clip.CopySamples((int)(_cursor * _channels), to);
                 }
                 else
                 {
@@ -240,7 +263,7 @@ internal sealed class StreamFeed
                 }
                 _cursor += n;
                 done += n;
-                if (!fadingOut) _anchorCount += n;
+                if (heard) _anchorCount += n;
             }
             samples[(done * _channels)..(frames * _channels)].Clear();
             _pullFrames += frames;
@@ -261,7 +284,7 @@ internal sealed class StreamFeed
             _level += down ? -1 : 1;
             float gain = _level / (float)_fadeFrames;
             int at = (int)((_cursor + f) * _channels);
-            for (int c = 0; c < _channels; c++) to[f * _channels + c] = _samples[at + c] * gain;
+            for (int c = 0; c < _channels; c++) to[f * _channels + c] = _clip.Sample(at + c) * gain;
         }
     }
 

@@ -80,6 +80,8 @@ internal sealed class StreamVoice : IAudioVoice
         }
     }
 
+    public double? HeardPosition => _feed.HeardFrame / _rate;
+
     public bool IsPlaying => _state == State.Playing;
 
     public void Play()

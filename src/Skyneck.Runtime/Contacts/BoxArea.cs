@@ -16,13 +16,10 @@ public sealed class BoxArea : Component
     private AreaPointerTarget? _pointerTarget;
 
     // Bookkeeping of the contact world: the place in its list (-1 when not in it), the serial of the current
-    // stay in it, its node in the broad phase (-1 when none), whether it waits to be read again at the next step,
-    // and the next area of its object in the world.
+    // stay in it, and its node in the broad phase (-1 when none).
     internal int Slot = -1;
     internal int Serial;
     internal int Node = -1;
-    internal bool MarkedMoved;
-    internal BoxArea? NextOnObject;
 
     /// <summary>Width and height before the object's scale, in world units; never negative.</summary>
     public Vector2 Size
@@ -66,7 +63,11 @@ public sealed class BoxArea : Component
     public Vector2 WorldCentre => SceneObject.Position + SceneObject.WorldScale * _offset;
 
     /// <summary>The box in the world, where it stands now.</summary>
-    public BoxBounds WorldBounds => BoxBounds.FromCentre(WorldCentre, WorldSize);
+    public BoxBounds WorldBounds => BoundsAt(SceneObject.Position, SceneObject.WorldScale, _offset, _size);
+
+    /// <summary>The box of an area with <paramref name="offset"/> and <paramref name="size"/> on an object standing at <paramref name="position"/> with <paramref name="scale"/>.</summary>
+    internal static BoxBounds BoundsAt(Vector2 position, Vector2 scale, Vector2 offset, Vector2 size) =>
+        BoxBounds.FromCentre(position + scale * offset, Vector2.Abs(scale) * size);
 
     /// <summary>
     /// Forgets where the area was at the last contact step, so the next step tests only where it stands then:

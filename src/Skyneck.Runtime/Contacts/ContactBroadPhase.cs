@@ -1,22 +1,26 @@
-using System.Runtime.CompilerServices;
+using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Skyneck.Runtime;
 
 /// <summary>
 /// Keeps every overlapping pair of swept boxes from one step to the next, and at each step tests again only the
 /// areas that moved, were switched on or off, or whose sweep ended. Boxes stay sorted by their low edge along the
-/// axis on which the areas are spread most, in one compact array that holds all a sweep reads. When few areas
+/// axis on which the areas are spread most, in compact columns that hold all a sweep reads (<see cref="SortedBoxes"/>);
+/// the boxes are written into them from what their areas' moves noted, so a step reads no object. When few areas
 /// changed, each slides to its new place and meets only the boxes that start within the widest box's reach of it,
 /// and a look-up of each pair's packed key in <see cref="ContactPairTable"/> tells kept pairs from new ones. When
 /// many did, the list is sorted again by insertion (it is nearly sorted) and swept once from end to end; each box
-/// then compares the boxes it meets with the few partners it met at the last such sweep, which it holds itself, so
-/// a sweep in which the pairs stay as they were reads nothing but the list. A step over still areas does nothing.
+/// tests the boxes after it a window at a time, without a branch, and compares those it meets with the partners it
+/// met at the last such sweep, which the list holds, so a sweep in which the pairs stay as they were reads nothing
+/// but the list. A step over still areas does nothing.
 /// </summary>
 internal sealed class ContactBroadPhase
 {
     /// <summary>
     /// One area for the length of one stay in the world; its index never changes while it lives. What a step
-    /// reads of every changed area (its place in the list, where it stood) is kept beside, in arrays of its own.
+    /// reads of every changed area (its box, its place in the list) is kept beside, in arrays of its own, so that a
+    /// step never reads the objects.
     /// </summary>
     private struct Node
     {
@@ -26,54 +30,29 @@ internal sealed class ContactBroadPhase
         public int FirstPair;
     }
 
-    /// <summary>Where an area stood at the last step that read it, if it was read since it was switched on.</summary>
-    private struct Standing
+    /// <summary>
+    /// What a step reads of one area, written when it moves: where it stands now, where it stood at the last step
+    /// that read it (if one did since it was switched on), and whether it takes no part (switched off, or its object
+    /// is about to be destroyed).
+    /// </summary>
+    private struct Box
     {
-        public BoxBounds Now;
-        public bool Read;
+        public BoxBounds Now, Stood;
+        // Its place in the sorted list.
+        public int Entry;
+        public bool StoodRead, Off;
+        // Listed among this step's changes.
+        public bool Changed;
     }
 
-    /// <summary>One area's swept box in the sorted list; Lo and Hi run along the sweep axis.</summary>
-    private struct Entry
+    /// <summary>
+    /// An area's offset and size, copied in when it is switched on or changes, so that a move of its object writes
+    /// down its box without reading the area; and the next node of the same object (-1: none).
+    /// </summary>
+    private struct Shape
     {
-        public float Lo, Hi, CrossLo, CrossHi;
-        // -1 once its node has gone (then Off too); dropped when the list is next compacted.
-        public int Node;
-        public int Owner;
-        // Not taking part: leaving, about to be destroyed, or not placed yet.
-        public bool Off;
-        // The nodes it met among the boxes after it at the last sweep of the whole list, in the order it met them:
-        // every pair is held by the one of its two boxes that came first then. Unknown when there were more than
-        // fit, or when pairs began or ended since in a step that did not sweep the whole list.
-        public Partners Known;
-    }
-
-    /// <summary>Up to three partners' nodes (-1 where none) and, last, their number, or -1 when they are unknown.</summary>
-    [InlineArray(4)]
-    private struct Partners
-    {
-        private int _lane;
-
-        public const int Room = 3;
-
-        public static Partners None => Make(0);
-
-        public static Partners Unknown => Make(-1);
-
-        public readonly int Count => this[Room];
-
-        public readonly bool AreKnown => this[Room] >= 0;
-
-        public readonly bool SameAs(in Partners other) =>
-            (this[0] == other[0]) & (this[1] == other[1]) & (this[2] == other[2]) & (this[Room] == other[Room]);
-
-        private static Partners Make(int count)
-        {
-            Partners p = default;
-            p[0] = p[1] = p[2] = -1;
-            p[Room] = count;
-            return p;
-        }
+        public Vector2 Offset, Size;
+        public int NextOnObject;
     }
 
     /// <summary>One overlapping pair, in the lists of both its nodes; a free one has A = -1 and the next free in NextOfA.</summary>
@@ -85,20 +64,17 @@ internal sealed class ContactBroadPhase
     }
 
     private Node[] _nodes = new Node[16];
-    // Beside the nodes, by node: the place in the sorted list, where the area stood, and whether it changed this step.
-    private int[] _entryOf = new int[16];
-    private Standing[] _standing = new Standing[16];
-    private bool[] _nodeChanged = new bool[16];
+    // Beside the nodes, by node: the box and its place in the sorted list, and the area's shape.
+    private Box[] _boxes = new Box[16];
+    private Shape[] _shapes = new Shape[16];
     private int _nodeCount;
     private readonly Stack<int> _freeNodes = new();
-    private Entry[] _entries = new Entry[16];
-    private int _entryCount;
+    private readonly SortedBoxes _list = new();
     private int _deadEntries;
     private Pair[] _pairs = new Pair[16];
     private int _pairSlots;
     private int _firstFreePair = -1;
     private readonly ContactPairTable _table = new();
-    private float[] _keys = [];
     private bool _sweepAlongY;
     // No box reaches further than this along the sweep axis (kept high until the next full look).
     private float _widest;
@@ -107,40 +83,43 @@ internal sealed class ContactBroadPhase
     private int _entriesAtAxisCheck;
     // Moves the sorted list may still take this step one slide at a time; below 0 it is sorted afresh instead.
     private long _slideBudget;
-    private List<BoxArea> _moved = [];
-    private List<BoxArea> _processing = [];
-    private readonly List<int> _changed = [];
+    // The nodes changed since the last step; while a step runs, those it swept, which the next one reads again.
+    private List<int> _changed = [];
+    private List<int> _again = [];
     private readonly List<int> _leaving = [];
     private readonly List<int> _unknowing = [];
-
-    /// <summary>Counts the steps: moves reported within one generation are read together at the next step.</summary>
-    public int Generation { get; private set; }
 
     /// <summary>Number of pairs overlapping at the last step.</summary>
     public int PairCount => _table.Count;
 
-    /// <summary>Takes in an area that was just switched on; its box is read at the next step.</summary>
-    public void Add(BoxArea area, int owner)
+    /// <summary>
+    /// Takes in an area that was just switched on, on an object standing at <paramref name="position"/> with
+    /// <paramref name="scale"/>; the next step tests it there. Returns its node.
+    /// </summary>
+    public int Add(BoxArea area, int owner, Vector2 position, Vector2 scale, bool destroying)
     {
         int node = _freeNodes.Count > 0 ? _freeNodes.Pop() : NewNode();
-        if (_entries.Length <= _entryCount) Array.Resize(ref _entries, _entries.Length * 2);
         _nodes[node] = new Node { Area = area, Serial = area.Serial, Owner = owner, FirstPair = -1 };
-        _entryOf[node] = _entryCount;
-        _standing[node] = default;
-        // Last in the list until its box is read and it slides to its place.
-        // A new box has no pairs yet, so it knows all of them.
-        _entries[_entryCount++] = new Entry { Lo = float.MaxValue, Hi = float.MaxValue, Node = node, Owner = owner, Off = true, Known = Partners.None };
+        // Last in the list until its box is read and it slides to its place. A new box has no pairs yet, so it knows
+        // all of them.
+        int at = _list.Append(new SortedBox
+        {
+            Lo = float.MaxValue, NegHi = -float.MaxValue, CrossLo = float.PositiveInfinity,
+            Node = node, Owner = owner, KnownCount = 0, Known = Partners.None,
+        });
+        _shapes[node] = new Shape { Offset = area.Offset, Size = area.Size, NextOnObject = -1 };
+        _boxes[node] = new Box { Now = BoundsOf(node, position, scale), Entry = at, Off = destroying };
         area.Node = node;
         // Room grows with the most areas ever on at once (pools switch theirs on before a play), not mid-play:
         // pairs and the per-step lists get as much as the nodes.
         if (_pairs.Length < _nodes.Length) Array.Resize(ref _pairs, _nodes.Length);
         _table.MakeRoom(_pairs.Length);
-        _moved.EnsureCapacity(_nodes.Length);
-        _processing.EnsureCapacity(_nodes.Length);
         _changed.EnsureCapacity(_nodes.Length);
+        _again.EnsureCapacity(_nodes.Length);
         _leaving.EnsureCapacity(_nodes.Length);
         _unknowing.EnsureCapacity(_nodes.Length);
-        MarkMoved(area);
+        ListChanged(node);
+        return node;
     }
 
     private int NewNode()
@@ -148,9 +127,8 @@ internal sealed class ContactBroadPhase
         if (_nodes.Length <= _nodeCount)
         {
             Array.Resize(ref _nodes, _nodes.Length * 2);
-            Array.Resize(ref _entryOf, _nodes.Length);
-            Array.Resize(ref _standing, _nodes.Length);
-            Array.Resize(ref _nodeChanged, _nodes.Length);
+            Array.Resize(ref _boxes, _nodes.Length);
+            Array.Resize(ref _shapes, _nodes.Length);
         }
         return _nodeCount++;
     }
@@ -161,24 +139,43 @@ internal sealed class ContactBroadPhase
         int node = area.Node;
         if (node < 0) return;
         area.Node = -1;
-        _entries[_entryOf[node]].Off = true;
+        _boxes[node].Off = true;
+        _list.SwitchOff(_boxes[node].Entry);
         ListChanged(node);
         _leaving.Add(node);
     }
 
-    /// <summary>The area's box may have changed: the next step reads it from its object again.</summary>
-    public void MarkMoved(BoxArea area)
+    /// <summary>The next node of the same object as <paramref name="node"/>, -1 after the last.</summary>
+    public ref int NextOnObject(int node) => ref _shapes[node].NextOnObject;
+
+    /// <summary>The area's object now stands at <paramref name="position"/> with <paramref name="scale"/>: the next step tests the area's way there.</summary>
+    public void Moved(int node, Vector2 position, Vector2 scale, bool destroying)
     {
-        if (area.MarkedMoved) return;
-        area.MarkedMoved = true;
-        _moved.Add(area);
+        ref var box = ref _boxes[node];
+        box.Now = BoundsOf(node, position, scale);
+        box.Off = destroying;
+        ListChanged(node);
+    }
+
+    /// <summary>The area's offset or size changed.</summary>
+    public void Reshaped(BoxArea area, Vector2 position, Vector2 scale, bool destroying)
+    {
+        ref var shape = ref _shapes[area.Node];
+        (shape.Offset, shape.Size) = (area.Offset, area.Size);
+        Moved(area.Node, position, scale, destroying);
+    }
+
+    private BoxBounds BoundsOf(int node, Vector2 position, Vector2 scale)
+    {
+        ref readonly var shape = ref _shapes[node];
+        return BoxArea.BoundsAt(position, scale, shape.Offset, shape.Size);
     }
 
     /// <summary>The next step tests only where the area stands then.</summary>
     public void ForgetSweep(BoxArea area)
     {
-        _standing[area.Node].Read = false;
-        MarkMoved(area);
+        _boxes[area.Node].StoodRead = false;
+        ListChanged(area.Node);
     }
 
     /// <summary>
@@ -190,13 +187,13 @@ internal sealed class ContactBroadPhase
     {
         int step = ++_step;
         // Past a quarter of the list, one sweep over all of it in order costs less than a query per changed box.
-        bool sweepAll = (_moved.Count + _changed.Count) * 4 >= _entryCount;
-        ReadMoved(sweepAll);
+        bool sweepAll = _changed.Count * 4 >= _list.Count;
+        ReadChanged(sweepAll);
         if (_changed.Count == 0) return;
         if (sweepAll)
         {
-            if (CheckAxis(every: 16)) SortAfresh(_entries.AsSpan(0, _entryCount));
-            else SortByInsertion(_entries.AsSpan(0, _entryCount));
+            if (CheckAxis(every: 16)) SortAfresh();
+            else SortByInsertion();
             SweepAll(step, entered, exited);
             // Boxes that did not know their partners: whatever the sweep did not see has ended.
             for (int i = 0; i < _unknowing.Count; i++) EndUnseenPairs(_unknowing[i], step, exited);
@@ -204,23 +201,23 @@ internal sealed class ContactBroadPhase
         }
         else
         {
-            if (CheckAxis(every: _changed.Count * 16 >= _entryCount ? 16 : 256) || _slideBudget < 0) SortAfresh(_entries.AsSpan(0, _entryCount));
+            if (CheckAxis(every: _changed.Count * 16 >= _list.Count ? 16 : 256) || _slideBudget < 0) SortAfresh();
             for (int i = 0; i < _changed.Count; i++) FindPairs(_changed[i], step, entered);
             for (int i = 0; i < _changed.Count; i++) EndUnseenPairs(_changed[i], step, exited);
         }
-        for (int i = 0; i < _changed.Count; i++) _nodeChanged[_changed[i]] = false;
         _changed.Clear();
+        // Swept this step: read again at the next one, where the box shrinks back to where it stands.
+        (_changed, _again) = (_again, _changed);
         for (int i = 0; i < _leaving.Count; i++)
         {
             int node = _leaving[i];
-            _entries[_entryOf[node]].Node = -1;
+            _list.Node[_boxes[node].Entry] = -1;
             _deadEntries++;
             _nodes[node] = new Node { FirstPair = -1 };
-            _entryOf[node] = -1;
             _freeNodes.Push(node);
         }
         _leaving.Clear();
-        if (_deadEntries * 8 > _entryCount) DropDeadEntries();
+        if (_deadEntries * 8 > _list.Count) DropDeadEntries();
     }
 
     /// <summary>Forgets a pair that was found at the last step but must not count (one of its areas went meanwhile).</summary>
@@ -237,47 +234,50 @@ internal sealed class ContactBroadPhase
             if (_pairs[p].A >= 0) into.Add(Report(p));
     }
 
-    private void ReadMoved(bool sweepAll)
+    private void ReadChanged(bool sweepAll)
     {
-        // An area swept this step is read again at the next one, where its box shrinks back to where it stands.
-        (_processing, _moved) = (_moved, _processing);
-        Generation++;
         // When few boxes change, each slides to its new place as soon as it is read, so the list is sorted by the
         // keys it holds at every moment; past a budget (many far moves) sorting afresh once is cheaper. When many
         // do, the whole list is sorted after.
-        _slideBudget = 4L * _entryCount + 64;
-        var entries = _entries.AsSpan(0, _entryCount);
-        for (int i = 0; i < _processing.Count; i++)
+        _slideBudget = 4L * _list.Count + 64;
+        var list = _list;
+        var boxes = _boxes.AsSpan();
+        bool alongY = _sweepAlongY;
+        float widest = _widest;
+        foreach (int node in CollectionsMarshal.AsSpan(_changed))
         {
-            var area = _processing[i];
-            area.MarkedMoved = false;
-            int node = area.Node;
-            if (node < 0) continue;
-            ListChanged(node);
-            int at = _entryOf[node];
-            ref var entry = ref entries[at];
-            entry.Off = area.SceneObject.IsDestroyPending;
-            if (entry.Off) continue;
-            var now = area.WorldBounds;
+            ref var box = ref boxes[node];
+            box.Changed = false;
+            int at = box.Entry;
+            if (box.Off)
+            {
+                list.SwitchOff(at);
+                continue;
+            }
+            var now = box.Now;
             // The first step after switching on tests only where the area stands: a pooled object is switched
             // on first and put in its place after, and must not sweep the way from where it was parked.
-            ref var standing = ref _standing[node];
-            var swept = standing.Read ? standing.Now.Union(now) : now;
-            standing.Now = now;
-            standing.Read = true;
-            if (_sweepAlongY) (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
-            else (entry.Lo, entry.Hi, entry.CrossLo, entry.CrossHi) = (swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
-            _widest = MathF.Max(_widest, entry.Hi - entry.Lo);
-            if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(entries, at);
-            if (swept != now) MarkMoved(area);
+            var swept = box.StoodRead ? box.Stood.Union(now) : now;
+            box.Stood = now;
+            box.StoodRead = true;
+            if (alongY) list.Place(at, swept.Min.Y, swept.Max.Y, swept.Min.X, swept.Max.X);
+            else list.Place(at, swept.Min.X, swept.Max.X, swept.Min.Y, swept.Max.Y);
+            widest = MathF.Max(widest, alongY ? swept.Max.Y - swept.Min.Y : swept.Max.X - swept.Min.X);
+            if (!sweepAll && _slideBudget >= 0) _slideBudget -= Slide(at);
+            if (swept != now)
+            {
+                box.Changed = true;
+                _again.Add(node);
+            }
         }
-        _processing.Clear();
+        _widest = widest;
     }
 
     private void ListChanged(int node)
     {
-        if (_nodeChanged[node]) return;
-        _nodeChanged[node] = true;
+        ref bool changed = ref _boxes[node].Changed;
+        if (changed) return;
+        changed = true;
         _changed.Add(node);
     }
 
@@ -289,70 +289,74 @@ internal sealed class ContactBroadPhase
     /// </summary>
     private bool CheckAxis(int every)
     {
-        if (++_stepsSinceAxisCheck < every && _entryCount <= 2 * _entriesAtAxisCheck) return false;
+        if (++_stepsSinceAxisCheck < every && _list.Count <= 2 * _entriesAtAxisCheck) return false;
         _stepsSinceAxisCheck = 0;
-        _entriesAtAxisCheck = _entryCount;
-        return ChooseAxis(_entries.AsSpan(0, _entryCount));
+        _entriesAtAxisCheck = _list.Count;
+        return ChooseAxis();
     }
 
-    private int Slide(Span<Entry> entries, int at)
+    private int Slide(int at)
     {
-        var moving = entries[at];
+        var moving = _list[at];
+        var lo = _list.Lo;
         int j = at;
-        while (j > 0 && entries[j - 1].Lo > moving.Lo) { Shift(entries, j - 1, j); j--; }
-        while (j < entries.Length - 1 && entries[j + 1].Lo < moving.Lo) { Shift(entries, j + 1, j); j++; }
-        entries[j] = moving;
-        if (moving.Node >= 0) _entryOf[moving.Node] = j;
+        while (j > 0 && lo[j - 1] > moving.Lo) { Shift(j - 1, j); j--; }
+        while (j < _list.Count - 1 && lo[j + 1] < moving.Lo) { Shift(j + 1, j); j++; }
+        Put(j, moving);
         return Math.Abs(j - at) + 1;
     }
 
-    private void Shift(Span<Entry> entries, int from, int to)
+    private void Shift(int from, int to) => Put(to, _list[from]);
+
+    private void Put(int at, in SortedBox box)
     {
-        entries[to] = entries[from];
-        if (entries[to].Node >= 0) _entryOf[entries[to].Node] = to;
+        _list[at] = box;
+        if (box.Node >= 0) _boxes[box.Node].Entry = at;
     }
 
     /// <summary>Sorts the nearly sorted list by moving each box back past the ones it fell behind; many far moves sort afresh.</summary>
-    private void SortByInsertion(Span<Entry> entries)
+    private void SortByInsertion()
     {
-        long budget = 4L * entries.Length + 64;
-        for (int i = 1; i < entries.Length; i++)
+        int count = _list.Count;
+        var lo = _list.Lo.AsSpan(0, count);
+        long budget = 4L * count + 64;
+        for (int i = 1; i < count; i++)
         {
-            if (!(entries[i].Lo < entries[i - 1].Lo)) continue;
-            var moving = entries[i];
+            if (!(lo[i] < lo[i - 1])) continue;
+            var moving = _list[i];
             int j = i;
             do
             {
-                Shift(entries, j - 1, j);
+                Shift(j - 1, j);
                 j--;
             }
-            while (j > 0 && entries[j - 1].Lo > moving.Lo);
-            entries[j] = moving;
-            if (moving.Node >= 0) _entryOf[moving.Node] = j;
+            while (j > 0 && lo[j - 1] > moving.Lo);
+            Put(j, moving);
             budget -= i - j;
             if (budget < 0)
             {
-                SortAfresh(entries);
+                SortAfresh();
                 return;
             }
         }
     }
 
-    private bool ChooseAxis(Span<Entry> entries)
+    private bool ChooseAxis()
     {
         // A vertical track puts every box in the same few columns: sweeping along x there would test them all
         // against each other. Sweep along the axis with the wider spread of centres.
+        var list = _list;
         double sumLo = 0, sumCross = 0, sumLoSq = 0, sumCrossSq = 0;
         float widestAlong = 0f, widestCross = 0f;
         int n = 0;
-        for (int i = 0; i < entries.Length; i++)
+        for (int i = 0; i < list.Count; i++)
         {
-            ref readonly var e = ref entries[i];
-            if (e.Off) continue;
-            double lo = 0.5 * ((double)e.Lo + e.Hi), cross = 0.5 * ((double)e.CrossLo + e.CrossHi);
-            sumLo += lo; sumCross += cross; sumLoSq += lo * lo; sumCrossSq += cross * cross;
-            widestAlong = MathF.Max(widestAlong, e.Hi - e.Lo);
-            widestCross = MathF.Max(widestCross, e.CrossHi - e.CrossLo);
+            if (list.IsOff(i)) continue;
+            float lo = list.Lo[i], hi = -list.NegHi[i], crossLo = list.CrossLo[i], crossHi = -list.NegCrossHi[i];
+            double along = 0.5 * ((double)lo + hi), cross = 0.5 * ((double)crossLo + crossHi);
+            sumLo += along; sumCross += cross; sumLoSq += along * along; sumCrossSq += cross * cross;
+            widestAlong = MathF.Max(widestAlong, hi - lo);
+            widestCross = MathF.Max(widestCross, crossHi - crossLo);
             n++;
         }
         _widest = widestAlong;
@@ -362,23 +366,16 @@ internal sealed class ContactBroadPhase
         if (varCross <= varAlong) return false;
         _sweepAlongY = !_sweepAlongY;
         _widest = widestCross;
-        for (int i = 0; i < entries.Length; i++)
-        {
-            ref var e = ref entries[i];
-            (e.Lo, e.CrossLo) = (e.CrossLo, e.Lo);
-            (e.Hi, e.CrossHi) = (e.CrossHi, e.Hi);
-        }
+        list.SwapAxes();
         return true;
     }
 
-    private void SortAfresh(Span<Entry> entries)
+    private void SortAfresh()
     {
-        if (_keys.Length < entries.Length) _keys = new float[_entries.Length];
-        var keys = _keys.AsSpan(0, entries.Length);
-        for (int i = 0; i < entries.Length; i++) keys[i] = entries[i].Lo;
-        keys.Sort(entries);
-        for (int i = 0; i < entries.Length; i++)
-            if (entries[i].Node >= 0) _entryOf[entries[i].Node] = i;
+        _list.SortAfresh();
+        var nodes = _list.Node;
+        for (int i = 0; i < _list.Count; i++)
+            if (nodes[i] >= 0) _boxes[nodes[i]].Entry = i;
     }
 
     /// <summary>
@@ -389,53 +386,92 @@ internal sealed class ContactBroadPhase
     /// </summary>
     private void SweepAll(int step, List<ContactReport>? entered, List<ContactReport>? exited)
     {
-        var entries = _entries.AsSpan(0, _entryCount);
-        for (int i = 0; i < entries.Length; i++)
+        var list = _list;
+        int count = list.Count;
+        list.EndAfterLast();
+        const int Window = SortedBoxes.Window;
+        // The columns with the ends after the last box, so that a window never runs off them.
+        int reach = count + Window + 1;
+        var lo = list.Lo.AsSpan(0, reach);
+        var negHi = list.NegHi.AsSpan(0, reach);
+        var crossLo = list.CrossLo.AsSpan(0, reach);
+        var negCrossHi = list.NegCrossHi.AsSpan(0, reach);
+        var nodes = list.Node.AsSpan(0, reach);
+        var owners = list.Owner.AsSpan(0, reach);
+        var knownCount = list.KnownCount.AsSpan(0, reach);
+        var known = list.Known.AsSpan(0, reach);
+        for (int i = 0; i < count; i++)
         {
-            var e = entries[i];
-            if (e.Node < 0) continue;
-            // A first look notes the partners met, and whether any of them does not know its own, without a branch
-            // per box (which of them overlaps changes from box to box): a box whose pairs stay as they were, the
-            // usual case, is done with it.
-            var meets = Partners.None;
-            int met = 0;
-            bool metUnknowing = false;
-            for (int j = i + 1; !e.Off && j < entries.Length; j++)
+            if (nodes[i] < 0) continue;
+            // A first look at the window after the box notes the partners met, and whether any of them does not know
+            // its own, without a branch per box (which of them overlaps changes from box to box): a box whose pairs
+            // stay as they were, the usual case, is done with it.
+            float hi = -negHi[i];
+            uint hits = list.WindowHits(i + 1, hi, -lo[i], -negCrossHi[i], -crossLo[i], owners[i]);
+            bool metUnknowing = (hits & list.WindowUnknowing(i + 1)) != 0;
+            Partners meets;
+            int met;
+            // The last box of the window still starts within reach: there may be more past it, met one by one.
+            if (lo[i + Window] <= hi) meets = ScanMeets(i, out met, ref metUnknowing);
+            else
             {
-                ref readonly var b = ref entries[j];
-                if (b.Lo > e.Hi) break;
-                bool hit = !b.Off & (b.Owner != e.Owner) & (b.CrossLo <= e.CrossHi) & (e.CrossLo <= b.CrossHi);
-                // Past the room the last lane takes the rest; it is overwritten with the count below.
-                meets[Math.Min(met, Partners.Room)] = hit ? b.Node : -1;
-                met += hit ? 1 : 0;
-                metUnknowing |= hit & !b.Known.AreKnown;
+                met = BitOperations.PopCount(hits);
+                meets = default;
+                for (int k = 0; k < Partners.Room; k++)
+                {
+                    // The window's place of the next box met, or one past the window (-1 is put in) when none is left.
+                    int at = BitOperations.TrailingZeroCount(hits | 1u << Window);
+                    meets[k] = nodes[i + 1 + at] | ~((at - Window) >> 31);
+                    hits &= hits - 1;
+                }
             }
-            meets[Partners.Room] = met;
-            if (!metUnknowing & meets.SameAs(in e.Known)) continue;
-            Settle(entries, i, step, entered, exited);
-            entries[i].Known = met > Partners.Room ? Partners.Unknown : meets;
+            if (!metUnknowing & (met == knownCount[i]) & meets.SameAs(in known[i])) continue;
+            Settle(i, step, entered, exited);
+            if (met > Partners.Room) list.Forget(i);
+            else
+            {
+                knownCount[i] = met;
+                known[i] = meets;
+            }
         }
     }
 
-    /// <summary>The pairs of the box at <paramref name="at"/> with the boxes after it changed, or it did not know them.</summary>
-    private void Settle(Span<Entry> entries, int at, int step, List<ContactReport>? entered, List<ContactReport>? exited)
+    /// <summary>The partners the box at <paramref name="at"/> meets after it, counted to the end of its reach.</summary>
+    private Partners ScanMeets(int at, out int met, ref bool metUnknowing)
     {
-        var e = entries[at];
-        bool knows = e.Known.AreKnown;
+        var e = _list[at];
+        var meets = Partners.None;
+        met = 0;
+        for (int j = at + 1; !e.Off && j < _list.Count; j++)
+        {
+            if (_list.Lo[j] > e.Hi) break;
+            if (!_list.Meets(j, in e)) continue;
+            if (met < Partners.Room) meets[met] = _list.Node[j];
+            met++;
+            metUnknowing |= _list.KnownCount[j] < 0;
+        }
+        return meets;
+    }
+
+    /// <summary>The pairs of the box at <paramref name="at"/> with the boxes after it changed, or it did not know them.</summary>
+    private void Settle(int at, int step, List<ContactReport>? entered, List<ContactReport>? exited)
+    {
+        var e = _list[at];
+        bool knows = e.KnowsPartners;
         if (!knows) _unknowing.Add(e.Node);
         int matched = 0;
-        for (int j = at + 1; !e.Off && j < entries.Length; j++)
+        for (int j = at + 1; !e.Off && j < _list.Count; j++)
         {
-            ref readonly var b = ref entries[j];
-            if (b.Lo > e.Hi) break;
-            if (!Overlap(in e, in b)) continue;
-            int k = knows ? IndexOf(e.Known, e.Known.Count, b.Node) : -1;
+            if (_list.Lo[j] > e.Hi) break;
+            if (!_list.Meets(j, in e)) continue;
+            int other = _list.Node[j];
+            int k = knows ? e.Known.IndexOf(other, e.KnownCount) : -1;
             if (k >= 0) matched |= 1 << k;
             // The other box's unseen pairs are ended by the table after the pass: it must see this one.
-            if (k < 0 || !b.Known.AreKnown) Meet(e.Node, b.Node, step, entered);
+            if (k < 0 || _list.KnownCount[j] < 0) Meet(e.Node, other, step, entered);
         }
         if (!knows) return;
-        for (int k = 0; k < e.Known.Count; k++)
+        for (int k = 0; k < e.KnownCount; k++)
         {
             if ((matched & (1 << k)) != 0) continue;
             int p = _table.PairOf(ContactPairTable.KeyOf(e.Node, e.Known[k]), out int seenAt);
@@ -445,30 +481,20 @@ internal sealed class ContactBroadPhase
         }
     }
 
-    private static int IndexOf(ReadOnlySpan<int> known, int count, int node)
-    {
-        for (int k = 0; k < count; k++)
-            if (known[k] == node) return k;
-        return -1;
-    }
-
     /// <summary>The changed box of <paramref name="node"/> meets every box around it in the sorted list.</summary>
     private void FindPairs(int node, int step, List<ContactReport>? entered)
     {
-        var entries = _entries.AsSpan(0, _entryCount);
-        int at = _entryOf[node];
-        var e = entries[at];
+        int at = _boxes[node].Entry;
+        var e = _list[at];
         if (e.Off) return;
         float reach = e.Lo - _widest;
+        var lo = _list.Lo;
         // A pair begun here is known to neither box: they fall back on the table until the next whole sweep.
-        for (int j = at - 1; j >= 0 && entries[j].Lo >= reach; j--)
-            if (Overlap(in e, in entries[j]) && Meet(node, entries[j].Node, step, entered) is var p and >= 0) ForgetPartners(p);
-        for (int j = at + 1; j < entries.Length && entries[j].Lo <= e.Hi; j++)
-            if (Overlap(in e, in entries[j]) && Meet(node, entries[j].Node, step, entered) is var p and >= 0) ForgetPartners(p);
+        for (int j = at - 1; j >= 0 && lo[j] >= reach; j--)
+            if (_list.Meets(j, in e) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
+        for (int j = at + 1; j < _list.Count && lo[j] <= e.Hi; j++)
+            if (_list.Meets(j, in e) && Meet(node, _list.Node[j], step, entered) is var p and >= 0) ForgetPartners(p);
     }
-
-    private static bool Overlap(in Entry a, in Entry b) =>
-        !b.Off && b.Owner != a.Owner && b.Lo <= a.Hi && a.Lo <= b.Hi && b.CrossLo <= a.CrossHi && a.CrossLo <= b.CrossHi;
 
     /// <summary>Two boxes overlap: their pair is marked seen, or made and reported as new (then its number is returned, else -1).</summary>
     private int Meet(int x, int y, int step, List<ContactReport>? entered)
@@ -484,8 +510,8 @@ internal sealed class ContactBroadPhase
     /// <summary>A pair begins or ends outside a whole sweep: neither of its boxes knows its partners any more.</summary>
     private void ForgetPartners(int pair)
     {
-        _entries[_entryOf[_pairs[pair].A]].Known = Partners.Unknown;
-        _entries[_entryOf[_pairs[pair].B]].Known = Partners.Unknown;
+        _list.Forget(_boxes[_pairs[pair].A].Entry);
+        _list.Forget(_boxes[_pairs[pair].B].Entry);
     }
 
     private void EndUnseenPairs(int node, int step, List<ContactReport>? exited)
@@ -561,17 +587,13 @@ internal sealed class ContactBroadPhase
     private void DropDeadEntries()
     {
         int kept = 0;
-        for (int i = 0; i < _entryCount; i++)
+        for (int i = 0; i < _list.Count; i++)
         {
-            if (_entries[i].Node < 0) continue;
-            if (kept != i)
-            {
-                _entries[kept] = _entries[i];
-                _entryOf[_entries[kept].Node] = kept;
-            }
+            if (_list.Node[i] < 0) continue;
+            if (kept != i) Shift(i, kept);
             kept++;
         }
-        _entryCount = kept;
+        _list.Truncate(kept);
         _deadEntries = 0;
     }
 }

@@ -38,15 +38,15 @@ public sealed class ContactWorld : IPointerLayer
         area.Slot = _areas.Count;
         _areas.Add(area);
         var obj = area.SceneObject;
+        if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
+        int node = _broadPhase.Add(area, obj.ContactOwner, obj.Position, obj.WorldScale, obj.IsDestroyPending);
         // Last in its object's chain, so that a move reads the areas in the order they were switched on.
-        ref var link = ref obj.FirstAreaInWorld;
-        while (link is not null) link = ref link.NextOnObject;
-        link = area;
+        ref int link = ref obj.FirstAreaNode;
+        while (link >= 0) link = ref _broadPhase.NextOnObject(link);
+        link = node;
         obj.AreasInWorld++;
         obj.AreasInTree++;
         obj.CountAreasAbove(1);
-        if (obj.ContactOwner == 0) obj.ContactOwner = ++_nextOwner;
-        _broadPhase.Add(area, obj.ContactOwner);
         // A step's reports have room for a pair per area on, grown with the most areas on at once.
         _entered.EnsureCapacity(_areas.Count);
         _exited.EnsureCapacity(_areas.Count);
@@ -64,28 +64,34 @@ public sealed class ContactWorld : IPointerLayer
             moved.Slot = slot;
         }
         _areas.RemoveAt(last);
+        var obj = area.SceneObject;
+        int node = area.Node;
+        ref int link = ref obj.FirstAreaNode;
+        while (link != node) link = ref _broadPhase.NextOnObject(link);
+        link = _broadPhase.NextOnObject(node);
+        _broadPhase.NextOnObject(node) = -1;
         _broadPhase.Remove(area);
         area.Slot = -1;
-        var obj = area.SceneObject;
-        ref var link = ref obj.FirstAreaInWorld;
-        while (link != area) link = ref link!.NextOnObject;
-        link = area.NextOnObject;
-        area.NextOnObject = null;
         obj.AreasInWorld--;
         obj.AreasInTree--;
         obj.CountAreasAbove(-1);
     }
 
     /// <summary>
-    /// The object moved, was scaled, changed parent or is about to be destroyed: its areas and those of its
-    /// descendants are read again at the next step. Walks the branches that hold areas, once per step at most.
+    /// The object moved, was scaled, changed parent or is about to be destroyed: the boxes of its areas and those
+    /// of its descendants are written down where they stand now (the objects are at hand here, so the step reads
+    /// none of them), and tested at the next step. Walks only the branches that hold areas.
     /// </summary>
     internal void ObjectMoved(SceneObject obj)
     {
-        int next = _broadPhase.Generation;
-        if (obj.MovedBeforeStep == next) return;
-        obj.MovedBeforeStep = next;
-        for (var area = obj.FirstAreaInWorld; area is not null; area = area.NextOnObject) _broadPhase.MarkMoved(area);
+        if (obj.FirstAreaNode >= 0)
+        {
+            var position = obj.Position;
+            var scale = obj.WorldScale;
+            bool destroying = obj.IsDestroyPending;
+            for (int node = obj.FirstAreaNode; node >= 0; node = _broadPhase.NextOnObject(node))
+                _broadPhase.Moved(node, position, scale, destroying);
+        }
         // Branches without areas (the neck's many segments, effects, scenery) are not walked, nor are the children
         // of an object that holds all its tree's areas itself.
         if (obj.AreasInTree == obj.AreasInWorld) return;
@@ -94,7 +100,11 @@ public sealed class ContactWorld : IPointerLayer
             if (children[i].AreasInTree > 0) ObjectMoved(children[i]);
     }
 
-    internal void AreaChanged(BoxArea area) => _broadPhase.MarkMoved(area);
+    internal void AreaChanged(BoxArea area)
+    {
+        var obj = area.SceneObject;
+        _broadPhase.Reshaped(area, obj.Position, obj.WorldScale, obj.IsDestroyPending);
+    }
 
     internal void ForgetSweep(BoxArea area) => _broadPhase.ForgetSweep(area);
 

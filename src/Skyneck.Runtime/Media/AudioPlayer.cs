@@ -75,8 +75,15 @@ public sealed class AudioPlayer : Component
     /// <summary>Seconds of the clip between a <see cref="Play"/> and the moment the clip starts going out: the device's start delay times the pitch.</summary>
     public double StartDelay => IsAlive ? Engine.Backend.Audio.StartDelay * _pitch : 0;
 
-    /// <summary>Position in seconds of the clip of the sound the listener hears now; below 0 just after a start, while the beginning is on its way.</summary>
-    public double HeardPosition => Position - OutputDelay;
+    /// <summary>
+    /// Position in seconds of the clip of the sound the listener hears now; below 0 just after a start, while the
+    /// beginning is on its way. After a pause it rises on while what the output had taken plays out, up to
+    /// <see cref="Position"/>, where the voice tells it.
+    /// </summary>
+    public double HeardPosition => _voice?.HeardPosition ?? Position - OutputDelay;
+
+    // Whether the voice tells what is heard (HeardPosition is then more than the position less the latency).
+    internal bool TellsHeardPosition => _voice?.HeardPosition is not null;
 
     /// <summary>True while the clip plays (not paused, stopped, or past the end of a clip that does not loop).</summary>
     public bool IsPlaying => _voice?.IsPlaying ?? false;

@@ -64,6 +64,13 @@ public interface IAudioVoice : IDisposable
     /// </summary>
     float Position { get; set; }
 
+    /// <summary>
+    /// Position in seconds of the clip of the sound heard now, where the voice knows it: what the output had taken
+    /// before a pause is still heard after it, up to where the voice is held. Null where the voice does not know:
+    /// what is heard is then <see cref="Position"/> less the output's latency (times the pitch).
+    /// </summary>
+    double? HeardPosition => null;
+
     /// <summary>True while playing (not paused, stopped or at the end of a non-looping clip).</summary>
     bool IsPlaying { get; }
 

@@ -15,15 +15,14 @@ public sealed class SceneObject
     private Vector2 _localScale = Vector2.One;
     private bool _activeSelf = true;
 
-    // Bookkeeping of the contact world: how many of this object's areas are in it and the first of them (the
-    // rest follow from it, so a move reads them without the component list), how many of this tree's (so
-    // that a move walks only the branches that hold some), the number that tells its areas from those of other
-    // objects, and the broad phase's generation in which this tree was last reported as moved.
+    // Bookkeeping of the contact world: how many of this object's areas are in it and the broad-phase node of the
+    // first of them (the rest follow from it, so a move reaches them without the component list or the areas
+    // themselves; -1 when none), how many of this tree's (so that a move walks only the branches that hold some),
+    // and the number that tells its areas from those of other objects.
     internal int AreasInWorld;
-    internal BoxArea? FirstAreaInWorld;
+    internal int FirstAreaNode = -1;
     internal int AreasInTree;
     internal int ContactOwner;
-    internal int MovedBeforeStep = -1;
 
     internal SceneObject(Engine engine, string name)
     {

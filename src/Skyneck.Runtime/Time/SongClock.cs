@@ -11,6 +11,9 @@ namespace Skyneck.Runtime;
 /// since a read after several frames compares only the song's latest position. A song's start is timed to the
 /// output's start delay (<see cref="AudioPlayer.StartDelay"/>): the song is asked for that much sooner, and a song
 /// that can only go on from a little behind its place has the clock wait for it, so chart time never steps back.
+/// A hold while the song plays does not stand the clock at once: what the output had taken of the song is still
+/// heard after the song is paused, and the clock follows it (<see cref="IsFollowingTail"/>) up to where the song
+/// is held, then stands there, so that the song and the clock go on from the same place.
 /// </summary>
 public sealed class SongClock
 {
@@ -30,11 +33,18 @@ public sealed class SongClock
     /// </summary>
     public const double HeldAhead = 0.1;
 
+    // How close to where the song is held its sound has come once the tail has been heard: a position is a float.
+    private const double TailTolerance = 1e-4;
+
     private readonly GameTime _time;
     private readonly AudioPlayer? _song;
     private double _value;
     private double _syncedAt;
     private bool _running;
+    // Held while the song played: the clock follows what is still heard of it up to where it is held.
+    private bool _tail;
+    private double _tailHeard;
+    private double _tailEndedAt = double.NaN;
     // Seconds of running still to pass with the clock standing, while a song started behind its place catches up.
     private double _wait;
 
@@ -55,6 +65,23 @@ public sealed class SongClock
 
     /// <summary>Whether the clock runs (it holds its value otherwise).</summary>
     public bool IsRunning => _running;
+
+    /// <summary>
+    /// Whether the clock, held, still moves with the sound of its song that the output plays out after the song was
+    /// paused; it stands at <see cref="TailEnd"/> once that has been heard.
+    /// </summary>
+    public bool IsFollowingTail
+    {
+        get
+        {
+            Sync();
+            // Also in the frame in which the clock came to stand: that frame moved it its last step.
+            return _tail || _tailEndedAt == _syncedAt;
+        }
+    }
+
+    /// <summary>The clock time at which the song's sound stops, where the song is held: where a clock following its tail stands.</summary>
+    public double TailEnd => _song is null ? Time : _song.Position + SongStart - Offset;
 
     /// <summary>The clock's value in seconds, up to date for the current frame.</summary>
     public double Time
@@ -80,12 +107,18 @@ public sealed class SongClock
     {
         Sync();
         _running = true;
+        _tail = false;
     }
 
-    /// <summary>Holds the clock at its current value from now on.</summary>
+    /// <summary>
+    /// Holds the clock from now on: at its current value, or, with its song playing, where the song's sound stops
+    /// once the song is paused (<see cref="IsFollowingTail"/>).
+    /// </summary>
     public void Hold()
     {
         Sync();
+        _tail = _running && _song is { IsPlaying: true };
+        _tailHeard = double.NegativeInfinity;
         _running = false;
     }
 
@@ -96,6 +129,7 @@ public sealed class SongClock
         Sync();
         _value = seconds;
         _wait = 0;
+        _tail = false;
     }
 
     /// <summary>
@@ -104,7 +138,8 @@ public sealed class SongClock
     /// the song is due (<see cref="SongIsDue"/>), past its end, or without a song. A paused song already within
     /// <see cref="SeekTolerance"/> of its place, or held up to <see cref="HeldAhead"/> past it, goes on from where it
     /// is (the clock put forward to it), since setting it back would play again what was heard at the pause; one
-    /// behind its place by no more than the start delay also goes on from where it is, the clock waiting for it.
+    /// behind its place by no more than the output's delays (a song whose clock stood where its sound stopped) also
+    /// goes on from where it is, the clock waiting for it.
     /// </summary>
     public bool PlaySongInStep()
     {
@@ -114,7 +149,7 @@ public sealed class SongClock
         double ahead = _song.Position - position;
         bool playing = _song.IsPlaying;
         if (!playing && ahead > SeekTolerance && ahead <= HeldAhead) Set(Time + ahead);
-        else if (!playing && ahead < 0 && ahead >= -_song.StartDelay - SeekTolerance) _wait = -ahead;
+        else if (!playing && ahead < 0 && ahead >= -Delays - SeekTolerance) _wait = -ahead;
         else if (Math.Abs(ahead) > SeekTolerance) _song.Position = (float)position;
         _song.Play();
         return true;
@@ -125,7 +160,12 @@ public sealed class SongClock
         double now = _time.TimeExact;
         double delta = now - _syncedAt;
         _syncedAt = now;
-        if (!_running || !(delta > 0)) return;
+        if (!(delta > 0)) return;
+        if (!_running)
+        {
+            if (_tail) FollowTail();
+            return;
+        }
         if (_wait > 0)
         {
             double waited = Math.Min(_wait, delta);
@@ -142,5 +182,23 @@ public sealed class SongClock
             else next += error * (1 - Math.Pow(2, -delta / HalfLife));
         }
         _value = Math.Max(_value, next);
+    }
+
+    // Held after its song played: moves with what is still heard of the paused song, and stands where that stops.
+    private void FollowTail()
+    {
+        // A song that plays on under a held clock is not followed, nor one whose output does not tell what is heard:
+        // the clock stands.
+        if (_song is not { IsPlaying: false, TellsHeardPosition: true } song)
+        {
+            _tail = false;
+            return;
+        }
+        double end = song.Position + SongStart - Offset;
+        double heard = Math.Min(end, song.HeardPosition + SongStart - Offset);
+        _value = Math.Max(_value, heard);
+        // The sound has stopped once it is heard up to where the song is held, or heard no further since the frame before.
+        if (heard >= end - TailTolerance || heard <= _tailHeard) (_tail, _tailEndedAt) = (false, _syncedAt);
+        _tailHeard = heard;
     }
 }

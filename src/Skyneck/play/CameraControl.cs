@@ -49,22 +49,24 @@ public sealed class CameraControl : Component
 
     /// <summary>
     /// Climbs <see cref="KeySave.SpeedBallY"/> units per second of game time (of the clock, when it has one) while
-    /// <see cref="isPlay"/>; with a clock, to where it will stand when the frame reaches the screen (<see cref="GameTime.ShowAhead"/>).
+    /// <see cref="isPlay"/>; with a clock, to where it will stand when the frame reaches the screen (<see cref="GameTime.ShowAhead"/>),
+    /// and on with a held clock that follows the song's last sound after a pause, up to where that sound stops.
     /// </summary>
     public void MoveUp()
     {
-        if (!isPlay) return;
-        if (_clock is { } clock)
+        if (_clock is { } clock && (isPlay || clock.IsFollowingTail))
         {
             // The picture is seen once drawn: it shows where the clock will be then. Frames that reach the screen
             // sooner than the ones before never take it back while the clock runs on.
             double time = clock.Time;
             double shown = time + Time.ShowAhead * Time.Scale;
+            if (!isPlay) shown = Math.Min(shown, clock.TailEnd);
             if (time >= _clockAtLast && shown < _shownAtLast) shown = _shownAtLast;
             (_clockAtLast, _shownAtLast) = (time, shown);
             SceneObject.Position = new Vector2(SceneObject.Position.X, (float)(_startY + KeySave.SpeedBallY * shown));
             return;
         }
+        if (!isPlay) return;
         SceneObject.Position += new Vector2(0f, KeySave.SpeedBallY * Time.Delta);
     }
 

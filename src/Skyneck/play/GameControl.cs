@@ -177,6 +177,9 @@ public sealed partial class GameControl : Component
         IsStop = next == PlayState.Stopped;
         if (_cam is not null) _cam.isPlay = running;
         if (Ball is not null) Ball.isPlay = running;
+        // A stopped play catches nothing, also while the track still rides on with the song's last sound; switched on
+        // again with the resume, the animal then counts what it touches.
+        if (Ball?.GetComponent<BoxArea>() is { } catcher) catcher.Enabled = next != PlayState.Stopped;
         isAutoPlay = next == PlayState.Countdown;
         Show(ContinueGame?.SceneObject, next == PlayState.Stopped);
         Show(SpeedTip, next == PlayState.SpeedNotice);
@@ -212,34 +215,12 @@ public sealed partial class GameControl : Component
         State = isAutoPlay ? PlayState.Countdown : PlayState.Home;
         CheckAutoPlay();
         bool ready = GetInforLevel();
-        // Every block caught grows the neck and pays coins: the segments, and the texts of the balances the play
-        // can reach, are made now, while the home screen shows.
+        // Made while the home screen shows, a part a frame from the next on: all at once they made the scene's
+        // first frame some 15 ms longer, and several times that on a busy machine.
         if (ready)
         {
-            Ball?.PrepareNeck(MostBlocksInPlay());
-            NumberText.Prepare(Engine, Gem, MostCoinsInPlay());
-            // The counters draw every value the play can reach without growing their buffers.
-            txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
-            int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;
-            for (int lives = 0; lives <= mostLives; lives++) _ = NumberText.Times(lives);
-            txtLife?.MakeRoomFor(NumberText.Times(mostLives).Length + 1);
-            PreparePools();
-            // The play's own delayed calls (a stop's guard, the speed notice's end) find their entries made.
-            Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
-            PrepareHitEffects();
-            SoundControl.Instance?.PrepareEffects();
-            // The end panel's score takes any score of the play without growing its buffers, and is written once now
-            // the way the end writes it.
-            txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
-            ShowScore();
-            // The end of the play only writes what changed into the song results read now.
-            Results.ReadAhead();
-            // The coins are saved by the store's writer thread: it is there before the first, however long the home
-            // screen shows, while the play scene is open.
-            Engine.Preferences.KeepWriterReady();
-            _keepsWriter = true;
-            // A first play stores its first coin and first catch under keys the store does not hold yet.
-            Engine.Preferences.MakeRoomFor(PlayKeys);
+            _preparation = [PrepareNeck, PrepareCounters, PrepareCalls, PrepareEnd, PrepareSounds, () => Results.ReadAhead(), KeepWriter];
+            _prepareFrom = Time.FrameCount + 1;
         }
         CheckMusicBGR();
         // The song is the play's own: the sound player keeps it loaded but must not start a second copy.
@@ -252,6 +233,66 @@ public sealed partial class GameControl : Component
         Clock.Offset = CalibrationProfiles.ClockOffset(Engine.Preferences, Engine.Backend.Audio.OutputName, Log);
         AddMaxLife = KeySave.AddMaxLife;
         InitSpeed();
+    }
+
+    // What a play needs made before it starts, so that its frames allocate nothing: the parts not made yet.
+    private Action[]? _preparation;
+    private int _prepared;
+    private long _prepareFrom;
+
+    private void PrepareNext()
+    {
+        var part = _preparation![_prepared++];
+        if (_prepared == _preparation.Length) _preparation = null;
+        part();
+    }
+
+    /// <summary>Makes at once what the play needs and the home screen has not made yet.</summary>
+    internal void FinishPreparing()
+    {
+        while (_preparation is not null) PrepareNext();
+    }
+
+    // Every block caught grows the neck by a segment made now; it also pays coins, whose balances' texts come next.
+    private void PrepareNeck() => Ball?.PrepareNeck(MostBlocksInPlay());
+
+    private void PrepareCounters()
+    {
+        NumberText.Prepare(Engine, Gem, MostCoinsInPlay());
+        // The counters draw every value the play can reach without growing their buffers.
+        txtGem?.MakeRoomFor(NumberText.Of(Gem + MostCoinsInPlay() - 1).Length);
+        int mostLives = Math.Max(0, Life) + KeySave.AddMaxLife;
+        for (int lives = 0; lives <= mostLives; lives++) _ = NumberText.Times(lives);
+        txtLife?.MakeRoomFor(NumberText.Times(mostLives).Length + 1);
+    }
+
+    private void PrepareCalls()
+    {
+        PreparePools();
+        // The play's own delayed calls (a stop's guard, the speed notice's end) find their entries made.
+        Engine.DelayedCalls.MakeRoom(PlayDelayedCalls);
+    }
+
+    private void PrepareEnd()
+    {
+        PrepareHitEffects();
+        // The end panel's score takes any score of the play without growing its buffers, and is written once now the
+        // way the end writes it; the end of the play only writes what changed into the song results, read after.
+        txtScore?.MakeRoomFor(NumberText.Of(MostCoinsInPlay()).Length + 1 + NumberText.Of(MaxScore).Length);
+        ShowScore();
+    }
+
+    // The first catch and the first lost life load nothing on their frame.
+    private void PrepareSounds() => SoundControl.Instance?.PrepareEffects();
+
+    private void KeepWriter()
+    {
+        // The coins are saved by the store's writer thread: it is there before the first, however long the home
+        // screen shows, while the play scene is open.
+        Engine.Preferences.KeepWriterReady();
+        _keepsWriter = true;
+        // A first play stores its first coin and first catch under keys the store does not hold yet.
+        Engine.Preferences.MakeRoomFor(PlayKeys);
     }
 
     /// <summary>Writes "x" and the lives into the life count.</summary>
@@ -391,6 +432,7 @@ public sealed partial class GameControl : Component
             _startWhenMade = true;
             return;
         }
+        FinishPreparing();
         Log.Info("StartPlayDemo--------------------------------------");
         SoundControl.Instance?.PlayClick();
         Ball?.SetStartPos();
@@ -443,6 +485,7 @@ public sealed partial class GameControl : Component
     /// <inheritdoc />
     protected override void OnFrame()
     {
+        if (_preparation is not null && Time.FrameCount >= _prepareFrom) PrepareNext();
         if (DevKeys && Engine.Input.WasKeyPressed(Key.S))
         {
             Engine.Preferences.DeleteAll();

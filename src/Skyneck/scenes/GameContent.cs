@@ -94,11 +94,15 @@ public static class GameContent
     {
         if (Interlocked.Exchange(ref s_paintedAhead, 1) != 0) return;
         // A fault is reported here and again where the picture is shown.
-        LowPriorityWorker.Start("pictures ahead", "painting the pictures ahead", log, () =>
-        {
-            _ = DefaultAnimals.Value;
-            PlayArt.PaintAll();
-        });
+        LowPriorityWorker.Start("pictures ahead", "painting the pictures ahead", log, PaintPictures);
+    }
+
+    /// <summary>Paints the pictures of the animals and of the play scene, those not painted yet.</summary>
+    internal static void PaintPictures()
+    {
+        _ = DefaultAnimals.Value;
+        PlayArt.PaintAll();
+        PlayPanels.PaintPictures();
     }
 
     /// <summary>The animal catalogue of <paramref name="engine"/>: its own when one was given, else the game's.</summary>

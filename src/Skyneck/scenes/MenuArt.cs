@@ -37,6 +37,12 @@ internal static class MenuArt
 
     private static readonly Dictionary<(int, int, int), Sprite> Cards = [];
 
+    /// <summary>Forgets the cards painted so far, so that the next asks paint them again.</summary>
+    internal static void ForgetCards()
+    {
+        lock (Cards) Cards.Clear();
+    }
+
     /// <summary>A gold coin.</summary>
     public static Sprite Coin => PlayArt.CoinIcon;
 

@@ -53,6 +53,24 @@ internal sealed class PlayPanels
 
     private PlayPanels() { }
 
+    // The panels' plates, painted in code: at the first build, or ahead on a worker (PaintPictures).
+    private static Sprite SpeedTipPlate => MenuArt.Card(800, 240, 60);
+    private static Sprite PromptPlate => MenuArt.Card(900, 200, 60);
+    private static Sprite CardPlate(Place at) => MenuArt.Card(at.W, at.H, 48);
+
+    /// <summary>
+    /// Paints the panels' pictures, once per run, so that the play scene's build does not (four cards took some 35 ms
+    /// of the frame that opens it); safe on any thread.
+    /// </summary>
+    public static void PaintPictures()
+    {
+        _ = SpeedTipPlate;
+        _ = PromptPlate;
+        _ = CardPlate(At.OfferCard);
+        _ = CardPlate(At.EndCard);
+        _ = MenuArt.Star;
+    }
+
     private EffectComforts _comforts = new();
 
     public SceneObject SpeedTip { get; private set; } = null!;
@@ -90,7 +108,7 @@ internal sealed class PlayPanels
     private void BuildSpeedTip(Engine engine, SceneObject root)
     {
         // Only shows: presses go on to the play area beneath.
-        var plate = Ui.Picture(root, "SpeedTip", MenuArt.Card(800, 240, 60), At.SpeedTip, Palette.Current.Play.SpeedTipPlate);
+        var plate = Ui.Picture(root, "SpeedTip", SpeedTipPlate, At.SpeedTip, Palette.Current.Play.SpeedTipPlate);
         SpeedTipText = Ui.Outlined(Ui.Label(plate.SceneObject, "SpeedTipText", "", At.SpeedTipText, 110, Palette.Current.Play.SpeedTipInk, overflow: RunsOn));
         SpeedTip = plate.SceneObject;
         SpeedTip.SetActive(false);
@@ -100,7 +118,7 @@ internal sealed class PlayPanels
     {
         var box = Ui.Box(root, "ContinueGame", At.StopPrompt);
         // A plate, so the white prompt reads over the light sky.
-        Ui.Picture(box, "Plate", MenuArt.Card(900, 200, 60), At.StopPromptPlate, Palette.Current.Play.PromptPlate);
+        Ui.Picture(box, "Plate", PromptPlate, At.StopPromptPlate, Palette.Current.Play.PromptPlate);
         Ui.Outlined(Ui.Label(box, "Label", HoldToContinue, At.StopPromptPlate, 84, Color.White, overflow: RunsOn));
         // The prompt asks for a hold on the play area, so it must not take that press itself.
         ContinueGame = box.AddComponent<Button>();
@@ -170,7 +188,7 @@ internal sealed class PlayPanels
     }
 
     private static SceneObject Card(Engine engine, SceneObject parent, Place at) =>
-        Ui.Picture(parent, "Card", MenuArt.Card(at.W, at.H, 48), at, Color.White).SceneObject;
+        Ui.Picture(parent, "Card", CardPlate(at), at, Color.White).SceneObject;
 
     /// <summary>Hands the panels to the controller; the scene binds the buttons.</summary>
     public void Wire(GameControl control)

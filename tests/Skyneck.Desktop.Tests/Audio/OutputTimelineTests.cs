@@ -46,18 +46,34 @@ public class OutputTimelineTests
     }
 
     [Fact]
-    public void A_pull_later_than_the_sound_queued_is_a_dropout_and_moves_the_timeline_on_by_the_excess()
+    public void A_pull_later_than_the_sound_queued_is_a_dropout_and_moves_the_timeline_on_as_far_as_the_pulls_after_it()
     {
         var timeline = new OutputTimeline(Rate, Slack);
         for (int k = 0; k < 300; k++) timeline.Pull(PullAt(k), (long)k * Period);
         double before = timeline.Origin!.Value;
 
-        // The mixer misses its turn: its pull comes 20 ms after the queue ran dry, and every pull after it comes
-        // that much later too, as the sound now goes out that much later.
-        const double hole = 0.020;
-        timeline.Pull(before + 300 * Period / Rate + Slack + hole, 300L * Period);
+        // The server stops: its next pull comes 70 ms after the queue ran dry, and every pull after it comes 45 ms
+        // later than the wander had them, as the sound now goes out that much later.
+        const double hole = 0.045;
+        timeline.Pull(before + 300 * Period / Rate + Slack + 0.070, 300L * Period);
         for (int k = 301; k < 330; k++) timeline.Pull(PullAt(k) + hole, (long)k * Period);
-        Assert.Equal(before + hole, timeline.Origin!.Value, 1e-6);
+        // As far as the pulls moved, less the wander's drift over the two periods around the hole.
+        Assert.Equal(before + hole, timeline.Origin!.Value, 0.0002);
+
+        // The same hole with the pull after it 2 ms late too: the timeline is 2 ms late until the wander's pulls
+        // say better, and never goes back to the one before the hole.
+        var late = new OutputTimeline(Rate, Slack);
+        for (int k = 0; k < 300; k++) late.Pull(PullAt(k), (long)k * Period);
+        late.Pull(before + 300 * Period / Rate + Slack + 0.070, 300L * Period);
+        late.Pull(PullAt(301) + hole + 0.002, 301L * Period);
+        var origins = new List<double>();
+        for (int k = 302; k < 800; k++)
+        {
+            late.Pull(PullAt(k) + hole, (long)k * Period);
+            origins.Add(late.Origin!.Value);
+        }
+        Assert.InRange(origins.Min(), before + hole - 0.0002, before + hole + 0.0022);
+        Assert.Equal(before + hole, origins[^1], 0.0002);
 
         // A pull as late without a hole behind it (the pulls after it are on time) is taken back at the next pull.
         var other = new OutputTimeline(Rate, Slack);
@@ -65,6 +81,25 @@ public class OutputTimelineTests
         other.Pull(before + 300 * Period / Rate + Slack + hole, 300L * Period);
         other.Pull(PullAt(301), 301L * Period);
         Assert.Equal(before, other.Origin!.Value, 0.0001);
+    }
+
+    [Fact]
+    public void An_output_that_opens_at_the_top_of_its_wander_is_dated_from_its_first_pulls()
+    {
+        // The wander starts 12.5 ms late, the buffer less a period, as every open through the null sink did.
+        var timeline = new OutputTimeline(Rate, Slack, openLead: 0.050 - Slack);
+        double bottom = Origin + 0.0125 - 0.0013 * 9.2;
+        double worst = 0;
+        for (int k = 0; k < 800; k++)
+        {
+            timeline.Pull(PullAt(k), (long)k * Period);
+            worst = Math.Max(worst, Math.Abs(timeline.Origin!.Value - bottom));
+        }
+        // Within a millisecond from the first pull on, where the earliest pull alone was 12 ms late until 9 s in.
+        Assert.True(worst < 0.001, $"the timeline was off by up to {worst * 1000:F2} ms");
+        // Past the window, the pulls themselves date it.
+        for (int k = 800; k < 1400; k++) timeline.Pull(PullAt(k), (long)k * Period);
+        Assert.Equal(bottom, timeline.Origin!.Value, 0.0001);
     }
 
     [Fact]

@@ -63,24 +63,66 @@ internal sealed class SinkRecorder : IDisposable
     }
 
     /// <summary>
-    /// Where in the recording (seconds from the first sample <see cref="Stop"/> returns) the sink was playing at
-    /// <paramref name="stopwatchTicks"/>. Samples arrive in bursts, each at most as late as the server holds them
-    /// plus its burst, so the earliest any burst arrived against its sample count dates the recording; the server's
-    /// own latency is taken from the server instead of assumed.
+    /// Where in the recording (seconds from the first sample <see cref="Stop"/> returns, counted at <see cref="Rate"/>)
+    /// the sink was playing at <paramref name="stopwatchTicks"/>. Samples arrive in bursts, each at most as late as
+    /// the server holds them plus its burst, so the earliest any burst arrived against its sample count dates the
+    /// recording; the server's own latency is taken from the server instead of assumed. The sink need not play at
+    /// exactly its rate by the machine's clock (a null sink with a stream playing into it ran 39 ppm fast: 4 ms over
+    /// a song), so over a recording long enough to tell, the earliest arrivals of its first and last thirds date it
+    /// as a line.
     /// </summary>
     public double SecondsAt(long stopwatchTicks)
     {
-        double start = double.MaxValue;
+        (double Count, double Start, double Drift) line;
         lock (_samples)
         {
-            foreach (var (ticks, count) in _arrivals)
-            {
-                start = Math.Min(start, ticks / (double)Stopwatch.Frequency - (count - _origin) / (double)Rate);
-            }
+            if (_arrivals.Count == 0) throw new InvalidOperationException("nothing was recorded yet");
+            if (_dated.Arrivals != _arrivals.Count) _dated = (_arrivals.Count, DateArrivals(_arrivals.Select(a => (a.Ticks / (double)Stopwatch.Frequency, (double)(a.Count - _origin))).ToList()));
+            line = _dated.Line;
         }
-        if (start == double.MaxValue) throw new InvalidOperationException("nothing was recorded yet");
-        return stopwatchTicks / (double)Stopwatch.Frequency - (start - ServerLatency);
+        return SecondsAt(line, stopwatchTicks / (double)Stopwatch.Frequency + ServerLatency);
     }
+
+    /// <summary>How long a recording must be for its rate to be told from the arrivals.</summary>
+    public const double DriftSeconds = 20;
+
+    /// <summary>
+    /// The line of earliest arrivals of a recording whose reads came at <c>At</c> seconds with <c>Count</c> samples
+    /// in all: at a sample count, the arrival less the count over the rate, and its change a sample.
+    /// </summary>
+    internal static (double Count, double Start, double Drift) DateArrivals(IReadOnlyList<(double At, double Count)> arrivals)
+    {
+        double total = arrivals[^1].Count;
+        (double Count, double Start) Earliest(double from, double to)
+        {
+            var best = (Count: 0.0, Start: double.MaxValue);
+            foreach (var (at, count) in arrivals)
+            {
+                if (count < from || count > to) continue;
+                double start = at - count / Rate;
+                if (start < best.Start) best = (count, start);
+            }
+            return best;
+        }
+        if (total / Rate < DriftSeconds)
+        {
+            var all = Earliest(0, total);
+            return (all.Count, all.Start, 0);
+        }
+        var first = Earliest(0, total / 3);
+        var last = Earliest(total * 2 / 3, total);
+        return (first.Count, first.Start, (last.Start - first.Start) / (last.Count - first.Count));
+    }
+
+    /// <summary>Where in the recording dated by <paramref name="line"/> the sink played at <paramref name="seconds"/> (on the clock of the arrivals).</summary>
+    internal static double SecondsAt((double Count, double Start, double Drift) line, double seconds)
+    {
+        // The sample n played then: seconds = start + drift * (n - count) + n / rate.
+        double n = (seconds - line.Start + line.Drift * line.Count) / (1.0 / Rate + line.Drift);
+        return n / Rate;
+    }
+
+    private (int Arrivals, (double Count, double Start, double Drift) Line) _dated = (-1, default);
 
     /// <summary>Ends the recording and returns every sample since the sink was found quiet.</summary>
     public float[] Stop()

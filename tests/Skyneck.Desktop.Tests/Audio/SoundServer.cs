@@ -21,6 +21,9 @@ internal sealed class SoundServer : IDisposable
         _ownFolder = ownFolder;
     }
 
+    /// <summary>The server's process where this started it; null for one that was already running, which is not ours to touch.</summary>
+    public int? OwnProcessId => _own?.Id;
+
     /// <summary>The variables that lead a client (this process's sound library, the recorder) to the server.</summary>
     public IReadOnlyDictionary<string, string> Environment { get; }
 

@@ -445,4 +445,92 @@ public class StreamVoiceTests
         mixer.Wait(0.2);
         Assert.Equal(pulledTo + 0.03, voice.Position, 0.0015);
     }
+
+    [Theory]
+    [InlineData(1.0f, 0.0)]
+    [InlineData(1.0f, 0.02)]
+    [InlineData(1.3f, 0.01)]
+    public void AfterAPauseWhatIsHeardRunsOnThroughWhatTheOutputHadTakenThenStandsWhereTheClipIsHeld(float pitch, double intoPeriod)
+    {
+        var (voice, mixer) = Make(20 * Rate);
+        mixer.Latency = 0.0375;
+        voice.Pitch = pitch;
+        voice.Play();
+        for (int i = 0; i < 40; i++) mixer.Run(Period);
+        mixer.Pull(Period);
+        mixer.Wait(intoPeriod);
+        voice.Pause();
+        double pausedAt = mixer.Now;
+        double heardAtPause = voice.HeardPosition!.Value;
+
+        // Every sample handed over is heard the latency after it went out; each holds its frame number (faded at the end).
+        double Truth() => Enumerable.Range(0, mixer.Heard.Count).Count(i => mixer.Heard[i] != 0 && mixer.HeardAt[i] + mixer.Latency <= mixer.Now) / (double)Rate;
+        var heard = new List<double>();
+        void ReadFive(double span)
+        {
+            for (int i = 0; i < 5; i++)
+            {
+                mixer.Wait(span / 5);
+                heard.Add(voice.HeardPosition!.Value);
+                Assert.Equal(Truth(), heard[^1], 0.0015 * pitch);
+            }
+        }
+        // The rest of the period under way, then four more, the output pulling at each one's turn.
+        ReadFive(Period - intoPeriod);
+        for (int k = 0; k < 4; k++)
+        {
+            mixer.Pull(Period);
+            ReadFive(Period);
+        }
+        Assert.True(heard[0] > heardAtPause, "what is heard stood at the pause");
+        Assert.Equal(heard.OrderBy(h => h), heard);
+        // The output had taken up to the end of its pull, then the fade (whose last frame is silent): all of it is
+        // heard, then nothing more.
+        double handedOver = Enumerable.Range(0, mixer.Heard.Count).Last(i => mixer.Heard[i] != 0) + 2;
+        Assert.Equal(handedOver / Rate, voice.Position, 1e-6);
+        Assert.Equal(voice.Position, heard[^1], 1e-6);
+        Assert.True(heard[^1] - heardAtPause >= mixer.Latency * pitch, "less than the output's latency was heard after the pause");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void AClipOf16BitSamplesIsHeardExactlyAsTheFloatsReadFromThem(int channels)
+    {
+        // A kept song is held as its file's samples: every edge, move and speed must give what the floats it was read
+        // into before gave, to the bit.
+        const int rate = 8000;
+        var random = new Random(7);
+        var pcm = new short[3 * rate * channels];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)random.Next(short.MinValue, short.MaxValue + 1);
+        pcm[0] = short.MinValue;
+        pcm[1] = short.MaxValue;
+        List<float> Heard(AudioClip clip)
+        {
+            var mixer = new FakeMixer(rate, channels);
+            var voice = new StreamVoice(clip, mixer, mixer.Open, _ => { }) { Loop = true };
+            void Run(double seconds)
+            {
+                for (double t = 0; t < seconds; t += 1 / 60.0) Frame(voice, mixer, 1 / 60.0);
+            }
+            voice.Play();
+            Run(0.5);
+            voice.Pause();
+            Run(0.2);
+            voice.Play();
+            Run(0.3);
+            voice.Position = 2.5f;
+            voice.Pitch = 1.3f;
+            Run(1.2);
+            voice.Stop();
+            Run(0.1);
+            return mixer.Heard;
+        }
+
+        var floats = Heard(new AudioClip("floats", pcm.Select(s => s / 32767f).ToArray(), rate, channels));
+        var shorts = Heard(new AudioClip("16-bit", pcm, rate, channels));
+
+        Assert.Contains(floats, s => s != 0f);
+        Assert.Equal(floats, shorts);
+    }
 }

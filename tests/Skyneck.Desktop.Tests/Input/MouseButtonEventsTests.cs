@@ -79,7 +79,7 @@ public sealed class MouseButtonEventsTests
     [Fact]
     public void The_shipped_drawing_library_names_the_button_setter_and_a_file_that_is_no_binary_is_turned_down()
     {
-        string library = Path.Combine(AppContext.BaseDirectory, "runtimes", "linux-x64", "native", "libraylib.so");
+        string library = GameProcess.DrawingLibrary(AppContext.BaseDirectory);
         var found = MouseButtonHook.FunctionAddresses(library, "glfwSetMouseButtonCallback", "GetWindowHandle", "NoSuchFunction");
         Assert.NotNull(found);
         Assert.Equal(["GetWindowHandle", "glfwSetMouseButtonCallback"], found.Keys.Order(StringComparer.Ordinal));

@@ -10,6 +10,13 @@ internal static class GameProcess
 {
     public static string Executable => Path.Combine(AppContext.BaseDirectory, "Skyneck.Desktop.dll");
 
+    /// <summary>The drawing library in the build under <paramref name="folder"/>: beside the game in a build for this platform (Release), else under runtimes/.</summary>
+    public static string DrawingLibrary(string folder)
+    {
+        string beside = Path.Combine(folder, "libraylib.so");
+        return File.Exists(beside) ? beside : Path.Combine(folder, "runtimes", "linux-x64", "native", "libraylib.so");
+    }
+
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
     public static (int ExitCode, string Output, string Error) Run(params string[] args) => RunWith(_ => { }, args);

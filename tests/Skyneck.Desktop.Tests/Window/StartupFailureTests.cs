@@ -22,7 +22,7 @@ public sealed class StartupFailureTests
                 Directory.CreateDirectory(Path.GetDirectoryName(to)!);
                 File.Copy(file, to);
             }
-            var library = Path.Combine(copy.FullName, "runtimes", "linux-x64", "native", "libraylib.so");
+            var library = GameProcess.DrawingLibrary(copy.FullName);
             switch (broken)
             {
                 case Broken.DrawingLibraryMissing: File.Delete(library); break;

@@ -94,6 +94,58 @@ public class KeptPairTests
         }
     }
 
+    // Areas switched off stay in the sorted list, taking no part, until enough have gone to compact it. When the
+    // sweep turns to the other axis (here a row that becomes a column) they must go on meeting nothing, and the
+    // areas still on must keep exactly their overlaps.
+    [Fact]
+    public void AreasSwitchedOffMeetNothingWhenTheSweepTurnsToTheOtherAxis()
+    {
+        using var host = new HeadlessHost();
+        var random = new Random(21);
+        var log = new List<string>();
+        var open = new HashSet<(BoxArea, BoxArea)>();
+        var areas = new List<BoxArea>();
+        var order = new Dictionary<BoxArea, int>();
+        for (int i = 0; i < 64; i++)
+        {
+            var o = host.Engine.CreateObject("o" + i);
+            o.Position = new Vector2(i * 0.7f, 0f);
+            var area = o.AddComponent(new BoxArea { Size = Vector2.One });
+            o.AddComponent(new OpenPairs(open, order, log));
+            order[area] = i;
+            areas.Add(area);
+        }
+        host.Step();
+        // Fewer than an eighth: they stay in the list.
+        foreach (int i in new[] { 3, 20, 21, 40, 41, 50, 63 }) areas[i].Enabled = false;
+        host.Step();
+
+        var previous = areas.Where(a => a.IsInWorld).ToDictionary(a => a, a => a.WorldBounds);
+        for (int step = 0; step < 40; step++)
+        {
+            // Every area moves at every step (so the whole list is swept, and the axis looked at again); from the
+            // fifth step on the row stands up as a column, with the areas switched off lying across it.
+            foreach (var a in areas)
+            {
+                int i = order[a];
+                var at = step < 5 ? new Vector2(i * 0.7f, 0f) : new Vector2(0f, i * 0.7f);
+                a.SceneObject.Position = at + new Vector2((float)random.NextDouble(), (float)random.NextDouble()) * 0.2f;
+            }
+            var on = areas.Where(a => a.IsInWorld).ToList();
+            var swept = on.ToDictionary(a => a, a => previous[a].Union(a.WorldBounds));
+            host.Step();
+
+            var expected = new HashSet<(BoxArea, BoxArea)>();
+            foreach (var a in on)
+                foreach (var b in on)
+                    if (order[a] < order[b] && swept[a].Overlaps(swept[b])) expected.Add((a, b));
+            Assert.Empty(log);
+            Assert.True(expected.SetEquals(open), "step " + step + ": expected " + expected.Count + " open pairs, the reports leave " + open.Count);
+            Assert.Equal(expected.Count, host.Engine.Contacts.ContactCount);
+            foreach (var a in on) previous[a] = a.WorldBounds;
+        }
+    }
+
     /// <summary>Keeps the pairs the reports leave open, by the order the areas were made in; logs any report out of turn.</summary>
     private sealed class OpenPairs(HashSet<(BoxArea, BoxArea)> open, Dictionary<BoxArea, int> order, List<string> faults) : Component, IContactHandler
     {

@@ -184,87 +184,8 @@ public sealed class SongClockTests : IDisposable
         Assert.Equal(0.02f, _song.Position, 4);
     }
 
-    /// <summary>
-    /// A silent device with an output latency and a start delay, whose voices count how often they are set to a
-    /// position. A voice set playing waits the start delay before it moves, reading that much (times its pitch)
-    /// before its place meanwhile, as the desktop's voices do.
-    /// </summary>
-    private sealed class SeekCounting : IAudioDevice
-    {
-        private readonly SilentAudioDevice _silent = new();
-        private readonly List<Voice> _voices = [];
-        public int Seeks;
-        public double OutputLatency { get; init; }
-        public double StartDelay { get; init; }
-        // How far past the pause a paused voice is held, as an output that sounds on a little after it.
-        public float PauseTail { get; init; }
-        public bool IsAvailable => false;
-
-        public void Update(float realDelta)
-        {
-            _silent.Update(realDelta);
-            foreach (var voice in _voices) voice.Wait(realDelta);
-        }
-
-        public IAudioVoice CreateVoice(AudioClip clip)
-        {
-            var voice = new Voice(_silent.CreateVoice(clip), this);
-            _voices.Add(voice);
-            return voice;
-        }
-
-        public void PlayOneShot(AudioClip clip, float volume) { }
-
-        private sealed class Voice(IAudioVoice inner, SeekCounting device) : IAudioVoice
-        {
-            // Real seconds of the start delay still to run.
-            private double _waiting;
-            public float Pitch { get => inner.Pitch; set => inner.Pitch = value; }
-            public float Volume { get => inner.Volume; set => inner.Volume = value; }
-            public bool Loop { get => inner.Loop; set => inner.Loop = value; }
-            public bool IsPlaying => _waiting > 0 || inner.IsPlaying;
-            public float Position
-            {
-                get => inner.Position - (float)(_waiting * inner.Pitch);
-                set
-                {
-                    device.Seeks++;
-                    inner.Position = value;
-                }
-            }
-            public void Play()
-            {
-                if (IsPlaying) return;
-                if (device.StartDelay > 0) _waiting = device.StartDelay;
-                else inner.Play();
-            }
-            public void Wait(double seconds)
-            {
-                if (_waiting <= 0) return;
-                _waiting -= seconds;
-                if (_waiting > 0) return;
-                inner.Play();
-                inner.Position += (float)(-_waiting * inner.Pitch);
-                _waiting = 0;
-            }
-            public void Pause()
-            {
-                _waiting = 0;
-                bool was = inner.IsPlaying;
-                inner.Pause();
-                if (was) inner.Position += device.PauseTail;
-            }
-            public void Stop()
-            {
-                _waiting = 0;
-                inner.Stop();
-            }
-            public void Dispose() => inner.Dispose();
-        }
-    }
-
     /// <summary>A song on <paramref name="device"/> played in step for 2 s, then paused with its clock.</summary>
-    private static (HeadlessHost Host, AudioPlayer Song, SongClock Clock) PausedAfterTwoSeconds(SeekCounting device)
+    private static (HeadlessHost Host, AudioPlayer Song, SongClock Clock) PausedAfterTwoSeconds(DelayedOutput device)
     {
         var host = new HeadlessHost();
         host.Backend.Audio = device;
@@ -283,7 +204,7 @@ public sealed class SongClockTests : IDisposable
     [Fact]
     public void A_paused_song_in_step_plays_on_from_where_it_is_and_one_out_of_step_is_set_to_its_place()
     {
-        var device = new SeekCounting();
+        var device = new DelayedOutput();
         var (host, song, clock) = PausedAfterTwoSeconds(device);
         using var _ = host;
         int seeks = device.Seeks;
@@ -304,7 +225,7 @@ public sealed class SongClockTests : IDisposable
     {
         // Timeline: 80 ms of latency at pitch 1.25 is 0.1 s of song on its way to the listener.
         using var host = new HeadlessHost();
-        host.Backend.Audio = new SeekCounting { OutputLatency = 0.08 };
+        host.Backend.Audio = new DelayedOutput { OutputLatency = 0.08 };
         host.Engine.Time.Scale = 1.25f;
         var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
         song.Clip = new AudioClip("song", new float[100 * 60], 100);
@@ -330,7 +251,7 @@ public sealed class SongClockTests : IDisposable
     [InlineData(0.3f, false)]
     public void A_song_held_a_little_past_its_pause_goes_on_from_there_and_the_clock_is_put_forward_to_it(float tail, bool playsOn)
     {
-        var device = new SeekCounting { PauseTail = tail, OutputLatency = 0.03 };
+        var device = new DelayedOutput { PauseTail = tail, OutputLatency = 0.03 };
         var (host, song, clock) = PausedAfterTwoSeconds(device);
         using var _ = host;
         double pausedAt = clock.Time;
@@ -354,7 +275,7 @@ public sealed class SongClockTests : IDisposable
     {
         // Timeline: 37.5 ms of latency and a start delay of 50 ms; the song is played when due, then 3 s more.
         using var host = new HeadlessHost();
-        host.Backend.Audio = new SeekCounting { OutputLatency = 0.0375, StartDelay = 0.05 };
+        host.Backend.Audio = new DelayedOutput { OutputLatency = 0.0375, StartDelay = 0.05 };
         host.Engine.Time.Scale = speed;
         var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
         song.Clip = new AudioClip("song", new float[100 * 60], 100);
@@ -383,7 +304,7 @@ public sealed class SongClockTests : IDisposable
     public void A_paused_song_that_can_only_go_on_from_a_little_behind_its_place_has_the_clock_wait_for_it(float tail)
     {
         // Timeline: played 2 s, paused 1 s with the song held <tail> past its pause, resumed through a 50 ms start delay.
-        var device = new SeekCounting { PauseTail = tail, OutputLatency = 0.0375, StartDelay = 0.05 };
+        var device = new DelayedOutput { PauseTail = tail, OutputLatency = 0.0375, StartDelay = 0.05 };
         var (host, song, clock) = PausedAfterTwoSeconds(device);
         using var _ = host;
         float held = song.Position;
@@ -404,5 +325,60 @@ public sealed class SongClockTests : IDisposable
             else Assert.Equal(clock.SongPosition, song.HeardPosition, 1e-4);
         }
         Assert.InRange(stood, 0.05 - tail - Frame, 0.05 - tail);
+    }
+
+    [Theory]
+    [InlineData(0.005f, 1.0f)]
+    [InlineData(0.03f, 1.0f)]
+    [InlineData(0.03f, 1.3f)]
+    public void A_held_clock_follows_the_sound_still_heard_after_the_pause_and_the_resume_goes_on_from_where_it_stopped(float tail, float speed)
+    {
+        // Timeline: played in step 2 s; paused, the output still sounds its latency (37.5 ms) and <tail> more of song;
+        // 1 s later resumed through a 50 ms start delay.
+        using var host = new HeadlessHost();
+        var device = new DelayedOutput { PauseTail = tail, OutputLatency = 0.0375, StartDelay = 0.05, TellsHeard = true };
+        host.Backend.Audio = device;
+        host.Engine.Time.Scale = speed;
+        var song = host.Engine.CreateObject("speaker").AddComponent<AudioPlayer>();
+        song.Clip = new AudioClip("song", new float[100 * 60], 100);
+        song.Pitch = speed;
+        var clock = new SongClock(host.Engine.Time, song) { SongStart = Lead };
+        clock.Set(Lead);
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+        host.RunSeconds(2f, Frame);
+        Assert.Equal(clock.SongPosition, song.HeardPosition, 1e-4);
+        clock.Hold();
+        song.Pause();
+        int seeks = device.Seeks;
+
+        // The clock rides on with what is heard, never ahead of it, and stands where the sound stops.
+        double last = clock.Time;
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(Frame);
+            double now = clock.Time;
+            Assert.True(now >= last, $"the clock stepped back from {last} to {now}");
+            Assert.Equal(Math.Min(song.HeardPosition, song.Position), clock.SongPosition, 1e-4);
+            last = now;
+        }
+        Assert.False(clock.IsFollowingTail);
+        Assert.False(clock.IsRunning);
+        Assert.Equal(song.Position, clock.SongPosition, 1e-4);
+        Assert.Equal(clock.TailEnd, clock.Time, 1e-4);
+
+        // Resumed: no seek, nothing heard twice, and the clock waits for the song's sound, then runs with it.
+        double stoodAt = clock.Time, stood = 0;
+        clock.Run();
+        Assert.True(clock.PlaySongInStep());
+        Assert.Equal(seeks, device.Seeks);
+        for (int i = 0; i < 60; i++)
+        {
+            host.Step(Frame);
+            if (clock.Time == stoodAt) stood += Frame;
+            else Assert.Equal(clock.SongPosition, song.HeardPosition, 1e-4);
+        }
+        // The output's delays, 87.5 ms, less the part of a frame in which the clock set off.
+        Assert.InRange(stood, 0.0875 - Frame, 0.0875);
     }
 }

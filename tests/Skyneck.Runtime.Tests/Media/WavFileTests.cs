@@ -74,7 +74,7 @@ public sealed class WavFileTests : IDisposable
         Assert.Equal(8000, clip.SampleRate);
         Assert.Equal(1, clip.Channels);
         Assert.Equal(4, clip.FrameCount);
-        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.Samples);
+        Assert.Equal([0f, 0.5f, -1f, 32767f / 32768f], clip.Samples!);
     }
 
     [Theory]
@@ -88,7 +88,7 @@ public sealed class WavFileTests : IDisposable
         Assert.Equal("Song A", clip.Name);
         Assert.Equal(2, clip.Channels);
         Assert.Equal(3, clip.FrameCount);
-        Assert.Equal([0.25f, -0.25f, 1f, -1f, 0.125f, 0f], clip.Samples);
+        Assert.Equal([0.25f, -0.25f, 1f, -1f, 0.125f, 0f], clip.Samples!);
         Assert.Equal(3f / 44100f, clip.Length, 6);
     }
 

@@ -14,8 +14,8 @@ public sealed class SoundsTests : IDisposable
         foreach (var clip in new[] { InterfaceSounds.Click, InterfaceSounds.Hit, InterfaceSounds.Coin })
         {
             Assert.InRange(clip.Length, 0.02f, 0.5f);
-            Assert.InRange(clip.Samples.Max(MathF.Abs), 0.5f, 1f);
-            Assert.Equal(0f, clip.Samples[^1]);
+            Assert.InRange(clip.Samples!.Max(MathF.Abs), 0.5f, 1f);
+            Assert.Equal(0f, clip.Samples![^1]);
         }
     }
 
@@ -30,8 +30,10 @@ public sealed class SoundsTests : IDisposable
         var read = SongAudio.Of(sheet, _data + Path.DirectorySeparatorChar).Value;
 
         Assert.NotSame(made, read);
-        Assert.Equal(made.Samples.Length, read.Samples.Length);
-        for (int i = 0; i < made.Samples.Length; i += 97) Assert.Equal(made.Samples[i], read.Samples[i], 1f / 16000f);
+        // Read back as the file's 16-bit samples, at half the memory of floats.
+        Assert.Null(read.Samples);
+        Assert.Equal(made.SampleCount, read.Pcm16!.Length);
+        for (int i = 0; i < made.SampleCount; i += 97) Assert.Equal(made.Sample(i), read.Sample(i), 1f / 16000f);
     }
 
     // A song of the book is some 20 MB a part as samples: made and kept, it takes its four parts and no copy
@@ -43,27 +45,33 @@ public sealed class SoundsTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         var clip = SongAudio.Of(sheet, _data).Value;
         long made = GC.GetAllocatedBytesForCurrentThread() - before;
-        long part = clip.Samples.Length * sizeof(float);
+        long part = clip.SampleCount * sizeof(float);
         Assert.True(File.Exists(SongAudio.CacheFile(sheet, _data)));
         Assert.InRange(made, 4 * part, 4 * part + part / 4);
     }
 
-    [Fact]
-    public void A_damaged_kept_song_is_reported_and_made_again()
+    // Odd bytes, and a file cut short or run long (a power cut after the rename, before its blocks reached the
+    // disk): a kept song of any other length than its song's would play as another song for good.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(-2)]
+    [InlineData(2)]
+    public void A_damaged_kept_song_is_reported_and_made_again(int bytes)
     {
         var sheet = TinySong.Sheet("damaged_song");
         string file = SongAudio.CacheFile(sheet, _data);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-        File.WriteAllBytes(file, [1, 2, 3]);
+        int length = bytes == 3 ? 3 : 2 * SongRenderer.LengthOf(sheet.BuildScore()) + bytes;
+        File.WriteAllBytes(file, new byte[length]);
         var log = new Log();
         var sink = new MemoryLogSink();
         log.AddSink(sink);
 
         var clip = SongAudio.Of(sheet, _data, log).Value;
 
-        Assert.Equal(SongRenderer.Render(sheet.BuildScore(), sheet.Seed).Length, clip.Samples.Length);
+        Assert.Equal(SongRenderer.Render(sheet.BuildScore(), sheet.Seed).Length, clip.SampleCount);
         Assert.Contains(file, Assert.Single(sink.At(LogLevel.Error)));
-        Assert.Equal(clip.Samples.Length * 2, new FileInfo(file).Length);
+        Assert.Equal(clip.SampleCount * 2, new FileInfo(file).Length);
     }
 
     [Fact]

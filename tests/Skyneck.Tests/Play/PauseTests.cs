@@ -1,4 +1,6 @@
+using System.Numerics;
 using Skyneck.Runtime;
+using Skyneck.Runtime.Tests.Core;
 
 namespace Skyneck.Tests;
 
@@ -218,5 +220,62 @@ public sealed class PauseTests : IDisposable
         Assert.InRange(c._Time - c.timeDelay, 0f, 1.5f / 60);
         _play.Host.RunSeconds(1f);
         _play.AssertSongWithTrack();
+    }
+
+    [Fact]
+    public void A_pause_while_the_song_still_sounds_rides_the_track_on_with_it_catching_nothing_and_the_resume_goes_on_from_where_it_stopped()
+    {
+        // Timeline: an output 37.5 ms late that plays 30 ms of song more after a pause, and starts 50 ms after a
+        // play; paused a second past the third note with a block just above the animal; resumed after the guard.
+        using var play = new PlayFixture();
+        var device = new DelayedOutput { OutputLatency = 0.0375, StartDelay = 0.05, PauseTail = 0.03f, TellsHeard = true };
+        play.Host.Backend.Audio = device;
+        play.Open(PlayFixture.Chart(2f, 3f, 4f, 40f));
+        var c = play.Control;
+        c.checkDie!.GetComponent<BoxArea>()!.Enabled = false;
+        c.StartPlayDemo();
+        while (c.tempID < 3) play.Host.Step();
+        play.Host.RunSeconds(1f);
+        Assert.Equal(c.Clock.SongPosition, c.Aud!.HeardPosition, 4);
+        var animal = c.Ball!.GetComponent<BoxArea>()!;
+        var block = PoolControl.Instance!.Spawn(PoolType.Break);
+        block.SetParent(c.ParentBreak);
+        var blockArea = block.GetComponent<BoxArea>()!;
+        // Half a unit clear of the animal: less than the 1 unit the track rides on after the pause.
+        float gap = 0.5f;
+        block.Position = new Vector2(animal.WorldCentre.X, animal.WorldBounds.Max.Y + gap + (block.Position.Y - blockArea.WorldBounds.Min.Y));
+        int score = c.Score, segments = c.Ball.ParentNeck!.ChildCount;
+
+        play.Click(c.stop!);
+        Assert.True(c.ContinueGame!.SceneObject.ActiveSelf);
+        double pausedAt = c.Clock.Time;
+        float heldAt = c.Aud.Position;
+        var track = new List<float>();
+        for (int i = 0; i < 30; i++)
+        {
+            play.Host.Step();
+            track.Add(play.TrackTime);
+            Assert.True(c.ContinueGame.SceneObject.ActiveSelf);
+        }
+        // The track followed what was still heard, up to where the song is held, and stood there.
+        Assert.Equal(track.OrderBy(t => t), track);
+        Assert.Equal(pausedAt + 0.0375 + 0.03, c.Clock.Time, 3);
+        Assert.Equal(c.Clock.SongPosition, track[^1], 3);
+        Assert.Equal(track[^1], track[^10]);
+        Assert.True(animal.WorldBounds.Max.Y > blockArea.WorldBounds.Min.Y, "the animal did not reach the block");
+        Assert.Equal(score, c.Score);
+        Assert.Equal(segments, c.Ball.ParentNeck.ChildCount);
+        Assert.True(block.ActiveInScene);
+
+        // The resume: the song goes on from where it is held, nothing seeks; the track waits for its sound and runs with it.
+        int seeks = device.Seeks;
+        play.ResumeByHolding();
+        Assert.Equal(PlayState.Running, c.State);
+        Assert.Equal(seeks, device.Seeks);
+        play.Host.RunSeconds(0.3f);
+        // Heard from where it was held, the output's delays (87.5 ms) after the resume's frame.
+        Assert.InRange(c.Aud.HeardPosition - (heldAt + 0.3 - 0.0875), 0, 1.0 / 60 + 1e-4);
+        Assert.Equal(c.Clock.SongPosition, c.Aud.HeardPosition, 4);
+        Assert.Equal(c.Clock.SongPosition, play.TrackTime, 3);
     }
 }

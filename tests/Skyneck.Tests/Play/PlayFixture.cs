@@ -36,8 +36,11 @@ internal sealed class PlayFixture : IDisposable
         AudioBGR = new AudioClip("silence", new float[1000 * 200], 1000),
     };
 
-    /// <summary>Opens "GamePlay" over <paramref name="songs"/> and runs its first frame (the set-up).</summary>
-    public PlayFixture Open(IEnumerable<InforClickMusic> songs, GameSettings? options = null)
+    /// <summary>
+    /// Opens "GamePlay" over <paramref name="songs"/> and runs its first frame (the set-up); what the play needs made
+    /// before it starts, which the home screen makes over the frames after, is made too unless <paramref name="prepared"/> is false.
+    /// </summary>
+    public PlayFixture Open(IEnumerable<InforClickMusic> songs, GameSettings? options = null, bool prepared = true)
     {
         var holder = Engine.CreateObject("ListMusic");
         holder.KeepAcrossLoads();
@@ -45,6 +48,7 @@ internal sealed class PlayFixture : IDisposable
         GameScenes.Register(Engine, options);
         Engine.Scenes.OpenNow(GamePlayScene.Name);
         Host.Step();
+        if (prepared) Control.FinishPreparing();
         return this;
     }
 

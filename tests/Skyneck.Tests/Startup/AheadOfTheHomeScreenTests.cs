@@ -28,4 +28,23 @@ public sealed class AheadOfTheHomeScreenTests
             folder.Delete(recursive: true);
         }
     }
+
+    // The play scene opens at the end of a frame: its panels' cards, painted there, made that frame some 60 ms long.
+    [Fact]
+    public void Once_the_pictures_are_painted_ahead_opening_the_play_scene_paints_none()
+    {
+        MenuArt.ForgetCards();
+        GameContent.PaintPictures();
+        using var host = new HeadlessHost();
+        GameScenes.Register(host.Engine);
+        // Read while the first scene shows, its song icons with it.
+        _ = GameContent.Songs(host.Engine);
+        int painted = PixelCanvas.MadeOnThisThread;
+
+        host.Engine.Scenes.OpenNow(GamePlayScene.Name);
+        host.Step();
+
+        Assert.NotNull(GameControl.Instance);
+        Assert.Equal(painted, PixelCanvas.MadeOnThisThread);
+    }
 }

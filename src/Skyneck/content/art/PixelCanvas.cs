@@ -11,6 +11,11 @@ public sealed class PixelCanvas
 {
     private readonly float[] _rgba;
 
+    [ThreadStatic] private static int t_made;
+
+    /// <summary>How many pictures have been begun on the calling thread: what a frame paints itself.</summary>
+    internal static int MadeOnThisThread => t_made;
+
     /// <summary>A transparent picture of <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
     public PixelCanvas(int width, int height)
     {
@@ -18,6 +23,7 @@ public sealed class PixelCanvas
         Width = width;
         Height = height;
         _rgba = new float[width * height * 4];
+        t_made++;
     }
 
     /// <summary>Width in pixels.</summary>

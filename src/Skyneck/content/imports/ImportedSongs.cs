@@ -143,9 +143,10 @@ public static class ImportedSongs
 
     private static AudioClip ReadPcm(string path, string id, ImportedSongInfo info)
     {
+        // Kept as the file's 16-bit samples: half the memory of floats, each playing as the float it would be read into.
         var bytes = File.ReadAllBytes(path);
-        var samples = new float[bytes.Length / 2];
-        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2) / 32767f;
+        var samples = new short[bytes.Length / 2];
+        for (int i = 0; i < samples.Length; i++) samples[i] = BitConverter.ToInt16(bytes, i * 2);
         return new AudioClip(id, samples, info.SampleRate, info.Channels);
     }
 

@@ -45,7 +45,7 @@ public static class SongAudio
     {
         var score = sheet.BuildScore();
         string? file = cacheFolder is null ? null : Path.Combine(cacheFolder, "songs", sheet.Id + "-" + Fingerprint(sheet, score) + ".pcm");
-        if (file is not null && TryRead(file, log) is { } kept) return new AudioClip(sheet.Id, kept, SongRenderer.SampleRate);
+        if (file is not null && TryRead(file, SongRenderer.LengthOf(score), log) is { } kept) return new AudioClip(sheet.Id, kept, SongRenderer.SampleRate);
         var samples = SongRenderer.Render(score, sheet.Seed);
         if (file is not null) TryKeep(file, sheet.Id, samples, log);
         return new AudioClip(sheet.Id, samples, SongRenderer.SampleRate);
@@ -54,18 +54,19 @@ public static class SongAudio
     // Fifteen minutes of 16-bit samples: far longer than any song, short enough to read at a start.
     private const long MaxKeptBytes = 2L * SongRenderer.SampleRate * 60 * 15;
 
-    private static float[]? TryRead(string file, Log? log)
+    // Kept as 16-bit samples, as in the file: half the memory of floats, and each plays as the float it would be read into.
+    private static short[]? TryRead(string file, int sampleCount, Log? log)
     {
         try
         {
             // Turned into samples a piece at a time: the song is not held twice over while it is read.
-            float[]? samples = null;
-            BoundedFile.ReadInto(file, MaxKeptBytes, size => samples = size % 2 == 0 && size > 0 ? new float[size / 2] : null, (piece, at) =>
+            short[]? samples = null;
+            BoundedFile.ReadInto(file, MaxKeptBytes, size => samples = size == 2L * sampleCount ? new short[sampleCount] : null, (piece, at) =>
             {
                 if (samples is null) return;
                 // Pieces are an even number of bytes long, so none splits a sample.
                 int first = (int)(at / 2);
-                for (int i = 0; i + 1 < piece.Length; i += 2) samples[first + i / 2] = BinaryPrimitives.ReadInt16LittleEndian(piece[i..]) / 32767f;
+                for (int i = 0; i + 1 < piece.Length; i += 2) samples[first + i / 2] = BinaryPrimitives.ReadInt16LittleEndian(piece[i..]);
             });
             if (samples is null) log?.Error("Kept song " + file + " is damaged; making it again");
             return samples;

@@ -9,11 +9,14 @@ public static class SongRenderer
     /// <summary>Samples over which a song fades in from silence at its start and out to silence at its end (5 ms).</summary>
     public const int EdgeFadeSamples = SampleRate / 200;
 
+    /// <summary>How many samples <see cref="Render"/> gives for <paramref name="score"/>.</summary>
+    public static int LengthOf(SongScore score) => (int)Math.Ceiling(score.LengthSeconds * SampleRate);
+
     /// <summary>Renders <paramref name="score"/>; the same score always gives the same samples.</summary>
     public static float[] Render(SongScore score, uint seed = 1)
     {
         ArgumentNullException.ThrowIfNull(score);
-        int length = (int)Math.Ceiling(score.LengthSeconds * SampleRate);
+        int length = LengthOf(score);
         var lead = new float[length];
         var bass = new float[length];
         var pad = new float[length];
