@@ -190,7 +190,6 @@ public sealed class Engine
         // 6. destruction and scene switch
         Objects.FlushDestroys();
         Scenes.EndOfFrame();
-        Lifecycle.Compact();
     }
 
     /// <summary>Saves pending preferences and tears the world down (every object, kept ones too); call once at close.</summary>

@@ -16,8 +16,10 @@ public abstract class Component
     internal bool EnabledCalled;
     internal bool Destroyed;
     internal bool StartQueued;
-    // On the engine's list of per-frame steps.
+    // Has a per-frame step; its place among those in the order they were made; on the frame's list of steps now.
     internal bool Steps;
+    internal long StepOrder;
+    internal bool Stepping;
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -8,13 +8,17 @@ namespace Skyneck.Runtime;
 public sealed class Lifecycle
 {
     private readonly Engine _engine;
-    // Only the components whose type has a per-frame step, in the order they were made: the frame walks this list,
-    // and the many that have none (sprites, areas, stocked neck segments) cost it nothing.
+    // The components the frame steps: those whose type has a per-frame step and that are started, enabled and not
+    // destroyed, in the order they were made. Components without a step (sprites, areas) and switched-off ones (the
+    // stocked neck segments, pooled blocks) cost the frame nothing; a switch puts a component in or takes it out.
     private readonly List<Component> _stepping = [];
     private static readonly ConcurrentDictionary<Type, bool> HasStep = new();
-    private int _live;
-    // Destroyed components still on the per-frame list: the frame's end drops them only when there are some.
-    private int _destroyedSteppers;
+    private long _nextStepOrder;
+    private int _live, _steppers;
+    // While the frame's walk runs: the making order of the component it is stepping, and where it goes on in
+    // _stepping (the number of components on the list up to that one). -1 outside the walk, where a switch moves nothing.
+    private long _walkedTo = -1;
+    private int _next;
     private readonly List<Component> _startQueue = [];
     private readonly List<Component> _deferred = [];
     private int _suspended;
@@ -29,7 +33,9 @@ public sealed class Lifecycle
         _live++;
         if (!HasStep.GetOrAdd(c.GetType(), HasFrameStep)) return;
         c.Steps = true;
-        _stepping.Add(c);
+        c.StepOrder = _nextStepOrder++;
+        // Room for every live one to be on at once: switching them on mid-play (a stocked neck segment) allocates nothing.
+        _stepping.EnsureCapacity(++_steppers);
     }
 
     private static bool HasFrameStep(Type type) =>
@@ -72,6 +78,7 @@ public sealed class Lifecycle
         }
         if (c.EnabledCalled || c.Destroyed) return;
         c.EnabledCalled = true;
+        UpdateStepping(c);
         Call(c, "enabled", static x => x.OnEnabled());
         if (!c.Started && !c.StartQueued)
         {
@@ -84,6 +91,7 @@ public sealed class Lifecycle
     {
         if (!c.EnabledCalled) return;
         c.EnabledCalled = false;
+        UpdateStepping(c);
         Call(c, "disabled", static x => x.OnDisabled());
     }
 
@@ -121,15 +129,19 @@ public sealed class Lifecycle
             c.StartQueued = false;
             if (c.Started || !c.IsActiveAndEnabled) continue;
             c.Started = true;
+            UpdateStepping(c);
             Call(c, "before-first-frame", static x => x.OnBeforeFirstFrame());
         }
         _startQueue.RemoveRange(0, queued);
 
-        int count = _stepping.Count;
-        for (int i = 0; i < count; i++)
+        // A step may switch components on or off, itself included: one switched on ahead of the walk is stepped when
+        // the walk reaches it, one switched off is not. Only started components are on the list, so one made during
+        // the walk waits for the next frame.
+        _next = 0;
+        while (_next < _stepping.Count)
         {
-            var c = _stepping[i];
-            if (!c.Started || !c.EnabledCalled || c.Destroyed) continue;
+            var c = _stepping[_next++];
+            _walkedTo = c.StepOrder;
             try
             {
                 c.OnFrame();
@@ -139,6 +151,42 @@ public sealed class Lifecycle
                 _engine.Log.Exception("per-frame step of " + c.GetType().Name + " on '" + c.SceneObject.Name + "'", e);
             }
         }
+        _walkedTo = -1;
+    }
+
+    /// <summary>Puts <paramref name="c"/> on the per-frame list or takes it off, after one of the flags it depends on changed.</summary>
+    private void UpdateStepping(Component c)
+    {
+        bool on = c.Steps && c.Started && c.EnabledCalled && !c.Destroyed;
+        if (on == c.Stepping) return;
+        c.Stepping = on;
+        int at = StepIndex(c.StepOrder);
+        // Whether it is behind the walk is a matter of order, not of place: the component being stepped may have
+        // left the list itself.
+        bool behind = c.StepOrder <= _walkedTo;
+        if (on)
+        {
+            _stepping.Insert(at, c);
+            if (behind) _next++;
+        }
+        else
+        {
+            _stepping.RemoveAt(at);
+            if (behind) _next--;
+        }
+    }
+
+    /// <summary>Where the component made <paramref name="order"/>-th stands in the per-frame list, or would stand.</summary>
+    private int StepIndex(long order)
+    {
+        int lo = 0, hi = _stepping.Count;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) >>> 1;
+            if (_stepping[mid].StepOrder < order) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 
     /// <summary>Runs the disabled and destroyed hooks of a whole subtree and marks it gone.</summary>
@@ -166,9 +214,10 @@ public sealed class Lifecycle
                 if (!c.Destroyed)
                 {
                     _live--;
-                    if (c.Steps) _destroyedSteppers++;
+                    if (c.Steps) _steppers--;
                 }
                 c.Destroyed = true;
+                UpdateStepping(c);
                 if (wasCreated) Call(c, "destroyed", static x => x.OnDestroyed());
             }
         }
@@ -197,15 +246,7 @@ public sealed class Lifecycle
         return copy;
     }
 
-    /// <summary>Drops destroyed components from the per-frame list; a frame that destroyed none leaves it as it is.</summary>
-    internal void Compact()
-    {
-        if (_destroyedSteppers == 0) return;
-        _stepping.RemoveAll(static c => c.Destroyed);
-        _destroyedSteppers = 0;
-    }
-
-    /// <summary>Components on the per-frame list, destroyed ones not yet dropped included (tests).</summary>
+    /// <summary>Components the frame steps: started, enabled and not destroyed (tests).</summary>
     internal int SteppingCount => _stepping.Count;
 
     private void Call(Component c, string hook, Action<Component> call)
