@@ -82,13 +82,7 @@ public class KeptPairTests
             var swept = on.ToDictionary(a => a, a => previous.TryGetValue(a, out var p) && p.Serial == a.Serial ? p.Bounds.Union(a.WorldBounds) : a.WorldBounds);
             host.Step();
 
-            var expected = new HashSet<(BoxArea, BoxArea)>();
-            foreach (var a in on)
-                foreach (var b in on)
-                    if (order[a] < order[b] && swept[a].Overlaps(swept[b])) expected.Add((a, b));
-            Assert.Empty(log);
-            Assert.True(expected.SetEquals(open), "step " + step + ": expected " + expected.Count + " open pairs, the reports leave " + open.Count);
-            Assert.Equal(expected.Count, host.Engine.Contacts.ContactCount);
+            AssertOpenPairsAreTheSweptOverlaps(host, step, on, swept, order, open, log);
             previous.Clear();
             foreach (var a in on) previous[a] = (a.WorldBounds, a.Serial);
         }
@@ -135,15 +129,23 @@ public class KeptPairTests
             var swept = on.ToDictionary(a => a, a => previous[a].Union(a.WorldBounds));
             host.Step();
 
-            var expected = new HashSet<(BoxArea, BoxArea)>();
-            foreach (var a in on)
-                foreach (var b in on)
-                    if (order[a] < order[b] && swept[a].Overlaps(swept[b])) expected.Add((a, b));
-            Assert.Empty(log);
-            Assert.True(expected.SetEquals(open), "step " + step + ": expected " + expected.Count + " open pairs, the reports leave " + open.Count);
-            Assert.Equal(expected.Count, host.Engine.Contacts.ContactCount);
+            AssertOpenPairsAreTheSweptOverlaps(host, step, on, swept, order, open, log);
             foreach (var a in on) previous[a] = a.WorldBounds;
         }
+    }
+
+    // After a step: the pairs the reports leave open are exactly the areas whose boxes, swept from where they stood
+    // at the step before, overlap; no report came out of turn; the world counts as many.
+    private static void AssertOpenPairsAreTheSweptOverlaps(HeadlessHost host, int step, List<BoxArea> on, Dictionary<BoxArea, BoxBounds> swept,
+        Dictionary<BoxArea, int> order, HashSet<(BoxArea, BoxArea)> open, List<string> log)
+    {
+        var expected = new HashSet<(BoxArea, BoxArea)>();
+        foreach (var a in on)
+            foreach (var b in on)
+                if (order[a] < order[b] && swept[a].Overlaps(swept[b])) expected.Add((a, b));
+        Assert.Empty(log);
+        Assert.True(expected.SetEquals(open), "step " + step + ": expected " + expected.Count + " open pairs, the reports leave " + open.Count);
+        Assert.Equal(expected.Count, host.Engine.Contacts.ContactCount);
     }
 
     /// <summary>Keeps the pairs the reports leave open, by the order the areas were made in; logs any report out of turn.</summary>
