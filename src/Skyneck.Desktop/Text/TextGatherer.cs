@@ -51,9 +51,12 @@ internal static class TextGatherer
         return result;
     }
 
+    /// <summary>Whether a text's layout draws <paramref name="rune"/>: not a control character (line breaks) or a word joiner.</summary>
+    public static bool IsDrawn(System.Text.Rune rune) => !System.Text.Rune.IsControl(rune) && rune.Value != Skyneck.Runtime.Text.WordJoiner;
+
     private static void AddText(HashSet<int> into, string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (!System.Text.Rune.IsControl(rune)) into.Add(rune.Value);
+            if (TextGatherer.IsDrawn(rune)) into.Add(rune.Value);
     }
 }
