@@ -51,8 +51,8 @@ internal static class TextGatherer
         return result;
     }
 
-    /// <summary>Whether a text's layout draws <paramref name="rune"/>: not a control character (line breaks) or a word joiner.</summary>
-    public static bool IsDrawn(System.Text.Rune rune) => !System.Text.Rune.IsControl(rune) && rune.Value != Skyneck.Runtime.Text.WordJoiner;
+    /// <summary>Whether <paramref name="rune"/> is drawn: not a control character (line breaks) or one that only joins its neighbours.</summary>
+    public static bool IsDrawn(System.Text.Rune rune) => !System.Text.Rune.IsControl(rune) && !FontAtlas.IsInvisible(rune.Value);
 
     private static void AddText(HashSet<int> into, string text)
     {
