@@ -140,6 +140,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         AddAllNote();
         SetTimeDelay();
         ShowChartInUse();
+        if (_inforMusic.UnusedChartPath is { } unused) ShowStatus(GameTexts.Tool.UnusedChart(Path.GetFileName(unused), _inforMusic.UnusedChartProblem));
     }
 
     /// <inheritdoc />

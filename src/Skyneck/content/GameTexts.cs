@@ -438,6 +438,10 @@ public static class GameTexts
         /// <summary>The chart in use: the game's own.</summary>
         public const string BuiltInChart = "谱面 Chart: 内置 built-in";
 
+        /// <summary>A recorded chart file that could not be played, so the built-in chart is open.</summary>
+        public static string UnusedChart(string file, string problem) =>
+            "录制文件 " + file + " 无法使用，已打开内置谱面 The recorded " + file + " cannot be played, the built-in chart is open: " + problem;
+
         /// <summary>Smoothing refused.</summary>
         public static string NotSmoothed(string problem) => "未平滑 Not smoothed: " + problem;
 
