@@ -15,8 +15,8 @@ Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Nam
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
 string densestChart = AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt");
 WholePlay(densestChart, "whole play");
-// Headless, the play above lasts about a second of wall time, most of it in code the runtime has not optimised yet,
-// with its compiler busy beside it. A player's game has run menus and plays before, at 60 frames a second, with the
+// Headless, the play above lasts a fraction of a second of wall time, in code compiled ahead that the runtime has not
+// optimised again yet, with its compiler busy beside it. A player's game has run menus and plays before, at 60 frames a second, with the
 // time between frames for that compiler: the same play again after a second's pause (the end panel, the menus).
 Thread.Sleep(1000);
 WholePlay(densestChart, "whole play, a later one");
@@ -55,7 +55,7 @@ static void WholePlay(string chart, string name)
     var eventful = new List<double>(4_000);
     var quiet = new List<double>(20_000);
     // What each frame compiled on the frame loop's own thread, and the processor it ran on: the slow frames named.
-    var frames = new List<(double Ms, double JitMs, int Methods, int Cpu, bool Eventful)>(20_000);
+    var frames = new List<FrameProbe>(20_000);
     long bytes = 0, most = 0;
     int allocating = 0, catchesWithBytes = 0;
     int gen0 = GC.CollectionCount(0);
@@ -74,10 +74,9 @@ static void WholePlay(string chart, string name)
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         int cpu = Thread.GetCurrentProcessorId();
         times.Add(ms);
-        bool busy = control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck;
-        (busy ? eventful : quiet).Add(ms);
-        frames.Add((ms, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds,
-            (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0), cpu, busy));
+        (control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck ? eventful : quiet).Add(ms);
+        frames.Add(new FrameProbe(ms, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds,
+            (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0), cpu));
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         bytes += used;
         most = Math.Max(most, used);
@@ -119,7 +118,7 @@ static (long Waits, long Preempted) ThreadSwitches()
 }
 
 // The median frame of each tenth of the play: code still being optimised shows as a median that falls through it.
-static string Tenths(List<(double Ms, double JitMs, int Methods, int Cpu, bool Eventful)> frames)
+static string Tenths(List<FrameProbe> frames)
 {
     int tenth = frames.Count / 10;
     var medians = Enumerable.Range(0, 10).Select(t =>
@@ -131,7 +130,7 @@ static string Tenths(List<(double Ms, double JitMs, int Methods, int Cpu, bool E
 }
 
 // Frames that compiled code on the frame loop, and the slowest of them.
-static string Compiling(List<(double Ms, double JitMs, int Methods, int Cpu, bool Eventful)> frames, double p99)
+static string Compiling(List<FrameProbe> frames, double p99)
 {
     int compiling = 0, overP99 = 0, methods = 0;
     double jit = 0;
@@ -153,7 +152,7 @@ static string Compiling(List<(double Ms, double JitMs, int Methods, int Cpu, boo
 }
 
 // The processors the frames ran on: how many frames over the p99 each had, for the ones that had most of them.
-static string Processors(List<(double Ms, double JitMs, int Methods, int Cpu, bool Eventful)> frames, double p99)
+static string Processors(List<FrameProbe> frames, double p99)
 {
     var byCpu = frames.GroupBy(f => f.Cpu).Select(g => (Cpu: g.Key, Frames: g.Count(), Slow: g.Count(f => f.Ms > p99)))
         .OrderByDescending(g => g.Frames).Take(4);
@@ -211,5 +210,8 @@ static void Report(string name, Result r)
         + (r.BytesOutsideSaves / (double)Math.Max(1, r.Frames - r.SaveFrames)).ToString("F1", CultureInfo.InvariantCulture) + " bytes/frame in the "
         + (r.Frames - r.SaveFrames) + " frames without a catch or a coin gain (" + r.SaveFrames + " frames grew the neck or saved coins); " + r.Quiet + " frames allocated nothing; score " + r.Score);
 }
+
+// One frame of a whole play: its time, what it compiled on the frame loop and the processor it ended on.
+internal readonly record struct FrameProbe(double Ms, double JitMs, int Methods, int Cpu);
 
 internal readonly record struct Result(int Frames, double Mean, double Median, double P99, long Bytes, long BytesOutsideSaves, int SaveFrames, int Score, int Quiet);
