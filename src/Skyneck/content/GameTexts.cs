@@ -9,14 +9,14 @@ namespace Skyneck;
 /// </summary>
 public static class GameTexts
 {
+    /// <summary><paramref name="text"/> without the joiners that hold its words together: as it reads, for the log.</summary>
+    public static string Plain(string text) => text.Replace(Runtime.Text.WordJoiner.ToString(), "", StringComparison.Ordinal);
+
     /// <summary>
     /// <paramref name="text"/> with each of <paramref name="words"/> held together by word joiners, so a wrapped line
     /// breaks between words only ("恢复" never ends one line and starts the next). Chinese may break between any two
     /// characters; the texts that wrap name their words here.
     /// </summary>
-    /// <summary><paramref name="text"/> without the joiners that hold its words together: as it reads, for the log.</summary>
-    public static string Plain(string text) => text.Replace(Runtime.Text.WordJoiner.ToString(), "", StringComparison.Ordinal);
-
     private static string KeepWords(string text, params string[] words)
     {
         var joined = new System.Text.StringBuilder();
