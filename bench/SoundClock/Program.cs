@@ -15,10 +15,17 @@ using Skyneck.Runtime;
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
 // the widest spread of all offsets of the pass (and without the clicks heard after a pause, before its resume);
 // and the start offsets of ten short passes.
+// Told apart as well: a frame that reaches the screen later (or sooner) than the game expected shows a chart time
+// that much off, whatever the song clock says; on a software renderer under load single frames take 20-50 ms. So
+// each pass also gives how many clicks are beyond 5 ms and how many of those fell on frames more than 5 ms off
+// their expected time to the screen, the spread on the other frames, and the offsets with each frame's lateness
+// taken out (the song clock alone); the ten starts likewise.
 // With "holes" after the seconds, the bench's own sound server is stopped for 20, 50 and 80 ms between the pauses of
 // each pass, a true hole in the output, and the offset before and after each is reported.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song [holes]]   (default: the whole longest song)
-// With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
+// With SOUNDCLOCK_DUMP=dir each pass's frames (with the game's estimate of the sound heard as each began, its
+// expected time to the screen, and when its drawing began, was handed to the screen and was there), clicks, the
+// output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
 // The goal: every click within this many ms of the calibrated offset.
 const double InStep = 5;
