@@ -23,9 +23,9 @@ using Skyneck.Runtime;
 // With "holes" after the seconds, the bench's own sound server is stopped for 20, 50 and 80 ms between the pauses of
 // each pass, a true hole in the output, and the offset before and after each is reported.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song [holes]]   (default: the whole longest song)
-// With SOUNDCLOCK_DUMP=dir each pass's frames (with the game's estimate of the sound heard as each began, its
-// expected time to the screen, and when its drawing began, was handed to the screen and was there), clicks, the
-// output's pulls and the resumes go to CSV files there.
+// With SOUNDCLOCK_DUMP=dir each pass's frames (with the game's estimate of the sound heard, dated at the frame's
+// start, its expected time to the screen, and when its drawing began, was handed to the screen and was there),
+// clicks, the output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
 // The goal: every click within this many ms of the calibrated offset.
 const double InStep = 5;
@@ -68,8 +68,8 @@ try
     var wall = Stopwatch.StartNew();
     double lastFrame = 0;
     long frameBegan = 0;
-    // What the game's own estimate of the sound heard was as the frame began, and how long it expected the frame to take to the screen.
-    double heardBegan = double.NaN, showAhead = 0;
+    // How long the game expected the frame under way to take to the screen.
+    double showAhead = 0;
     // A new output takes a moment before it pulls steadily.
     Pace(1.5, null);
 
@@ -136,7 +136,7 @@ try
             // Where the frame's time went, where it was drawn (a picture that had not changed is not).
             var drawn = game.Backend.RaylibRenderer.LastDrawn;
             string parts = drawn.Began >= frameBegan ? drawn.Began + "," + drawn.Presenting + "," + drawn.Presented : "0,0,0";
-            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture) + "," + heardBegan.ToString("R", culture) + "," + showAhead.ToString("R", culture) + "," + parts);
+            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture) + "," + showAhead.ToString("R", culture) + "," + parts);
             return false;
         }
         // Long enough for the song and its pauses; it ends when the song has played out.
@@ -194,8 +194,8 @@ try
         {
             Directory.CreateDirectory(dump);
             string R(long t) => recorder.SecondsAt(t).ToString("R", culture);
-            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset,heardbegan,showahead,drawing,presenting,presented" }
-                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2).Take(9)) + "," + string.Join(",", p.Skip(11).Select(t => t == "0" ? "NaN" : R(long.Parse(t)))); })));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset,showahead,drawing,presenting,presented" }
+                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2).Take(8)) + "," + string.Join(",", p.Skip(10).Select(t => t == "0" ? "NaN" : R(long.Parse(t)))); })));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-clicks.csv"), new[] { "heard,track,song,ms" }
                 .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + Interpolate(shownAt, tracks, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-pulls.csv"), new[] { "at,frames" }
@@ -257,7 +257,6 @@ try
             double wait = due - wall.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             double now = wall.Elapsed.TotalSeconds;
-            heardBegan = GameControl.Instance?.Aud?.HeardPosition ?? double.NaN;
             showAhead = game.Engine.Time.ShowAhead;
             frameBegan = Stopwatch.GetTimestamp();
             game.Frame((float)(now - lastFrame));
