@@ -57,16 +57,22 @@ internal sealed class DesktopGame : IDisposable
         var kept = width is null && height is null ? window : window is { } w ? w with { Fullscreen = false } : null;
         _vsyncAllowed = vsync;
         ColourFilter.On = Settings.ColourBlindPalette.Value;
-        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && Settings.VSync.Value, kept);
         _pacer.Limit = Settings.FrameLimit.Value;
+        // The scene needs no window to be built: a worker builds it while the window opens, the engine untouched
+        // here until the window is open.
+        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && Settings.VSync.Value, kept,
+            firstScene: () =>
+            {
+                Engine.Scenes.OpenNow(scene);
+                return SceneCharacters.Of(Engine);
+            });
         if (captureFolder is not null || _devKeys)
         {
             var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
             if (captureFolder is not null) SwitchScreenshots(screenshots, true);
             Backend.RaylibRenderer.Screenshots = screenshots;
         }
-        Engine.Scenes.OpenNow(scene);
-        Backend.PrepareFonts(Engine);
+        Backend.FillFontsInBackground();
     }
 
     private void ApplyVSync() => Backend.Window.SetVSync(_vsyncAllowed && Settings.VSync.Value);
