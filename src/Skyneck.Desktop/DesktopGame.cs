@@ -19,11 +19,16 @@ internal sealed class DesktopGame : IDisposable
     private volatile bool _stopRequested;
     private readonly bool _devKeys;
 
-    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
+    /// <summary>
+    /// A game on <paramref name="dataFolder"/>; <paramref name="preferences"/> is its preference store when the caller
+    /// began opening it earlier, else the store is opened here.
+    /// </summary>
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null,
+        Task<PreferenceStore>? preferences = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         _devKeys = settings?.DevKeys ?? false;
-        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
+        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log, PreferencesOpening = preferences });
         GameScenes.Register(Engine, settings);
         Settings = PlayerSettings.Of(Engine);
         Settings.FrameLimit.Changed += limit => _pacer.Limit = limit;
