@@ -31,6 +31,11 @@ need_pkg oggenc vorbis-tools
 need_pkg flac flac
 ldconfig -p | grep -q 'libsndfile\.so\.1' || need_pkg /nonexistent/libsndfile libsndfile1
 
+# A font test draws a Korean character from the system's fonts, found through fontconfig: a Korean font
+# (Nanum, plain TrueType) is installed for it.
+need_pkg fc-list fontconfig || true
+fc-list ':charset=d55c' file 2>/dev/null | grep -q . || need_pkg /nonexistent/fonts-nanum fonts-nanum || true
+
 # Sound tests play into a PulseAudio null sink (real time, recordable from its monitor); without a sound
 # server one is started here for the run.
 . tools/null-sink.sh

@@ -8,7 +8,9 @@ namespace Skyneck.Desktop;
 /// Every character the game shows, rasterised once into one texture atlas from a list of fonts (the first
 /// font that has a character draws it). Characters are added on first use, so no list of characters is kept
 /// by hand; places never move, and the atlas only grows taller (bumping <see cref="Version"/>) when full.
-/// The pixels live here; the renderer uploads the rows that changed before it draws.
+/// A character none of the fonts has is looked for in the system's fonts (<see cref="SystemFonts"/>) the first
+/// time it is needed, and one no font at all has is drawn as a box. The pixels live here; the renderer uploads
+/// the rows that changed before it draws.
 /// </summary>
 internal sealed class FontAtlas : IFontMetrics, IDisposable
 {
@@ -18,7 +20,12 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     private const int MaxHeight = 8192;
     private const float MissingAdvance = 0.5f;
 
+    // The game's fonts, then the system's ones taken in for a character, in the order taken; read and grown on any
+    // thread under the gate, which also keeps two lookups of the system's fonts from running at once.
     private readonly List<IGlyphFace> _faces;
+    private readonly Lock _facesGate = new();
+    private readonly HashSet<int> _soughtInSystem = [];
+    private readonly HashSet<string> _systemFilesTried = [];
     private readonly Log _log;
     private readonly Dictionary<int, AtlasGlyph> _glyphs = [];
     private readonly ShelfPacker _packer;
@@ -143,7 +150,13 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     public float Ascent => _ascentEm;
 
     /// <summary>The names of the fonts in use, first choice first.</summary>
-    public IEnumerable<string> FaceNames => _faces.Select(f => f.Name);
+    public IEnumerable<string> FaceNames
+    {
+        get
+        {
+            lock (_facesGate) return [.. _faces.Select(f => f.Name)];
+        }
+    }
 
     /// <summary>Number of characters in the atlas.</summary>
     public int GlyphCount => _glyphs.Count;
@@ -189,36 +202,93 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
         foreach (int cp in codepoints)
             if (!_glyphs.ContainsKey(cp) && !missing.Contains(cp)) missing.Add(cp);
         if (missing.Count == 0) return;
-        Put(Rasterize(missing));
+        Put(Rasterize(missing, seekInSystem: true));
     }
 
     /// <summary>
     /// Rasterises <paramref name="codepoints"/> (every one new, none twice) with the first font that has each; a
-    /// character no font has comes back with face -1. Reads the fonts only, so it may run on any thread.
+    /// character no font has comes back with face -1. With <paramref name="seekInSystem"/> (a character about to be
+    /// shown) the system's fonts are asked for one the game's fonts lack. May run on any thread.
     /// </summary>
-    private List<(int Face, RasterGlyph Glyph)> Rasterize(List<int> codepoints)
+    private List<(int Face, RasterGlyph Glyph)> Rasterize(List<int> codepoints, bool seekInSystem)
     {
         var result = new List<(int, RasterGlyph)>(codepoints.Count);
         var missing = new HashSet<int>(codepoints);
-        for (int f = 0; f < _faces.Count && missing.Count > 0; f++)
+        // Joiners and selectors only say how their neighbours go together; a font's picture of one is not drawn.
+        missing.RemoveWhere(IsInvisible);
+        IGlyphFace[] faces;
+        lock (_facesGate) faces = [.. _faces];
+        for (int f = 0; f < faces.Length && missing.Count > 0; f++) RasterizeWith(faces[f], f, missing, result);
+        foreach (int cp in codepoints)
         {
-            IReadOnlyList<RasterGlyph> found;
-            try
-            {
-                found = _faces[f].Rasterize([.. missing]);
-            }
-            catch (Exception e)
-            {
-                _log.Exception("rasterising glyphs of " + _faces[f].Name, e);
-                continue;
-            }
-            foreach (var r in found)
-                if (missing.Remove(r.Codepoint)) result.Add((f, r));
+            if (!seekInSystem || !missing.Contains(cp) || !HasShape(cp) || SystemFaceFor(cp) is not var (face, f)) continue;
+            RasterizeWith(face, f, missing, result);
         }
         foreach (int cp in codepoints)
-            if (missing.Contains(cp)) result.Add((-1, new RasterGlyph(cp, 0, 0, 0, 0, 0, [])));
+            if (missing.Contains(cp) || IsInvisible(cp)) result.Add((-1, new RasterGlyph(cp, 0, 0, 0, 0, 0, [])));
         return result;
     }
+
+    private void RasterizeWith(IGlyphFace face, int index, HashSet<int> missing, List<(int, RasterGlyph)> into)
+    {
+        IReadOnlyList<RasterGlyph> found;
+        try
+        {
+            found = face.Rasterize([.. missing]);
+        }
+        catch (Exception e)
+        {
+            _log.Exception("rasterising glyphs of " + face.Name, e);
+            return;
+        }
+        foreach (var r in found)
+            if (missing.Remove(r.Codepoint)) into.Add((index, r));
+    }
+
+    /// <summary>
+    /// A font of the system that draws <paramref name="codepoint"/>, taken in now, with its place among the faces;
+    /// null when none does. Each character is looked for once, each file opened once.
+    /// </summary>
+    private (IGlyphFace Face, int Index)? SystemFaceFor(int codepoint)
+    {
+        lock (_facesGate)
+        {
+            if (!_soughtInSystem.Add(codepoint)) return null;
+            int emSize = (int)MathF.Round(_faces[0].EmSize);
+            foreach (var file in SystemFonts.FilesWith(codepoint))
+            {
+                if (!_systemFilesTried.Add(file)) continue;
+                TrueTypeFace face;
+                try
+                {
+                    face = TrueTypeFace.Open(file, emSize);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+                {
+                    continue;
+                }
+                if (!face.Rasterize([codepoint]).Any(g => g.Width > 0))
+                {
+                    face.Dispose();
+                    continue;
+                }
+                _faces.Add(face);
+                _log.Info("U+" + codepoint.ToString("X4", CultureInfo.InvariantCulture) + " is drawn with the system's font " + file);
+                return (face, _faces.Count - 1);
+            }
+            return null;
+        }
+    }
+
+    /// <summary>Format characters (joiners, marks of direction) and variation selectors: never drawn, taking no room.</summary>
+    internal static bool IsInvisible(int codepoint) =>
+        codepoint is (>= 0xFE00 and <= 0xFE0F) or (>= 0xE0100 and <= 0xE01EF)
+        || CharUnicodeInfo.GetUnicodeCategory(codepoint) == UnicodeCategory.Format;
+
+    /// <summary>Whether a character has a shape of its own: not a control or format character, a line or paragraph break, or a mark that only joins the one before.</summary>
+    internal static bool HasShape(int codepoint) => CharUnicodeInfo.GetUnicodeCategory(codepoint) is not
+        (UnicodeCategory.Control or UnicodeCategory.Format or UnicodeCategory.LineSeparator or UnicodeCategory.ParagraphSeparator
+        or UnicodeCategory.NonSpacingMark or UnicodeCategory.EnclosingMark or UnicodeCategory.Surrogate);
 
     private void Put(List<(int Face, RasterGlyph Glyph)> glyphs)
     {
@@ -227,14 +297,39 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
             if (_glyphs.ContainsKey(r.Codepoint)) continue;
             if (face >= 0)
             {
-                _glyphs[r.Codepoint] = Place(_faces[face], r);
+                IGlyphFace drawnBy;
+                lock (_facesGate) drawnBy = _faces[face];
+                _glyphs[r.Codepoint] = Place(drawnBy, r);
                 continue;
             }
             int cp = r.Codepoint;
-            // Control characters (line breaks) are expected to be blank; anything else is worth a line.
-            if (cp >= 0x20) _log.Info("no font has the character U+" + cp.ToString("X4", CultureInfo.InvariantCulture) + "; it is left blank");
-            _glyphs[cp] = new AtlasGlyph(cp < 0x20 ? 0f : MissingAdvance, 0, 0, 0, 0, 0, 0, 0, 0);
+            // Line breaks, joiners and the like are expected to be blank; a character worth seeing shows as a box
+            // where it stands, rather than a gap nobody notices, and is worth a line.
+            if (!HasShape(cp))
+            {
+                _glyphs[cp] = new AtlasGlyph(0f, 0, 0, 0, 0, 0, 0, 0, 0);
+                continue;
+            }
+            _log.Info("no font has the character U+" + cp.ToString("X4", CultureInfo.InvariantCulture) + "; it is drawn as a box");
+            IGlyphFace first;
+            lock (_facesGate) first = _faces[0];
+            _glyphs[cp] = Place(first, Box(first, cp));
         }
+    }
+
+    // An upright box outline on the baseline, in the raster pixels of face.
+    private static RasterGlyph Box(IGlyphFace face, int codepoint)
+    {
+        float em = face.EmSize;
+        int width = Math.Max(3, (int)MathF.Round(MissingAdvance * 0.8f * em));
+        int height = Math.Max(3, (int)MathF.Round(0.7f * em));
+        int stroke = Math.Max(1, (int)MathF.Round(em / 16f));
+        float side = (MissingAdvance * em - width) / 2f;
+        var coverage = new byte[width * height];
+        for (int y = 0; y < height; y++)
+            for (int x = 0; x < width; x++)
+                if (x < stroke || y < stroke || x >= width - stroke || y >= height - stroke) coverage[y * width + x] = 255;
+        return new RasterGlyph(codepoint, side, face.Ascent - height, MissingAdvance * em, width, height, coverage);
     }
 
     /// <summary>
@@ -257,7 +352,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
                     if (present.Add(cp)) wanted.Add(cp);
                 var ready = new List<(int, RasterGlyph)>(wanted.Count);
                 for (int i = 0; i < wanted.Count && !_closing; i += FillBatch)
-                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i))));
+                    ready.AddRange(Rasterize(wanted.GetRange(i, Math.Min(FillBatch, wanted.Count - i)), seekInSystem: false));
                 if (!_closing) Volatile.Write(ref _filled, ready);
             }
             finally
@@ -357,6 +452,7 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     {
         _closing = true;
         _filler?.Join();
-        foreach (var f in _faces) (f as IDisposable)?.Dispose();
+        lock (_facesGate)
+            foreach (var f in _faces) (f as IDisposable)?.Dispose();
     }
 }

@@ -11,7 +11,7 @@ internal static class SceneCharacters
         var result = new HashSet<int>(TextGatherer.Ascii);
         foreach (var text in engine.Objects.FindAll<Text>())
             foreach (var rune in text.Value.EnumerateRunes())
-                if (!System.Text.Rune.IsControl(rune)) result.Add(rune.Value);
+                if (TextGatherer.IsDrawn(rune)) result.Add(rune.Value);
         return result;
     }
 }

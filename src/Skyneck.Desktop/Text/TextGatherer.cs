@@ -51,9 +51,12 @@ internal static class TextGatherer
         return result;
     }
 
+    /// <summary>Whether <paramref name="rune"/> is drawn: not a control character (line breaks) or one that only joins its neighbours.</summary>
+    public static bool IsDrawn(System.Text.Rune rune) => !System.Text.Rune.IsControl(rune) && !FontAtlas.IsInvisible(rune.Value);
+
     private static void AddText(HashSet<int> into, string text)
     {
         foreach (var rune in text.EnumerateRunes())
-            if (!System.Text.Rune.IsControl(rune)) into.Add(rune.Value);
+            if (TextGatherer.IsDrawn(rune)) into.Add(rune.Value);
     }
 }

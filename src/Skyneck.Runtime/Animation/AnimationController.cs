@@ -99,12 +99,25 @@ public sealed class AnimationController : Component
     /// <summary>Whether a trigger is waiting for the next step.</summary>
     public bool IsTriggerSet(string name) => _triggers.Contains(name);
 
+    /// <summary>
+    /// Whether switching the controller on starts the graph's first state again (the default: a pooled effect plays
+    /// anew each time it is handed out). Off, it goes on where it stood, and <see cref="Restart"/> starts it: for a
+    /// picture switched off only while out of view, whose animation belongs to an event, not to being seen.
+    /// </summary>
+    public bool RestartsWhenEnabled { get; set; } = true;
+
     /// <summary>Starts the graph's first state again, showing its start at once; parameters keep their values.</summary>
-    protected internal override void OnEnabled()
+    public void Restart()
     {
         _triggers.Clear();
         _returnTo = null;
         if (_graph is not null) Enter(_graph.States[0]);
+    }
+
+    /// <summary>Starts the graph's first state again, unless <see cref="RestartsWhenEnabled"/> is off.</summary>
+    protected internal override void OnEnabled()
+    {
+        if (RestartsWhenEnabled) Restart();
     }
 
     /// <inheritdoc />

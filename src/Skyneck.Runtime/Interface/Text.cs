@@ -40,6 +40,12 @@ public sealed class Text : Widget
     // How far past its rect a line may reach and still count as fitting.
     private const float FitSlack = 0.5f;
 
+    /// <summary>
+    /// The word joiner (U+2060): written between two characters, it keeps them on one line (a number and the word it
+    /// counts, "1000金币"); it takes no room and draws nothing.
+    /// </summary>
+    public const char WordJoiner = '\u2060';
+
     private readonly TextLayout _layout = new();
     private string? _value = "";
     private float _fontSize = 40f;

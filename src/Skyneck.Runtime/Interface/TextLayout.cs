@@ -4,8 +4,9 @@ namespace Skyneck.Runtime;
 /// Places the characters of a string on lines: hard breaks at line feeds, soft breaks after spaces and around
 /// wide (Chinese) characters, and inside a word only when the word alone is wider than the line. Chinese rules
 /// hold at every soft break: no closing punctuation starts a line and no opening bracket ends one (the character
-/// before moves down with it, or closing punctuation hangs past the edge when nothing can move). Buffers are
-/// kept between layouts.
+/// before moves down with it, or closing punctuation hangs past the edge when nothing can move). A word joiner
+/// (<see cref="Text.WordJoiner"/>) takes no room, draws nothing and allows no break on either side of it. Buffers
+/// are kept between layouts.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -35,6 +36,7 @@ internal sealed class TextLayout
         Length = n;
         EnsureChars(n);
         int line = 0, lineStart = 0, breakAfter = -1, previous = -1;
+        bool joined = false;
         float x = 0;
         const float Slack = 0.001f;
         for (int i = 0; i < n; i++)
@@ -53,9 +55,16 @@ internal sealed class TextLayout
                 }
                 continue;
             }
+            if (c == Text.WordJoiner)
+            {
+                Put(i, x, 0, line, -1);
+                joined = true;
+                continue;
+            }
             int cp = char.IsHighSurrogate(c) && i + 1 < n && char.IsLowSurrogate(text[i + 1]) ? char.ConvertToUtf32(c, text[i + 1]) : c;
             float a = metrics.Advance(cp, fontSize);
-            if (i > lineStart && CanBreakBetween(previous, cp)) breakAfter = i - 1;
+            if (i > lineStart && !joined && CanBreakBetween(previous, cp)) breakAfter = i - 1;
+            joined = false;
             if (c != ' ' && i > lineStart && x + a > maxWidth + Slack && !(breakAfter < lineStart && IsNoLineStart(cp)))
             {
                 if (breakAfter >= lineStart)

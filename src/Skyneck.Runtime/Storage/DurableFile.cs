@@ -50,7 +50,7 @@ public static class DurableFile
     /// and flushes it to disk. On Linux and macOS through the system's calls, which need no handle object: the
     /// preference store saves with every coin, and its writer thread allocates nothing for it.
     /// </summary>
-    internal static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content)
+    internal static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content, PosixFileCalls calls)
     {
         if (OperatingSystem.IsWindows())
         {
@@ -59,16 +59,16 @@ public static class DurableFile
             RandomAccess.FlushToDisk(handle);
             return;
         }
-        Posix.WriteFlushed(path, nativePath, content);
+        Posix.WriteFlushed(path, nativePath, content, calls);
     }
 
     /// <summary>Flushes the entries of <paramref name="folder"/> (names, renames) to disk; does nothing where the system has no such call.</summary>
-    public static void SyncFolder(string folder) => SyncFolder(folder, NativePath(folder));
+    public static void SyncFolder(string folder) => SyncFolder(folder, NativePath(folder), PosixFileCalls.System);
 
-    internal static void SyncFolder(string folder, byte[] nativeFolder)
+    internal static void SyncFolder(string folder, byte[] nativeFolder, PosixFileCalls calls)
     {
         if (OperatingSystem.IsWindows()) return; // NTFS journals renames; there is no folder handle to flush.
-        Posix.SyncDirectory(folder, nativeFolder);
+        Posix.SyncDirectory(folder, nativeFolder, calls);
     }
 
     internal static void TryDelete(string path)
@@ -87,66 +87,50 @@ public static class DurableFile
 
     private static class Posix
     {
-        private const int ReadOnly = 0;
         private const int AccessDenied = 13;
         private const int InvalidArgument = 22;
         private const int NotSupportedLinux = 95;
         private const int NotSupportedMac = 45;
-
-        [DllImport("libc", EntryPoint = "open", SetLastError = true)]
-        private static extern int Open(byte[] path, int flags);
-
-        [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
-        private static extern int Fsync(int descriptor);
-
-        [DllImport("libc", EntryPoint = "close", SetLastError = true)]
-        private static extern int Close(int descriptor);
-
-        [DllImport("libc", EntryPoint = "link", SetLastError = true)]
-        private static extern int Link(byte[] existing, byte[] created);
-
-        // creat rather than open: the same on every system, and not a variadic call, which a P/Invoke cannot make
-        // safely everywhere.
-        [DllImport("libc", EntryPoint = "creat", SetLastError = true)]
-        private static extern int Create(byte[] path, uint mode);
-
-        [DllImport("libc", EntryPoint = "write", SetLastError = true)]
-        private static extern nint Write(int descriptor, ref byte buffer, nint count);
-
-        private const int Interrupted = 4;
         private const int NotPermitted = 1;
         private const int InputOutput = 5;
         // Read and write for all, less the user's umask: what .NET gives a file it creates.
         private const uint NewFileMode = 0x1B6;
 
-        public static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content)
+        public static void WriteFlushed(string path, byte[] nativePath, ReadOnlySpan<byte> content, PosixFileCalls calls)
         {
-            int descriptor = Create(nativePath, NewFileMode);
-            if (descriptor < 0) throw Failure("create", path, Marshal.GetLastPInvokeError());
+            int descriptor, error;
+            // A call cut short by a signal did nothing and is made again, as every call here is.
+            do descriptor = calls.Create(nativePath, NewFileMode, out error);
+            while (descriptor < 0 && error == PosixFileCalls.Interrupted);
+            if (descriptor < 0) throw Failure("create", path, error);
             bool closed = false;
             try
             {
                 while (!content.IsEmpty)
                 {
-                    nint written = Write(descriptor, ref MemoryMarshal.GetReference(content), content.Length);
+                    nint written = calls.Write(descriptor, content, out error);
                     if (written < 0)
                     {
-                        int error = Marshal.GetLastPInvokeError();
-                        if (error == Interrupted) continue;
+                        if (error == PosixFileCalls.Interrupted) continue;
                         throw Failure("write", path, error);
                     }
                     // No progress with bytes left: the call would go round for ever.
                     if (written == 0) throw Failure("write", path, InputOutput);
                     content = content[(int)written..];
                 }
-                if (Fsync(descriptor) != 0) throw Failure("flush", path, Marshal.GetLastPInvokeError());
+                int flushed;
+                do flushed = calls.Fsync(descriptor, out error);
+                while (flushed != 0 && error == PosixFileCalls.Interrupted);
+                if (flushed != 0) throw Failure("flush", path, error);
                 closed = true;
-                // A file system that reports a failed write only when the file is closed (a network share) fails the save.
-                if (Close(descriptor) != 0) throw Failure("close", path, Marshal.GetLastPInvokeError());
+                // A file system that reports a failed write only when the file is closed (a network share) fails the
+                // save. A close cut short by a signal has freed the descriptor all the same (Linux, macOS) and must
+                // not be made again; the bytes are on disk, as the flush said.
+                if (calls.Close(descriptor, out error) != 0 && error != PosixFileCalls.Interrupted) throw Failure("close", path, error);
             }
             finally
             {
-                if (!closed) _ = Close(descriptor);
+                if (!closed) _ = calls.Close(descriptor, out _);
             }
         }
 
@@ -157,18 +141,22 @@ public static class DurableFile
             return error is AccessDenied or NotPermitted ? new UnauthorizedAccessException(message) : new IOException(message, error);
         }
 
-        public static void SyncDirectory(string folder, byte[] nativeFolder)
+        public static void SyncDirectory(string folder, byte[] nativeFolder, PosixFileCalls calls)
         {
-            int descriptor = Open(nativeFolder, ReadOnly);
+            int descriptor, error;
+            do descriptor = calls.OpenToRead(nativeFolder, out error);
+            while (descriptor < 0 && error == PosixFileCalls.Interrupted);
             // A folder the user may write in but not list cannot be opened to flush: the rename is done and is
             // as safe as the system makes it, so the save has not failed.
-            if (descriptor < 0 && Marshal.GetLastPInvokeError() == AccessDenied) return;
-            if (descriptor < 0) throw new IOException($"Cannot open the folder '{folder}' to flush it (error {Marshal.GetLastPInvokeError()}).");
+            if (descriptor < 0 && error == AccessDenied) return;
+            if (descriptor < 0) throw new IOException($"Cannot open the folder '{folder}' to flush it (error {error}).");
             try
             {
-                if (Fsync(descriptor) != 0)
+                int flushed;
+                do flushed = calls.Fsync(descriptor, out error);
+                while (flushed != 0 && error == PosixFileCalls.Interrupted);
+                if (flushed != 0)
                 {
-                    int error = Marshal.GetLastPInvokeError();
                     // Some file systems cannot flush a folder and say so; the rename is then as safe as they allow.
                     if (error is InvalidArgument or NotSupportedLinux or NotSupportedMac) return;
                     throw new IOException($"Cannot flush the folder '{folder}' to disk (error {error}).");
@@ -176,7 +164,7 @@ public static class DurableFile
             }
             finally
             {
-                _ = Close(descriptor);
+                _ = calls.Close(descriptor, out _);
             }
         }
 
@@ -187,7 +175,62 @@ public static class DurableFile
             if (OperatingSystem.IsWindows()) return false;
             return Link(existing, created) == 0;
         }
+
+        [DllImport("libc", EntryPoint = "link", SetLastError = true)]
+        private static extern int Link(byte[] existing, byte[] created);
     }
+}
+
+/// <summary>
+/// The system's file calls a durable save makes on Linux and macOS, each giving the error number of a failure; a
+/// test puts failing ones in their place.
+/// </summary>
+internal class PosixFileCalls
+{
+    /// <summary>The error number of a call cut short by a signal (the same on Linux and macOS).</summary>
+    public const int Interrupted = 4;
+
+    public static readonly PosixFileCalls System = new();
+
+    private const int ReadOnly = 0;
+
+    public virtual int Create(byte[] path, uint mode, out int error) => Result(NativeCreate(path, mode), out error);
+
+    public virtual nint Write(int descriptor, ReadOnlySpan<byte> content, out int error)
+    {
+        nint written = NativeWrite(descriptor, ref MemoryMarshal.GetReference(content), content.Length);
+        error = written < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return written;
+    }
+
+    public virtual int Fsync(int descriptor, out int error) => Result(NativeFsync(descriptor), out error);
+
+    public virtual int Close(int descriptor, out int error) => Result(NativeClose(descriptor), out error);
+
+    public virtual int OpenToRead(byte[] path, out int error) => Result(NativeOpen(path, ReadOnly), out error);
+
+    private static int Result(int result, out int error)
+    {
+        error = result < 0 ? Marshal.GetLastPInvokeError() : 0;
+        return result;
+    }
+
+    [DllImport("libc", EntryPoint = "open", SetLastError = true)]
+    private static extern int NativeOpen(byte[] path, int flags);
+
+    [DllImport("libc", EntryPoint = "fsync", SetLastError = true)]
+    private static extern int NativeFsync(int descriptor);
+
+    [DllImport("libc", EntryPoint = "close", SetLastError = true)]
+    private static extern int NativeClose(int descriptor);
+
+    // creat rather than open: the same on every system, and not a variadic call, which a P/Invoke cannot make
+    // safely everywhere.
+    [DllImport("libc", EntryPoint = "creat", SetLastError = true)]
+    private static extern int NativeCreate(byte[] path, uint mode);
+
+    [DllImport("libc", EntryPoint = "write", SetLastError = true)]
+    private static extern nint NativeWrite(int descriptor, ref byte buffer, nint count);
 }
 
 /// <summary>
@@ -202,9 +245,17 @@ public sealed class DurableFileTarget
     private string _temporary, _backupTemporary;
     private byte[] _nativeTemporary, _nativeBackupTemporary;
 
+    private readonly PosixFileCalls _calls;
+
     /// <summary>The file at <paramref name="path"/>, whose content before each replacement goes to <paramref name="backupPath"/>.</summary>
     public DurableFileTarget(string path, string backupPath)
+        : this(path, backupPath, PosixFileCalls.System)
     {
+    }
+
+    internal DurableFileTarget(string path, string backupPath, PosixFileCalls calls)
+    {
+        _calls = calls;
         _path = Path.GetFullPath(path);
         _backupPath = Path.GetFullPath(backupPath);
         _folder = Path.GetDirectoryName(_path)!;
@@ -233,7 +284,7 @@ public sealed class DurableFileTarget
         }
         try
         {
-            DurableFile.WriteFlushed(_temporary, _nativeTemporary, content);
+            DurableFile.WriteFlushed(_temporary, _nativeTemporary, content, _calls);
             if (File.Exists(_path)) DurableFile.KeepBackup(_path, _backupTemporary, _nativePath, _nativeBackupTemporary, _backupPath);
             File.Move(_temporary, _path, overwrite: true);
         }
@@ -242,6 +293,6 @@ public sealed class DurableFileTarget
             DurableFile.TryDelete(_temporary);
             throw;
         }
-        DurableFile.SyncFolder(_folder, _nativeFolder);
+        DurableFile.SyncFolder(_folder, _nativeFolder, _calls);
     }
 }

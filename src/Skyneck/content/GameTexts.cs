@@ -149,8 +149,9 @@ public static class GameTexts
         /// <summary>Not enough coins for a purchase.</summary>
         public const string NoCoins = "没有足够的金币购买！";
 
-        /// <summary>The advert offer of free coins.</summary>
-        public static string CoinsForVideo(int coins) => string.Format(CultureInfo.InvariantCulture, "观看视频获得{0}金币！", coins);
+        /// <summary>The advert offer of free coins; the number and "金币" stay on one line however the text wraps.</summary>
+        public static string CoinsForVideo(int coins) =>
+            string.Format(CultureInfo.InvariantCulture, "观看视频获得{0}" + Runtime.Text.WordJoiner + "金" + Runtime.Text.WordJoiner + "币！", coins);
 
         /// <summary>Chooses an animal.</summary>
         public const string SelectAnimal = "选择";

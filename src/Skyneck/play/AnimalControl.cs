@@ -176,7 +176,10 @@ public sealed class AnimalControl : Component, IContactHandler
         var at = Body.Position;
         // A stocked segment is switched off until it stands in its place, so nothing sees it on the way there.
         var segment = _stock.Take() ?? Engine.Templates.Create(NeckTemplate, null, at);
-        if (spriteNeck is not null) segment.GetComponent<Neck>()?.SetSprite(spriteNeck);
+        var neck = segment.GetComponent<Neck>();
+        if (spriteNeck is not null) neck?.SetSprite(spriteNeck);
+        // The segment lands now; scrolled out of view and back later, it shows as it stands.
+        neck?.Landing?.Restart();
         float axis = camel_neck?.Position.X ?? at.X;
         Body.Position = new Vector2(axis, at.Y - neckY);
         segment.SetParent(ParentNeck);

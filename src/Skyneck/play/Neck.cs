@@ -11,6 +11,9 @@ public sealed class Neck : Component
     /// <summary>The sprite of the segment's child.</summary>
     public SpriteRenderer? SpriteChildren;
 
+    /// <summary>The squash the segment lands with; null with less motion.</summary>
+    public AnimationController? Landing;
+
     /// <summary>Shows <paramref name="sprite"/> on both renderers.</summary>
     public void SetSprite(Sprite? sprite)
     {

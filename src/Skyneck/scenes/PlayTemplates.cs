@@ -74,7 +74,8 @@ public static class PlayTemplates
     /// <summary>Seconds of game time a new neck segment takes to settle from its squash.</summary>
     public const float NeckSquashSeconds = 0.2f;
 
-    // The first state plays whenever the segment is switched on: made anew or handed out again by a pool.
+    // Played by the catch that adds the segment (AnimalControl.AddNeck), not when a segment scrolled out of view
+    // comes back into it.
     private static readonly AnimationGraph LandGraph = new AnimationGraph()
         .State("Land", Tween.Scale(NeckSquash, Vector2.One, NeckSquashSeconds, Ease.EaseOut));
 
@@ -178,7 +179,13 @@ public static class PlayTemplates
         var look = e.CreateObject("Look", o);
         var own = look.AddComponent<SpriteRenderer>();
         own.SortingOrder = Order.Neck;
-        if (!comforts.ReduceMotion) look.AddComponent<AnimationController>().Graph = LandGraph;
+        AnimationController? landing = null;
+        if (!comforts.ReduceMotion)
+        {
+            landing = look.AddComponent<AnimationController>();
+            landing.Graph = LandGraph;
+            landing.RestartsWhenEnabled = false;
+        }
         // The child sits half a segment higher and closes the seam between two segments.
         var child = e.CreateObject("Overlap", look);
         child.LocalPosition = new Vector2(0f, NeckHeight / 2f);
@@ -187,6 +194,7 @@ public static class PlayTemplates
         var neck = o.AddComponent<Neck>();
         neck.SpriteThis = own;
         neck.SpriteChildren = childRenderer;
+        neck.Landing = landing;
         return o;
     }
 }

@@ -47,6 +47,69 @@ public class FontAtlasTests
         Assert.InRange(latin.OffsetY + latin.Height, atlas.Ascent - 0.05f, atlas.Ascent + 0.05f);
     }
 
+    // Pixels of the glyph's bitmap that are drawn.
+    private static int Covered(FontAtlas atlas, AtlasGlyph g, int left = 0, int top = 0, int right = 0, int bottom = 0)
+    {
+        int covered = 0;
+        for (int y = g.PixelY + top; y < g.PixelY + g.PixelHeight - bottom; y++)
+            for (int x = g.PixelX + left; x < g.PixelX + g.PixelWidth - right; x++)
+                if (atlas.Pixels[(y * atlas.Width + x) * 2 + 1] > 128) covered++;
+        return covered;
+    }
+
+    [Fact]
+    public void ACharacterTheGameFontsLackIsDrawnWithTheSystemsFontTheFirstTimeItIsShown()
+    {
+        // Hangul: a player's own song named in Korean. test.sh installs a Korean font (fonts-nanum).
+        const int Han = 0xD55C, Geul = 0xAE00;
+        Assert.True(SystemFonts.FilesWith(Han).Count > 0, "no font of the system has U+D55C: install fontconfig and fonts-nanum (test.sh does)");
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        using var atlas = FontAtlas.Open(GameFonts, log);
+        atlas.Require("Skyneck 长颈天空");
+        // Nothing is asked of the system for what the game's fonts draw.
+        Assert.Equal(["Roboto-Regular.ttf", "DroidSansFallbackFull.ttf"], atlas.FaceNames);
+
+        var han = atlas.Glyph(Han);
+        Assert.True(han.Visible);
+        Assert.InRange(han.Advance, 0.8f, 1.2f);
+        Assert.True(Covered(atlas, han) > 30, "covered " + Covered(atlas, han));
+        Assert.Equal(3, atlas.FaceNames.Count());
+        // The next Korean character comes from the same font, without asking again.
+        Assert.True(atlas.Glyph(Geul).Visible);
+        Assert.Equal(3, atlas.FaceNames.Count());
+        Assert.Single(sink.At(LogLevel.Info), l => l.Contains("system's font", StringComparison.Ordinal));
+        Assert.DoesNotContain(sink.Lines, l => l.Message.Contains("no font has", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void ACharacterNoFontHasShowsAsABoxAndJoinersAndMarksShowNothing()
+    {
+        var sink = new MemoryLogSink();
+        var log = new Log();
+        log.AddSink(sink);
+        using var atlas = FontAtlas.Open(GameFonts, log);
+        // Not given to any character: no font of the game's or the system's has it.
+        var box = atlas.Glyph(0x0378);
+        Assert.True(box.Visible);
+        Assert.InRange(box.Advance, 0.3f, 0.7f);
+        // An outline: its edge drawn, its middle empty, standing on the baseline.
+        Assert.True(Covered(atlas, box) > 20, "covered " + Covered(atlas, box));
+        int inset = box.PixelWidth / 4;
+        Assert.Equal(0, Covered(atlas, box, inset, inset, inset, inset));
+        Assert.InRange(box.OffsetY + box.Height, atlas.Ascent - 0.05f, atlas.Ascent + 0.05f);
+        Assert.Single(sink.At(LogLevel.Info), l => l.Contains("U+0378; it is drawn as a box", StringComparison.Ordinal));
+
+        // A word joiner, a zero-width joiner and an emoji's variation selector: nothing drawn, no room taken, nothing logged.
+        foreach (int cp in new[] { 0x2060, 0x200D, 0xFE0F })
+        {
+            Assert.False(atlas.Glyph(cp).Visible, "U+" + cp.ToString("X4"));
+            Assert.Equal(0f, atlas.Advance(cp, 100));
+        }
+        Assert.Single(sink.Lines);
+    }
+
     [Fact]
     public void SpacesAndLineBreaksTakeNoPixels()
     {

@@ -105,6 +105,11 @@ public class TextTests
     // ...and punctuation that nothing can take down hangs past the edge rather than start a line.
     [InlineData("中文，」字", 90f, new[] { 0, 1, 1, 1, 2 })]
     [InlineData("中，」字", 50f, new[] { 0, 0, 0, 1 })]
+    // A word joiner keeps its neighbours on one line, and takes no room.
+    [InlineData("中文\u2060字", 90f, new[] { 0, 1, 1, 1 })]
+    [InlineData("中\u2060文字", 90f, new[] { 0, 0, 0, 1 })]
+    [InlineData("中12\u2060文", 100f, new[] { 0, 1, 1, 1, 1 })]
+    [InlineData("中\u2060文\u2060字", 90f, new[] { 0, 0, 0, 0, 1 })]          // joined wider than the line: breaks inside
     public void WrapsAtTheRectWidth(string value, float width, int[] lines)
     {
         using var ui = new UiFixture();

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Skyneck.Runtime;
 
 namespace Skyneck.Tests.Menu;
@@ -42,7 +43,7 @@ public class CoinAndAdvertTests
         var menu = f.Open(scene);
         f.Click(menu.GlodADBtn!);
         Assert.True(menu.PanelADS!.ActiveSelf);
-        Assert.Equal("观看视频获得1000金币！", menu.PanelADText!.Value);
+        Assert.Equal("观看视频获得1000金币！", menu.PanelADText!.Value.Replace(Text.WordJoiner.ToString(), ""));
 
         f.Click(menu.ADBtn!);
         Assert.False(menu.PanelADS.ActiveSelf);
@@ -55,6 +56,30 @@ public class CoinAndAdvertTests
         Assert.Equal("1005", menu.txtCoint!.Value);
         f.AnswerAdvert(); // a stray second answer grants nothing
         Assert.Equal(1005, f.Prefs.GetInt(KeySave.Gem, 0));
+    }
+
+    // Its place is narrowed step by step as well: the player's fonts are wider or narrower than the test's, so every
+    // place the line could break is tried.
+    [Theory]
+    [InlineData(100)]
+    [InlineData(150)]
+    public void The_gold_offer_keeps_the_coins_it_promises_on_one_line_however_it_wraps(int textSize)
+    {
+        using var f = new MenuFixture();
+        f.Prefs.SetInt(KeySave.TextSize, textSize);
+        var menu = f.Open(MenuScenes.SongMenu);
+        f.Click(menu.GlodADBtn!);
+        var offer = menu.PanelADText!;
+        var place = offer.GetComponent<RectArea>()!;
+        int from = offer.Value.IndexOf("1000", StringComparison.Ordinal);
+        Assert.True(from >= 0, offer.Value);
+        for (float width = place.SizeDelta.X; width >= 300f; width -= 10f)
+        {
+            place.SizeDelta = new Vector2(width, place.SizeDelta.Y);
+            f.Host.Step();
+            var lines = Enumerable.Range(from, offer.Value.Length - from).Select(offer.LineOfCharacter).Distinct();
+            Assert.True(lines.Count() == 1, $"at {width} wide the offer breaks inside \"{offer.Value[from..]}\"");
+        }
     }
 
     [Fact]

@@ -104,27 +104,52 @@ public sealed class CatchEffectTests
     }
 
     [Fact]
-    public void A_pooled_effect_and_a_pooled_neck_segment_play_again_each_time_they_are_handed_out()
+    public void A_pooled_effect_plays_again_each_time_it_is_handed_out()
     {
         using var play = new PlayFixture();
         play.Open(PlayFixture.Chart(40f));
-        play.Host.RunSeconds(1f);
-        var look = play.Animal.oldNeck!.GetChild(0);
-        Assert.Equal(Vector2.One, look.LocalScale);
         var effect = PoolControl.Instance!.Spawn(PoolType.EFMusic);
         var burst = effect.GetComponent<CatchBurst>()!;
         burst.Play(Color.Red);
         play.Host.RunSeconds(1f);
         Assert.Equal(0f, burst.Ring!.Color.A);
 
-        play.Animal.oldNeck.SetActive(false);
-        play.Animal.oldNeck.SetActive(true);
         effect.SetActive(false);
         Assert.Same(effect, PoolControl.Instance.Spawn(PoolType.EFMusic));
         play.Host.Step();
 
-        Assert.True(look.LocalScale.Y < 1f, "segment after reuse at " + look.LocalScale);
         Assert.True(burst.Ring.Color.A > 0.9f, "ring after reuse at " + burst.Ring.Color.A);
+    }
+
+    [Fact]
+    public void A_neck_segment_lands_once_when_it_is_added_not_again_when_it_scrolls_back_into_view()
+    {
+        using var play = new PlayFixture();
+        play.Open(PlayFixture.Chart(40f));
+        var animal = play.Animal;
+        animal.AddNeck();
+        var segment = animal.oldNeck!;
+        var look = segment.GetChild(0);
+        Assert.True(look.LocalScale.Y < 1f, "segment landed at " + look.LocalScale);
+        play.Host.RunSeconds(1f);
+        Assert.Equal(Vector2.One, look.LocalScale);
+
+        // The animal drops far below the view and comes back up (as it climbs to the win marker): the segment is
+        // switched off and on again.
+        var body = animal.SceneObject;
+        var stand = body.Position;
+        body.Position = stand - new Vector2(0f, 100f);
+        play.Host.Step();
+        Assert.False(segment.ActiveInScene);
+        body.Position = stand;
+        play.Host.Step();
+        Assert.True(segment.ActiveInScene);
+        Assert.Equal(Vector2.One, look.LocalScale);
+
+        // The next catch lands its own segment, a stocked one too.
+        animal.AddNeck();
+        Assert.NotSame(segment, animal.oldNeck);
+        Assert.True(animal.oldNeck!.GetChild(0).LocalScale.Y < 1f, "next segment landed at " + animal.oldNeck.GetChild(0).LocalScale);
     }
 
     [Fact]
