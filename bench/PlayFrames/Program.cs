@@ -15,8 +15,8 @@ Report("full track", Measure(AssetFiles.Default.ReadFile("charts/" + densest.Nam
 Report("empty track", Measure(JsonHelper.ToJson(new[] { new InforClick(9000f, 0f), new InforClick(9001f, 0f) }), seconds));
 string densestChart = AssetFiles.Default.ReadFile("charts/" + densest.Name + ".txt");
 WholePlay(densestChart, "whole play");
-// Headless, the play above lasts about a second of wall time, most of it in code the runtime has not optimised yet,
-// with its compiler busy beside it. A player's game has run menus and plays before, at 60 frames a second, with the
+// Headless, the play above lasts a fraction of a second of wall time, in code compiled ahead that the runtime has not
+// optimised again yet, with its compiler busy beside it. A player's game has run menus and plays before, at 60 frames a second, with the
 // time between frames for that compiler: the same play again after a second's pause (the end panel, the menus).
 Thread.Sleep(1000);
 WholePlay(densestChart, "whole play, a later one");
@@ -35,7 +35,9 @@ static HeadlessHost OpenPlay(string chart, int? lives = null)
     host.Engine.Scenes.OpenNow(GamePlayScene.Name);
     // Lives are the play's own before its first frame, as a resumed play would have them.
     if (lives is { } n) GameControl.Instance!.Life = n;
-    host.Step();
+    // The home screen makes what the play needs a part a frame; a player looks at it for longer than that before the
+    // touch that starts the play.
+    host.Run(30);
     return host;
 }
 
@@ -52,9 +54,12 @@ static void WholePlay(string chart, string name)
     // Frames with a catch or a coin apart from the rest: whether the slow frames are the ones that do more.
     var eventful = new List<double>(4_000);
     var quiet = new List<double>(20_000);
+    // What each frame compiled on the frame loop's own thread, and the processor it ran on: the slow frames named.
+    var frames = new List<FrameProbe>(20_000);
     long bytes = 0, most = 0;
     int allocating = 0, catchesWithBytes = 0;
     int gen0 = GC.CollectionCount(0);
+    var switches = ThreadSwitches();
     long everyThread = GC.GetTotalAllocatedBytes(precise: true);
     while (control.NowLv < 3 && times.Count < 60 * 600)
     {
@@ -62,11 +67,16 @@ static void WholePlay(string chart, string name)
         int neck = control.Ball!.ParentNeck!.ChildCount;
         int gem = control.Gem;
         long before = GC.GetAllocatedBytesForCurrentThread();
+        TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         long t0 = Stopwatch.GetTimestamp();
         host.Step(1f / 60f);
         double ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        int cpu = Thread.GetCurrentProcessorId();
         times.Add(ms);
         (control.Gem != gem || control.Ball.ParentNeck.ChildCount != neck ? eventful : quiet).Add(ms);
+        frames.Add(new FrameProbe(ms, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds,
+            (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0), cpu));
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
         bytes += used;
         most = Math.Max(most, used);
@@ -74,6 +84,7 @@ static void WholePlay(string chart, string name)
         if (used > 0 && control.Ball.ParentNeck.ChildCount != neck) catchesWithBytes++;
     }
     gen0 = GC.CollectionCount(0) - gen0;
+    var switched = ThreadSwitches();
     // The store's writer thread saves the coins: what it allocates counts towards collections too.
     everyThread = GC.GetTotalAllocatedBytes(precise: true) - everyThread;
     times.Sort();
@@ -91,6 +102,61 @@ static void WholePlay(string chart, string name)
         + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
         + " bytes/frame, at most " + most + " in one frame; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
     Console.WriteLine(name + ", frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
+    Console.WriteLine(name + ", " + Compiling(frames, p99) + "; " + Processors(frames, p99) + "; " + Tenths(frames)
+        + "; the frame loop waited " + (switched.Waits - switches.Waits) + " times and was preempted " + (switched.Preempted - switches.Preempted) + " times");
+}
+
+// How often the calling thread gave up its processor waiting, and how often it was taken from it, so far (Linux; else 0).
+static (long Waits, long Preempted) ThreadSwitches()
+{
+    const string status = "/proc/thread-self/status";
+    if (!File.Exists(status)) return (0, 0);
+    long Field(string[] lines, string name) =>
+        lines.FirstOrDefault(l => l.StartsWith(name, StringComparison.Ordinal)) is { } l ? long.Parse(l[(name.Length + 1)..].Trim(), CultureInfo.InvariantCulture) : 0;
+    var lines = File.ReadAllLines(status);
+    return (Field(lines, "voluntary_ctxt_switches"), Field(lines, "nonvoluntary_ctxt_switches"));
+}
+
+// The median frame of each tenth of the play: code still being optimised shows as a median that falls through it.
+static string Tenths(List<FrameProbe> frames)
+{
+    int tenth = frames.Count / 10;
+    var medians = Enumerable.Range(0, 10).Select(t =>
+    {
+        var part = frames.Skip(t * tenth).Take(tenth).Select(f => f.Ms).Order().ToList();
+        return part[part.Count / 2].ToString("F4", CultureInfo.InvariantCulture);
+    });
+    return "median by tenths of the play " + string.Join(" ", medians) + " ms";
+}
+
+// Frames that compiled code on the frame loop, and the slowest of them.
+static string Compiling(List<FrameProbe> frames, double p99)
+{
+    int compiling = 0, overP99 = 0, methods = 0;
+    double jit = 0;
+    var slowest = new List<(int Index, double Ms, double JitMs, int Methods)>();
+    for (int i = 0; i < frames.Count; i++)
+    {
+        if (frames[i].Methods == 0) continue;
+        compiling++;
+        methods += frames[i].Methods;
+        jit += frames[i].JitMs;
+        if (frames[i].Ms > p99) overP99++;
+        slowest.Add((i, frames[i].Ms, frames[i].JitMs, frames[i].Methods));
+    }
+    slowest.Sort((a, b) => b.Ms.CompareTo(a.Ms));
+    string F(double v) => v.ToString("F3", CultureInfo.InvariantCulture);
+    var named = slowest.Take(5).Select(f => "#" + f.Index + " " + F(f.Ms) + " ms (" + f.Methods + " methods, " + F(f.JitMs) + " ms compiling)");
+    return compiling + " frames compiled " + methods + " methods on the frame loop (" + F(jit) + " ms), " + overP99 + " of them over the p99"
+        + (compiling > 0 ? ", the slowest " + string.Join(", ", named) : "");
+}
+
+// The processors the frames ran on: how many frames over the p99 each had, for the ones that had most of them.
+static string Processors(List<FrameProbe> frames, double p99)
+{
+    var byCpu = frames.GroupBy(f => f.Cpu).Select(g => (Cpu: g.Key, Frames: g.Count(), Slow: g.Count(f => f.Ms > p99)))
+        .OrderByDescending(g => g.Frames).Take(4);
+    return "frame loop on CPU " + string.Join(", ", byCpu.Select(g => g.Cpu + " (" + g.Frames + " frames, " + g.Slow + " over the p99)"));
 }
 
 static Result Measure(string chart, float seconds)
@@ -144,5 +210,8 @@ static void Report(string name, Result r)
         + (r.BytesOutsideSaves / (double)Math.Max(1, r.Frames - r.SaveFrames)).ToString("F1", CultureInfo.InvariantCulture) + " bytes/frame in the "
         + (r.Frames - r.SaveFrames) + " frames without a catch or a coin gain (" + r.SaveFrames + " frames grew the neck or saved coins); " + r.Quiet + " frames allocated nothing; score " + r.Score);
 }
+
+// One frame of a whole play: its time, what it compiled on the frame loop and the processor it ended on.
+internal readonly record struct FrameProbe(double Ms, double JitMs, int Methods, int Cpu);
 
 internal readonly record struct Result(int Frames, double Mean, double Median, double P99, long Bytes, long BytesOutsideSaves, int SaveFrames, int Score, int Quiet);

@@ -104,6 +104,7 @@ internal static partial class PlayBench
             double cpuAll = runtime.Median(null, true), cpuBare = bare.Median(null, true);
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"whole play: play {all:F3} ms wall / {cpuAll:F3} ms CPU, bare {allBare:F3} / {cpuBare:F3}; ratio wall {all / allBare:F2}, CPU {cpuAll / cpuBare:F2} (goal <= 1.30); third pass against first (CPU) {runtime.Median(2, true) / runtime.Median(0, true):F2} (goal within 1.10)"));
+            Console.WriteLine($"frame spread over the whole play: main-thread CPU {runtime.Spread(cpu: true)}, wall {runtime.Spread(cpu: false)}; the bare loop's CPU {bare.Spread(cpu: true)}, wall {bare.Spread(cpu: false)}");
         }
         finally
         {
@@ -196,12 +197,18 @@ internal static partial class PlayBench
             _registered[pass] += registered;
         }
 
-        public double Median(int? pass, bool cpu)
+        public double Median(int? pass, bool cpu) => Percentile(pass, cpu, 0.5);
+
+        public double Percentile(int? pass, bool cpu, double fraction)
         {
             var lists = cpu ? _cpu : _wall;
             var values = (pass is { } p ? lists[p] : lists.SelectMany(l => l)).Order().ToArray();
-            return values.Length == 0 ? double.NaN : values[values.Length / 2];
+            return values.Length == 0 ? double.NaN : values[(int)(values.Length * fraction)];
         }
+
+        /// <summary>The 99th percentile frame over the median frame, and the two.</summary>
+        public string Spread(bool cpu) => string.Create(CultureInfo.InvariantCulture,
+            $"p99 {Percentile(null, cpu, 0.99):F3} ms, median {Median(null, cpu):F3} ms (p99/median {Percentile(null, cpu, 0.99) / Median(null, cpu):F2})");
 
         public double MeanQuads(int pass) => (double)_quads[pass] / Math.Max(1, Count(pass));
         public double MeanCharacters(int pass) => (double)_characters[pass] / Math.Max(1, Count(pass));

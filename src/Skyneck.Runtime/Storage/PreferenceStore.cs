@@ -37,8 +37,9 @@ public sealed class PreferenceStore
     private bool _writerRunning;
     private int _writerKeepers;
     private int _openChanges;
-    private SaveFailure _writerFailure;
-    private string? _writerFailureLine;
+    // The writer's latest outcome, null before its first: published whole, so that the main thread, which asks for it
+    // every frame (the save notice), never waits at the gate for a writer busy copying the values out.
+    private volatile WriterOutcome? _writerOutcome;
     private bool _saveWanted, _waitWanted;
     private SaveFailure _reported;
     // The writer thread's own (one runs at a time): kept across its idle ends.
@@ -80,10 +81,9 @@ public sealed class PreferenceStore
     /// <summary>True when values were changed since the last save that reached the disk.</summary>
     public bool HasPendingChanges
     {
-        get
-        {
-            lock (_gate) return _savedVersion < _version;
-        }
+        // Only the main thread changes the version; the writer's saved version is read as it stands: one read a save
+        // late says pending, and the request it makes finds nothing to write.
+        get => Volatile.Read(ref _savedVersion) < _version;
     }
 
     /// <summary>Number of keys that hold a value.</summary>
@@ -374,13 +374,12 @@ public sealed class PreferenceStore
     {
         if (failure is null)
         {
-            _savedVersion = Math.Max(_savedVersion, version);
-            _writerFailure = SaveFailure.None;
+            Volatile.Write(ref _savedVersion, Math.Max(_savedVersion, version));
+            _writerOutcome = WriterOutcome.Saved;
         }
         else
         {
-            _writerFailure = SaveFailures.Of(failure);
-            _writerFailureLine = $"Preferences not saved to '{FilePath}': {ReasonText.OneLine(failure.Message)}";
+            _writerOutcome = new WriterOutcome(SaveFailures.Of(failure), $"Preferences not saved to '{FilePath}': {ReasonText.OneLine(failure.Message)}");
         }
         _written = ticket;
         Monitor.PulseAll(_gate);
@@ -389,14 +388,7 @@ public sealed class PreferenceStore
     // The log is the main thread's: the writer's outcomes are told from here.
     private void ReportWriter()
     {
-        SaveFailure failure;
-        string? line;
-        lock (_gate)
-        {
-            if (_written == 0) return;
-            (failure, line) = (_writerFailure, _writerFailureLine);
-        }
-        Report(failure, line ?? "");
+        if (_writerOutcome is { } outcome) Report(outcome.Failure, outcome.Line);
     }
 
     private void Report(SaveFailure problem, string logLine)
@@ -418,6 +410,13 @@ public sealed class PreferenceStore
             _version++;
         }
     }
+}
+
+/// <summary>How a save of the writer thread ended: the reason it failed and the log line that says so, or none.</summary>
+internal sealed record WriterOutcome(SaveFailure Failure, string Line)
+{
+    /// <summary>The save reached the disk.</summary>
+    public static readonly WriterOutcome Saved = new(SaveFailure.None, "");
 }
 
 /// <summary>An open change of the preference store (see <see cref="PreferenceStore.BeginChange"/>); disposing it ends the change.</summary>

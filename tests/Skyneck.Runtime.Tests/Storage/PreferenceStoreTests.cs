@@ -450,4 +450,45 @@ public class PreferenceStoreTests
         Assert.True(store.Save());
         Assert.Equal(3, folder.Open().GetInt("Gem"));
     }
+
+    [Fact]
+    public void WhatTheFrameLoopAsksEveryFrameIsAnsweredWhileTheWriterHoldsTheValues()
+    {
+        // The save notice asks for the writer's outcome every frame; the writer holds the store's gate while it copies
+        // the values out for a save. A frame must not wait for that copy (a busy writer cost the frame loop a wait and
+        // its core a few times a play).
+        using var folder = new StoreFolder();
+        var store = folder.Open();
+        store.SetInt("Gem", 1);
+        Assert.True(store.Save());
+        store.SetInt("Gem", 2);
+        var gate = typeof(PreferenceStore).GetField("_gate", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(store)!;
+        using var held = new ManualResetEventSlim();
+        using var answered = new ManualResetEventSlim();
+        bool released = false;
+        var writer = new Thread(() =>
+        {
+            lock (gate)
+            {
+                held.Set();
+                answered.Wait(TimeSpan.FromSeconds(5));
+                Volatile.Write(ref released, true);
+            }
+        });
+        writer.Start();
+        held.Wait();
+
+        var problem = store.SaveProblem;
+        bool pending = store.HasPendingChanges;
+        bool answeredWhileHeld = !Volatile.Read(ref released);
+        answered.Set();
+        writer.Join();
+
+        Assert.True(answeredWhileHeld, "the questions waited for the gate");
+        Assert.Equal(SaveFailure.None, problem);
+        Assert.True(pending);
+        Assert.True(store.Save());
+        Assert.False(store.HasPendingChanges);
+        Assert.Equal(2, folder.Open().GetInt("Gem"));
+    }
 }
