@@ -15,7 +15,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Copies of one clip that can sound at the same time as one-shots.</summary>
     internal const int OneShotCopies = 8;
 
-    // Set once the device has opened (Opened).
+    // Set by the opening, read after WaitOpened.
     private RaylibMixerClock? _clock;
     private bool _available;
     private readonly Task _opening;
