@@ -70,8 +70,6 @@ try
     reader.Start();
     Thread.Sleep(300);
     c.StartPlayDemo();
-    // Barriers are laid among the notes at random: lives enough for every one of them.
-    c.Life = 1000;
     bool heard = false;
     long began = 0;
     double shown = 0, heardAt = 0;
@@ -189,7 +187,8 @@ finally
     Directory.Delete(data, recursive: true);
 }
 
-// Under the lowest block above the animal's feet, as a player who never misses.
+// Under the lowest block above the animal's feet, as a player who never misses; barriers, laid among the notes at
+// random, are let through (one met stops the play).
 static void Steer(GameControl c)
 {
     if (c.Ball is not { } ball || c.ParentBreak is not { } track) return;
@@ -198,6 +197,7 @@ static void Steer(GameControl c)
     for (int i = 0; i < track.ChildCount; i++)
     {
         var o = track.GetChild(i);
+        if (o.Tag == Tags.Barrier && o.GetComponent<BoxArea>() is { } barrier) barrier.Enabled = false;
         if (!o.ActiveInScene || o.Tag != Tags.Point || o.GetComponent<BoxArea>() is not { Enabled: true }) continue;
         if (o.Position.Y < animal.Position.Y - 0.5f || o.Position.Y >= bestY) continue;
         bestY = o.Position.Y;
@@ -217,7 +217,7 @@ static AudioClip LeftClickTrack(float seconds)
     return new AudioClip("click track, left", stereo, ClickTrack.Rate, channels: 2);
 }
 
-// Seconds into the recording at which a sound first passed <level>, at least a fifth of a beat after the last time it did.
+// Seconds into the recording at which a sound first passed <level> after 20 ms at or under it.
 static List<double> Onsets(float[] x, float level)
 {
     var found = new List<double>();
@@ -225,7 +225,7 @@ static List<double> Onsets(float[] x, float level)
     for (int i = 0; i < x.Length; i++)
     {
         if (Math.Abs(x[i]) <= level) continue;
-        if (i - last > Rate / 10) found.Add(i / (double)Rate);
+        if (i - last > Rate / 50) found.Add(i / (double)Rate);
         last = i;
     }
     return found;
