@@ -37,8 +37,8 @@ public sealed class PlayMomentAllocationTests
 
     // A collection started by another test's thread retires this thread's allocation buffer, and the per-thread
     // count then shows the buffer's unused rest as allocated in whatever frame it fell. So does the closing pause
-    // of a background collection begun before the frame, which changes no collection count: with every core busy
-    // its marking runs long, and its pause lands in the play's longest frame, the end's wait for the disk. The play
+    // of a background collection begun before the frame, which changes no collection count (with every core busy
+    // its marking runs long; the longest frame, the end's wait for the disk, is the likeliest to take it). The play
     // is measured while no collection can run, and played again (four times at most) only when the collector
     // paused the process in a frame that counted bytes; a frame that allocated with no pause in it fails at once.
     private static (List<(string Moment, long Bytes)> Most, (int Score, int MaxScore, string ScoreShown, int StoredBest, string ResultsRead, IReadOnlyList<string> Logged) End) PlayWhileNoCollectionRuns(int storedBest)
