@@ -15,11 +15,22 @@ using Skyneck.Runtime;
 // speed: the mean offset over the first 2 s of song, over the last 2.5 s, over the 2 s after each resume, and
 // the widest spread of all offsets of the pass (and without the clicks heard after a pause, before its resume);
 // and the start offsets of ten short passes.
+// Told apart as well: a frame that reaches the screen later (or sooner) than the game expected shows a chart time
+// that much off, whatever the song clock says; on a software renderer under load single frames take 20-50 ms. So
+// each pass also gives how many clicks are beyond 5 ms and how many of those fell on frames more than 5 ms off
+// their expected time to the screen, the spread on the other frames, and the offsets with each frame's lateness
+// taken out (the song clock alone); the ten starts likewise.
 // With "holes" after the seconds, the bench's own sound server is stopped for 20, 50 and 80 ms between the pauses of
 // each pass, a true hole in the output, and the offset before and after each is reported.
 // Run: xvfb-run -a dotnet run -c Release --project bench/SoundClock [-- seconds-of-song [holes]]   (default: the whole longest song)
-// With SOUNDCLOCK_DUMP=dir each pass's frames, clicks, the output's pulls and the resumes go to CSV files there.
+// With SOUNDCLOCK_DUMP=dir each pass's frames (with the game's estimate of the sound heard, dated at the frame's
+// start, its expected time to the screen, and when its drawing began, was handed to the screen and was there),
+// clicks, the output's pulls and the resumes go to CSV files there.
 var culture = CultureInfo.InvariantCulture;
+// The goal: every click within this many ms of the calibrated offset.
+const double InStep = 5;
+// A frame that reaches the screen more than this many ms later or sooner than the game expected is told apart.
+const double OffTime = 5;
 string F(double v) => v.ToString("F1", culture);
 var log = new Log();
 string data = Directory.CreateTempSubdirectory("skyneck-sound-bench-").FullName;
@@ -57,20 +68,31 @@ try
     var wall = Stopwatch.StartNew();
     double lastFrame = 0;
     long frameBegan = 0;
+    // How long the game expected the frame under way to take to the screen.
+    double showAhead = 0;
     // A new output takes a moment before it pulls steadily.
     Pace(1.5, null);
 
     int passCount = 0;
     var starts = new List<double>();
-    for (int i = 0; i < 10; i++) starts.Add(Pass(1f, 4f, pauses: 0).Start);
+    var startsAlone = new List<double>();
+    for (int i = 0; i < 10; i++)
+    {
+        var s = Pass(1f, 4f, pauses: 0);
+        starts.Add(s.Start);
+        startsAlone.Add(s.StartAlone);
+    }
     Console.WriteLine("starts: ten starts at speed 1, start offsets " + F(starts.Min()) + " to " + F(starts.Max()) + " ms, spread " + F(starts.Max() - starts.Min())
         + " ms (one after another: " + string.Join(" / ", starts.Select(F)) + ")");
+    Console.WriteLine("  with each frame's lateness to the screen taken out: " + F(startsAlone.Min()) + " to " + F(startsAlone.Max()) + " ms, spread " + F(startsAlone.Max() - startsAlone.Min())
+        + " ms (" + string.Join(" / ", startsAlone.Select(F)) + ")");
 
     foreach (float speed in new[] { 1f, 1.1f, 1.2f, 1.3f, 1.4f })
     {
         var r = Pass(speed, played, pauses: 5);
         Console.WriteLine("speed " + speed.ToString("F1", culture) + ": start " + F(r.Start) + " ms, end " + F(r.End) + " ms, after the pauses "
             + string.Join(" / ", r.AfterPauses.Select(F)) + " ms, widest spread " + F(r.Spread) + " ms" + r.Note);
+        Console.WriteLine("  " + r.Apart);
         if (r.Holes.Length > 0) Console.WriteLine("  holes: " + string.Join("; ", r.Holes));
     }
     if (dump is not null)
@@ -84,7 +106,7 @@ try
 
     // One pass at <speed> over <seconds> of song: the play scene opened anew, started, paused <pauses> times at
     // even steps through the song for a second each, and resumed by a hold, as a player would.
-    (double Start, double End, double[] AfterPauses, double Spread, string Note, string[] Holes) Pass(float speed, float seconds, int pauses)
+    (double Start, double End, double[] AfterPauses, double Spread, string Note, string[] Holes, string Apart, double StartAlone) Pass(float speed, float seconds, int pauses)
     {
         game.Engine.Scenes.OpenNow(GamePlayScene.Name);
         Pace(0.2, null);
@@ -93,7 +115,7 @@ try
         c.Aud!.Pitch = speed;
         game.Engine.Time.Scale = speed;
         using var recorder = new SinkRecorder(server);
-        var frames = new List<(long Ticks, double Track)>();
+        var frames = new List<(long Began, long Ticks, double Track, double ShowAhead)>();
         var diag = new List<string>();
         int pass = ++passCount;
         int pull0 = RaylibMixerClock.PullsRecorded;
@@ -110,8 +132,11 @@ try
         // Every frame shown, the stopped ones too: the track may still move after a pause.
         bool Record()
         {
-            frames.Add((Stopwatch.GetTimestamp(), TrackTime()));
-            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture));
+            frames.Add((frameBegan, Stopwatch.GetTimestamp(), TrackTime(), showAhead));
+            // Where the frame's time went, where it was drawn (a picture that had not changed is not).
+            var drawn = game.Backend.RaylibRenderer.LastDrawn;
+            string parts = drawn.Began >= frameBegan ? drawn.Began + "," + drawn.Presenting + "," + drawn.Presented : "0,0,0";
+            diag.Add(frameBegan + "," + frames[^1].Ticks + "," + frames[^1].Track.ToString("R", culture) + "," + c.Clock.Time.ToString("R", culture) + "," + c.Aud.Position.ToString("R", culture) + "," + c.Aud.HeardPosition.ToString("R", culture) + "," + (c.Aud.IsPlaying ? 1 : 0) + "," + c.Clock.SongStart.ToString("R", culture) + "," + c.Clock.Offset.ToString("R", culture) + "," + showAhead.ToString("R", culture) + "," + parts);
             return false;
         }
         // Long enough for the song and its pauses; it ends when the song has played out.
@@ -153,23 +178,26 @@ try
         });
         foreach (var t in holeThreads) t.Join();
         var listening = Listening.Of(recorder.Stop(), SinkRecorder.Rate);
-        var at = frames.Select(f => (Recorded: recorder.SecondsAt(f.Ticks), f.Track)).ToArray();
+        var shownAt = frames.Select(f => recorder.SecondsAt(f.Ticks)).ToArray();
+        var tracks = frames.Select(f => f.Track).ToArray();
+        // How much later each frame reached the screen than the game expected when it chose the chart time to show, in ms.
+        var lateness = frames.Select(f => ((f.Ticks - f.Began) / (double)Stopwatch.Frequency - f.ShowAhead) * 1000).ToArray();
         // Each click heard is the one nearest to the chart time on view then, so a click the recording missed
         // or a stray sound does not shift the rest; offsets of a quarter of a beat or more would be misread.
         var offsets = listening.Beats.Select(b =>
         {
-            double track = TrackAt(at, b);
+            double track = Interpolate(shownAt, tracks, b);
             double song = Math.Round(track / ClickTrack.BeatSeconds) * ClickTrack.BeatSeconds;
-            return (Song: song, Ms: (track - song) / speed * 1000);
+            return (Song: song, Ms: (track - song) / speed * 1000, Late: Interpolate(shownAt, lateness, b));
         }).ToArray();
         if (dump is not null)
         {
             Directory.CreateDirectory(dump);
             string R(long t) => recorder.SecondsAt(t).ToString("R", culture);
-            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset" }
-                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2)); })));
+            File.WriteAllLines(Path.Combine(dump, $"pass{pass}-frames.csv"), new[] { "began,ended,track,clock,position,heard,playing,songstart,offset,showahead,drawing,presenting,presented" }
+                .Concat(diag.Select(l => { var p = l.Split(','); return R(long.Parse(p[0])) + "," + R(long.Parse(p[1])) + "," + string.Join(",", p.Skip(2).Take(8)) + "," + string.Join(",", p.Skip(10).Select(t => t == "0" ? "NaN" : R(long.Parse(t)))); })));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-clicks.csv"), new[] { "heard,track,song,ms" }
-                .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + TrackAt(at, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
+                .Concat(listening.Beats.Zip(offsets).Select(z => z.First.ToString("R", culture) + "," + Interpolate(shownAt, tracks, z.First).ToString("R", culture) + "," + z.Second.Song.ToString("R", culture) + "," + z.Second.Ms.ToString("R", culture))));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-pulls.csv"), new[] { "at,frames" }
                 .Concat(Enumerable.Range(pull0, RaylibMixerClock.PullsRecorded - pull0).Select(i => R(RaylibMixerClock.PullTicks![i]) + "," + RaylibMixerClock.PullFrames![i])));
             File.WriteAllLines(Path.Combine(dump, $"pass{pass}-resumes.csv"), new[] { "track" }.Concat(resumedAt.Select(r => r.ToString("R", culture))));
@@ -202,7 +230,18 @@ try
             return h.Ms + " ms (stood " + F(h.Stood) + "): before " + F(Mean(before)) + ", first after " + (later.Length > 0 ? F(later[0]) : "none")
                 + ", after " + F(Mean(later)) + " ms";
         }).ToArray();
-        return (start, end, after, spread, note, holeNotes);
+        // Apart: the clicks beyond 5 ms of the offset, and how many of them fell on frames that reached the screen more
+        // than 5 ms later or sooner than expected (the picture then shows a chart time that much off, whatever the
+        // clock says); the spread of the other clicks; and the offsets with each frame's lateness taken out, which is
+        // what the song clock alone would show.
+        var beyond = offsets.Where(o => Math.Abs(o.Ms) > InStep).ToArray();
+        var onTime = offsets.Where(o => Math.Abs(o.Late) <= OffTime).Select(o => o.Ms).DefaultIfEmpty(double.NaN).ToArray();
+        var clockAlone = offsets.Select(o => o.Ms + o.Late).DefaultIfEmpty(double.NaN).ToArray();
+        string apart = beyond.Length + " of " + offsets.Length + " clicks beyond " + F(InStep) + " ms (" + beyond.Count(o => Math.Abs(o.Late) > OffTime)
+            + " on frames more than " + F(OffTime) + " ms off their expected time to the screen); widest spread on the other frames " + F(onTime.Max() - onTime.Min())
+            + " ms; with each frame's lateness taken out " + F(clockAlone.Min()) + " to " + F(clockAlone.Max()) + " ms (spread " + F(clockAlone.Max() - clockAlone.Min()) + ")";
+        double startAlone = Mean(offsets.Where(o => o.Song < 2).Select(o => o.Ms + o.Late));
+        return (start, end, after, spread, note, holeNotes, apart, startAlone);
     }
 
     // Frames at 60 a second, paced to real time, through the desktop's own frame step; <step> runs after each
@@ -218,6 +257,7 @@ try
             double wait = due - wall.Elapsed.TotalSeconds;
             if (wait > 0) Thread.Sleep(TimeSpan.FromSeconds(wait));
             double now = wall.Elapsed.TotalSeconds;
+            showAhead = game.Engine.Time.ShowAhead;
             frameBegan = Stopwatch.GetTimestamp();
             game.Frame((float)(now - lastFrame));
             lastFrame = now;
@@ -232,13 +272,13 @@ finally
     Directory.Delete(data, recursive: true);
 }
 
-static double TrackAt((double Recorded, double Track)[] frames, double recorded)
+// A value of the frames (one per frame, shown at <shownAt>) at the moment <recorded>, straight between the frames
+// around it: the picture as it would move if frames came continuously.
+static double Interpolate(double[] shownAt, double[] values, double recorded)
 {
-    int i = Array.FindIndex(frames, f => f.Recorded >= recorded);
-    if (i <= 0) return i == 0 ? frames[0].Track : frames[^1].Track;
-    var (r0, t0) = frames[i - 1];
-    var (r1, t1) = frames[i];
-    return t0 + (t1 - t0) * (recorded - r0) / (r1 - r0);
+    int i = Array.FindIndex(shownAt, s => s >= recorded);
+    if (i <= 0) return i == 0 ? values[0] : values[^1];
+    return values[i - 1] + (values[i] - values[i - 1]) * (recorded - shownAt[i - 1]) / (shownAt[i] - shownAt[i - 1]);
 }
 
 // Stopping and continuing a process of the bench's own: its sound server.

@@ -19,11 +19,16 @@ internal sealed class DesktopGame : IDisposable
     private volatile bool _stopRequested;
     private readonly bool _devKeys;
 
-    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null)
+    /// <summary>
+    /// A game on <paramref name="dataFolder"/>; <paramref name="preferences"/> is its preference store when the caller
+    /// began opening it earlier, else the store is opened here.
+    /// </summary>
+    public DesktopGame(string dataFolder, IAudioDevice audio, string? assetsFolder = null, Log? log = null, AdvertSettings? adverts = null, GameSettings? settings = null,
+        Task<PreferenceStore>? preferences = null)
     {
         Backend = new RaylibBackend(audio, assetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets"));
         _devKeys = settings?.DevKeys ?? false;
-        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log });
+        Engine = new Engine(Backend, new EngineOptions { DataFolder = dataFolder, Log = log, PreferencesOpening = preferences });
         GameScenes.Register(Engine, settings);
         Settings = PlayerSettings.Of(Engine);
         Settings.FrameLimit.Changed += limit => _pacer.Limit = limit;
@@ -57,16 +62,22 @@ internal sealed class DesktopGame : IDisposable
         var kept = width is null && height is null ? window : window is { } w ? w with { Fullscreen = false } : null;
         _vsyncAllowed = vsync;
         ColourFilter.On = Settings.ColourBlindPalette.Value;
-        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && Settings.VSync.Value, kept);
         _pacer.Limit = Settings.FrameLimit.Value;
+        // The scene needs no window to be built: a worker builds it while the window opens, the engine untouched
+        // here until the window is open.
+        Backend.Open(width ?? kept?.Width ?? DefaultWidth, height ?? kept?.Height ?? DefaultHeight, Engine.Log, vsync && Settings.VSync.Value, kept,
+            firstScene: () =>
+            {
+                Engine.Scenes.OpenNow(scene);
+                return SceneCharacters.Of(Engine);
+            });
         if (captureFolder is not null || _devKeys)
         {
             var screenshots = new ScreenshotCapture(captureFolder ?? ScreenshotCapture.DefaultFolder);
             if (captureFolder is not null) SwitchScreenshots(screenshots, true);
             Backend.RaylibRenderer.Screenshots = screenshots;
         }
-        Engine.Scenes.OpenNow(scene);
-        Backend.PrepareFonts(Engine);
+        Backend.FillFontsInBackground();
     }
 
     private void ApplyVSync() => Backend.Window.SetVSync(_vsyncAllowed && Settings.VSync.Value);

@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Runtime.InteropServices;
+using Microsoft.Win32.SafeHandles;
 
 namespace Skyneck.Desktop;
 
@@ -28,7 +29,8 @@ internal static class DrawingLibraryCheck
         if (!File.Exists(path)) return Directory.Exists(Path.GetDirectoryName(path)) ? path + " is missing" : null;
         try
         {
-            return ElfProblem(File.ReadAllBytes(path)) is { } why ? path + " " + why : null;
+            using var file = File.OpenHandle(path);
+            return ElfProblem(file) is { } why ? path + " " + why : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -37,24 +39,29 @@ internal static class DrawingLibraryCheck
     }
 
     /// <summary>Why <paramref name="file"/> is not a whole 64-bit little-endian ELF library, or null when it is.</summary>
-    internal static string? ElfProblem(ReadOnlySpan<byte> file)
+    // Only the headers are read, not the megabytes of the library: they say where every part lies.
+    internal static string? ElfProblem(SafeFileHandle file)
     {
-        if (file.Length < 64 || !file[..4].SequenceEqual("\u007FELF"u8)) return "is not a library file";
-        if (file[4] != 2 || file[5] != 1) return "is not a 64-bit little-endian library";
-        ulong programHeaders = BinaryPrimitives.ReadUInt64LittleEndian(file[0x20..]);
-        ulong sectionHeaders = BinaryPrimitives.ReadUInt64LittleEndian(file[0x28..]);
-        int programEntry = BinaryPrimitives.ReadUInt16LittleEndian(file[0x36..]), programCount = BinaryPrimitives.ReadUInt16LittleEndian(file[0x38..]);
-        int sectionEntry = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3A..]), sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(file[0x3C..]);
-        ulong length = (ulong)file.Length;
-        if (programHeaders + (ulong)(programEntry * programCount) > length || sectionHeaders + (ulong)(sectionEntry * sectionCount) > length)
+        long length = RandomAccess.GetLength(file);
+        Span<byte> elf = stackalloc byte[64];
+        if (length < elf.Length || RandomAccess.Read(file, elf, 0) < elf.Length || !elf[..4].SequenceEqual("\u007FELF"u8)) return "is not a library file";
+        if (elf[4] != 2 || elf[5] != 1) return "is not a 64-bit little-endian library";
+        ulong programHeaders = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x20..]);
+        ulong sectionHeaders = BinaryPrimitives.ReadUInt64LittleEndian(elf[0x28..]);
+        int programEntry = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x36..]), programCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x38..]);
+        int sectionEntry = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3A..]), sectionCount = BinaryPrimitives.ReadUInt16LittleEndian(elf[0x3C..]);
+        ulong size = (ulong)length;
+        if (programHeaders + (ulong)(programEntry * programCount) > size || sectionHeaders + (ulong)(sectionEntry * sectionCount) > size)
             return "is cut short";
+        var table = new byte[programEntry * programCount];
+        if (RandomAccess.Read(file, table, (long)programHeaders) < table.Length) return "is cut short";
         for (int i = 0; i < programCount; i++)
         {
-            var header = file.Slice((int)programHeaders + i * programEntry, Math.Min(programEntry, 56));
+            var header = table.AsSpan(i * programEntry, Math.Min(programEntry, 56));
             if (header.Length < 40) return "is damaged";
             ulong offset = BinaryPrimitives.ReadUInt64LittleEndian(header[8..]);
-            ulong size = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
-            if (offset + size > length) return "is cut short";
+            ulong segment = BinaryPrimitives.ReadUInt64LittleEndian(header[32..]);
+            if (offset + segment > size) return "is cut short";
         }
         return null;
     }

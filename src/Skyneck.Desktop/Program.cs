@@ -98,10 +98,13 @@ internal static class Program
             return StartupMessage("another game is running on the data folder " + dataDir + "; close it first.",
                 StartupMessageScene.FolderInUse(dataDir), dataDir, options, log);
         if (lockProblem.Length > 0) log.Error("Skyneck: " + lockProblem + "; a second game on this folder would not be stopped");
+        // Read beside the opening of the sound device and the making of the engine; the window needs the player's settings.
+        var preferences = Task.Run(() => PreferenceStore.Open(dataDir, log));
         // Disposed after the game (declared before it); the end of the process need not wait for the sound server.
         using var audio = new RaylibAudioDevice(log) { CloseWait = TimeSpan.FromMilliseconds(100) };
         using var game = new DesktopGame(dataDir, audio, log: log, adverts: new AdvertSettings { Seconds = options.AdvertSeconds },
-            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] });
+            settings: new GameSettings { Song = options.Song, ToolStart = options.ToolStart, AutoPlay = options.AutoPlay, DevKeys = options.DevKeys, MakeSongsAhead = true, Imports = [.. options.Imports] },
+            preferences: preferences);
         Console.CancelKeyPress += (_, e) =>
         {
             // Let the frame loop end so pending preferences are saved.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skyneck.Desktop.Audio;
 using Skyneck.Runtime;
 
 namespace Skyneck.Desktop;
@@ -43,34 +44,65 @@ internal sealed class RaylibBackend : IBackend, IDisposable
         Path.Combine(AssetsFolder, "fonts", "DroidSansFallbackFull.ttf"),
     ];
 
-    /// <summary>Opens the window and the fonts; <see cref="PrepareFonts"/> fills the atlas once the first scene is built.</summary>
-    public void Open(int width, int height, Log log, bool vsync = true, WindowPlacement? place = null)
+    /// <summary>
+    /// Opens the window and the fonts. <paramref name="firstScene"/> runs on a worker meanwhile: it builds the scene
+    /// the window opens on and gives the characters its first frame shows, which are in the atlas when this returns;
+    /// <see cref="FillFontsInBackground"/> adds the others.
+    /// </summary>
+    public void Open(int width, int height, Log log, bool vsync, WindowPlacement? place, Func<IEnumerable<int>> firstScene)
     {
         // The font files are read and checked, and the drawing library's button setter looked for, while the window opens.
         var faces = Task.Run(() => FontAtlas.OpenFaces(FontFiles, log));
         var buttonSetter = Task.Run(MouseButtonHook.Locate);
+        var ahead = Task.Run(() => SceneAhead(firstScene, faces, log));
         try
         {
+            // The sound device opens beside the game's making; the window waits for it (both set the drawing library's
+            // one level of messages).
+            if (Audio is RaylibAudioDevice sound) sound.WaitOpened();
             _window.Open(width, height, Skyneck.GameInfo.Title, vsync, place);
+            if (MouseButtonHook.Install(_buttons, buttonSetter.Result) is { } missing)
+                log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
+            // A fault in the scene's build comes out here as it would have from building it on this thread.
+            var (characters, atlas) = ahead.GetAwaiter().GetResult();
+            if (atlas is null)
+            {
+                atlas = FontAtlas.FromFaces(faces.Result, log);
+                atlas.Require(characters);
+            }
+            _fonts = atlas;
         }
         catch
         {
-            foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
+            // The scene's build ends before the caller tears the engine down, and the fonts are let go.
+            try { Task.WaitAll(ahead, faces); }
+            catch (AggregateException) { }
+            if (ahead.IsCompletedSuccessfully && ahead.Result.Atlas is { } made) made.Dispose();
+            else if (faces.IsCompletedSuccessfully)
+                foreach (var face in faces.Result) (face as IDisposable)?.Dispose();
             throw;
         }
-        if (MouseButtonHook.Install(_buttons, buttonSetter.Result) is { } missing)
-            log.Info("Mouse: " + missing + "; a click released within one frame may be missed");
-        _fonts = FontAtlas.FromFaces(faces.Result, log);
         _renderer = new RaylibRenderer(_window, new TextureCache(log), new AtlasTexture(_fonts));
     }
 
-    /// <summary>
-    /// Puts the characters of the scene <paramref name="engine"/> has open into the atlas now, and every other one the
-    /// game's texts and assets hold in the background, so the first frame waits only for what it shows.
-    /// </summary>
-    public void PrepareFonts(Engine engine)
+    // The scene built, and its characters put into an atlas of their own once the fonts are read; not the atlas when
+    // the drawing library's own font must stand in, which comes only with the window.
+    private static (IEnumerable<int> Characters, FontAtlas? Atlas) SceneAhead(Func<IEnumerable<int>> firstScene, Task<List<IGlyphFace>> faces, Log log)
     {
-        FontAtlas.Require(SceneCharacters.Of(engine));
+        var characters = firstScene();
+        var read = faces.Result;
+        if (FontAtlas.NeedsBuiltInFont(read)) return (characters, null);
+        var atlas = FontAtlas.FromFaces(read, log);
+        atlas.Require(characters);
+        return (characters, atlas);
+    }
+
+    /// <summary>
+    /// Rasterises every character the game's texts and assets hold that the atlas lacks, in the background; they join
+    /// the atlas between frames once ready.
+    /// </summary>
+    public void FillFontsInBackground()
+    {
         var assembly = typeof(Skyneck.GameInfo).Assembly;
         string assets = AssetsFolder;
         FontAtlas.FillInBackground(() => TextGatherer.FromAssembly(assembly).Concat(TextGatherer.FromTextFiles(assets)));

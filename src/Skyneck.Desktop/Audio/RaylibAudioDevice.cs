@@ -15,7 +15,10 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <summary>Copies of one clip that can sound at the same time as one-shots.</summary>
     internal const int OneShotCopies = 8;
 
-    private readonly RaylibMixerClock _clock;
+    // Set by the opening, read after WaitOpened.
+    private RaylibMixerClock? _clock;
+    private bool _available;
+    private readonly Task _opening;
     private readonly List<StreamVoice> _voices = [];
     // Voices that cannot sound (no device, or a stream the device refused) still move like the headless ones.
     private readonly SilentAudioDevice _silent = new();
@@ -24,9 +27,12 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Log _log;
     private bool _disposed;
     // Asked of the sound server beside the game's start, as its tool takes a moment to answer.
-    private readonly Task<string?>? _outputName;
+    private Task<string?>? _outputName;
 
-    /// <summary>Opens the machine's sound device; without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.</summary>
+    /// <summary>
+    /// Opens the machine's sound device, on a worker: this returns at once and every member waits for the device to
+    /// have opened. Without one, logs <see cref="NoDeviceMessage"/> to <paramref name="log"/> and plays silently.
+    /// </summary>
     public RaylibAudioDevice(Log log) : this(log, openDevice: true) { }
 
     /// <summary>With <paramref name="openDevice"/> false, behaves as on a machine without a sound device.</summary>
@@ -34,29 +40,65 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     {
         ArgumentNullException.ThrowIfNull(log);
         _log = log;
+        if (!openDevice)
+        {
+            _opening = Task.CompletedTask;
+            Open(0, openDevice: false);
+            return;
+        }
+        DeviceClose.AwaitPending();
+        // Here, not on the worker: it sets the process's environment, which no other thread may read meanwhile.
+        double latency = OutputBuffer.Request();
+        // Opening takes the sound server some 15 ms, which the game's other work before its window need not wait for.
+        _opening = Task.Run(() => Open(latency, openDevice: true));
+    }
+
+    private void Open(double latency, bool openDevice)
+    {
         double buffer = 0;
         if (openDevice)
         {
-            DeviceClose.AwaitPending();
-            double latency = OutputBuffer.Request();
             // A missing device is told in the one line below, not in ALSA's and raylib's own messages.
             Raylib.SetTraceLogLevel(TraceLogLevel.Error);
             AlsaMessages.Quiet(Raylib.InitAudioDevice);
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            IsAvailable = Raylib.IsAudioDeviceReady();
-            if (IsAvailable) buffer = latency;
+            _available = Raylib.IsAudioDeviceReady();
+            if (_available) buffer = latency;
         }
-        _clock = new RaylibMixerClock(buffer);
-        if (IsAvailable)
+        var clock = new RaylibMixerClock(buffer);
+        if (_available)
         {
-            _clock.Attach();
+            clock.Attach();
             _outputName = Task.Run(SinkName.Find);
         }
-        else log.Info(NoDeviceMessage);
+        else _log.Info(NoDeviceMessage);
+        _clock = clock;
+    }
+
+    /// <summary>
+    /// Waits until the device has opened (or been found missing). The window waits for it before it opens: both set
+    /// the drawing library's one level of messages.
+    /// </summary>
+    public void WaitOpened() => _opening.GetAwaiter().GetResult();
+
+    private RaylibMixerClock Clock
+    {
+        get
+        {
+            WaitOpened();
+            return _clock!;
+        }
     }
 
     /// <inheritdoc />
-    public bool IsAvailable { get; }
+    public bool IsAvailable
+    {
+        get
+        {
+            WaitOpened();
+            return _available;
+        }
+    }
 
     /// <summary>
     /// How long <see cref="Dispose"/> waits for the sound device to close, every sound having stopped; null waits to
@@ -65,16 +107,16 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public TimeSpan? CloseWait { get; init; }
 
     /// <inheritdoc />
-    public string? OutputName => _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
+    public string? OutputName => IsAvailable && _outputName is { } name && name.Wait(TimeSpan.FromSeconds(3)) ? name.Result : null;
 
     /// <inheritdoc />
-    public double OutputLatency => _clock.Latency;
+    public double OutputLatency => Clock.Latency;
 
     /// <inheritdoc />
-    public double StartDelay => _clock.StartDelay;
+    public double StartDelay => Clock.StartDelay;
 
     /// <summary>True once the output pulls steadily and its timeline is known.</summary>
-    internal bool IsSteady => _clock.IsSteady;
+    internal bool IsSteady => Clock.IsSteady;
 
     /// <summary>Voices made and not yet disposed.</summary>
     public int VoiceCount => _voices.Count + _silent.VoiceCount;
@@ -114,7 +156,7 @@ public sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         StreamVoice voice;
         try
         {
-            voice = new StreamVoice(clip, _clock, fill => new RaylibPcmStream(clip.SampleRate, clip.Channels, fill), v => _voices.Remove(v));
+            voice = new StreamVoice(clip, Clock, fill => new RaylibPcmStream(clip.SampleRate, clip.Channels, fill), v => _voices.Remove(v));
         }
         catch (InvalidOperationException e)
         {

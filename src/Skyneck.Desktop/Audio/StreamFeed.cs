@@ -151,15 +151,7 @@ internal sealed class StreamFeed
     {
         get
         {
-            lock (_lock)
-            {
-                if (_moveTo is { } target) return target;
-                if (!_sounding) return Wrap(_cursor + _level);
-                if (_starting) return _cursor - Math.Max(0, _startAt - _clock.Now) * _rate * _pitch;
-                if (!_anchored) return _cursor;
-                double taken = Math.Min((_clock.Now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
-                return Wrap(_anchorFrame + taken);
-            }
+            lock (_lock) return FrameAt(_clock.Now);
         }
     }
 
@@ -167,20 +159,31 @@ internal sealed class StreamFeed
     /// The clip frame heard now: the one going out less what the output keeps queued. After a hold, what the output
     /// had taken plays out, its fade included, and the frame heard rises to where the clip is held, then stays there.
     /// </summary>
-    public double HeardFrame
+    public double HeardFrame => HeardFrameAt(_clock.Now);
+
+    /// <summary>The clip frame heard at <paramref name="moment"/> (seconds of <see cref="IMixerClock.Now"/>, a moment of the frame under way), as <see cref="HeardFrame"/> tells it then.</summary>
+    public double HeardFrameAt(double moment)
     {
-        get
+        lock (_lock)
         {
-            lock (_lock)
-            {
-                if (_moveTo is { } target) return target;
-                if (_sounding || _loop) return Frame - Slack;
-                double held = Wrap(_cursor + _level);
-                if (!_anchored) return held;
-                double taken = Math.Min((_clock.Now - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
-                return Math.Min(held, _anchorFrame + taken - Slack);
-            }
+            if (_moveTo is { } target) return target;
+            if (_sounding || _loop) return FrameAt(moment) - Slack;
+            double held = Wrap(_cursor + _level);
+            if (!_anchored) return held;
+            double taken = Math.Min((moment - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
+            return Math.Min(held, _anchorFrame + taken - Slack);
         }
+    }
+
+    // The frame going out at the moment, under the lock.
+    private double FrameAt(double moment)
+    {
+        if (_moveTo is { } target) return target;
+        if (!_sounding) return Wrap(_cursor + _level);
+        if (_starting) return _cursor - Math.Max(0, _startAt - moment) * _rate * _pitch;
+        if (!_anchored) return _cursor;
+        double taken = Math.Min((moment - _anchorTime) * _rate * _pitch, _anchorCount + Slack);
+        return Wrap(_anchorFrame + taken);
     }
 
     /// <summary>The output's pull: fills <paramref name="frames"/> frames of <paramref name="samples"/>.</summary>

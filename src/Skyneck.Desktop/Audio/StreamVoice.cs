@@ -14,6 +14,7 @@ internal sealed class StreamVoice : IAudioVoice
     private readonly AudioClip _clip;
     private readonly StreamFeed _feed;
     private readonly IPcmStream _stream;
+    private readonly IMixerClock _clock;
     private readonly Action<StreamVoice> _release;
     private readonly double _rate;
 
@@ -23,11 +24,14 @@ internal sealed class StreamVoice : IAudioVoice
     private bool _loop;
     private bool _running;
     private bool _disposed;
+    // When the current frame began for this voice (its last Update), in seconds of the mixer's clock; none before the first.
+    private double _frameBegan = double.NaN;
 
     /// <summary>A voice of <paramref name="clip"/> over the stream <paramref name="open"/> makes for the feed's pulls.</summary>
     public StreamVoice(AudioClip clip, IMixerClock clock, Func<FillFrames, IPcmStream> open, Action<StreamVoice> release)
     {
         _clip = clip;
+        _clock = clock;
         _feed = new StreamFeed(clip, clock);
         _stream = open(_feed.Fill);
         _release = release;
@@ -80,7 +84,12 @@ internal sealed class StreamVoice : IAudioVoice
         }
     }
 
-    public double? HeardPosition => _feed.HeardFrame / _rate;
+    /// <summary>
+    /// What is heard at the start of the frame (the voice's last <see cref="Update"/>), before it: the moment the
+    /// frame's clocks stand for, so that a reader partway into the frame gets the sound of that moment, and every
+    /// reader in it the same.
+    /// </summary>
+    public double? HeardPosition => (double.IsNaN(_frameBegan) ? _feed.HeardFrame : _feed.HeardFrameAt(_frameBegan)) / _rate;
 
     public bool IsPlaying => _state == State.Playing;
 
@@ -111,9 +120,10 @@ internal sealed class StreamVoice : IAudioVoice
         _feed.MoveTo(0);
     }
 
-    /// <summary>Once a frame: ends a clip heard to its end, and lets the output stop pulling a voice gone silent.</summary>
+    /// <summary>Once a frame, as it begins: ends a clip heard to its end, lets the output stop pulling a voice gone silent, and dates what is heard in this frame.</summary>
     public void Update()
     {
+        _frameBegan = _clock.Now;
         if (_state == State.Playing && _feed.Ended && _feed.Frame >= _clip.FrameCount) End();
         if (_running && _feed.Silent)
         {

@@ -48,6 +48,12 @@ internal sealed class RaylibRenderer : IRenderer
     /// <summary>Pictures taken every half second of game time while it is on; null when the game was started without it.</summary>
     public ScreenshotCapture? Screenshots { get; set; }
 
+    /// <summary>
+    /// Stopwatch moments of the last frame drawn: its drawing began, its picture was handed to the screen, and the
+    /// screen had it (benchmarks: where a frame's time goes).
+    /// </summary>
+    public (long Began, long Presenting, long Presented) LastDrawn { get; private set; }
+
     /// <summary>Extra drawing after the scene, in picture pixels (benchmarks and tools).</summary>
     public Action<Engine>? Overlay { get; set; }
 
@@ -64,6 +70,7 @@ internal sealed class RaylibRenderer : IRenderer
 
     public void Render(Engine engine)
     {
+        long began = System.Diagnostics.Stopwatch.GetTimestamp();
         var box = _window.Letterbox;
         Picture = box;
         int windowWidth = Raylib.GetRenderWidth(), windowHeight = Raylib.GetRenderHeight();
@@ -136,7 +143,9 @@ internal sealed class RaylibRenderer : IRenderer
         }
         finally
         {
+            long presenting = System.Diagnostics.Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            LastDrawn = (began, presenting, System.Diagnostics.Stopwatch.GetTimestamp());
         }
     }
 

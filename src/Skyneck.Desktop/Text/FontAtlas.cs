@@ -99,19 +99,18 @@ internal sealed class FontAtlas : IFontMetrics, IDisposable
     /// </summary>
     public static FontAtlas FromFaces(List<IGlyphFace> faces, Log log, int initialHeight = 1024)
     {
-        if (faces.Count == 0)
-        {
-            log.Error("no font file could be read; texts use the built-in font");
-            faces.Add(new BuiltInFace());
-        }
-        else if (!faces.Any(f => f.Rasterize(Digits).Count(g => g.Width > 0) == Digits.Length))
+        if (NeedsBuiltInFont(faces))
         {
             // Coins, lives and scores are digits: without a font for them, the built-in one draws them.
-            log.Error("no font file draws the digits; they use the built-in font");
+            log.Error(faces.Count == 0 ? "no font file could be read; texts use the built-in font" : "no font file draws the digits; they use the built-in font");
             faces.Add(new BuiltInFace());
         }
         return new FontAtlas(faces, log, initialHeight);
     }
+
+    /// <summary>True when <see cref="FromFaces"/> would add the built-in font to <paramref name="faces"/>: there are none, or none draws the digits.</summary>
+    public static bool NeedsBuiltInFont(List<IGlyphFace> faces) =>
+        faces.Count == 0 || !faces.Any(f => f.Rasterize(Digits).Count(g => g.Width > 0) == Digits.Length);
 
     /// <summary>
     /// Grey-alpha pixels, two bytes a pixel, <see cref="AtlasWidth"/> wide, top row first; after the atlas's

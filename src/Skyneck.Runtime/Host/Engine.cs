@@ -13,6 +13,12 @@ public sealed class EngineOptions
 
     /// <summary>The log to use, when the host made one before the engine (for its devices); null makes a new one.</summary>
     public Log? Log { get; init; }
+
+    /// <summary>
+    /// The preference store of <see cref="DataFolder"/> as the host began opening it before the engine (on a worker,
+    /// beside its other start-up work); the engine takes it when first asked for its preferences. Null opens the store then.
+    /// </summary>
+    public Task<PreferenceStore>? PreferencesOpening { get; init; }
 }
 
 /// <summary>
@@ -23,6 +29,7 @@ public sealed class Engine
 {
     private static readonly AsyncLocal<Engine?> RunningEngine = new();
     private PreferenceStore? _preferences;
+    private readonly Task<PreferenceStore>? _preferencesOpening;
 
     /// <summary>Creates an engine over <paramref name="backend"/>.</summary>
     public Engine(IBackend backend, EngineOptions options)
@@ -31,6 +38,7 @@ public sealed class Engine
         DataFolder = options.DataFolder;
         Log = options.Log ?? new Log();
         Random = new GameRandom(options.Seed);
+        _preferencesOpening = options.PreferencesOpening;
         Services = new EngineServices(this);
         Objects = new ObjectRegistry(this);
         Lifecycle = new Lifecycle(this);
@@ -113,7 +121,7 @@ public sealed class Engine
     public SpriteRegistry Sprites { get; } = new();
 
     /// <summary>The preference store in the data folder, opened on first use.</summary>
-    public PreferenceStore Preferences => _preferences ??= PreferenceStore.Open(DataFolder, Log);
+    public PreferenceStore Preferences => _preferences ??= _preferencesOpening?.GetAwaiter().GetResult() ?? PreferenceStore.Open(DataFolder, Log);
 
     /// <summary>Size of the game's picture in pixels.</summary>
     public Vector2 ViewSize => Backend.ViewSize;

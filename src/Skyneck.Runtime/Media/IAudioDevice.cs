@@ -66,7 +66,9 @@ public interface IAudioVoice : IDisposable
 
     /// <summary>
     /// Position in seconds of the clip of the sound heard now, where the voice knows it: what the output had taken
-    /// before a pause is still heard after it, up to where the voice is held. Null where the voice does not know:
+    /// before a pause is still heard after it, up to where the voice is held. A voice whose device is updated at the
+    /// start of each frame tells it for that moment, the one the frame's clocks stand for, however late in the frame
+    /// it is read. Null where the voice does not know:
     /// what is heard is then <see cref="Position"/> less the output's latency (times the pitch).
     /// </summary>
     double? HeardPosition => null;

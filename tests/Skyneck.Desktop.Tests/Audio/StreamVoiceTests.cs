@@ -493,6 +493,36 @@ public class StreamVoiceTests
     }
 
     [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.3f)]
+    public void WhatIsHeardIsTheSoundOfTheFramesStartHoweverLateInTheFrameItIsRead(float pitch)
+    {
+        // A frame's clocks stand for its start, and its picture is drawn for when it reaches the screen counted from
+        // there: a clock that read the sound partway into the frame would run that much ahead of the picture's time.
+        var (voice, mixer) = Make(20 * Rate);
+        mixer.Latency = 0.0375;
+        voice.Pitch = pitch;
+        voice.Play();
+        for (int i = 0; i < 30; i++) Frame(voice, mixer, 1 / 60.0);
+        double began = mixer.Now;
+        // The frame of the clip heard at a moment, from the output's own record of every sample.
+        double HeardAt(double moment) => mixer.Heard[mixer.HeardAt.FindLastIndex(t => t + mixer.Latency <= moment)] / (double)Rate;
+
+        // The output takes its next period as the frame begins; the frame's reads come at once, after its usual work
+        // before the clock (4 ms), and late in a slow frame (12 ms).
+        mixer.Pull(1 / 60.0);
+        foreach (double into in new[] { 0, 0.004, 0.012 })
+        {
+            mixer.Wait(began + into - mixer.Now);
+            Assert.Equal(HeardAt(began), voice.HeardPosition!.Value, 0.0015 * pitch);
+        }
+        // The next frame reads the sound of its own start.
+        mixer.Wait(began + 1 / 60.0 - mixer.Now);
+        voice.Update();
+        Assert.Equal(HeardAt(mixer.Now), voice.HeardPosition!.Value, 0.0015 * pitch);
+    }
+
+    [Theory]
     [InlineData(1)]
     [InlineData(2)]
     public void AClipOf16BitSamplesIsHeardExactlyAsTheFloatsReadFromThem(int channels)

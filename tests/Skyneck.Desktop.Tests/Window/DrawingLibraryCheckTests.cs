@@ -7,19 +7,23 @@ public sealed class DrawingLibraryCheckTests
     public enum Layout { BesideTheGame, UnderRuntimes, BesideTheGameWithAnEmptyRuntimesFolder, Nowhere }
 
     [Theory]
-    [InlineData(Layout.BesideTheGame, false, null)]
-    [InlineData(Layout.BesideTheGame, true, "is cut short")]
-    [InlineData(Layout.UnderRuntimes, false, null)]
-    [InlineData(Layout.UnderRuntimes, true, "is cut short")]
+    // Bytes kept of the library: 0 for all of it.
+    [InlineData(Layout.BesideTheGame, 0, null)]
+    [InlineData(Layout.BesideTheGame, 200_000, "is cut short")]
+    // Cut inside the table of the parts to load, and before it.
+    [InlineData(Layout.BesideTheGame, 100, "is cut short")]
+    [InlineData(Layout.BesideTheGame, 40, "is not a library file")]
+    [InlineData(Layout.UnderRuntimes, 0, null)]
+    [InlineData(Layout.UnderRuntimes, 200_000, "is cut short")]
     // A folder left from a build for any platform does not hide the library the game loads.
-    [InlineData(Layout.BesideTheGameWithAnEmptyRuntimesFolder, false, null)]
-    [InlineData(Layout.BesideTheGameWithAnEmptyRuntimesFolder, true, "is cut short")]
-    [InlineData(Layout.Nowhere, false, null)]
-    public void TheLibraryIsCheckedWhereTheBuildKeepsIt(Layout layout, bool cutShort, string? said)
+    [InlineData(Layout.BesideTheGameWithAnEmptyRuntimesFolder, 0, null)]
+    [InlineData(Layout.BesideTheGameWithAnEmptyRuntimesFolder, 200_000, "is cut short")]
+    [InlineData(Layout.Nowhere, 0, null)]
+    public void TheLibraryIsCheckedWhereTheBuildKeepsIt(Layout layout, int keep, string? said)
     {
         if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess) return;
         byte[] library = File.ReadAllBytes(GameProcess.DrawingLibrary(AppContext.BaseDirectory));
-        if (cutShort) library = library[..200_000];
+        if (keep > 0) library = library[..keep];
         var folder = Directory.CreateTempSubdirectory("skyneck-library-");
         try
         {

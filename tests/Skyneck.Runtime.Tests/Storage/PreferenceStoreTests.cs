@@ -405,6 +405,22 @@ public class PreferenceStoreTests
     }
 
     [Fact]
+    public async Task AnEngineTakesTheStoreItsHostBeganOpeningAndOpensNoSecondOne()
+    {
+        // Two stores on one folder would each save over what the other wrote.
+        using var folder = new StoreFolder();
+        var earlier = folder.Open();
+        earlier.SetInt("display", 1);
+        Assert.True(earlier.Save());
+        var opening = Task.Run(folder.Open);
+
+        var engine = new Engine(new HeadlessBackend(), new EngineOptions { DataFolder = folder.Path, PreferencesOpening = opening });
+
+        Assert.Same(await opening, engine.Preferences);
+        Assert.Equal(1, engine.Preferences.GetInt("display"));
+    }
+
+    [Fact]
     public void AWriterKeptReadyTakesARequestAfterALongIdleWithoutStartingAThreadAndRoomMadeTakesANewKey()
     {
         // A play rests on its home screen or a panel for a while, then pays a coin: the request that saves it must

@@ -1,7 +1,6 @@
 using System.Buffers.Binary;
 using System.Collections.Concurrent;
 using System.Globalization;
-using System.Security.Cryptography;
 using System.Text;
 using Skyneck.Runtime;
 
@@ -121,6 +120,6 @@ public static class SongAudio
             text.Append(inv, $"{t.Wave} {t.Duty:R} {t.Attack:R} {t.Decay:R} {t.Sustain:R} {t.Release:R} {t.Cutoff:R} {t.DetuneCents:R} {t.VibratoDepth:R} {t.VibratoRate:R} {t.VibratoDelay:R} {t.Gate:R}\n");
         foreach (var n in score.Notes) text.Append(inv, $"{n.Part} {n.StartBeat:R} {n.LengthBeats:R} {n.Midi} {n.Velocity:R}\n");
         foreach (var h in score.Hits) text.Append(inv, $"{h.Kind} {h.Beat:R} {h.Velocity:R}\n");
-        return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())), 0, 8).ToLowerInvariant();
+        return Convert.ToHexString(Sha256.Hash(Encoding.UTF8.GetBytes(text.ToString())), 0, 8).ToLowerInvariant();
     }
 }
