@@ -39,7 +39,7 @@ public static class JsonRecords
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"A {typeof(T).Name} cannot be written as JSON: {ReasonText.OneLine(e.Message)}", e);
+            throw new JsonRecordException($"A {RecordName<T>()} cannot be written as JSON: {ReasonText.OneLine(e.Message)}", e);
         }
     }
 
@@ -54,19 +54,19 @@ public static class JsonRecords
         if (text is not null && text.StartsWith('\uFEFF')) text = text[1..];
         if (string.IsNullOrWhiteSpace(text)) return null;
         if (text.Length > limits.MaxSize)
-            throw new JsonRecordException($"A {typeof(T).Name} text of {text.Length} characters is over the limit of {limits.MaxSize}.");
+            throw new JsonRecordException($"A {RecordName<T>()} text of {text.Length} characters is over the limit of {limits.MaxSize}.");
         try
         {
             return JsonSerializer.Deserialize<T>(text, Options(limits.MaxDepth));
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {ReasonText.OneLine(e.Message)}", e);
+            throw new JsonRecordException($"Not a valid {RecordName<T>()} record: {ReasonText.OneLine(e.Message)}", e);
         }
         catch (ArgumentException e) when (e.InnerException is EncoderFallbackException bad)
         {
             // A string can hold half of a surrogate pair, which has no UTF-8 form; the serializer says so by an argument error.
-            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: the text holds a lone surrogate (U+{(int)bad.CharUnknown:X4}) at index {bad.Index}.", e);
+            throw new JsonRecordException($"Not a valid {RecordName<T>()} record: the text holds a lone surrogate (U+{(int)bad.CharUnknown:X4}) at index {bad.Index}.", e);
         }
     }
 
@@ -75,7 +75,7 @@ public static class JsonRecords
     {
         ArgumentNullException.ThrowIfNull(utf8);
         ArgumentNullException.ThrowIfNull(limits);
-        var bytes = ReadBounded(utf8, limits.MaxSize, typeof(T).Name);
+        var bytes = ReadBounded(utf8, limits.MaxSize, RecordName<T>());
         ReadOnlySpan<byte> json = bytes;
         if (json.StartsWith("\uFEFF"u8)) json = json[3..];
         if (json.Trim(" \t\r\n"u8).IsEmpty) return null;
@@ -85,8 +85,19 @@ public static class JsonRecords
         }
         catch (JsonException e)
         {
-            throw new JsonRecordException($"Not a valid {typeof(T).Name} record: {ReasonText.OneLine(e.Message)}", e);
+            throw new JsonRecordException($"Not a valid {RecordName<T>()} record: {ReasonText.OneLine(e.Message)}", e);
         }
+    }
+
+    // A record's name in a reason, as the code writes it: "Wrapper<InforLevel>", not the runtime's "Wrapper`1".
+    private static string RecordName<T>() => NameOf(typeof(T));
+
+    private static string NameOf(Type type)
+    {
+        if (!type.IsGenericType) return type.Name;
+        string name = type.Name;
+        int tick = name.IndexOf('`');
+        return (tick < 0 ? name : name[..tick]) + "<" + string.Join(", ", type.GetGenericArguments().Select(NameOf)) + ">";
     }
 
     /// <summary>How records of <paramref name="type"/> are read and written (its origin tells whether it was described at build time).</summary>

@@ -97,6 +97,7 @@ public sealed partial class CheckMusic
         {
             _inforMusic.txtInfor = text;
             _inforMusic.RecordedChartPath = result.Path;
+            _inforMusic.UnusedChartPath = null;
             ShowStatus(GameTexts.Tool.Saved(file, LogNumber.Of(playable.Count), kept));
         }
         else

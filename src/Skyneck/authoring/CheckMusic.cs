@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Globalization;
 using System.Numerics;
 using Skyneck.Runtime;
 
@@ -139,6 +140,7 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         AddAllNote();
         SetTimeDelay();
         ShowChartInUse();
+        if (_inforMusic.UnusedChartPath is { } unused) ShowStatus(GameTexts.Tool.UnusedChart(Path.GetFileName(unused), _inforMusic.UnusedChartProblem));
     }
 
     /// <inheritdoc />
@@ -147,12 +149,18 @@ public sealed partial class CheckMusic : Component, IWorldPointerHandler
         if (isPlay)
         {
             if (_typeAction == typeAction.SetValues) _LongTime += Time.Delta;
-            if (txtTime is not null) txtTime.Value = LogNumber.Of(_Time);
+            if (txtTime is not null) txtTime.Value = ChartTimeText(Clock.Time - Clock.SongStart);
         }
         var input = Engine.Input;
         if (input.WasKeyPressed(Key.Space)) Touch();
         if (input.WasKeyReleased(Key.Space)) AddTouch();
     }
+
+    /// <summary>
+    /// The chart time at the head line as the clock shows it: seconds to the millisecond, as notes are timed; below 0
+    /// while a preview's ball climbs to the chart's start or the song's first sound is on its way.
+    /// </summary>
+    public static string ChartTimeText(double seconds) => (Math.Round(seconds, 3) + 0.0).ToString("0.000", CultureInfo.InvariantCulture);
 
     /// <inheritdoc />
     public void OnPointerPress(in PointerEvent e) => Touch();

@@ -185,7 +185,7 @@ public sealed class CalibrationControl : Component, IWorldPointerHandler
         Aud?.Stop();
         Estimate = TapEstimate.From(_clicks, _taps);
         if (Estimate.Accepted) AudioMs = (int)Math.Round(Estimate.OffsetSeconds * 1000);
-        Log.Info("Calibration taps: " + Estimate.Message);
+        Log.Info("Calibration taps: " + GameTexts.Plain(Estimate.Message));
         Show(Step.SoundDone);
     }
 

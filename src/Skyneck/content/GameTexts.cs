@@ -9,6 +9,31 @@ namespace Skyneck;
 /// </summary>
 public static class GameTexts
 {
+    /// <summary><paramref name="text"/> without the joiners that hold its words together: as it reads, for the log.</summary>
+    public static string Plain(string text) => text.Replace(Runtime.Text.WordJoiner.ToString(), "", StringComparison.Ordinal);
+
+    /// <summary>
+    /// <paramref name="text"/> with each of <paramref name="words"/> held together by word joiners, so a wrapped line
+    /// breaks between words only ("恢复" never ends one line and starts the next). Chinese may break between any two
+    /// characters; the texts that wrap name their words here.
+    /// </summary>
+    private static string KeepWords(string text, params string[] words)
+    {
+        var joined = new System.Text.StringBuilder();
+        foreach (string word in words)
+        {
+            joined.Clear().Append(word[0]);
+            // Letters and digits never part from each other: "1000" stays as it is written.
+            for (int k = 1; k < word.Length; k++)
+            {
+                if (!char.IsAscii(word[k - 1]) || !char.IsAscii(word[k])) joined.Append(Runtime.Text.WordJoiner);
+                joined.Append(word[k]);
+            }
+            text = text.Replace(word, joined.ToString(), StringComparison.Ordinal);
+        }
+        return text;
+    }
+
     /// <summary>The game's name as the title screen shows it.</summary>
     public const string GameName = "长颈天空";
 
@@ -74,7 +99,7 @@ public static class GameTexts
         public const string OutOfLives = "生命用完了";
 
         /// <summary>The continue offer.</summary>
-        public const string ContinueOffer = "观看一段视频，恢复3条生命继续游戏";
+        public static readonly string ContinueOffer = KeepWords("观看一段视频，恢复3条生命继续游戏", "观看", "一段", "视频", "恢复", "3条生命", "继续", "游戏");
 
         /// <summary>Accepts the continue offer.</summary>
         public const string WatchVideo = "观看视频";
@@ -98,7 +123,8 @@ public static class GameTexts
         public static string SpeedNotice(string speed) => "速度 *" + speed + "倍";
 
         /// <summary>The calibration offer of a newly named sound output.</summary>
-        public const string CalibrationOffer = "检测到新的音频设备，现在校准声音和画面的延迟吗？";
+        public static readonly string CalibrationOffer =
+            KeepWords("检测到新的音频设备，现在校准声音和画面的延迟吗？", "检测到", "音频", "设备", "现在", "校准", "声音", "画面", "延迟");
 
         /// <summary>Puts the calibration off.</summary>
         public const string Later = "以后";
@@ -151,7 +177,7 @@ public static class GameTexts
 
         /// <summary>The advert offer of free coins; the number and "金币" stay on one line however the text wraps.</summary>
         public static string CoinsForVideo(int coins) =>
-            string.Format(CultureInfo.InvariantCulture, "观看视频获得{0}" + Runtime.Text.WordJoiner + "金" + Runtime.Text.WordJoiner + "币！", coins);
+            KeepWords(string.Format(CultureInfo.InvariantCulture, "观看视频获得{0}金币！", coins), "观看", "视频", "获得", coins.ToString(CultureInfo.InvariantCulture) + "金币");
 
         /// <summary>Chooses an animal.</summary>
         public const string SelectAnimal = "选择";
@@ -317,14 +343,17 @@ public static class GameTexts
         /// <summary>The steps' titles.</summary>
         public const string SoundStep = "第一步：声音", PictureStep = "第二步：画面";
 
+        // The words of the tapping instructions.
+        private static readonly string[] TapWords = ["按下", "开始", "响起", "点击", "跟着", "每一声", "空格", "屏幕"];
+
         /// <summary>Before the clicks start.</summary>
-        public static string Ready(int clicks) => "按下开始后会响起 " + LogNumber.Of(clicks) + " 声点击，请跟着每一声按空格或点击屏幕";
+        public static string Ready(int clicks) => KeepWords("按下开始后会响起 " + LogNumber.Of(clicks) + " 声点击，请跟着每一声按空格或点击屏幕", TapWords);
 
         /// <summary>While the clicks play.</summary>
-        public const string Tapping = "跟着点击按空格或点击屏幕……";
+        public static readonly string Tapping = KeepWords("跟着点击按空格或点击屏幕……", TapWords);
 
         /// <summary>The picture step.</summary>
-        public const string PictureHint = "拖动滑块，直到方块闪动与点击声同时出现";
+        public static readonly string PictureHint = KeepWords("拖动滑块，直到方块闪动与点击声同时出现", "拖动", "滑块", "直到", "方块", "闪动", "点击声", "同时", "出现");
 
         /// <summary>Goes on to the picture step.</summary>
         public const string Next = "下一步";
@@ -336,10 +365,12 @@ public static class GameTexts
         public static string PictureAhead(int ms) => "画面提前 " + LogNumber.Of(ms) + " 毫秒";
 
         /// <summary>Too few taps counted.</summary>
-        public static string TooFewTaps(int counted, int needed) => "拍点太少（" + LogNumber.Of(counted) + "/" + LogNumber.Of(needed) + "），请跟着每一声点击按空格或点击屏幕";
+        public static string TooFewTaps(int counted, int needed) =>
+            KeepWords("拍点太少（" + LogNumber.Of(counted) + "/" + LogNumber.Of(needed) + "），请跟着每一声点击按空格或点击屏幕", ["拍点", "太少", .. TapWords]);
 
         /// <summary>Taps spread too wide.</summary>
-        public static string Unsteady(string spreadMs, string mostMs) => "节奏不稳（偏差 " + spreadMs + " 毫秒，需在 " + mostMs + " 毫秒以内），请再试一次";
+        public static string Unsteady(string spreadMs, string mostMs) =>
+            KeepWords("节奏不稳（偏差 " + spreadMs + " 毫秒，需在 " + mostMs + " 毫秒以内），请再试一次", "节奏", "不稳", "偏差", "毫秒", "以内", "再试", "一次");
 
         /// <summary>The sound offset found.</summary>
         public static string SoundLate(string ms) => "声音延迟 " + ms + " 毫秒";
@@ -409,6 +440,10 @@ public static class GameTexts
 
         /// <summary>The chart in use: the game's own.</summary>
         public const string BuiltInChart = "谱面 Chart: 内置 built-in";
+
+        /// <summary>A recorded chart file that could not be played, so the built-in chart is open.</summary>
+        public static string UnusedChart(string file, string problem) =>
+            "录制文件 " + file + " 无法使用，已打开内置谱面 The recorded " + file + " cannot be played, the built-in chart is open: " + problem;
 
         /// <summary>Smoothing refused.</summary>
         public static string NotSmoothed(string problem) => "未平滑 Not smoothed: " + problem;

@@ -146,6 +146,8 @@ public static class SongCatalog
         if (notes is null || problem.Length > 0)
         {
             log.Error("Recorded chart file " + path + " cannot be played, the built-in chart is used: " + problem);
+            entry.UnusedChartPath = path;
+            entry.UnusedChartProblem = problem;
             return;
         }
         entry.txtInfor = text;

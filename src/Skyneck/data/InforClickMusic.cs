@@ -39,6 +39,12 @@ public sealed class InforClickMusic
     /// <summary>The chart file recorded with the authoring tool that replaced the built-in chart, or null for the built-in chart.</summary>
     public string? RecordedChartPath { get; set; }
 
+    /// <summary>A recorded chart file found in this entry's place that could not be played, or null: the built-in chart plays instead.</summary>
+    public string? UnusedChartPath { get; set; }
+
+    /// <summary>Why <see cref="UnusedChartPath"/> could not be played.</summary>
+    public string UnusedChartProblem { get; set; } = "";
+
     /// <summary>The identity of the imported song this entry plays, or null for a built-in song.</summary>
     public string? ImportedId { get; set; }
 

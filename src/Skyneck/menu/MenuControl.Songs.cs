@@ -142,6 +142,12 @@ public sealed partial class MenuControl
             Prefs.Save();
         }
         SongImporter.ShowCatalogue(Engine, SongCatalog.Load(AssetFiles.Default, Log, Engine.DataFolder));
+        // A preview of the song, playing or still being read, ends with it: the song to play is heard again.
+        if (_musicPlaying?.ImportedId == id || _musicWanted?.ImportedId == id)
+        {
+            if (txtSongTile is not null) txtSongTile.Value = "";
+            CheckMusicBGR();
+        }
     }
 
     /// <summary>Waits half a second of game time, then <see cref="GetInforLevel"/>.</summary>

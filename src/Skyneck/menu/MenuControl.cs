@@ -34,6 +34,8 @@ public sealed partial class MenuControl : Component
 
     private DifficultyInfo Difficultyinfo = new();
     private InforClickMusic? _musicWanted;
+    // The song whose music the menu handed to the sound player last.
+    private InforClickMusic? _musicPlaying;
 
     // The entry last chosen in either list: a catalogue index in the song list, a position in the animal list.
     private int Selectid;
@@ -198,7 +200,9 @@ public sealed partial class MenuControl : Component
     {
         if (_musicWanted != entry) return;
         _musicWanted = null;
-        if (SoundControl.Instance is { } sound && entry.AudioBGR is { } clip) sound.PlayOther(clip);
+        if (SoundControl.Instance is not { } sound || entry.AudioBGR is not { } clip) return;
+        _musicPlaying = entry;
+        sound.PlayOther(clip);
     }
 
     /// <summary>Shows the popup with <paramref name="nocointext"/> for one second; a new message restarts the second.</summary>

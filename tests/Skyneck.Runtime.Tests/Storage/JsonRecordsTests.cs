@@ -215,6 +215,13 @@ public class JsonRecordsTests
         Assert.Equal([0f, 0.3f], read.Items.Select(n => n._longTime));
     }
 
+    [Fact]
+    public void AGenericRecordIsNamedInAReasonAsTheCodeWritesIt()
+    {
+        var e = Assert.Throws<JsonRecordException>(() => JsonRecords.FromJson<Wrapper<Note>>("""{"Items":[}"""));
+        Assert.StartsWith("Not a valid Wrapper<Note> record: ", e.Message);
+    }
+
     [Theory]
     [InlineData(10, 10, true)]
     [InlineData(10, 11, false)]

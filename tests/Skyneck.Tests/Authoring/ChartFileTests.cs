@@ -63,6 +63,28 @@ public class ChartFileTests
     }
 
     [Fact]
+    public void A_recorded_chart_that_cannot_be_played_is_named_with_its_problem_when_the_tool_opens_and_a_save_replaces_it()
+    {
+        const string Problem = "Not a valid chart record: Expected start of a property name or value, but instead reached end of data.";
+        string broken = "";
+        using var f = new ToolFixture(song =>
+        {
+            song.UnusedChartPath = broken = Path.Combine(Path.GetTempPath(), "charts", song.name + ".txt");
+            song.UnusedChartProblem = Problem;
+        }, 0.5f);
+        var status = f.Tool.txtStatus!;
+        Assert.Contains(Path.GetFileName(broken), status.Value, StringComparison.Ordinal);
+        Assert.Contains(Problem, status.Value, StringComparison.Ordinal);
+        Assert.Equal(GameTexts.Tool.BuiltInChart, f.Tool.txtChart!.Value);
+        f.Host.Step(ToolFixture.Frame);
+        Assert.True(status.LineCount * status.FontSize * 1.25f <= status.GetComponent<RectArea>()!.CanvasRect.Height, status.LineCount + " lines");
+
+        f.ClickButton("Save");
+        Assert.StartsWith("已保存", f.Tool.Status, StringComparison.Ordinal);
+        Assert.Null(f.Song.UnusedChartPath);
+    }
+
+    [Fact]
     public void The_question_about_an_unordered_chart_over_an_existing_file_fits_the_status_lines()
     {
         using var f = new ToolFixture(2f, 1f);

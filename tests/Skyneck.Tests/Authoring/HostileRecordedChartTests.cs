@@ -41,6 +41,7 @@ public sealed class HostileRecordedChartTests : IDisposable
         { """{"Items":[]}""", "no notes" },
         { """{"Items":[{"_idTime":1,"_longTime":0},{"_idTime":1e30,"_longTime":0}]}""", "past the song's end" },
         { """{"Items":[{"_idTime":1,"_longTime":0},{"_idTime":9.5,"_longTime":0}]}""", "past the song's end" },
+        { """{"Items":[{"_idTime":1.0,""", "end of data" },
     };
 
     [Theory]
@@ -56,6 +57,9 @@ public sealed class HostileRecordedChartTests : IDisposable
         var error = Assert.Single(errors);
         Assert.Contains(Recorded, error, StringComparison.Ordinal);
         Assert.Contains(said, error, StringComparison.Ordinal);
+        // The chart tool is told which file was passed over, and why.
+        Assert.Equal(Recorded, easy.UnusedChartPath);
+        Assert.Contains(said, easy.UnusedChartProblem, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -91,5 +95,6 @@ public sealed class HostileRecordedChartTests : IDisposable
 
         Assert.Equal([3f], easy.ListTime.Select(n => n._idTime));
         Assert.Contains(Recorded, Assert.Single(errors), StringComparison.Ordinal);
+        Assert.Equal(Recorded, easy.UnusedChartPath);
     }
 }

@@ -46,6 +46,22 @@ public class PreviewTests
     }
 
     [Fact]
+    public void The_clock_shows_the_chart_time_at_the_ball_in_the_milliseconds_notes_are_timed_in()
+    {
+        using var f = new ToolFixture(0.5f);
+        double Shown() => double.Parse(f.Tool.txtTime!.Value, System.Globalization.CultureInfo.InvariantCulture);
+        f.ClickButton("Preview");
+        f.Host.Step(ToolFixture.Frame);
+        // The ball climbs to the chart's start over the lead time: the clock counts up to 0 meanwhile.
+        Assert.InRange(Shown(), -f.Tool.TimeDelay - ToolFixture.Frame, -f.Tool.TimeDelay + 2 * ToolFixture.Frame);
+        var marker = f.NoteMarkers()[0];
+        while (!ToolFixture.IsCaught(marker)) f.Host.Step(ToolFixture.Frame);
+        // The boxes touch 0.06 s before the note's time, 0.5 s, reaches the ball.
+        Assert.InRange(Shown(), 0.44 - ToolFixture.Frame, 0.44 + ToolFixture.Frame);
+        Assert.Matches(@"^-?\d+\.\d{3}$", f.Tool.txtTime!.Value);
+    }
+
+    [Fact]
     public void A_slow_frame_still_catches_every_marker()
     {
         using var f = new ToolFixture(0.5f, 0.6f, 0.7f, 0.8f);

@@ -80,7 +80,7 @@ public class RecordingTests
         // Clock and song run together, so a note's time is the song's time at the press.
         f.Host.RunSeconds(2f, ToolFixture.Frame);
         Assert.Equal(f.Music.Position, f.Tool._Time, 1);
-        Assert.Equal(LogNumber.Of(f.Tool._Time), f.Tool.txtTime!.Value);
+        Assert.Equal(CheckMusic.ChartTimeText(f.Tool._Time), f.Tool.txtTime!.Value);
     }
 
     [Fact]

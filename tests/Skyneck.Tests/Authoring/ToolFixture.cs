@@ -13,9 +13,14 @@ internal sealed class ToolFixture : IDisposable
     public const float SongSeconds = 60f;
     public const float Frame = 1f / 60f;
 
-    public ToolFixture(params float[] noteTimes) : this(null, noteTimes) { }
+    public ToolFixture(params float[] noteTimes) : this((string?)null, noteTimes) { }
 
-    public ToolFixture(string? dataFolder, params float[] noteTimes)
+    public ToolFixture(string? dataFolder, params float[] noteTimes) : this(dataFolder, _ => { }, noteTimes) { }
+
+    /// <summary>The tool on a song that <paramref name="prepare"/> has changed before the tool opens.</summary>
+    public ToolFixture(Action<InforClickMusic> prepare, params float[] noteTimes) : this(null, prepare, noteTimes) { }
+
+    private ToolFixture(string? dataFolder, Action<InforClickMusic> prepare, float[] noteTimes)
     {
         Host = new HeadlessHost(dataFolder: dataFolder);
         Song = new InforClickMusic
@@ -26,6 +31,7 @@ internal sealed class ToolFixture : IDisposable
             AudioBGR = new AudioClip(SongName, new float[(int)(SongSeconds * 1000)], 1000),
         };
         foreach (float t in noteTimes) Song.ListTime.Add(new InforClick(t, 0.1f));
+        prepare(Song);
         var holder = Engine.CreateObject("ListMusic").AddComponent<ListMusic>();
         holder.ListInforMusic = [Song];
         Host.Step(Frame); // the holder keeps itself across loads before its first frame

@@ -134,6 +134,8 @@ public sealed class CalibrationScreenTests : IDisposable
         while (screen.Now == CalibrationControl.Step.Tapping) _host.Step(Frame);
         Assert.False(screen.Estimate!.Accepted, screen.Estimate.Message + " " + screen.Estimate.SpreadSeconds + " " + screen.Estimate.Taps);
         Assert.StartsWith("节奏不稳", screen.Info!.Value);
+        // The log has the reason as it reads, without the joiners that keep its words together on the screen.
+        Assert.Contains(_host.LogSink.At(LogLevel.Info), l => l.StartsWith("Calibration taps: 节奏不稳（偏差 ", StringComparison.Ordinal));
         Assert.False(screen.NextButton!.SceneObject.ActiveInScene);
         Assert.Equal("再试一次", screen.StartButton!.SceneObject.GetComponentInChildren<Text>()!.Value);
         Click(screen.BackButton!);

@@ -156,6 +156,49 @@ public sealed class ImportJourneyTests : IDisposable
         }
     }
 
+    private static void StepUntil(GameFixture game, Func<bool> done)
+    {
+        var clock = Stopwatch.StartNew();
+        while (!done() && clock.Elapsed < TimeSpan.FromSeconds(30))
+        {
+            Thread.Sleep(5);
+            game.Host.Step();
+        }
+    }
+
+    [Fact]
+    public void Removing_the_song_being_previewed_ends_its_preview_and_takes_its_name_off_the_title()
+    {
+        string wav = Path.Combine(_folder, "试听中.wav");
+        WaveFile.Write(wav, SoundFiles.Plucks(12, SoundFiles.Groove(100, 12).Onsets), 44100, 2);
+        SongImport.Run(wav, Data);
+        using var game = new GameFixture(dataFolder: Data);
+        game.Open(MenuScenes.SongMenu);
+        game.Host.RunSeconds(1);
+        var music = SoundControl.Instance!.Aud!;
+        var entry = Assert.Single(Entries(game, "试听中"));
+        game.Press(entry);
+        game.Menu.ItemLevelSR!.VerticalNormalizedPosition = 0f; // the list's end, where the new song is
+        game.Host.Step();
+        game.Press(entry.btPlayMusic!);
+        var previewing = GameContent.Songs(game.Engine).ListInforMusic[entry.IdLevel];
+        // Read by a worker, which may wait its turn on a busy machine: a generous deadline, not a count.
+        StepUntil(game, () => music.Clip is { } clip && clip == previewing.AudioBGR);
+        Assert.Equal("试听中", game.Menu.txtSongTile!.Value);
+        var previewed = music.Clip;
+
+        game.Press(game.Menu.removebt!);
+        game.Host.Step();
+        Assert.Empty(Entries(game, "试听中"));
+        Assert.Equal("", game.Menu.txtSongTile.Value);
+        // The song to play is heard again, once made.
+        var toPlay = GameContent.Songs(game.Engine).ListInforMusic[game.Prefs.GetInt(KeySave.LevelPlay)];
+        StepUntil(game, () => music.Clip is { } clip && clip == toPlay.AudioBGR);
+        Assert.NotSame(previewed, music.Clip);
+        Assert.Same(toPlay.AudioBGR, music.Clip);
+        Assert.True(music.IsPlaying);
+    }
+
     [Fact]
     public void The_chart_tool_opens_an_imported_song_like_any_other()
     {

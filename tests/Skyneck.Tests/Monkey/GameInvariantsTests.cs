@@ -97,7 +97,7 @@ public sealed class GameInvariantsTests : IDisposable
     [Theory]
     [InlineData(LogLines.PointerDown)]
     [InlineData(LogLines.StoreErased)]
-    [InlineData("Stored inforLevel cannot be read (Not a valid Wrapper`1 record: '}' is invalid); kept it under inforLevel.unreadable and built a new list")]
+    [InlineData("Stored inforLevel cannot be read (Not a valid Wrapper<InforLevel> record: '}' is invalid); kept it under inforLevel.unreadable and built a new list")]
     [InlineData("The chart of song 3 (x_easy) has no notes; the play cannot start")]
     public void The_games_own_error_lines_do_not(string line) => Assert.False(ExceptionLines.IsException(line));
 
