@@ -56,8 +56,8 @@ static void WholePlay(string chart, string name)
     var quiet = new List<double>(20_000);
     // What each frame compiled on the frame loop's own thread, and the processor it ran on: the slow frames named.
     var frames = new List<FrameProbe>(20_000);
-    long bytes = 0, most = 0;
-    int allocating = 0, catchesWithBytes = 0;
+    long bytes = 0, most = 0, retiredBytes = 0;
+    int allocating = 0, catchesWithBytes = 0, retired = 0;
     int gen0 = GC.CollectionCount(0);
     var switches = ThreadSwitches();
     long everyThread = GC.GetTotalAllocatedBytes(precise: true);
@@ -66,6 +66,7 @@ static void WholePlay(string chart, string name)
         Aim(host, control);
         int neck = control.Ball!.ParentNeck!.ChildCount;
         int gem = control.Gem;
+        TimeSpan paused = GC.GetTotalPauseDuration();
         long before = GC.GetAllocatedBytesForCurrentThread();
         TimeSpan jit0 = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         long methods0 = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
@@ -78,6 +79,15 @@ static void WholePlay(string chart, string name)
         frames.Add(new FrameProbe(ms, (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jit0).TotalMilliseconds,
             (int)(System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - methods0), cpu));
         long used = GC.GetAllocatedBytesForCurrentThread() - before;
+        // A pause of the collector in the frame (the end of a background collection the play's set-up began, or one
+        // another thread set off) retires the frame loop's allocation buffer, and the per-thread counter takes in
+        // its unused rest, a few kilobytes the frame did not allocate: such frames are counted apart.
+        if (used > 0 && GC.GetTotalPauseDuration() != paused)
+        {
+            retired++;
+            retiredBytes += used;
+            continue;
+        }
         bytes += used;
         most = Math.Max(most, used);
         if (used > 0) allocating++;
@@ -100,7 +110,8 @@ static void WholePlay(string chart, string name)
     Console.WriteLine(name + ": " + times.Count + " frames over " + Math.Min(control.NowLv, 3) + " passes, median " + F(median) + " ms, p99 " + F(p99)
         + " ms (p99/median " + (p99 / median).ToString("F2", CultureInfo.InvariantCulture) + "); " + allocating + " frames allocated ("
         + catchesWithBytes + " of them grew the neck), " + (bytes / (double)times.Count).ToString("F1", CultureInfo.InvariantCulture)
-        + " bytes/frame, at most " + most + " in one frame; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
+        + " bytes/frame, at most " + most + " in one frame; " + retired + " frames with a pause of the collector counted "
+        + retiredBytes + " bytes of the allocation buffer it retired; " + everyThread + " bytes on every thread (the coin saves' writer too); " + gen0 + " gen-0 collections; score " + control.Score + ", neck " + control.Ball!.ParentNeck!.ChildCount);
     Console.WriteLine(name + ", frames with a catch or a coin: " + Spread(eventful) + "; the others: " + Spread(quiet));
     Console.WriteLine(name + ", " + Compiling(frames, p99) + "; " + Processors(frames, p99) + "; " + Tenths(frames)
         + "; the frame loop waited " + (switched.Waits - switches.Waits) + " times and was preempted " + (switched.Preempted - switches.Preempted) + " times");

@@ -26,10 +26,20 @@ public class WindowTests
     [Fact]
     public void AnUnknownSceneListsTheKnownOnesAndFails()
     {
-        var (code, _, error) = GameProcess.Run("--scene", "NoSuchScene", "--data-dir", Path.GetTempPath());
-        Assert.NotEqual(0, code);
-        Assert.Contains("NoSuchScene", error, StringComparison.Ordinal);
-        Assert.Contains(GameScenes.First, error, StringComparison.Ordinal);
+        // A folder of its own: a game of another run on a shared folder would hold it, and this one would show the
+        // "folder in use" message until closed.
+        var data = Directory.CreateTempSubdirectory("skyneck-unknown-scene-");
+        try
+        {
+            var (code, _, error) = GameProcess.Run("--scene", "NoSuchScene", "--data-dir", data.FullName);
+            Assert.NotEqual(0, code);
+            Assert.Contains("NoSuchScene", error, StringComparison.Ordinal);
+            Assert.Contains(GameScenes.First, error, StringComparison.Ordinal);
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
     }
 
     [Theory]

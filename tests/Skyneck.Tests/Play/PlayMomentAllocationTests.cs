@@ -1,4 +1,3 @@
-using System.Runtime;
 using Skyneck.Bench;
 using Skyneck.Runtime;
 
@@ -37,22 +36,20 @@ public sealed class PlayMomentAllocationTests
     private const long NoCollectionBytes = 200L * 1024 * 1024;
 
     // A collection started by another test's thread retires this thread's allocation buffer, and the per-thread
-    // count then shows the buffer's unused rest as allocated in whatever frame it fell: the play is measured while
-    // no collection can run, and played again (four times at most) when one ran all the same in a frame that
-    // counted bytes. It is played again, too, when a frame allocated without one: with every core busy and the
-    // other test classes beside it, one end in a few allocates 48 bytes, and what does is not known yet; a
-    // moment that allocates every time still fails.
+    // count then shows the buffer's unused rest as allocated in whatever frame it fell. So does the closing pause
+    // of a background collection begun before the frame, which changes no collection count (with every core busy
+    // its marking runs long; the longest frame, the end's wait for the disk, is the likeliest to take it). The play
+    // is measured while no collection can run, and played again (four times at most) only when the collector
+    // paused the process in a frame that counted bytes; a frame that allocated with no pause in it fails at once.
     private static (List<(string Moment, long Bytes)> Most, (int Score, int MaxScore, string ScoreShown, int StoredBest, string ResultsRead, IReadOnlyList<string> Logged) End) PlayWhileNoCollectionRuns(int storedBest)
     {
         for (int attempt = 0; ; attempt++)
         {
             bool started = GC.TryStartNoGCRegion(NoCollectionBytes);
-            bool held = false;
             (List<(string Moment, long Bytes)> Most, bool Disturbed, (int, int, string, int, string, IReadOnlyList<string>) End) played;
             try
             {
                 played = Play(storedBest);
-                held = started && GCSettings.LatencyMode == GCLatencyMode.NoGCRegion;
             }
             finally
             {
@@ -61,11 +58,10 @@ public sealed class PlayMomentAllocationTests
                 if (started)
                 {
                     try { GC.EndNoGCRegion(); }
-                    catch (InvalidOperationException) { held = false; }
+                    catch (InvalidOperationException) { }
                 }
             }
-            bool clean = (held || !played.Disturbed) && played.Most.TrueForAll(m => m.Bytes == 0);
-            if (clean || attempt == 4) return (played.Most, played.End);
+            if (!played.Disturbed || attempt == 4) return (played.Most, played.End);
         }
     }
 
@@ -93,12 +89,14 @@ public sealed class PlayMomentAllocationTests
         long Bytes(Action frame)
         {
             int collections = GC.CollectionCount(0);
+            TimeSpan paused = GC.GetTotalPauseDuration();
             long before = GC.GetAllocatedBytesForCurrentThread();
             frame();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            // A collection in the frame (another test's thread) retires this thread's allocation buffer, and the
-            // counter takes in its unused rest: such a frame's bytes say nothing.
-            if (bytes > 0 && GC.CollectionCount(0) != collections) disturbed = true;
+            // A pause of the collector in the frame (a collection another test's thread set off, or the end of a
+            // background one) retires this thread's allocation buffer, and the counter takes in its unused rest:
+            // such a frame's bytes say nothing.
+            if (bytes > 0 && (GC.CollectionCount(0) != collections || GC.GetTotalPauseDuration() != paused)) disturbed = true;
             return bytes;
         }
         // Frames of a moment until it is over; the frame that ends it counts as the moment that follows, when named.
