@@ -48,6 +48,44 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_step_the_slider_under_the_pointer_else_the_one_last_pressed_and_store_it_as_a_drag_does()
+    {
+        var screen = Open();
+        var music = screen.MusicSlider!.GetComponent<RectArea>()!.ViewRect;
+        var effects = screen.EffectsSlider!.GetComponent<RectArea>()!.ViewRect;
+        _play.Host.Click(new Vector2(music.X + music.Width * 0.5f, music.Centre.Y));
+        int start = Current.MusicVolume.Value;
+        int otherStart = Current.EffectsVolume.Value;
+
+        // Pressed last and no longer under the pointer: the music slider still takes the keys.
+        _play.Host.MoveTo(new Vector2(music.Centre.X, music.Y - 200));
+        _play.Host.TapKey(Key.Right);
+        _play.Host.TapKey(Key.Up);
+        Assert.Equal(start + 2, Current.MusicVolume.Value);
+        _play.Host.Input.KeysDown.Add(Key.Shift);
+        _play.Host.TapKey(Key.Left);
+        _play.Host.Input.KeysDown.Remove(Key.Shift);
+        Assert.Equal(start - 8, Current.MusicVolume.Value);
+        Assert.Equal(OptionsScreen.PercentCaption(start - 8), screen.MusicValue!.Value);
+        Assert.Equal(start - 8, _play.Store.GetInt(KeySave.MusicVolume, -1));
+        Assert.Equal(Current.MusicGain, SoundControl.Instance!.Aud!.Volume);
+
+        // The slider under the pointer wins over the one pressed last; the value stays within the range.
+        _play.Host.MoveTo(effects.Centre);
+        _play.Host.TapKey(Key.Down);
+        Assert.Equal((start - 8, otherStart - 1), (Current.MusicVolume.Value, Current.EffectsVolume.Value));
+        _play.Host.Input.KeysDown.Add(Key.Shift);
+        for (int i = 0; i < 12; i++) _play.Host.TapKey(Key.Right);
+        Assert.Equal(100, Current.EffectsVolume.Value);
+
+        // Closed, the screen's sliders take no keys.
+        _play.Host.Input.KeysDown.Remove(Key.Shift);
+        Tap.On(_play.Host, screen.BackBtn!);
+        _play.Host.TapKey(Key.Left);
+        Assert.Equal((start - 8, 100), (Current.MusicVolume.Value, Current.EffectsVolume.Value));
+    }
+
+    [Fact]
     public void The_frame_limit_and_the_text_size_step_through_their_choices_and_vsync_switches()
     {
         var screen = Open();
