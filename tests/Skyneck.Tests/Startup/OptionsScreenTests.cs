@@ -110,8 +110,10 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(0, _play.Store.GetInt(KeySave.VSync, -1));
     }
 
-    [Fact]
-    public void Less_motion_stops_the_shake_at_once_and_is_built_into_the_play_scene_when_the_screen_closes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Less_motion_stops_the_shake_at_once_and_is_built_into_the_play_scene_when_the_screen_closes_back_to_the_settings(bool byEscape)
     {
         var screen = Open();
         Tap.On(_play.Host, screen.MotionSwitch!);
@@ -121,12 +123,22 @@ public sealed class OptionsScreenTests : IDisposable
         shake.Vibrate();
         Assert.False(shake.IsShaking);
 
-        Tap.On(_play.Host, screen.BackBtn!);
+        if (byEscape) _play.Host.TapKey(Key.Escape);
+        else Tap.On(_play.Host, screen.BackBtn!);
         _play.Host.Step();
         // A new play scene, whose effects were built with less motion.
         var again = Assert.Single(_play.Engine.Objects.FindAll<CameraShake>());
         Assert.NotSame(shake, again);
         Assert.True(again.Comforts.ReduceMotion && again.Comforts.ReduceFlashing);
+        // It opens with the settings panel the options were reached from, which shields the play area as before.
+        var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());
+        Assert.True(setting.SceneObject.ActiveInScene);
+        var control = Assert.Single(_play.Engine.Objects.FindAll<GameControl>());
+        _play.Host.TapKey(Key.Space);
+        Assert.Equal(PlayState.Home, control.State);
+        // And the next Escape closes it to the home screen.
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(setting.SceneObject.ActiveSelf);
     }
 
     [Fact]
