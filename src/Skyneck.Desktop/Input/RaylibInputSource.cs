@@ -97,6 +97,7 @@ internal sealed class RaylibInputSource(GameWindow window, MouseButtonEvents but
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up),
             (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11), (Key.F12, KeyboardKey.F12), (Key.Minus, KeyboardKey.Minus),
             (Key.Period, KeyboardKey.Period), (Key.Alt, KeyboardKey.LeftAlt), (Key.Alt, KeyboardKey.RightAlt),
+            (Key.Shift, KeyboardKey.LeftShift), (Key.Shift, KeyboardKey.RightShift),
         };
         for (int i = 0; i < 26; i++) list.Add((Key.A + i, KeyboardKey.A + i));
         for (int i = 0; i < 10; i++) list.Add((Key.D0 + i, KeyboardKey.Zero + i));

@@ -11,6 +11,8 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9, Minus, Period,
     /// <summary>Either Alt key.</summary>
     Alt,
+    /// <summary>Either Shift key.</summary>
+    Shift,
     /// <summary>The gamepad's lower face button (A on most pads).</summary>
     PadA,
     /// <summary>The gamepad's start button.</summary>

@@ -27,6 +27,7 @@ public static class PersistentServices
         services.AddComponent<AdsManager>();
         SongImporter.AddTo(services);
         services.AddComponent<EscapeKey>();
+        services.AddComponent<SliderKeys>();
         SaveNotice.Create(engine);
         return services;
     }

@@ -15,6 +15,12 @@ public sealed partial class GameControl
     public void ClickSet()
     {
         SoundControl.Instance?.PlayClick();
+        OpenSettings();
+    }
+
+    /// <summary>Shows the settings panel over the home screen, without a click.</summary>
+    internal void OpenSettings()
+    {
         Show(Setting, true);
         SetPlayAreaEnabled(false);
     }

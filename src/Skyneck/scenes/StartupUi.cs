@@ -38,7 +38,7 @@ internal static class StartupUi
     /// <summary>
     /// A slider from <paramref name="min"/> to <paramref name="max"/> in whole steps: a track that takes the pointer, a
     /// fill from its start to the value, and a knob centred on the value that stands <paramref name="knobOver"/> above
-    /// and below the track.
+    /// and below the track. The arrow keys step it by 1, by 10 with Shift (<see cref="SliderKeys"/>).
     /// </summary>
     public static Slider Slider(SceneObject parent, string name, float x, float y, float w, float h, float min, float max, float knobOver)
     {
@@ -50,6 +50,7 @@ internal static class StartupUi
         slider.WholeNumbers = true;
         slider.FillRect = Ui.Cover(track, "Fill", Accent, takesPointer: false).GetComponent<RectArea>();
         slider.HandleRect = Ui.Panel(track, "Handle", -knobW / 2, -knobOver, knobW, h + 2 * knobOver, Ink).GetComponent<RectArea>();
+        track.AddComponent<KeyedSlider>();
         return slider;
     }
 

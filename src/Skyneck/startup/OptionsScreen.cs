@@ -7,7 +7,7 @@ namespace Skyneck;
 /// The options behind the settings panel: music and effects volumes, vsync, the frame limit, the text size, the
 /// comfort switches, catch sounds and the colour-blind palette. Each change is stored and takes effect at once; the
 /// effects already built into the play scene (the coin count's bump, the neck's landing) are built anew when the
-/// screen closes after a comfort switch changed.
+/// screen closes after a comfort switch changed, the settings panel open again over the new one.
 /// </summary>
 public sealed class OptionsScreen : Component
 {
@@ -86,13 +86,28 @@ public sealed class OptionsScreen : Component
         if (BackBtn is not null) BackBtn.Clicked += Close;
     }
 
-    /// <summary>Hides the screen; the play scene is built anew when a comfort switch changed and the home screen is under it.</summary>
+    /// <summary>
+    /// Hides the screen; the play scene is built anew when a comfort switch changed and the home screen is under it,
+    /// and opens with the settings panel this screen was reached from.
+    /// </summary>
     public void Close()
     {
         SoundControl.Instance?.PlayClick();
         SceneObject.SetActive(false);
         Engine.Preferences.Save();
-        if (_comfortsChanged && Engine.Scenes.ActiveScene == GamePlayScene.Name) Engine.Scenes.Load(GamePlayScene.Name);
+        if (_comfortsChanged && Engine.Scenes.ActiveScene == GamePlayScene.Name) RebuildPlayScene(Engine);
+    }
+
+    // The settings panel under this screen goes with the old scene, so the new one opens it again.
+    private static void RebuildPlayScene(Engine engine)
+    {
+        void Reopen(string name)
+        {
+            engine.Scenes.Loaded -= Reopen;
+            if (name == GamePlayScene.Name) engine.Services.Single<GameControl>().Value?.OpenSettings();
+        }
+        engine.Scenes.Loaded += Reopen;
+        engine.Scenes.Load(GamePlayScene.Name);
     }
 
     private void Step(SettingValue<int> setting, int[] choices)

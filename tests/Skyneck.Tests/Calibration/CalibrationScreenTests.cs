@@ -75,6 +75,30 @@ public sealed class CalibrationScreenTests : IDisposable
         Assert.Equal((screen.AudioMs, 50), (kept.audioMs, kept.visualMs));
     }
 
+    [Fact]
+    public void The_arrow_keys_move_the_picture_offset_a_millisecond_and_with_Shift_ten_and_the_value_is_saved()
+    {
+        var screen = Screen;
+        Click(screen.StartButton!);
+        TapAlong(0.037);
+        Click(screen.NextButton!);
+        var slider = screen.PictureSlider!;
+        // Over the slider, without touching it.
+        _host.MoveTo(slider.GetComponent<RectArea>()!.ViewRect.Centre, Frame);
+        _host.TapKey(Key.Right, Frame);
+        Assert.Equal("画面提前 1 毫秒", screen.PictureValue!.Value);
+        _host.Input.KeysDown.Add(Key.Shift);
+        for (int i = 0; i < 3; i++) _host.TapKey(Key.Up, Frame);
+        _host.Input.KeysDown.Remove(Key.Shift);
+        _host.TapKey(Key.Down, Frame);
+        _host.TapKey(Key.Down, Frame);
+        Assert.Equal("画面提前 29 毫秒", screen.PictureValue.Value);
+
+        Click(screen.SaveButton!);
+        _host.Step(Frame);
+        Assert.Equal(29, CalibrationProfiles.Find(_host.Engine.Preferences, null, _host.Engine.Log)!.visualMs);
+    }
+
     [Theory]
     [InlineData(0.040)]
     [InlineData(-0.030)]

@@ -48,6 +48,44 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_step_the_slider_under_the_pointer_else_the_one_last_pressed_and_store_it_as_a_drag_does()
+    {
+        var screen = Open();
+        var music = screen.MusicSlider!.GetComponent<RectArea>()!.ViewRect;
+        var effects = screen.EffectsSlider!.GetComponent<RectArea>()!.ViewRect;
+        _play.Host.Click(new Vector2(music.X + music.Width * 0.5f, music.Centre.Y));
+        int start = Current.MusicVolume.Value;
+        int otherStart = Current.EffectsVolume.Value;
+
+        // Pressed last and no longer under the pointer: the music slider still takes the keys.
+        _play.Host.MoveTo(new Vector2(music.Centre.X, music.Y - 200));
+        _play.Host.TapKey(Key.Right);
+        _play.Host.TapKey(Key.Up);
+        Assert.Equal(start + 2, Current.MusicVolume.Value);
+        _play.Host.Input.KeysDown.Add(Key.Shift);
+        _play.Host.TapKey(Key.Left);
+        _play.Host.Input.KeysDown.Remove(Key.Shift);
+        Assert.Equal(start - 8, Current.MusicVolume.Value);
+        Assert.Equal(OptionsScreen.PercentCaption(start - 8), screen.MusicValue!.Value);
+        Assert.Equal(start - 8, _play.Store.GetInt(KeySave.MusicVolume, -1));
+        Assert.Equal(Current.MusicGain, SoundControl.Instance!.Aud!.Volume);
+
+        // The slider under the pointer wins over the one pressed last; the value stays within the range.
+        _play.Host.MoveTo(effects.Centre);
+        _play.Host.TapKey(Key.Down);
+        Assert.Equal((start - 8, otherStart - 1), (Current.MusicVolume.Value, Current.EffectsVolume.Value));
+        _play.Host.Input.KeysDown.Add(Key.Shift);
+        for (int i = 0; i < 12; i++) _play.Host.TapKey(Key.Right);
+        Assert.Equal(100, Current.EffectsVolume.Value);
+
+        // Closed, the screen's sliders take no keys.
+        _play.Host.Input.KeysDown.Remove(Key.Shift);
+        Tap.On(_play.Host, screen.BackBtn!);
+        _play.Host.TapKey(Key.Left);
+        Assert.Equal((start - 8, 100), (Current.MusicVolume.Value, Current.EffectsVolume.Value));
+    }
+
+    [Fact]
     public void The_frame_limit_and_the_text_size_step_through_their_choices_and_vsync_switches()
     {
         var screen = Open();
@@ -72,8 +110,10 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.Equal(0, _play.Store.GetInt(KeySave.VSync, -1));
     }
 
-    [Fact]
-    public void Less_motion_stops_the_shake_at_once_and_is_built_into_the_play_scene_when_the_screen_closes()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Less_motion_stops_the_shake_at_once_and_is_built_into_the_play_scene_when_the_screen_closes_back_to_the_settings(bool byEscape)
     {
         var screen = Open();
         Tap.On(_play.Host, screen.MotionSwitch!);
@@ -83,12 +123,22 @@ public sealed class OptionsScreenTests : IDisposable
         shake.Vibrate();
         Assert.False(shake.IsShaking);
 
-        Tap.On(_play.Host, screen.BackBtn!);
+        if (byEscape) _play.Host.TapKey(Key.Escape);
+        else Tap.On(_play.Host, screen.BackBtn!);
         _play.Host.Step();
         // A new play scene, whose effects were built with less motion.
         var again = Assert.Single(_play.Engine.Objects.FindAll<CameraShake>());
         Assert.NotSame(shake, again);
         Assert.True(again.Comforts.ReduceMotion && again.Comforts.ReduceFlashing);
+        // It opens with the settings panel the options were reached from, which shields the play area as before.
+        var setting = Assert.Single(_play.Engine.Objects.FindAll<Setting>());
+        Assert.True(setting.SceneObject.ActiveInScene);
+        var control = Assert.Single(_play.Engine.Objects.FindAll<GameControl>());
+        _play.Host.TapKey(Key.Space);
+        Assert.Equal(PlayState.Home, control.State);
+        // And the next Escape closes it to the home screen.
+        _play.Host.TapKey(Key.Escape);
+        Assert.False(setting.SceneObject.ActiveSelf);
     }
 
     [Fact]
