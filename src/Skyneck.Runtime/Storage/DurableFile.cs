@@ -118,10 +118,7 @@ public static class DurableFile
                     if (written == 0) throw Failure("write", path, InputOutput);
                     content = content[(int)written..];
                 }
-                int flushed;
-                do flushed = calls.Fsync(descriptor, out error);
-                while (flushed != 0 && error == PosixFileCalls.Interrupted);
-                if (flushed != 0) throw Failure("flush", path, error);
+                if (Flush(calls, descriptor, out error) != 0) throw Failure("flush", path, error);
                 closed = true;
                 // A file system that reports a failed write only when the file is closed (a network share) fails the
                 // save. A close cut short by a signal has freed the descriptor all the same (Linux, macOS) and must
@@ -132,6 +129,15 @@ public static class DurableFile
             {
                 if (!closed) _ = calls.Close(descriptor, out _);
             }
+        }
+
+        // fsync, made again while a signal cuts it short.
+        private static int Flush(PosixFileCalls calls, int descriptor, out int error)
+        {
+            int flushed;
+            do flushed = calls.Fsync(descriptor, out error);
+            while (flushed != 0 && error == PosixFileCalls.Interrupted);
+            return flushed;
         }
 
         // As .NET reports the same failures: no right to write as such, any other with the error number as its HResult.
@@ -152,10 +158,7 @@ public static class DurableFile
             if (descriptor < 0) throw new IOException($"Cannot open the folder '{folder}' to flush it (error {error}).");
             try
             {
-                int flushed;
-                do flushed = calls.Fsync(descriptor, out error);
-                while (flushed != 0 && error == PosixFileCalls.Interrupted);
-                if (flushed != 0)
+                if (Flush(calls, descriptor, out error) != 0)
                 {
                     // Some file systems cannot flush a folder and say so; the rename is then as safe as they allow.
                     if (error is InvalidArgument or NotSupportedLinux or NotSupportedMac) return;
